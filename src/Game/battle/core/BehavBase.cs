@@ -7,11 +7,9 @@ namespace Game;
 /// </summary>
 public abstract class BehavBase
 {
-    private sealed class HashCounter { public int next = 1; }
-
     // Group hashes pair a presentation effect with the behaviour that started it. They come from a
     // counter of the live world, so a seeded battle numbers its behaviours the same way every run.
-    private static readonly PerWorld<HashCounter> s_hashes = new(() => new HashCounter());
+    private sealed class HashCounter { public int next = 1; }
 
     public ObjectController controller = null!;
     public bool isEnd;
@@ -65,7 +63,7 @@ public abstract class BehavBase
     {
         get
         {
-            if (groupHash == 0) groupHash = s_hashes.Value.next++;
+            if (groupHash == 0) groupHash = World.Current.Module<HashCounter>().next++;
             return groupHash;
         }
         set => groupHash = value;

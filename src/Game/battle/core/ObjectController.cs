@@ -39,7 +39,7 @@ public class ObjectController : Component
     public Role? role;
     public RoleModel? roleModel;
     /// <summary>On the battle server, the client connection that owns a human participant.</summary>
-    public object? netPlayerInfo;
+    public Platform.Netcode.NetConnection? netPlayerInfo;
     public NavObstacle? navOb;
     public Collider? _collider;
     public Room? room;
@@ -109,7 +109,7 @@ public class ObjectController : Component
     public int GroupId { get => groupId; set => groupId = value; }
     public Role? Role { get => role; set => role = value; }
     public RoleModel? RoleModel { get => roleModel; set => roleModel = value; }
-    public object? NetPlayerInfo { get => netPlayerInfo; set => netPlayerInfo = value; }
+    public Platform.Netcode.NetConnection? NetPlayerInfo { get => netPlayerInfo; set => netPlayerInfo = value; }
     public Room? Room { get => room; set => room = value; }
     public bool IsGhost { get => isGhost; set => isGhost = value; }
     public bool IsYinShen { get => isYinShen; set => isYinShen = value; }

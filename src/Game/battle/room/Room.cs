@@ -18,10 +18,10 @@ public partial class Room : Component
     /// <summary>Limit on allocated rooms, tested before an allocation (so one more than this may run).</summary>
     public static int maxCount = 10;
 
-    private static readonly PerWorld<List<Room>> s_roomList = new(() => new List<Room>());
+    private sealed class Pool { public readonly List<Room> rooms = new(); }
 
-    /// <summary>The pool: every created room that has not been cleared, in order of creation.</summary>
-    public static List<Room> roomList => s_roomList.Value;
+    /// <summary>The pool of the live world: every created room that has not been cleared, in order of creation.</summary>
+    public static List<Room> roomList => World.Current.Module<Pool>().rooms;
 
     public int maxPeerRoom = 4;
     /// <summary>The network group of the battle in this room; -1 for a free scene room and a cleared one.</summary>
@@ -33,7 +33,7 @@ public partial class Room : Component
     public bool isRun;
     public bool singleMode;
     /// <summary>The client connections that joined the room (battle server only).</summary>
-    public List<object> networkPlayerList = new();
+    public List<Platform.Netcode.NetConnection> networkPlayerList = new();
     /// <summary>The participants, in order of creation.</summary>
     public List<ObjectController> playerCtrlList = new();
     /// <summary>The item boxes the room created.</summary>
