@@ -236,7 +236,7 @@ public class UIManager
         if (windowStack.Count > 0 && ReferenceEquals(windowStack.Peek(), top)) windowStack.Pop();
     }
 
-    static void PlayOpenSound() => AudioController.PlayClipAtPoint(OneAndOnly.Instance?.windowOpenSFX, Vector3.Zero);
+    static void PlayOpenSound() => WindowSounds.PlayOpen();
 
     static Component Host()
     {

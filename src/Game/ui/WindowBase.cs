@@ -55,7 +55,7 @@ public class WindowBase : WindowComponent
     /// <summary>Closes the window for good and returns to the window below.</summary>
     public virtual void FinishWindow()
     {
-        if (enableSFX) AudioController.PlayClipAtPoint(OneAndOnly.Instance?.windowCloseSFX, Vector3.Zero);
+        if (enableSFX) WindowSounds.PlayClose();
         destroyWhenClose = true;
         HideWindow();
         if (!isDialogWindow) UIManager.Instance.OnBackPressed();
