@@ -40,6 +40,7 @@ public class FrameCodecTests : IDisposable
     [Fact]
     public void ShortFrameIsRefusedAndExtraBytesAreDropped()
     {
+        using var world = Platform.Engine.World.Create(new Platform.Engine.WorldOptions { Headless = true });
         var logs = new List<string>();
         Platform.Engine.LogMessageHandler listen = (t, _, _) => logs.Add(t);
         Platform.Engine.EngineConsole.MessageLogged += listen;

@@ -59,8 +59,8 @@ public class GameServerTests
         Assert.Equal(2, made.d!.level);
         Assert.Single(net.Request<DataGetBagRuneR>(cb => SocketProtocol.Call_GetBagRune(new DataGetBagRune(), cb), "232").d!.fwList!);
 
-        // Buying what the purse cannot pay fails with the message the template document names.
-        var poor = net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 1002, moneyType = 1 }, cb), "200");
+        // Paying in a currency the price does not offer fails with the message the template document names.
+        var poor = net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 1002, moneyType = 2 }, cb), "200");
         Assert.False(poor.Result);
         Assert.Equal("货币不足", poor.Msg);
         Assert.True(net.Request<DataAddMoneyR>(cb => SocketProxy.Call(666, new DataAddMoney { type = 1, value = 100 }, cb), "666").Result);
@@ -149,7 +149,7 @@ public class GameServerTests
         net.StepUntil(() => SocketProxy.protocolDic.Count == 0, what: "replies");
         net.Step(3);
         Assert.Equal(1, calls);
-        Assert.Single(net.Lines().Where(l => l.Contains("Socket Send : [231]", StringComparison.Ordinal)));
+        Assert.Single(net.Lines(), l => l.Contains("Socket Send : [231]", StringComparison.Ordinal));
     }
 
     [Fact]

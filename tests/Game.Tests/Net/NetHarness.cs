@@ -36,7 +36,7 @@ public sealed class NetHarness : IDisposable
     public static void ResetStatics()
     {
         SocketProxy.Reset();
-        GetOSSHttpsDataProtocol.jsonData = "";
+        //TEMPLATE GetOSSHttpsDataProtocol.jsonData = "";
         PlayerData.Reset();
         TemplateData.Reset();
         GameSystemManager.Reset();

@@ -72,7 +72,7 @@ public class HttpManager : Component
         ? "http://" + customServerIp + ":" + customServerPort + "/rest/"
         : "http://" + ServerIP + ":" + ServerPort + "/rest/";
 
-    public override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance != null && instance != this && instance.IsAlive)
         {
@@ -84,7 +84,7 @@ public class HttpManager : Component
         if (isLoacalChange) StartRoutine(DownText("http://" + localAddressHost + "/neiwangip.txt"));
     }
 
-    public override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

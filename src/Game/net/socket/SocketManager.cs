@@ -75,7 +75,7 @@ public class SocketManager : Component
 
     public bool IsConnected => socket is { Connected: true };
 
-    public override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance != null && instance != this && instance.IsAlive) return;
         instance = this;
@@ -90,7 +90,7 @@ public class SocketManager : Component
         SocketProxy.InitPushProtocol();
     }
 
-    public override void OnDestroy()
+    protected override void OnDestroy()
     {
         // Only the live manager owns the connection.
         if (instance != this) return;
@@ -358,7 +358,7 @@ public class SocketManager : Component
 
     // ---- main thread ----
 
-    public override void OnUpdate()
+    protected override void OnUpdate()
     {
         while (true)
         {
