@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Platform.Engine;
+
+public enum LogKind { Log, Warning, Error, Exception }
+
+/// <summary>A message given to the console's listeners.</summary>
+public delegate void LogMessageHandler(string text, string stackTrace, LogKind kind);
+
+internal sealed class ConsoleState
+{
+    private readonly object gate = new();
+    private readonly TextWriter? echo;
+    public LogMessageHandler? Listeners;
+    public bool Enabled = true;
+
+    public ConsoleState(TextWriter? echo) => this.echo = echo;
+
+    public void Write(string text, LogKind kind, string? stackTrace = null)
+    {
+        if (!Enabled) return;
+        var listeners = Listeners;
+        if (listeners is null && echo is null) return;
+        // A stack trace costs; take it only when someone listens.
+        stackTrace ??= listeners is not null ? new StackTrace(3, true).ToString() : "";
+        if (echo is not null)
+            lock (gate) echo.WriteLine(kind == LogKind.Log ? text : $"[{kind}] {text}");
+        listeners?.Invoke(text, stackTrace, kind);
+    }
+
+    public void LogException(Exception e) => Write($"{e.GetType().Name}: {e.Message}", LogKind.Exception, e.StackTrace ?? "");
+}
+
+/// <summary>The engine's console: messages go to the echo writer and to <see cref="MessageLogged"/>.</summary>
+public static class EngineConsole
+{
+    private static ConsoleState? S => World.HasCurrent ? World.Current.Console : null;
+
+    public static void Log(object? message) => S?.Write(message?.ToString() ?? "null", LogKind.Log);
+    public static void LogWarning(object? message) => S?.Write(message?.ToString() ?? "null", LogKind.Warning);
+    public static void LogError(object? message) => S?.Write(message?.ToString() ?? "null", LogKind.Error);
+    public static void LogException(Exception e) => S?.LogException(e);
+
+    /// <summary>Switches all logging of the live world on or off (benchmarks measure without it).</summary>
+    public static bool Enabled
+    {
+        get => S?.Enabled ?? false;
+        set { if (S is { } s) s.Enabled = value; }
+    }
+
+    /// <summary>Every message logged in the live world: text, stack trace, kind. Listeners go with the world.</summary>
+    public static event LogMessageHandler? MessageLogged
+    {
+        add { var s = World.Current.Console; lock (s) s.Listeners += value; }
+        remove { if (S is { } s) lock (s) s.Listeners -= value; }
+    }
+}

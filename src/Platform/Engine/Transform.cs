@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Platform.Engine;
+
+public enum Space { Self, World }
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. +Z is forward, +Y up, +X right;
+/// angles are in degrees.
+/// </summary>
+public sealed class Transform
+{
+    internal readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
+    public Transform? Parent { get; private set; }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees (0..360), applied roll (Z), pitch (X), then yaw (Y).</summary>
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(localRotation);
+        set => LocalRotation = MathUtil.FromEuler(value);
+    }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set
+        {
+            if (value.LengthSquared() < 1e-12f) return;
+            Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+        }
+    }
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int SiblingIndex
+    {
+        get => Parent is not null ? Parent.children.IndexOf(this) : SceneObject.Scene?.RootIndex(SceneObject) ?? 0;
+        set
+        {
+            if (Parent is null) return;
+            var list = Parent.children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>A descendant by name, or by a path "a/b" of names; null when none.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.SceneObject.Name == part && !c.SceneObject.destroyedFlushed) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    /// <summary>Moves the object under a new parent (null: to the root of its scene).</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, Parent)) return;
+        if (parent is not null && parent.IsChildOf(this))
+            throw new InvalidOperationException($"\"{Name}\" cannot become a child of its own descendant \"{parent.Name}\".");
+        if (parent is not null && parent.SceneObject.isPrototype != SceneObject.isPrototype)
+            throw new InvalidOperationException("A template's stored copy and a live object cannot be parented to each other.");
+
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        var oldScene = SceneObject.Scene;
+
+        if (Parent is not null) Parent.children.Remove(this);
+        else SceneObject.scene?.RemoveRoot(SceneObject);
+
+        Parent = parent;
+        if (parent is not null) parent.children.Add(this);
+        else if (!SceneObject.isPrototype) (oldScene ?? SceneObject.world.Scenes.ActiveOrDefault()).AddRoot(SceneObject);
+
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        if (!SceneObject.dying) SceneObject.world.RefreshActive(SceneObject);
+
+        static float Div(float a, float b) => b == 0 ? a : a / b;
+    }
+
+    internal void SetParentRaw(Transform parent)
+    {
+        SceneObject.scene?.RemoveRoot(SceneObject);
+        Parent = parent;
+        parent.children.Add(this);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is not null)
+        {
+            if (!Parent.SceneObject.destroyedFlushed) Parent.children.Remove(this);
+        }
+        else SceneObject.scene?.RemoveRoot(SceneObject);
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = localPosition + Vector3.Transform(local * localScale, localRotation);
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        var v = Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation));
+        return new Vector3(Div(v.X, localScale.X), Div(v.Y, localScale.Y), Div(v.Z, localScale.Z));
+
+        static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Moves by <paramref name="delta"/>, along the object's own axes unless <paramref name="space"/> is World.</summary>
+    public void Translate(Vector3 delta, Space space = Space.Self)
+        => Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
+
+    /// <summary>Rotates by Euler angles in degrees, about the object's own axes unless <paramref name="space"/> is World.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var q = MathUtil.FromEuler(eulerDegrees);
+        Rotation = space == Space.Self ? Rotation * q : q * Rotation;
+    }
+
+    /// <summary>Turns the forward axis to the point, keeping the world's up; no change when the point is here.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var dir = point - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    public override string ToString() => Name;
+}

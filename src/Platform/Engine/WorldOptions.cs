@@ -1,0 +1,30 @@
+namespace Platform.Engine;
+
+/// <summary>Settings of one engine world, fixed when it is created.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the world's random source; the same seed replays the same numbers.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>True for the battle server, tests and benchmarks: no window, a silent audio device.</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Most physics steps one frame may run, so a long stall does not snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>
+    /// False (the default) catches an exception thrown by a component step or routine, logs it and
+    /// carries on with the next one, so one faulty object does not stop a room. True lets it escape
+    /// from <see cref="World.Step"/>, which tests may prefer.
+    /// </summary>
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Where console messages are echoed; null echoes nowhere (listeners still get them).</summary>
+    public TextWriter? ConsoleEcho { get; init; }
+
+    /// <summary>Runs once the new world is current: registers scenes, templates and other content.</summary>
+    public Action<World>? Install { get; init; }
+}

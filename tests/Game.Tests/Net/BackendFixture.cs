@@ -1,0 +1,102 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using LocalBackend;
+
+namespace Game.Tests.Net;
+
+/// <summary>A local backend on loopback with free ports and a data folder of its own.</summary>
+public sealed class BackendHost : IDisposable
+{
+    public string DataFolder { get; }
+    public BackendSettings Settings { get; }
+    public Backend Backend { get; private set; }
+
+    public BackendHost(Action<BackendSettings>? configure = null, string? dataFolder = null)
+    {
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "lb-test-" + Guid.NewGuid().ToString("N"));
+        Settings = new BackendSettings
+        {
+            HttpPort = 0,
+            SocketPort = 0,
+            DataFolder = DataFolder,
+            TemplatePath = FixturePath("SmallTemplate.json"),
+            PasswordIterations = 1000,
+            MatchWaitSeconds = 0.2,
+        };
+        configure?.Invoke(Settings);
+        Backend = new Backend(Settings).Start();
+    }
+
+    /// <summary>Stops the backend and starts it again on the same data folder.</summary>
+    public void Restart()
+    {
+        Backend.Dispose();
+        Settings.HttpPort = 0;
+        Settings.SocketPort = 0;
+        Backend = new Backend(Settings).Start();
+    }
+
+    public static string FixturePath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tools", "LocalBackend", "Fixtures", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException(name);
+    }
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A bare game-server client for checking the backend itself, independent of the client's classes.</summary>
+public sealed class RawGameClient : IDisposable
+{
+    private readonly Socket _socket;
+
+    public RawGameClient(int port)
+    {
+        _socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 5000 };
+        _socket.Connect("127.0.0.1", port);
+    }
+
+    public JsonObject Call(int command, JsonObject body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body.ToJsonString());
+        _socket.Send(Wire.Frame(command, bytes));
+        while (true)
+        {
+            var (cmd, reply) = Receive();
+            if (cmd == command) return reply;
+        }
+    }
+
+    public (int Command, JsonObject Body) Receive()
+    {
+        var head = ReadExactly(12);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8));
+        var body = ReadExactly(length);
+        return (BinaryPrimitives.ReadInt32LittleEndian(head), (JsonObject)JsonNode.Parse(body)!);
+    }
+
+    private byte[] ReadExactly(int n)
+    {
+        var buffer = new byte[n];
+        var have = 0;
+        while (have < n)
+        {
+            var got = _socket.Receive(buffer, have, n - have, SocketFlags.None);
+            if (got == 0) throw new IOException("closed");
+            have += got;
+        }
+        return buffer;
+    }
+
+    public void Dispose() => _socket.Dispose();
+}

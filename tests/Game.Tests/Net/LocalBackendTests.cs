@@ -1,0 +1,66 @@
+using System.Net.Http;
+using System.Text.Json.Nodes;
+
+namespace Game.Tests.Net;
+
+/// <summary>The backend's own guarantees: hashed credentials, checked tokens and roles, state that survives a restart.</summary>
+public class LocalBackendTests
+{
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    private static async Task<JsonObject> Post(BackendHost host, string command, params (string, string)[] form)
+    {
+        var content = new FormUrlEncodedContent(form.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
+        var reply = await Http.PostAsync($"http://127.0.0.1:{host.Backend.HttpPort}/rest/{command}/", content);
+        return (JsonObject)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
+    }
+
+    private static JsonObject RoleLogin(RawGameClient client, JsonObject login) =>
+        client.Call(104, new JsonObject { ["channel"] = "1", ["userId"] = login["data"]!["uid"]!.GetValue<int>(), ["access_token"] = login["data"]!["access_token"]!.GetValue<string>() });
+
+    [Fact]
+    public async Task AccountsAndRoleStateSurviveARestart()
+    {
+        using var host = new BackendHost();
+        var reg = await Post(host, "account_reg", ("account", "alice"), ("password", "p&ss=wörd"), ("test_code", ""), ("device_num", "d1"), ("device_type", "x|Desktop"));
+        Assert.Equal(0, reg["error_code"]!.GetValue<int>());
+        Assert.NotEqual(0, (await Post(host, "account_reg", ("account", "alice"), ("password", "other")))["error_code"]!.GetValue<int>());
+
+        int roleId;
+        using (var client = new RawGameClient(host.Backend.SocketPort))
+        {
+            var role = RoleLogin(client, reg);
+            roleId = role["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+            var add = client.Call(666, new JsonObject { ["type"] = 1, ["value"] = 7, ["characterId"] = roleId });
+            Assert.Equal("1", add["r"]![0]!.GetValue<string>());
+        }
+
+        host.Restart();
+        Assert.NotEqual(0, (await Post(host, "account_login", ("account", "alice"), ("password", "wrong"), ("udid", ""), ("device", "")))["error_code"]!.GetValue<int>());
+        var login = await Post(host, "account_login", ("account", "alice"), ("password", "p&ss=wörd"), ("udid", ""), ("device", ""));
+        Assert.Equal(0, login["error_code"]!.GetValue<int>());
+        using var again = new RawGameClient(host.Backend.SocketPort);
+        var d = RoleLogin(again, login)["d"]!;
+        Assert.Equal(roleId, d["baseInfo"]!["id"]!.GetValue<int>());
+        Assert.Equal(107, d["money"]![0]!.GetValue<int>());
+
+        // The old token was replaced by the new login, and nothing readable is stored for either.
+        Assert.Equal("0", again.Call(104, new JsonObject { ["userId"] = reg["data"]!["uid"]!.GetValue<int>(), ["access_token"] = reg["data"]!["access_token"]!.GetValue<string>() })["r"]![0]!.GetValue<string>());
+        var db = File.ReadAllBytes(Path.Combine(host.DataFolder, "backend.db"));
+        var text = System.Text.Encoding.UTF8.GetString(db);
+        Assert.DoesNotContain("p&ss=wörd", text);
+        Assert.DoesNotContain(login["data"]!["access_token"]!.GetValue<string>(), text);
+    }
+
+    [Fact]
+    public async Task RequestsForAnotherRoleOrBeforeLoginAreRefused()
+    {
+        using var host = new BackendHost();
+        var login = await Post(host, "account_login_new", ("udid", "device-1"), ("device", "pc|Desktop"));
+        using var client = new RawGameClient(host.Backend.SocketPort);
+        Assert.Equal("0", client.Call(231, new JsonObject { ["characterId"] = 1 })["r"]![0]!.GetValue<string>());
+        var roleId = RoleLogin(client, login)["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+        Assert.Equal("0", client.Call(666, new JsonObject { ["type"] = 1, ["value"] = 5, ["characterId"] = roleId + 1 })["r"]![0]!.GetValue<string>());
+        Assert.Equal("1", client.Call(231, new JsonObject { ["characterId"] = roleId })["r"]![0]!.GetValue<string>());
+    }
+}

@@ -1,0 +1,55 @@
+namespace LocalBackend;
+
+/// <summary>Everything the backend can be told from the command line or by a test.</summary>
+public sealed class BackendSettings
+{
+    /// <summary>Address the listeners bind to. Loopback by default: this is a local stand-in.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Host name handed to clients in the server list and the template address.</summary>
+    public string PublicHost { get; set; } = "127.0.0.1";
+
+    /// <summary>Account server and template host. 0 picks a free port (read it back from the backend).</summary>
+    public int HttpPort { get; set; } = 38000;
+
+    /// <summary>Game server. 0 picks a free port.</summary>
+    public int SocketPort { get; set; } = 30410;
+
+    /// <summary>Folder of the database. Created when missing.</summary>
+    public string DataFolder { get; set; } = DefaultDataFolder();
+
+    /// <summary>The plain JSON template document the backend serves (compressed) and plays its rules by.</summary>
+    public string? TemplatePath { get; set; }
+
+    /// <summary>Frame bodies are zlib streams. Must match the client's switch.</summary>
+    public bool CompressFrames { get; set; }
+
+    /// <summary>Largest frame body accepted from a client.</summary>
+    public int MaxFrameBody { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>Seconds a matching room waits for humans before bots fill it.</summary>
+    public double MatchWaitSeconds { get; set; } = 5;
+
+    /// <summary>Participants of a battle room.</summary>
+    public int RoomSize { get; set; } = 4;
+
+    /// <summary>PBKDF2 iterations for stored passwords.</summary>
+    public int PasswordIterations { get; set; } = 100_000;
+
+    /// <summary>Name shown for the one game server this backend runs.</summary>
+    public string ServerName { get; set; } = "本地服务器";
+
+    public static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "GhostTagLocalBackend");
+
+    /// <summary>Finds the packaged template document by walking up from the program's folder to the repository.</summary>
+    public static string? FindPackagedTemplate()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Content", "data", "DataGetTemplateR.json");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,249 @@
+using System.Text.Json.Nodes;
+
+namespace LocalBackend;
+
+public sealed partial class GameRules
+{
+    private sealed class BattleRoom
+    {
+        public int Tid;
+        public bool Single;
+        public bool Complete;
+        public readonly List<Session> Humans = new();
+        public readonly HashSet<int> Members = new();
+        public readonly HashSet<int> Settled = new();
+        public JsonArray? Pl;
+        public Timer? Wait;
+    }
+
+    private static readonly int[] ExpByRank = { 100, 70, 50, 30 };
+    private static readonly int[] ScoreByRank = { 30, 15, -5, -10 };
+    private static readonly int[] DiamondsByRank = { 10, 5, 2, 0 };
+
+    private readonly Dictionary<int, BattleRoom> _rooms = new();
+    private readonly List<Session> _online = new();
+    private readonly List<(Session Target, int Command, JsonObject Body)> _pushes = new();
+    private int _nextTid = 1;
+
+    private void QueuePush(int roleId, int command, JsonObject body)
+    {
+        foreach (var s in _online.Where(s => s.RoleId == roleId && !s.IsClosed)) _pushes.Add((s, command, body));
+    }
+
+    private void FlushPushes()
+    {
+        List<(Session, int, JsonObject)> pending;
+        lock (_lock)
+        {
+            pending = new(_pushes);
+            _pushes.Clear();
+        }
+        foreach (var (target, command, body) in pending) target.Send(command, body);
+    }
+
+    /// <summary>Forgets a closed connection: it leaves the matching it was waiting in.</summary>
+    public void Disconnected(Session session)
+    {
+        lock (_lock)
+        {
+            _online.Remove(session);
+            LeaveOpenRoom(session);
+        }
+    }
+
+    private void Online(Session session)
+    {
+        if (!_online.Contains(session)) _online.Add(session);
+    }
+
+    private BattleRoom? OpenRoomOf(Session session) =>
+        _rooms.Values.FirstOrDefault(r => !r.Complete && r.Humans.Contains(session));
+
+    private void LeaveOpenRoom(Session session)
+    {
+        var room = OpenRoomOf(session);
+        if (room == null) return;
+        room.Humans.Remove(session);
+        room.Members.Remove(session.RoleId);
+        if (room.Humans.Count == 0)
+        {
+            room.Wait?.Dispose();
+            _rooms.Remove(room.Tid);
+        }
+    }
+
+    private JsonObject MatchingReply(BattleRoom room, int leader) => Ok(new JsonObject
+    {
+        ["pl"] = room.Complete ? room.Pl!.DeepClone() : new JsonArray(),
+        ["f"] = room.Complete ? 1 : 0,
+        ["tid"] = room.Tid,
+        ["leader"] = leader,
+    });
+
+    private int Leader(BattleRoom room) => room.Humans.Count > 0 ? room.Humans[0].RoleId : 0;
+
+    private JsonObject MemberJson(int roleId, RoleState s) => new()
+    {
+        ["s"] = SlotJson(s),
+        ["b"] = RoleJson(roleId, s),
+        ["fw"] = new JsonArray(s.runes.Where(r => r.slotIndex >= 0).Select(r => (JsonNode)SlotRuneJson(r)).ToArray()),
+    };
+
+    private JsonObject BotJson(int botIndex)
+    {
+        var robots = _t.Rows("tbt_robot");
+        var robot = robots.Count == 0 ? null : robots[Random.Shared.Next(robots.Count)];
+        var level = Math.Max(1, TemplateBook.Int(robot, "level"));
+        var slot = new JsonObject();
+        foreach (var m in SlotMembers) slot[m] = m == "actor_m" ? 0 : TemplateBook.Int(robot, m);
+        return new JsonObject
+        {
+            ["s"] = slot,
+            ["b"] = new JsonObject
+            {
+                ["id"] = -botIndex, ["sid"] = "", ["rid"] = Math.Max(1, TemplateBook.Int(robot, "id")),
+                ["head"] = TemplateBook.Text(robot, "head"), ["sex"] = TemplateBook.Int(robot, "sex"),
+                ["nickname"] = BotNames[Random.Shared.Next(BotNames.Length)], ["viptype"] = 0, ["level"] = level,
+                ["exp"] = 0, ["vipExp"] = 0, ["score"] = TemplateBook.Int(robot, "score"), ["sign"] = "",
+                ["hp"] = TemplateBook.Int(robot, "hp"), ["sp"] = TemplateBook.Int(robot, "sp"), ["spMax"] = _t.SpMax(level),
+                ["speed"] = TemplateBook.Int(robot, "speed"), ["stunt"] = Math.Max(1, TemplateBook.Int(robot, "stunt")),
+            },
+            ["fw"] = new JsonArray(),
+        };
+    }
+
+    /// <summary>Closes a room's list: its humans, then bots up to the room size.</summary>
+    private void CompleteRoom(BattleRoom room)
+    {
+        room.Wait?.Dispose();
+        room.Complete = true;
+        var pl = new JsonArray();
+        foreach (var h in room.Humans)
+            if (_store.LoadRole(h.RoleId) is { } s) pl.Add(MemberJson(h.RoleId, s));
+        for (var bot = 1; pl.Count < _settings.RoomSize; bot++) pl.Add(BotJson(bot));
+        room.Pl = pl;
+    }
+
+    private void PushRoom(BattleRoom room, Session? except)
+    {
+        var leader = Leader(room);
+        foreach (var h in room.Humans.Where(h => h != except && !h.IsClosed))
+            _pushes.Add((h, PushMatching, MatchingReply(room, leader)));
+    }
+
+    private JsonObject Matching(Session session, RoleState state)
+    {
+        Online(session);
+        var room = OpenRoomOf(session);
+        if (room != null) return MatchingReply(room, Leader(room));
+        room = _rooms.Values.FirstOrDefault(r => !r.Complete && !r.Single && r.Humans.Count < _settings.RoomSize);
+        if (room == null)
+        {
+            room = new BattleRoom { Tid = _nextTid++ };
+            _rooms[room.Tid] = room;
+            var created = room;
+            room.Wait = new Timer(_ => WaitOver(created), null, TimeSpan.FromSeconds(_settings.MatchWaitSeconds), Timeout.InfiniteTimeSpan);
+        }
+        room.Humans.Add(session);
+        room.Members.Add(session.RoleId);
+        if (room.Humans.Count >= _settings.RoomSize)
+        {
+            CompleteRoom(room);
+            PushRoom(room, session);
+        }
+        return MatchingReply(room, Leader(room));
+    }
+
+    /// <summary>The wait is over: bots fill the room and every human hears of it by push.</summary>
+    private void WaitOver(BattleRoom room)
+    {
+        lock (_lock)
+        {
+            if (room.Complete || !_rooms.ContainsKey(room.Tid)) return;
+            CompleteRoom(room);
+            PushRoom(room, null);
+        }
+        FlushPushes();
+    }
+
+    private JsonObject CancelMatching(Session session)
+    {
+        LeaveOpenRoom(session);
+        return Ok();
+    }
+
+    private JsonObject StartBattle(Session session, JsonObject q)
+    {
+        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail("房间不存在");
+        if (!room.Complete)
+        {
+            CompleteRoom(room);
+            PushRoom(room, session);
+        }
+        return MatchingReply(room, Leader(room));
+    }
+
+    private JsonObject SingleBattle(Session session, RoleState state, JsonObject q)
+    {
+        Online(session);
+        var room = new BattleRoom { Tid = _nextTid++, Single = true, Complete = true };
+        room.Members.Add(session.RoleId);
+        var pl = new JsonArray(MemberJson(session.RoleId, state));
+        var count = Math.Clamp(Int(q, "num"), 1, _settings.RoomSize);
+        for (var bot = 1; pl.Count < count; bot++) pl.Add(BotJson(bot));
+        room.Pl = pl;
+        _rooms[room.Tid] = room;
+        return Ok(new JsonObject { ["pl"] = pl.DeepClone(), ["f"] = 1, ["tid"] = room.Tid, ["leader"] = session.RoleId });
+    }
+
+    /// <summary>Settles one battle once per role: experience, ladder score, diamonds and sometimes a box, by final rank.</summary>
+    private JsonObject BattleOver(Session session, RoleState s, JsonObject q)
+    {
+        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
+            return Fail("战斗不存在");
+        if (!room.Settled.Add(session.RoleId)) return Fail("战斗已结算");
+        var rank = Math.Clamp(Int(q, "num"), 1, ExpByRank.Length);
+        var single = Int(q, "s") == 1;
+        var gainedExp = single ? ExpByRank[rank - 1] / 2 : ExpByRank[rank - 1];
+        GainExp(session, s, gainedExp);
+        var before = s.score;
+        if (!single) s.score = Math.Max(0, s.score + ScoreByRank[rank - 1]);
+        var diamonds = DiamondsByRank[rank - 1];
+        s.money[0] += diamonds;
+        var box = 0;
+        if (rank == 1 && s.boxes.Count < 12 && BoxItems().ToList() is { Count: > 0 } boxes)
+        {
+            box = TemplateBook.Int(boxes[Random.Shared.Next(boxes.Count)], "id");
+            AddBox(s, box);
+        }
+        if (room.Settled.IsSupersetOf(room.Members)) _rooms.Remove(room.Tid);
+        return Ok(new JsonObject
+        {
+            ["lv"] = s.level, ["exp"] = s.exp, ["a_e"] = gainedExp, ["sc"] = s.score, ["a_sc"] = s.score - before,
+            ["rk"] = _t.TierOf(s.score), ["m1"] = s.money[0], ["a_m1"] = diamonds, ["box"] = box,
+        });
+    }
+
+    // ---- ladder ----
+
+    private const int RankPageSize = 5;
+
+    private JsonObject Ranking(Session session, JsonObject q)
+    {
+        var board = Int(q, "rank");
+        var index = Math.Max(0, Int(q, "index"));
+        var ladder = _store.Ladder();
+        var rows = ladder.Where(e => _t.TierOf(e.State.score) == board).Skip(index).Take(RankPageSize)
+            .Select(e => (JsonNode)new JsonObject
+            {
+                ["head"] = e.State.head, ["score"] = e.State.score, ["nickname"] = e.State.nickname, ["id"] = e.Id,
+                ["allSlot"] = SlotJson(e.State),
+            }).ToArray();
+        var own = ladder.FirstOrDefault(e => e.Id == session.RoleId);
+        var ownTier = own.State == null ? 1 : _t.TierOf(own.State.score);
+        var place = -1;
+        if (own.State is { score: > 0 })
+            place = ladder.Where(e => _t.TierOf(e.State.score) == ownTier).TakeWhile(e => e.Id != session.RoleId).Count() + 1;
+        return Ok(new JsonObject { ["d"] = new JsonArray(rows), ["s"] = place, ["r"] = ownTier });
+    }
+}

@@ -1,0 +1,264 @@
+using System.Text.Json.Nodes;
+
+namespace LocalBackend;
+
+public sealed partial class GameRules
+{
+    // ---- runes ----
+
+    private IEnumerable<JsonObject> RuneItems() => _t.Rows("tbt_item").Where(r => TemplateBook.Int(r, "type") == 4);
+    private IEnumerable<JsonObject> BoxItems() => _t.Rows("tbt_item").Where(r => TemplateBook.Int(r, "type") == 5);
+
+    private JsonObject? RuneTemplateOf(int itemTemplateId) =>
+        _t.Row("tbt_passive", TemplateBook.Int(_t.Row("tbt_item", itemTemplateId), "useId"));
+
+    private RuneState AddRune(RoleState s, int itemTemplateId)
+    {
+        var rune = RuneTemplateOf(itemTemplateId);
+        var level = Math.Max(1, TemplateBook.Int(rune, "level"));
+        var value = TemplateBook.Int(rune, "value");
+        var type = TemplateBook.Int(rune, "type");
+        var r = new RuneState
+        {
+            itemid = s.nextItemId++, tempid = itemTemplateId, level = level, cost = level,
+            hp = type == 1 ? value : 0, sp = type == 2 ? value : 0, speed = type == 3 ? value : 0,
+        };
+        s.runes.Add(r);
+        return r;
+    }
+
+    private static JsonObject BagJson(RuneState r) => new()
+    {
+        ["itemid"] = r.itemid, ["cost"] = r.cost, ["level"] = r.level, ["hp"] = r.hp, ["sp"] = r.sp,
+        ["speed"] = r.speed, ["stack"] = r.stack, ["tempid"] = r.tempid,
+    };
+
+    private static JsonObject SlotRuneJson(RuneState r)
+    {
+        var o = BagJson(r);
+        o["slotIndex"] = r.slotIndex;
+        return o;
+    }
+
+    private JsonObject SlotRunes(RoleState s)
+    {
+        var limit = new JsonObject();
+        for (var i = 0; i < RuneSlotLevels.Length; i++) limit[i.ToString()] = RuneSlotLevels[i];
+        var equipped = s.runes.Where(r => r.slotIndex >= 0).OrderBy(r => r.slotIndex).ToList();
+        return Ok(new JsonObject
+        {
+            ["slot"] = new JsonArray(equipped.Select(r => (JsonNode)SlotRuneJson(r)).ToArray()),
+            ["cost"] = new JsonArray(equipped.Sum(r => r.cost).ToString(), SpMax(s).ToString()),
+            ["limit"] = limit,
+        });
+    }
+
+    private JsonObject BagRunes(RoleState s) => Ok(new JsonObject
+    {
+        ["fwList"] = new JsonArray(s.runes.Where(r => r.slotIndex < 0).Select(r => (JsonNode)BagJson(r)).ToArray()),
+        ["size"] = RuneBagSize,
+    });
+
+    private JsonObject EquipRune(RoleState s, JsonObject q)
+    {
+        var rune = s.runes.FirstOrDefault(r => r.itemid == Int(q, "itemId"));
+        var part = Int(q, "part");
+        if (rune == null) return Fail("符文不存在");
+        if (part < 0 || part >= RuneSlotLevels.Length) return Fail("符文槽不存在");
+        if (s.level < RuneSlotLevels[part]) return Fail("符文槽未解锁");
+        var others = s.runes.Where(r => r.slotIndex >= 0 && r.slotIndex != part && r != rune).Sum(r => r.cost);
+        if (others + rune.cost > SpMax(s)) return Fail("魔力不足");
+        foreach (var r in s.runes.Where(r => r.slotIndex == part)) r.slotIndex = -1;
+        rune.slotIndex = part;
+        return Ok(new JsonObject { ["attr"] = AttrJson(s) });
+    }
+
+    private JsonObject UnloadRune(RoleState s, JsonObject q)
+    {
+        var rune = s.runes.FirstOrDefault(r => r.slotIndex == Int(q, "part") && r.slotIndex >= 0);
+        if (rune == null) return Fail("符文槽为空");
+        rune.slotIndex = -1;
+        return Ok(new JsonObject { ["attr"] = AttrJson(s) });
+    }
+
+    /// <summary>Three bag runes make one new rune, a level above the best of them where such a rune exists.</summary>
+    private JsonObject SynthesizeRune(RoleState s, JsonObject q)
+    {
+        var ids = (q["itemIdList"] as JsonArray)?.Select(n => n is JsonValue v && v.TryGetValue<int>(out var i) ? i : 0).ToList() ?? new List<int>();
+        if (ids.Count != 3 || ids.Distinct().Count() != 3) return Fail("需要三个符文");
+        var inputs = ids.Select(id => s.runes.FirstOrDefault(r => r.itemid == id && r.slotIndex < 0)).ToList();
+        if (inputs.Any(r => r == null)) return Fail("符文不存在");
+        var best = inputs.Max(r => r!.level);
+        var candidates = RuneItems().Where(i => TemplateBook.Int(RuneTemplateOf(TemplateBook.Int(i, "id")), "level") == best + 1).ToList();
+        if (candidates.Count == 0) candidates = RuneItems().Where(i => TemplateBook.Int(RuneTemplateOf(TemplateBook.Int(i, "id")), "level") == best).ToList();
+        if (candidates.Count == 0) return Fail("无法合成");
+        foreach (var r in inputs) s.runes.Remove(r!);
+        var made = AddRune(s, TemplateBook.Int(candidates[Random.Shared.Next(candidates.Count)], "id"));
+        return Ok(BagJson(made));
+    }
+
+    // ---- skill items ----
+
+    private JsonObject SkillMap(RoleState s)
+    {
+        var o = new JsonObject();
+        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key)) o[temp.ToString()] = skill;
+        return o;
+    }
+
+    private JsonObject SkillItems(RoleState s) =>
+        Ok(new JsonObject { ["stunt"] = SkillMap(s), ["stuntId"] = s.equippedSkillItem });
+
+    private JsonObject UpgradeSkill(RoleState s, JsonObject q)
+    {
+        var temp = Int(q, "stuntId");
+        var row = _t.Row("tbt_stunt", temp);
+        if (row == null || !s.skillItems.TryGetValue(temp, out var current) || current != Int(q, "id")) return Fail("技能不存在");
+        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级不足");
+        var skills = TemplateBook.IntList(TemplateBook.Text(row, "skillId"));
+        var index = skills.IndexOf(current);
+        if (index < 0 || index + 1 >= skills.Count) return Fail("已经是最高等级");
+        var prices = TemplateBook.Text(row, "currency").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        // The price list holds one entry per level; upgrading pays the entry of the level reached.
+        var priceText = prices.Length > index + 1 ? prices[index + 1] : prices.Length > index ? prices[index] : "";
+        var price = TemplateBook.Price(priceText);
+        foreach (var (kind, amount) in price)
+            if (s.money[kind - 1] < amount) return Fail("货币不足");
+        foreach (var (kind, amount) in price) s.money[kind - 1] -= amount;
+        s.skillItems[temp] = skills[index + 1];
+        return Ok(new JsonObject { ["money"] = MoneyJson(s), ["stunt"] = SkillMap(s) });
+    }
+
+    private JsonObject EquipSkill(RoleState s, JsonObject q)
+    {
+        var temp = Int(q, "stuntId");
+        var row = _t.Row("tbt_stunt", temp);
+        if (row == null || !s.skillItems.ContainsKey(temp)) return Fail("技能不存在");
+        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级不足");
+        s.equippedSkillItem = temp;
+        return Ok(JsonValue.Create(temp));
+    }
+
+    // ---- treasure boxes ----
+
+    private BoxState AddBox(RoleState s, int itemTemplateId)
+    {
+        var b = new BoxState { itemid = s.nextItemId++, tempid = itemTemplateId };
+        s.boxes.Add(b);
+        return b;
+    }
+
+    private int Remaining(BoxState b) => b.unlockAt == 0 ? -1 : (int)Math.Max(0, b.unlockAt - _now());
+
+    private int UnlockSeconds(BoxState b) => Math.Max(0, TemplateBook.Int(_t.Row("tbt_item", b.tempid), "time"));
+
+    private JsonObject CdMap(RoleState s)
+    {
+        var o = new JsonObject();
+        foreach (var b in s.boxes.Where(b => b.slot > 0).OrderBy(b => b.slot))
+            o[b.slot.ToString()] = new JsonArray(b.itemid, Remaining(b));
+        return o;
+    }
+
+    private JsonObject BoxList(RoleState s)
+    {
+        var slots = new JsonObject();
+        for (var i = 0; i < BoxSlotLevels.Length; i++) slots[(i + 1).ToString()] = BoxSlotLevels[i];
+        var list = new JsonArray(s.boxes.Select(b => (JsonNode)new JsonObject
+        {
+            ["itemid"] = b.itemid, ["level"] = 1, ["stack"] = 1, ["tempid"] = b.tempid,
+        }).ToArray());
+        return Ok(new JsonObject { ["box"] = new JsonObject { ["list"] = list }, ["slot"] = slots, ["cd"] = CdMap(s) });
+    }
+
+    private JsonObject CountDownBox(RoleState s, JsonObject q)
+    {
+        var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
+        if (box == null) return Fail("宝箱不存在");
+        if (box.slot > 0) return Fail("宝箱正在解锁");
+        var free = Enumerable.Range(1, BoxSlotLevels.Length)
+            .FirstOrDefault(k => s.level >= BoxSlotLevels[k - 1] && s.boxes.All(b => b.slot != k));
+        if (free == 0) return Fail("没有空闲的宝箱槽");
+        box.slot = free;
+        box.unlockAt = _now() + UnlockSeconds(box);
+        return Ok(CdMap(s));
+    }
+
+    /// <summary>The rewards of a box from its box template, granted to the role.</summary>
+    private JsonArray Grant(RoleState s, BoxState box)
+    {
+        var boxRow = _t.Row("tbt_box", TemplateBook.Int(_t.Row("tbt_item", box.tempid), "useId"));
+        var text = TemplateBook.Text(boxRow, "reward");
+        var rewards = TemplateBook.NumberLists(text.Length > 0 ? text : TemplateBook.Text(boxRow, "rewardShow"));
+        if (rewards.Count == 0) rewards.Add(new[] { 3, 100 });
+        var result = new JsonArray();
+        foreach (var r in rewards)
+        {
+            if (r.Length == 2 && r[0] is >= 1 and <= 3 && r[1] >= 0)
+                s.money[r[0] - 1] = (int)Math.Min(int.MaxValue, (long)s.money[r[0] - 1] + r[1]);
+            else if (r.Length == 3 && r[0] == 5)
+                for (var i = 0; i < Math.Clamp(r[2], 0, 99); i++) AddRune(s, r[1]);
+            else if (r.Length != 3 || r[0] <= 3)
+                continue;
+            result.Add(new JsonArray(r.Select(v => (JsonNode)v).ToArray()));
+        }
+        s.boxes.Remove(box);
+        return result;
+    }
+
+    private JsonObject OpenBox(RoleState s, JsonObject q)
+    {
+        var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
+        if (box == null) return Fail("宝箱不存在");
+        if (box.slot == 0 || Remaining(box) > 0) return Fail("宝箱尚未解锁");
+        return Ok(Grant(s, box));
+    }
+
+    private JsonObject MainUIBox(RoleState s)
+    {
+        var ready = s.boxes.FirstOrDefault(b => b.slot > 0 && Remaining(b) == 0);
+        var unlocking = s.boxes.Where(b => b.slot > 0 && Remaining(b) > 0).OrderBy(Remaining).FirstOrDefault();
+        var waiting = s.boxes.FirstOrDefault(b => b.slot == 0);
+        var (box, state) = ready != null ? (ready, 3) : unlocking != null ? (unlocking, 2) : (waiting, 1);
+        var d = new JsonObject { ["state"] = box == null ? 0 : state, ["cd"] = box == null ? 0 : Math.Max(0, Remaining(box)) };
+        if (box != null)
+            d["item"] = new JsonObject
+            {
+                ["itemid"] = box.itemid, ["cost"] = 0, ["level"] = 1, ["hp"] = 0, ["sp"] = 0, ["speed"] = 0,
+                ["stack"] = 1, ["tempid"] = box.tempid,
+            };
+        return Ok(d);
+    }
+
+    private int DiamondPrice(BoxState b)
+    {
+        var seconds = b.unlockAt == 0 ? UnlockSeconds(b) : Remaining(b);
+        return (seconds + SecondsPerDiamond - 1) / SecondsPerDiamond;
+    }
+
+    private JsonObject ImmediatePrice(RoleState s, JsonObject q)
+    {
+        var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
+        return box == null ? Fail("宝箱不存在") : Ok(JsonValue.Create(DiamondPrice(box)));
+    }
+
+    private JsonObject UnlockByDiamond(RoleState s, JsonObject q)
+    {
+        var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
+        if (box == null) return Fail("宝箱不存在");
+        var price = DiamondPrice(box);
+        if (s.money[0] < price) return Fail("钻石不足");
+        s.money[0] -= price;
+        var reward = Grant(s, box);
+        return Ok(new JsonObject { ["reward"] = reward, ["m1"] = s.money[0], ["use"] = price });
+    }
+
+    private JsonObject ReduceCD(RoleState s, JsonObject q)
+    {
+        var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
+        if (box == null || box.slot == 0 || box.unlockAt == 0) return Fail("宝箱不在解锁中");
+        // One rewarded advert takes at most half an hour off.
+        box.unlockAt = Math.Max(_now(), box.unlockAt - Math.Clamp(Int(q, "sec"), 0, 1800));
+        return Ok(CdMap(s));
+    }
+}

@@ -1,0 +1,434 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace LocalBackend;
+
+/// <summary>
+/// What the game server answers to every command: role login, wardrobe, runes, skill items, treasure
+/// boxes, matching with bots, settlement, the ladder, profile and guide progress. One lock serialises
+/// the rules, so two connections of one role never interleave a change.
+/// </summary>
+public sealed partial class GameRules
+{
+    public const int PushMatching = 399;
+    public const int PushLevelUp = 1600;
+
+    private static readonly string[] SlotMembers = { "actor_m", "actor", "hat", "toy", "back", "neck", "waist", "face" };
+    private static readonly Dictionary<int, string> PartMembers = new()
+    {
+        [1] = "hat", [2] = "toy", [3] = "back", [7] = "neck", [8] = "waist", [9] = "face",
+    };
+    private static readonly string[] BotNames = { "小明", "阿飞", "大黄", "胖虎", "小美", "阿强", "花花", "豆豆" };
+
+    /// <summary>Levels that open rune slots 0 to 5.</summary>
+    private static readonly int[] RuneSlotLevels = { 1, 1, 2, 3, 5, 8 };
+    /// <summary>Levels that open box slots 1 to 3.</summary>
+    private static readonly int[] BoxSlotLevels = { 1, 2, 3 };
+    private const int RuneBagSize = 60;
+    private const int SecondsPerDiamond = 600;
+
+    private readonly Store _store;
+    private readonly TemplateBook _t;
+    private readonly BackendSettings _settings;
+    private readonly Func<string> _templateUrl;
+    private readonly object _lock = new();
+    private readonly Func<long> _now;
+
+    public GameRules(Store store, TemplateBook templates, BackendSettings settings, Func<string> templateUrl, Func<long>? clock = null)
+    {
+        _store = store;
+        _t = templates;
+        _settings = settings;
+        _templateUrl = templateUrl;
+        _now = clock ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    }
+
+    // ---- envelope ----
+
+    private static JsonObject Ok(JsonNode? d = null)
+    {
+        var reply = new JsonObject { ["error_code"] = 0, ["error_message"] = "", ["r"] = new JsonArray("1") };
+        if (d != null) reply["d"] = d;
+        return reply;
+    }
+
+    /// <summary>A failed reply; names the message text when the template document has it.</summary>
+    private JsonObject Fail(string text, int code = 1)
+    {
+        var id = _t.MessageId(text);
+        var r = id > 0 ? new JsonArray("0", id.ToString()) : new JsonArray("0");
+        return new JsonObject { ["error_code"] = code, ["error_message"] = text, ["r"] = r };
+    }
+
+    private static int Int(JsonObject request, string key) => TemplateBook.Int(request, key);
+    private static string Text(JsonObject request, string key) => request[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
+
+    // ---- dispatch ----
+
+    public void Handle(Session session, int command, JsonObject request)
+    {
+        JsonObject reply;
+        lock (_lock)
+        {
+            try
+            {
+                reply = command switch
+                {
+                    10101 => GetTemplate(request),
+                    104 => RoleLogin(session, request),
+                    _ => WithRole(session, command, request),
+                };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"LocalBackend: command {command} failed: {e.Message}");
+                reply = Fail("服务器错误", 500);
+            }
+        }
+        session.Send(command, reply);
+        FlushPushes();
+    }
+
+    private JsonObject WithRole(Session session, int command, JsonObject request)
+    {
+        if (session.RoleId == 0) return Fail("请先登录", 401);
+        // The request names its role; it must be the one logged in on this connection.
+        if (Int(request, "characterId") != session.RoleId) return Fail("角色不匹配", 403);
+        var state = _store.LoadRole(session.RoleId);
+        if (state == null) return Fail("角色不存在", 404);
+        var reply = command switch
+        {
+            200 => BuyActor(state, request),
+            201 => EquipActor(state, request),
+            210 => BuySurface(state, request),
+            211 => EquipSurface(state, request),
+            230 => AddItem(state, request),
+            231 => SlotRunes(state),
+            232 => BagRunes(state),
+            235 => EquipRune(state, request),
+            236 => UnloadRune(state, request),
+            240 => SynthesizeRune(state, request),
+            250 => SkillItems(state),
+            255 => UpgradeSkill(state, request),
+            256 => EquipSkill(state, request),
+            260 => BoxList(state),
+            261 => CountDownBox(state, request),
+            262 => OpenBox(state, request),
+            263 => MainUIBox(state),
+            264 => ImmediatePrice(state, request),
+            265 => UnlockByDiamond(state, request),
+            266 => ReduceCD(state, request),
+            300 => Matching(session, state),
+            301 => CancelMatching(session),
+            302 => StartBattle(session, request),
+            303 => BattleOver(session, state, request),
+            305 => SingleBattle(session, state, request),
+            602 => Ok(),
+            605 => ChangePassword(session, request),
+            650 => AddExp(session, state, Int(request, "exp")),
+            651 => AddVipExp(state, request),
+            652 => AddScore(state, request),
+            660 => ChangeNickname(state, request),
+            661 => ChangeSign(state, request),
+            662 => ChangeRoleInfo(state, request),
+            666 => AddMoney(state, request),
+            680 => Ranking(session, request),
+            690 => GuideMark(state, request),
+            _ => Fail("未知命令", 400),
+        };
+        if (reply["r"] is JsonArray r && r.Count > 0 && r[0]?.GetValue<string>() == "1") _store.SaveRole(session.RoleId, state);
+        return reply;
+    }
+
+    // ---- template address and role login ----
+
+    private JsonObject GetTemplate(JsonObject request)
+    {
+        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail("登录已失效，请重新登录", 401);
+        var sha1 = Convert.ToHexString(SHA1.HashData(Encoding.UTF8.GetBytes(_t.Json))).ToLowerInvariant();
+        var reply = Ok(new JsonObject { ["url"] = _templateUrl(), ["isNeedUpdate"] = false, ["cur_sh1"] = sha1 });
+        reply["result"] = true;
+        reply["message"] = "";
+        return reply;
+    }
+
+    private JsonObject RoleLogin(Session session, JsonObject request)
+    {
+        var uid = Int(request, "userId");
+        if (!_store.CheckToken(uid, Text(request, "access_token"))) return Fail("登录已失效，请重新登录", 401);
+        var roleId = _store.RoleOf(uid);
+        if (roleId == 0)
+        {
+            var fresh = NewRole();
+            roleId = _store.CreateRole(uid, fresh);
+            fresh.nickname = "玩家" + roleId;
+            _store.SaveRole(roleId, fresh);
+        }
+        var state = _store.LoadRole(roleId)!;
+        session.RoleId = roleId;
+        session.Uid = uid;
+        Online(session);
+        var d = new JsonObject
+        {
+            ["allSlot"] = SlotJson(state),
+            ["actorInfo"] = Ownership(state.actors),
+            ["surfaceInfo"] = Ownership(state.surfaces),
+            ["baseInfo"] = RoleJson(roleId, state),
+            ["n"] = state.guide,
+            ["money"] = MoneyJson(state),
+            ["attr"] = AttrJson(state),
+            ["stunt"] = MainSkill(state),
+        };
+        var reply = Ok(d);
+        reply["message"] = "";
+        return reply;
+    }
+
+    private RoleState NewRole()
+    {
+        var s = new RoleState { money = new[] { 100, 500, 5000 }, head = "touxiang_1" };
+        var skin = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == 100);
+        var ghost = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == 101);
+        foreach (var m in SlotMembers) s.slot[m] = 0;
+        if (skin != null) { s.actors[TemplateBook.Int(skin, "id")] = 1; s.slot["actor"] = TemplateBook.Int(skin, "id"); }
+        if (ghost != null) { s.actors[TemplateBook.Int(ghost, "id")] = 1; s.slot["actor_m"] = TemplateBook.Int(ghost, "id"); }
+        foreach (var item in _t.Rows("tbt_stunt"))
+        {
+            var skills = TemplateBook.IntList(TemplateBook.Text(item, "skillId"));
+            if (skills.Count > 0) s.skillItems[TemplateBook.Int(item, "id")] = skills[0];
+        }
+        s.equippedSkillItem = s.skillItems.Keys.DefaultIfEmpty(0).Min();
+        foreach (var rune in RuneItems().Take(3)) AddRune(s, TemplateBook.Int(rune, "id"));
+        return s;
+    }
+
+    // ---- JSON of the state ----
+
+    private static JsonObject SlotJson(RoleState s)
+    {
+        var o = new JsonObject();
+        foreach (var m in SlotMembers) o[m] = s.slot.GetValueOrDefault(m);
+        return o;
+    }
+
+    private static JsonObject Ownership(Dictionary<int, int> owned)
+    {
+        var o = new JsonObject();
+        foreach (var (id, lockType) in owned) o[id.ToString()] = new JsonObject { ["lockType"] = lockType.ToString() };
+        return o;
+    }
+
+    private static JsonArray MoneyJson(RoleState s) => new(s.money[0], s.money[1], s.money[2]);
+
+    private JsonObject? SkinTemplate(RoleState s) => _t.Row("tbt_actor", s.slot.GetValueOrDefault("actor"));
+
+    private int MainSkill(RoleState s)
+    {
+        var skill = TemplateBook.Int(SkinTemplate(s), "skillId");
+        return skill > 0 ? skill : 1;
+    }
+
+    private (int Hp, int Sp, int Speed) Attributes(RoleState s)
+    {
+        var skin = SkinTemplate(s);
+        var hp = skin == null ? 100 : TemplateBook.Int(skin, "maxHp");
+        var sp = skin == null ? 0 : TemplateBook.Int(skin, "initialPower");
+        var speed = skin == null ? 45 : TemplateBook.Int(skin, "speed");
+        foreach (var r in s.runes.Where(r => r.slotIndex >= 0)) { hp += r.hp; sp += r.sp; speed += r.speed; }
+        return (hp, sp, speed);
+    }
+
+    private JsonArray AttrJson(RoleState s)
+    {
+        var (hp, sp, speed) = Attributes(s);
+        return new JsonArray(hp, sp, speed);
+    }
+
+    private int SpMax(RoleState s)
+    {
+        var v = _t.SpMax(s.level);
+        return v > 0 ? v : Math.Max(10, TemplateBook.Int(SkinTemplate(s), "maxPower"));
+    }
+
+    private JsonObject RoleJson(int id, RoleState s)
+    {
+        var (hp, sp, speed) = Attributes(s);
+        return new JsonObject
+        {
+            ["id"] = id, ["sid"] = "1", ["rid"] = 0, ["head"] = s.head, ["sex"] = s.sex, ["nickname"] = s.nickname,
+            ["viptype"] = s.viptype, ["level"] = s.level, ["exp"] = s.exp, ["vipExp"] = s.vipExp, ["score"] = s.score,
+            ["sign"] = s.sign, ["hp"] = hp, ["sp"] = sp, ["spMax"] = SpMax(s), ["speed"] = speed, ["stunt"] = MainSkill(s),
+        };
+    }
+
+    // ---- wardrobe ----
+
+    /// <summary>Takes the price in the chosen currency; false when it is not offered or not affordable.</summary>
+    private static bool Pay(RoleState s, string priceText, int moneyType)
+    {
+        var price = TemplateBook.Price(priceText);
+        if (moneyType < 1 || moneyType > 3 || !price.TryGetValue(moneyType, out var amount) || amount < 0) return false;
+        if (s.money[moneyType - 1] < amount) return false;
+        s.money[moneyType - 1] -= amount;
+        return true;
+    }
+
+    private JsonObject BuyActor(RoleState s, JsonObject q)
+    {
+        var id = Int(q, "templateId");
+        var row = _t.Row("tbt_actor", id);
+        if (row == null) return Fail("物品不存在");
+        if (s.actors.ContainsKey(id)) return Fail("已经拥有");
+        if (!Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType"))) return Fail("货币不足");
+        s.actors[id] = 1;
+        return Ok(new JsonObject { ["actor"] = Ownership(s.actors), ["money"] = MoneyJson(s) });
+    }
+
+    private JsonObject EquipActor(RoleState s, JsonObject q)
+    {
+        var id = Int(q, "templateId");
+        if (!s.actors.ContainsKey(id)) return Fail("尚未拥有");
+        var part = Int(q, "part");
+        if (part == 100) s.slot["actor"] = id;
+        else if (part == 101) s.slot["actor_m"] = id;
+        else return Fail("部位不正确");
+        return Ok(SlotJson(s));
+    }
+
+    private JsonObject BuySurface(RoleState s, JsonObject q)
+    {
+        var id = Int(q, "templateId");
+        var row = _t.Row("tbt_surface", id);
+        if (row == null) return Fail("物品不存在");
+        if (s.surfaces.ContainsKey(id)) return Fail("已经拥有");
+        if (!Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType"))) return Fail("货币不足");
+        s.surfaces[id] = 1;
+        return Ok(new JsonObject { ["surface"] = Ownership(s.surfaces), ["money"] = MoneyJson(s) });
+    }
+
+    private JsonObject EquipSurface(RoleState s, JsonObject q)
+    {
+        var id = Int(q, "templateId");
+        if (!PartMembers.TryGetValue(Int(q, "part"), out var member)) return Fail("部位不正确");
+        if (id <= 0)
+        {
+            s.slot[member] = 0;
+            return Ok(SlotJson(s));
+        }
+        var row = _t.Row("tbt_surface", id);
+        if (!s.surfaces.ContainsKey(id) || row == null) return Fail("尚未拥有");
+        if (TemplateBook.Int(row, "type") != Int(q, "part")) return Fail("部位不正确");
+        s.slot[member] = id;
+        return Ok(SlotJson(s));
+    }
+
+    private JsonObject AddItem(RoleState s, JsonObject q)
+    {
+        var id = Int(q, "templateId");
+        var count = Math.Clamp(Int(q, "count"), 1, 99);
+        var item = _t.Row("tbt_item", id);
+        if (item != null && TemplateBook.Int(item, "type") == 4) { for (var i = 0; i < count; i++) AddRune(s, id); }
+        else if (item != null && TemplateBook.Int(item, "type") == 5) { for (var i = 0; i < count; i++) AddBox(s, id); }
+        else if (_t.Row("tbt_surface", id) != null) s.surfaces.TryAdd(id, 1);
+        else if (_t.Row("tbt_actor", id) != null) s.actors.TryAdd(id, 1);
+        else return Fail("物品不存在");
+        return Ok();
+    }
+
+    // ---- profile ----
+
+    private JsonObject ChangePassword(Session session, JsonObject q)
+    {
+        var pwd = Text(q, "pwd");
+        if (pwd.Length == 0 || pwd.Length > 64) return Fail("密码格式不正确");
+        return _store.ChangePassword(session.Uid, Text(q, "pwdo"), pwd) ? Ok(JsonValue.Create(pwd)) : Fail("原密码错误");
+    }
+
+    private JsonObject ChangeNickname(RoleState s, JsonObject q)
+    {
+        var name = Text(q, "name").Trim();
+        if (name.Length == 0 || name.Length > 14) return Fail("昵称长度不正确");
+        s.nickname = name;
+        return Ok();
+    }
+
+    private JsonObject ChangeSign(RoleState s, JsonObject q)
+    {
+        var text = Text(q, "text");
+        if (text.Length > 60) text = text[..60];
+        s.sign = text;
+        return Ok(JsonValue.Create(text));
+    }
+
+    private JsonObject ChangeRoleInfo(RoleState s, JsonObject q)
+    {
+        var sex = Int(q, "sex");
+        if (sex != 1 && sex != 2) return Fail("性别不正确");
+        s.sex = sex;
+        return Ok();
+    }
+
+    private JsonObject AddMoney(RoleState s, JsonObject q)
+    {
+        var type = Int(q, "type");
+        if (type < 1 || type > 3) return Fail("货币类型不正确");
+        s.money[type - 1] = (int)Math.Clamp((long)s.money[type - 1] + Int(q, "value"), 0, int.MaxValue);
+        return Ok();
+    }
+
+    private JsonObject AddVipExp(RoleState s, JsonObject q)
+    {
+        s.vipExp = Math.Max(0, s.vipExp + Int(q, "exp"));
+        return Ok();
+    }
+
+    private JsonObject AddScore(RoleState s, JsonObject q)
+    {
+        s.score = Math.Max(0, s.score + Int(q, "score"));
+        return Ok();
+    }
+
+    private JsonObject AddExp(Session session, RoleState s, int amount)
+    {
+        GainExp(session, s, Math.Max(0, amount));
+        var reply = Ok();
+        reply["exp"] = s.exp;
+        return reply;
+    }
+
+    /// <summary>Adds experience, levelling up while the bar fills; each new level is pushed to the role's connections.</summary>
+    private void GainExp(Session session, RoleState s, int amount)
+    {
+        s.exp += amount;
+        var before = s.level;
+        while (s.level < _t.MaxLevel && _t.LevelExp(s.level) > 0 && s.exp >= _t.LevelExp(s.level))
+        {
+            s.exp -= _t.LevelExp(s.level);
+            s.level++;
+        }
+        if (s.level != before)
+            QueuePush(session.RoleId, PushLevelUp, Ok(new JsonObject
+            {
+                ["curLevel"] = s.level, ["curExp"] = s.exp, ["maxExp"] = _t.LevelExp(s.level),
+            }));
+    }
+
+    private JsonObject GuideMark(RoleState s, JsonObject q)
+    {
+        var n = Math.Max(0, Int(q, "n"));
+        var boxId = -1;
+        // Finishing the tutorial battle for the first time grants a box.
+        if (s.guide == 0 && n >= 1)
+        {
+            var box = BoxItems().FirstOrDefault();
+            if (box != null)
+            {
+                boxId = TemplateBook.Int(box, "id");
+                AddBox(s, boxId);
+            }
+        }
+        s.guide = n;
+        return Ok(new JsonObject { ["n"] = s.guide, ["boxId"] = boxId });
+    }
+}

@@ -1,0 +1,232 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace LocalBackend;
+
+/// <summary>One account of the account server.</summary>
+public sealed record Account(int Uid, string Name, string Channel);
+
+/// <summary>
+/// The backend's state in an embedded SQLite database: accounts (PBKDF2 password hashes with a salt each,
+/// hashed access tokens) and one state document per role. Every statement is parameterised.
+/// </summary>
+public sealed class Store : IDisposable
+{
+    private readonly SqliteConnection _db;
+    private readonly int _iterations;
+    private readonly object _lock = new();
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    public Store(string dataFolder, int passwordIterations)
+    {
+        Directory.CreateDirectory(dataFolder);
+        _iterations = passwordIterations;
+        _db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(dataFolder, "backend.db"),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        _db.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        Execute(@"CREATE TABLE IF NOT EXISTS accounts (
+            uid INTEGER PRIMARY KEY AUTOINCREMENT,
+            name TEXT NOT NULL UNIQUE,
+            salt BLOB, hash BLOB, iterations INTEGER NOT NULL DEFAULT 0,
+            udid TEXT UNIQUE, device TEXT, token_hash BLOB);");
+        Execute(@"CREATE TABLE IF NOT EXISTS roles (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid INTEGER NOT NULL UNIQUE REFERENCES accounts(uid),
+            nickname TEXT NOT NULL, score INTEGER NOT NULL DEFAULT 0,
+            state TEXT NOT NULL);");
+        // Role ids start above the range bots use on the other side of zero, away from small numbers.
+        Execute("INSERT OR IGNORE INTO sqlite_sequence(name, seq) SELECT 'roles', 10000 WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name = 'roles');");
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    // ---- accounts ----
+
+    private (byte[] Salt, byte[] Hash) HashPassword(string password)
+    {
+        var salt = RandomNumberGenerator.GetBytes(16);
+        return (salt, Rfc2898DeriveBytes.Pbkdf2(password, salt, _iterations, HashAlgorithmName.SHA256, 32));
+    }
+
+    private static byte[] TokenHash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+
+    /// <summary>Creates an account; null when the name is taken.</summary>
+    public Account? Register(string name, string password, string? udid, string? device)
+    {
+        lock (_lock)
+        {
+            var (salt, hash) = HashPassword(password);
+            using var cmd = Command("INSERT OR IGNORE INTO accounts(name, salt, hash, iterations, device) VALUES($n, $s, $h, $i, $d);",
+                ("$n", name), ("$s", salt), ("$h", hash), ("$i", _iterations), ("$d", device));
+            if (cmd.ExecuteNonQuery() == 0) return null;
+            using var id = Command("SELECT uid FROM accounts WHERE name = $n;", ("$n", name));
+            return new Account(Convert.ToInt32(id.ExecuteScalar()), name, "1");
+        }
+    }
+
+    /// <summary>Checks a name and password; null when either is wrong.</summary>
+    public Account? Login(string name, string password)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT uid, salt, hash, iterations FROM accounts WHERE name = $n;", ("$n", name));
+            using var r = cmd.ExecuteReader();
+            if (!r.Read() || r.IsDBNull(1) || r.IsDBNull(2)) return null;
+            var salt = (byte[])r[1];
+            var hash = (byte[])r[2];
+            var attempt = Rfc2898DeriveBytes.Pbkdf2(password, salt, r.GetInt32(3), HashAlgorithmName.SHA256, hash.Length);
+            return CryptographicOperations.FixedTimeEquals(attempt, hash) ? new Account(r.GetInt32(0), name, "1") : null;
+        }
+    }
+
+    /// <summary>The device's visitor account, made on its first login.</summary>
+    public Account DeviceLogin(string udid, string device)
+    {
+        lock (_lock)
+        {
+            using (var find = Command("SELECT uid, name FROM accounts WHERE udid = $u;", ("$u", udid)))
+            using (var r = find.ExecuteReader())
+                if (r.Read()) return new Account(r.GetInt32(0), r.GetString(1), "1");
+            var name = "游客" + Convert.ToHexString(RandomNumberGenerator.GetBytes(4));
+            using var insert = Command("INSERT INTO accounts(name, udid, device) VALUES($n, $u, $d);", ("$n", name), ("$u", udid), ("$d", device));
+            insert.ExecuteNonQuery();
+            using var id = Command("SELECT uid FROM accounts WHERE udid = $u;", ("$u", udid));
+            return new Account(Convert.ToInt32(id.ExecuteScalar()), name, "1");
+        }
+    }
+
+    public bool ChangePassword(int uid, string oldPassword, string newPassword)
+    {
+        lock (_lock)
+        {
+            string name;
+            bool hasPassword;
+            using (var cmd = Command("SELECT name, hash FROM accounts WHERE uid = $u;", ("$u", uid)))
+            using (var r = cmd.ExecuteReader())
+            {
+                if (!r.Read()) return false;
+                name = r.GetString(0);
+                hasPassword = !r.IsDBNull(1);
+            }
+            // A visitor account has no password yet: its first one needs no old password.
+            if (hasPassword && Login(name, oldPassword) == null) return false;
+            var (salt, hash) = HashPassword(newPassword);
+            using var update = Command("UPDATE accounts SET salt = $s, hash = $h, iterations = $i WHERE uid = $u;",
+                ("$s", salt), ("$h", hash), ("$i", _iterations), ("$u", uid));
+            return update.ExecuteNonQuery() == 1;
+        }
+    }
+
+    /// <summary>Issues a fresh access token; only its hash is stored.</summary>
+    public string IssueToken(int uid)
+    {
+        var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)).ToLowerInvariant();
+        lock (_lock)
+        {
+            using var cmd = Command("UPDATE accounts SET token_hash = $t WHERE uid = $u;", ("$t", TokenHash(token)), ("$u", uid));
+            cmd.ExecuteNonQuery();
+        }
+        return token;
+    }
+
+    public bool CheckToken(int uid, string? token)
+    {
+        if (string.IsNullOrEmpty(token)) return false;
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT token_hash FROM accounts WHERE uid = $u;", ("$u", uid));
+            return cmd.ExecuteScalar() is byte[] stored && CryptographicOperations.FixedTimeEquals(stored, TokenHash(token));
+        }
+    }
+
+    // ---- roles ----
+
+    /// <summary>The account's role id, or 0 when it has none yet.</summary>
+    public int RoleOf(int uid)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT id FROM roles WHERE uid = $u;", ("$u", uid));
+            return cmd.ExecuteScalar() is long id ? (int)id : 0;
+        }
+    }
+
+    public int CreateRole(int uid, RoleState state)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("INSERT INTO roles(uid, nickname, score, state) VALUES($u, $n, $s, $j);",
+                ("$u", uid), ("$n", state.nickname), ("$s", state.score), ("$j", JsonSerializer.Serialize(state, JsonOptions)));
+            cmd.ExecuteNonQuery();
+            using var id = Command("SELECT id FROM roles WHERE uid = $u;", ("$u", uid));
+            return Convert.ToInt32(id.ExecuteScalar());
+        }
+    }
+
+    public RoleState? LoadRole(int roleId)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT state FROM roles WHERE id = $i;", ("$i", roleId));
+            return cmd.ExecuteScalar() is string json ? JsonSerializer.Deserialize<RoleState>(json, JsonOptions) : null;
+        }
+    }
+
+    public int UidOfRole(int roleId)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT uid FROM roles WHERE id = $i;", ("$i", roleId));
+            return cmd.ExecuteScalar() is long uid ? (int)uid : 0;
+        }
+    }
+
+    public void SaveRole(int roleId, RoleState state)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("UPDATE roles SET nickname = $n, score = $s, state = $j WHERE id = $i;",
+                ("$n", state.nickname), ("$s", state.score), ("$j", JsonSerializer.Serialize(state, JsonOptions)), ("$i", roleId));
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>All roles by ladder score, highest first (ties by id), with their state.</summary>
+    public List<(int Id, RoleState State)> Ladder()
+    {
+        var result = new List<(int, RoleState)>();
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT id, state FROM roles ORDER BY score DESC, id ASC;");
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                if (JsonSerializer.Deserialize<RoleState>(r.GetString(1), JsonOptions) is { } s) result.Add((r.GetInt32(0), s));
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        _db.Dispose();
+    }
+}
