@@ -122,8 +122,12 @@ public abstract class Component
         c.sceneObject = null!;
         c.created = c.started = c.startQueued = c.live = c.dying = c.finished = false;
         c.routines = null;
+        c.ResetCopy();
         return c;
     }
+
+    /// <summary>Clears per-instance bookkeeping of a platform component in a fresh copy.</summary>
+    internal virtual void ResetCopy() { }
 
     public override string ToString() => $"{sceneObject?.Name} ({GetType().Name})";
 }

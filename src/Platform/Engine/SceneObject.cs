@@ -9,6 +9,7 @@ public sealed class SceneObject
     internal readonly List<Component> components = new();
     internal bool activeSelf = true, activeInHierarchy, dying, destroyedFlushed, isPrototype;
     internal Scene? scene; // set on root objects only
+    internal int colliderCount;
     private string tag = "Untagged";
 
     public string Name { get; set; }

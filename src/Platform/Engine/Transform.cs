@@ -31,14 +31,21 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Tells the physics space (when there is one) that this subtree moved.</summary>
+    private void Moved()
+    {
+        var l = SceneObject.world.MoveListener;
+        if (l is not null && !SceneObject.isPrototype) l.Moved(this);
     }
 
     public Quaternion Rotation
@@ -147,6 +154,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        Moved();
         if (!SceneObject.dying) SceneObject.world.RefreshActive(SceneObject);
 
         static float Div(float a, float b) => b == 0 ? a : a / b;
@@ -157,6 +165,7 @@ public sealed class Transform
         SceneObject.scene?.RemoveRoot(SceneObject);
         Parent = parent;
         parent.children.Add(this);
+        Moved();
     }
 
     internal void DetachForDestroy()

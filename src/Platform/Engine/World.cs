@@ -54,6 +54,9 @@ public sealed partial class World : IDisposable
     /// <summary>Called after each physics step's component steps (the physics module delivers trigger notices here).</summary>
     internal readonly List<Action> AfterFixedStep = new();
 
+    /// <summary>Told about every transform change (the physics space re-files its colliders).</summary>
+    internal ITransformListener? MoveListener;
+
     private World(WorldOptions options)
     {
         if (options.FixedDeltaTime <= 0) throw new ArgumentOutOfRangeException(nameof(options), "FixedDeltaTime must be positive.");

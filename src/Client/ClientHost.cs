@@ -1,0 +1,89 @@
+using Platform.Desktop;
+using Platform.Engine;
+
+namespace Client;
+
+/// <summary>
+/// The desktop host: opens the window, installs the game's content into a fresh engine world, boots
+/// a scene and runs the frame loop at 60 frames per second (or as fast as it can, or a fixed number
+/// of fixed steps for scripted runs).
+/// </summary>
+public sealed class ClientHost(ClientArgs args)
+{
+    public const string BootScene = "Login";
+    /// <summary>Booted when no scene is named and the login scene is not there yet.</summary>
+    public const string FallbackScene = "map_Local";
+    const float FixedStep = 1f / 60f;
+    /// <summary>A frame longer than this (a stall, a debugger) is stepped as this long.</summary>
+    const float MaxStep = 0.1f;
+
+    public int Run()
+    {
+        DesktopBackend backend;
+        try
+        {
+            backend = new DesktopBackend(new DesktopOptions
+            {
+                Title = "Game",
+                Uncapped = args.Uncapped || args.Frames is not null,
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            throw new ClientStartException($"could not open the game window: {e.Message}");
+        }
+
+        using (backend)
+        {
+            var world = World.Create(new WorldOptions
+            {
+                Headless = false,
+                ConsoleEcho = Console.Out,
+                Install = _ => ClientContent.Install(),
+            });
+            try
+            {
+                backend.Attach(world);
+                string scene = ChooseScene();
+                Scenes.Load(scene);
+
+                int frame = 0;
+                while (!backend.Window.CloseRequested)
+                {
+                    float dt = args.Frames is null ? Math.Min(Raylib_cs.Raylib.GetFrameTime(), MaxStep) : FixedStep;
+                    world.Step(dt);
+                    frame++;
+                    if (args.Frames is int n && frame >= n) break;
+                }
+                if (args.ScreenshotPath is not null)
+                {
+                    backend.Window.SaveScreenshot(args.ScreenshotPath);
+                    Console.WriteLine($"screenshot saved: {args.ScreenshotPath}");
+                }
+            }
+            finally
+            {
+                backend.Detach();
+                world.Dispose();
+            }
+        }
+        return 0;
+    }
+
+    string ChooseScene()
+    {
+        if (args.Scene is not null)
+        {
+            if (!Scenes.IsRegistered(args.Scene))
+                throw new ClientStartException($"no scene named '{args.Scene}'. Scenes: {string.Join(", ", ClientContent.SceneNames())}");
+            return args.Scene;
+        }
+        if (Scenes.IsRegistered(BootScene)) return BootScene;
+        if (Scenes.IsRegistered(FallbackScene))
+        {
+            Console.WriteLine($"the scene '{BootScene}' does not exist yet; booting '{FallbackScene}'");
+            return FallbackScene;
+        }
+        throw new ClientStartException($"the scene '{BootScene}' does not exist yet; name a scene to boot: {string.Join(", ", ClientContent.SceneNames())}");
+    }
+}

@@ -1,0 +1,14 @@
+namespace Content.Demo;
+
+/// <summary>
+/// Small scenes that show what the desktop backend draws, one feature group each; the desktop
+/// tests take screenshots of them.
+/// </summary>
+public static class DemoScenes
+{
+    public static IReadOnlyList<string> Names { get; } = [];
+
+    public static void Register()
+    {
+    }
+}

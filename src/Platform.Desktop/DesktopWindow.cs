@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopOptions
+{
+    public const int LayoutWidth = 1280;
+    public const int LayoutHeight = 720;
+
+    public string Title { get; init; } = "Game";
+    public int Width { get; init; } = LayoutWidth;
+    public int Height { get; init; } = LayoutHeight;
+    /// <summary>Draw as fast as possible instead of at the target frame rate (benchmarks, scripted runs).</summary>
+    public bool Uncapped { get; init; }
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Folder holding the shipped fonts; defaults to "fonts" beside the program.</summary>
+    public string? FontsFolder { get; init; }
+    /// <summary>Raylib's own log lines below this level are dropped.</summary>
+    public TraceLogLevel RaylibLogLevel { get; init; } = TraceLogLevel.Warning;
+}
+
+/// <summary>
+/// The native window. Everything is drawn into a fixed 1280×720 layout frame, which is then scaled
+/// into the window with bars where the aspect ratio differs, so resizing never moves the layout.
+/// </summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+
+    RenderTexture2D frame;
+    bool disposed;
+
+    public DesktopOptions Options { get; }
+    public int LayoutWidth => DesktopOptions.LayoutWidth;
+    public int LayoutHeight => DesktopOptions.LayoutHeight;
+    /// <summary>The layout frame: everything of a frame is drawn here first.</summary>
+    public RenderTexture2D Frame => frame;
+
+    public DesktopWindow(DesktopOptions options)
+    {
+        Options = options;
+        Raylib.SetTraceLogLevel(options.RaylibLogLevel);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (it closes windows), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps);
+        frame = Raylib.LoadRenderTexture(LayoutWidth, LayoutHeight);
+        Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Where the layout frame lands in the window: offset and scale.</summary>
+    public (Vector2 offset, float scale) Placement()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float scale = MathF.Min(w / LayoutWidth, h / LayoutHeight);
+        var size = new Vector2(LayoutWidth, LayoutHeight) * scale;
+        return ((new Vector2(w, h) - size) / 2, scale);
+    }
+
+    /// <summary>A window position in layout pixels (origin top-left, y down).</summary>
+    public Vector2 ToLayout(Vector2 windowPosition)
+    {
+        var (offset, scale) = Placement();
+        return (windowPosition - offset) / scale;
+    }
+
+    /// <summary>Shows the finished layout frame in the window; raylib polls input events here.</summary>
+    public void Present()
+    {
+        var (offset, scale) = Placement();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Render textures are stored bottom-up.
+        var src = new Rectangle(0, 0, LayoutWidth, -LayoutHeight);
+        var dst = new Rectangle(offset.X, offset.Y, LayoutWidth * scale, LayoutHeight * scale);
+        // Copy, not blend: the frame's alpha channel holds what blending left there, not coverage.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.DrawTexturePro(frame.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last layout frame as a PNG of 1280×720.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"could not write the screenshot {path}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadRenderTexture(frame);
+        Raylib.CloseWindow();
+    }
+}

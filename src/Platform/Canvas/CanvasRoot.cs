@@ -1,0 +1,221 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Input;
+using Platform.Widgets;
+
+namespace Platform.Canvas;
+
+/// <summary>
+/// The top of a canvas tree. Canvas space keeps a 1280×720 reference layout whole on any screen
+/// (scaled by the smaller of the two ratios), origin at the centre, y up. Elements draw in sibling
+/// order, depth first: a later sibling draws over an earlier one and takes the pointer first.
+/// </summary>
+public class CanvasRoot : Component
+{
+    static World? world;
+    static readonly List<CanvasRoot> roots = new();
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+
+    /// <summary>Order among canvases; higher draws in front and takes the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pointer movement in canvas pixels before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 5f;
+
+    SceneObject? hovered, pressed, dragging, selected;
+    Vector2 pressPos, lastPos;
+    bool isDragging;
+
+    public static IReadOnlyList<CanvasRoot> All
+    {
+        get
+        {
+            if (!ReferenceEquals(world, World.Current)) { world = World.Current; roots.Clear(); }
+            roots.RemoveAll(r => !r.IsAlive);
+            return roots.OrderBy(r => r.SortOrder).ToList();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        _ = All;
+        if (!roots.Contains(this)) roots.Add(this);
+    }
+
+    protected internal override void OnDisable() => roots.Remove(this);
+    protected internal override void OnDestroy() => roots.Remove(this);
+
+    public float PixelScale
+    {
+        get
+        {
+            var s = InputState.ScreenSize;
+            return Math.Min(s.X / ReferenceResolution.X, s.Y / ReferenceResolution.Y);
+        }
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var sz = InputState.ScreenSize;
+        float k = PixelScale;
+        return new((screen.X - sz.X / 2f) / k, (sz.Y / 2f - screen.Y) / k);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 p)
+    {
+        var sz = InputState.ScreenSize;
+        float k = PixelScale;
+        return new(sz.X / 2f + p.X * k, sz.Y / 2f - p.Y * k);
+    }
+
+    /// <summary>The visible graphics below this root, in draw order.</summary>
+    public List<CanvasGraphic> CollectGraphics()
+    {
+        var list = new List<CanvasGraphic>();
+        Walk(Transform, list);
+        return list;
+    }
+
+    /// <summary>Every visible graphic of every canvas, canvases by sort order, in draw order.</summary>
+    public static List<CanvasGraphic> CollectAll()
+    {
+        var list = new List<CanvasGraphic>();
+        foreach (var r in All) if (r.SceneObject.ActiveInHierarchy && r.Enabled) Walk(r.Transform, list);
+        return list;
+    }
+
+    static void Walk(Transform t, List<CanvasGraphic> list)
+    {
+        if (!t.SceneObject.ActiveSelf) return;
+        foreach (var g in t.SceneObject.GetComponents<CanvasGraphic>()) if (g.Enabled) list.Add(g);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), list);
+    }
+
+    /// <summary>The frontmost graphic taking the pointer at a canvas point.</summary>
+    public CanvasGraphic? Raycast(Vector2 p, SceneObject? ignore = null)
+    {
+        var gs = CollectGraphics();
+        for (int i = gs.Count - 1; i >= 0; i--)
+        {
+            var g = gs[i];
+            if (!g.RaycastTarget) continue;
+            if (ignore != null && WidgetMath.IsDescendant(g.Transform, ignore.Transform)) continue;
+            if (g.Rect.Contains(p)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with a handler for the event.</summary>
+    public static SceneObject? HandlerFor(SceneObject? start, CanvasEventType type)
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.GetComponents<Component>())
+                if (c is ICanvasEventHandler h && c.Enabled && h.Handles(type)) return t.SceneObject;
+        }
+        return null;
+    }
+
+    public static void Send(SceneObject? obj, CanvasEventType type, CanvasPointerEvent e)
+    {
+        if (obj == null || !obj.IsAlive) return;
+        foreach (var c in obj.GetComponents<Component>())
+        {
+            if (c is not ICanvasEventHandler h || !c.Enabled || !c.IsAlive || !h.Handles(type)) continue;
+            switch (type)
+            {
+                case CanvasEventType.PointerEnter: h.OnPointerEnter(e); break;
+                case CanvasEventType.PointerExit: h.OnPointerExit(e); break;
+                case CanvasEventType.PointerDown: h.OnPointerDown(e); break;
+                case CanvasEventType.PointerUp: h.OnPointerUp(e); break;
+                case CanvasEventType.PointerClick: h.OnPointerClick(e); break;
+                case CanvasEventType.Drag: h.OnDrag(e); break;
+                case CanvasEventType.Drop: h.OnDrop(e); break;
+                case CanvasEventType.Scroll: h.OnScroll(e); break;
+                case CanvasEventType.UpdateSelected: h.OnUpdateSelected(e); break;
+                case CanvasEventType.Select: h.OnSelect(e); break;
+                case CanvasEventType.Deselect: h.OnDeselect(e); break;
+                case CanvasEventType.Move: h.OnMove(e); break;
+                case CanvasEventType.InitializePotentialDrag: h.OnInitializePotentialDrag(e); break;
+                case CanvasEventType.BeginDrag: h.OnBeginDrag(e); break;
+                case CanvasEventType.EndDrag: h.OnEndDrag(e); break;
+                case CanvasEventType.Submit: h.OnSubmit(e); break;
+                case CanvasEventType.Cancel: h.OnCancel(e); break;
+            }
+        }
+    }
+
+    static SceneObject? Alive(SceneObject? o) => o != null && o.IsAlive ? o : null;
+
+    protected internal override void OnUpdate() => ProcessPointer();
+
+    /// <summary>Reads this frame's pointer and delivers the canvas events.</summary>
+    public void ProcessPointer()
+    {
+        var pos = ScreenToCanvas(InputState.PointerPosition);
+        var hit = Raycast(pos)?.SceneObject;
+        CanvasPointerEvent Ev() => new()
+        {
+            Position = pos, Delta = pos - lastPos, PressPosition = pressPos, PressObject = Alive(pressed), DragObject = Alive(dragging),
+            ScrollDelta = InputState.ScrollDelta,
+        };
+
+        var enter = HandlerFor(hit, CanvasEventType.PointerEnter);
+        if (enter != Alive(hovered))
+        {
+            Send(Alive(hovered), CanvasEventType.PointerExit, Ev());
+            hovered = enter;
+            Send(enter, CanvasEventType.PointerEnter, Ev());
+        }
+
+        if (InputState.ScrollDelta != 0) Send(HandlerFor(hit, CanvasEventType.Scroll), CanvasEventType.Scroll, Ev());
+
+        if (InputState.PointerDown)
+        {
+            pressPos = lastPos = pos;
+            isDragging = false;
+            pressed = HandlerFor(hit, CanvasEventType.PointerDown) ?? HandlerFor(hit, CanvasEventType.PointerClick);
+            var sel = HandlerFor(hit, CanvasEventType.Select);
+            if (sel != Alive(selected))
+            {
+                Send(Alive(selected), CanvasEventType.Deselect, Ev());
+                selected = sel;
+                Send(sel, CanvasEventType.Select, Ev());
+            }
+            Send(HandlerFor(hit, CanvasEventType.PointerDown), CanvasEventType.PointerDown, Ev());
+            dragging = HandlerFor(hit, CanvasEventType.Drag);
+            Send(dragging, CanvasEventType.InitializePotentialDrag, Ev());
+        }
+        else if (InputState.PointerHeld)
+        {
+            if (!isDragging && Alive(dragging) != null && Vector2.Distance(pos, pressPos) > DragThreshold)
+            {
+                isDragging = true;
+                Send(dragging, CanvasEventType.BeginDrag, Ev());
+            }
+            if (isDragging && pos != lastPos) Send(dragging, CanvasEventType.Drag, Ev());
+        }
+
+        if (InputState.PointerUp)
+        {
+            var ev = Ev();
+            Send(Alive(pressed), CanvasEventType.PointerUp, ev);
+            var clickTarget = HandlerFor(hit, CanvasEventType.PointerClick);
+            if (Alive(pressed) != null && clickTarget == pressed && !isDragging) Send(clickTarget, CanvasEventType.PointerClick, ev);
+            if (isDragging)
+            {
+                var dropHit = Raycast(pos, Alive(dragging))?.SceneObject;
+                Send(HandlerFor(dropHit, CanvasEventType.Drop), CanvasEventType.Drop, ev);
+                Send(Alive(dragging), CanvasEventType.EndDrag, ev);
+            }
+            pressed = null;
+            dragging = null;
+            isDragging = false;
+        }
+        lastPos = pos;
+    }
+
+    /// <summary>The canvas at or above an object.</summary>
+    public static CanvasRoot? Of(SceneObject obj) => WidgetMath.FindInParents<CanvasRoot>(obj.Transform);
+}

@@ -1,0 +1,6 @@
+namespace Platform.Engine;
+
+internal interface ITransformListener
+{
+    void Moved(Transform t);
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Input;
+
+/// <summary>
+/// Pointer, keyboard and virtual-control state for one frame. The desktop backend (or a headless test)
+/// feeds the raw state; readers see it frame by frame, with "down" and "up" true in the one frame in
+/// which the change is first seen. Presses and releases that both happen between two frames are kept,
+/// so a quick click is never lost.
+/// </summary>
+public static class InputState
+{
+    sealed class Edge
+    {
+        public bool Raw, Held, Down, Up, PendingDown, PendingUp;
+
+        public void Feed(bool held)
+        {
+            if (held && !Raw) PendingDown = true;
+            if (!held && Raw) PendingUp = true;
+            Raw = held;
+        }
+
+        public void Advance()
+        {
+            bool was = Held;
+            Down = PendingDown || (Raw && !was);
+            Up = PendingUp || (!Raw && was);
+            // A press and release within one frame reads as down this frame and up the next.
+            if (PendingDown && PendingUp && !Raw) { Up = false; Held = true; PendingDown = false; return; }
+            Held = Raw;
+            PendingDown = PendingUp = false;
+        }
+    }
+
+    static readonly Edge pointer = new();
+    static readonly Dictionary<Key, Edge> keys = new();
+    static readonly Dictionary<string, Edge> virtualButtons = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+    static Vector2 rawPointer, pointerPos, lastPointerPos;
+    static string rawText = "", frameText = "";
+    static float rawScroll, frameScroll;
+    static long seenFrame = long.MinValue;
+    static World? seenWorld;
+
+    /// <summary>The screen size in pixels (the window's client area), fed by the backend.</summary>
+    public static Vector2 ScreenSize { get; private set; } = new(1280, 720);
+
+    /// <summary>Forgets all state; a fresh world starts with nothing pressed.</summary>
+    public static void Reset()
+    {
+        pointer.Raw = pointer.Held = pointer.Down = pointer.Up = pointer.PendingDown = pointer.PendingUp = false;
+        keys.Clear();
+        virtualButtons.Clear();
+        virtualAxes.Clear();
+        rawPointer = pointerPos = lastPointerPos = Vector2.Zero;
+        rawText = frameText = "";
+        rawScroll = frameScroll = 0;
+        seenFrame = long.MinValue;
+        ScreenSize = new(1280, 720);
+    }
+
+    // ---- feeding (backend or test) ----
+
+    public static void SetScreenSize(float width, float height)
+    {
+        Sync();
+        if (width > 0 && height > 0) ScreenSize = new(width, height);
+    }
+
+    /// <summary>The pointer in screen pixels (origin top-left, y down) and whether its primary button is held.</summary>
+    public static void SetPointer(Vector2 screenPosition, bool held)
+    {
+        Sync();
+        rawPointer = screenPosition;
+        pointer.Feed(held);
+    }
+
+    public static void SetKey(Key key, bool held)
+    {
+        Sync();
+        EdgeOf(keys, key).Feed(held);
+    }
+
+    /// <summary>Characters typed since the last frame.</summary>
+    public static void AddText(string typed)
+    {
+        Sync();
+        rawText += typed;
+    }
+
+    public static void AddScroll(float delta)
+    {
+        Sync();
+        rawScroll += delta;
+    }
+
+    /// <summary>A named on-screen button (touch controls) held or released.</summary>
+    public static void SetVirtualButton(string name, bool held)
+    {
+        Sync();
+        EdgeOf(virtualButtons, name).Feed(held);
+    }
+
+    /// <summary>A named on-screen axis (touch joystick), -1..1.</summary>
+    public static void SetVirtualAxis(string name, float value)
+    {
+        Sync();
+        virtualAxes[name] = Math.Clamp(value, -1f, 1f);
+    }
+
+    // ---- reading ----
+
+    public static Vector2 PointerPosition { get { Sync(); return pointerPos; } }
+    public static Vector2 PointerDelta { get { Sync(); return pointerPos - lastPointerPos; } }
+    public static bool PointerHeld { get { Sync(); return pointer.Held; } }
+    public static bool PointerDown { get { Sync(); return pointer.Down; } }
+    public static bool PointerUp { get { Sync(); return pointer.Up; } }
+    public static string TypedText { get { Sync(); return frameText; } }
+    public static float ScrollDelta { get { Sync(); return frameScroll; } }
+
+    public static bool GetKey(Key key) { Sync(); return keys.TryGetValue(key, out var e) && e.Held; }
+    public static bool GetKeyDown(Key key) { Sync(); return keys.TryGetValue(key, out var e) && e.Down; }
+    public static bool GetKeyUp(Key key) { Sync(); return keys.TryGetValue(key, out var e) && e.Up; }
+
+    /// <summary>
+    /// An axis by name, -1..1. "Horizontal" and "Vertical" combine the touch joystick with the keyboard
+    /// (A/D or arrows, S/W or arrows); the larger magnitude wins.
+    /// </summary>
+    public static float GetAxis(string name)
+    {
+        Sync();
+        virtualAxes.TryGetValue(name, out float touch);
+        float keysValue = name switch
+        {
+            "Horizontal" => KeyAxis(Key.D, Key.Right) - KeyAxis(Key.A, Key.Left),
+            "Vertical" => KeyAxis(Key.W, Key.Up) - KeyAxis(Key.S, Key.Down),
+            _ => 0f,
+        };
+        return Math.Abs(keysValue) > Math.Abs(touch) ? keysValue : touch;
+    }
+
+    /// <summary>A button by name: its touch control, or its keys ("Skill1": J or Space, "Skill2": K).</summary>
+    public static bool GetButton(string name) => Button(name, e => e.Held, GetKey);
+    public static bool GetButtonDown(string name) => Button(name, e => e.Down, GetKeyDown);
+    public static bool GetButtonUp(string name) => Button(name, e => e.Up, GetKeyUp);
+
+    static bool Button(string name, Func<Edge, bool> touch, Func<Key, bool> key)
+    {
+        Sync();
+        if (virtualButtons.TryGetValue(name, out var e) && touch(e)) return true;
+        foreach (var k in KeysOf(name)) if (key(k)) return true;
+        return false;
+    }
+
+    static Key[] KeysOf(string button) => button switch
+    {
+        "Skill1" => [Key.J, Key.Space],
+        "Skill2" => [Key.K],
+        "Submit" => [Key.Enter],
+        "Cancel" => [Key.Escape],
+        _ => [],
+    };
+
+    static float KeyAxis(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+
+    static Edge EdgeOf<TKey>(Dictionary<TKey, Edge> map, TKey key) where TKey : notnull
+    {
+        if (!map.TryGetValue(key, out var e)) map[key] = e = new Edge();
+        return e;
+    }
+
+    /// <summary>Moves to the current frame's view the first time anything is touched in a frame.</summary>
+    static void Sync()
+    {
+        if (!World.HasCurrent) return;
+        var world = World.Current;
+        if (!ReferenceEquals(world, seenWorld))
+        {
+            seenWorld = world;
+            Reset();
+        }
+        long frame = Time.FrameCount;
+        if (frame == seenFrame) return;
+        seenFrame = frame;
+        lastPointerPos = pointerPos;
+        pointerPos = rawPointer;
+        pointer.Advance();
+        foreach (var e in keys.Values) e.Advance();
+        foreach (var e in virtualButtons.Values) e.Advance();
+        frameText = rawText;
+        rawText = "";
+        frameScroll = rawScroll;
+        rawScroll = 0;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// The physics space of one world: its colliders in creation order, a coarse grid over the ground
+/// plane for finding candidates, and the trigger pairs of the last physics step.
+/// </summary>
+/// <remarks>
+/// A collider is re-filed in the grid whenever its transform (or one above it) or its shape
+/// changes, so queries always see objects where they stand; cells are padded so that small moves
+/// cost nothing.
+/// </remarks>
+public sealed class PhysicsSpace : ITransformListener
+{
+    private const float CellSize = 4f;
+    private const float Padding = 1f;
+
+    private readonly List<Collider> colliders = new();
+    private readonly Dictionary<long, List<Collider>> grid = new();
+    private readonly List<List<Collider>> freeCells = new();
+    private readonly List<Collider> candidates = new();
+    private HashSet<(long, long)> pairs = new(), nextPairs = new();
+    private long nextId;
+    private int stamp;
+    private World? world;
+
+    internal void Add(Collider c)
+    {
+        if (world is null)
+        {
+            world = c.SceneObject.world;
+            world.AfterFixedStep.Add(DeliverTriggers);
+            world.MoveListener = this;
+        }
+        c.Id = ++nextId;
+        colliders.Add(c); // ids grow, so the list stays in creation order
+        c.SceneObject.colliderCount++;
+    }
+
+    internal void Remove(Collider c)
+    {
+        Unlink(c);
+        colliders.Remove(c);
+        c.SceneObject.colliderCount--;
+    }
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Puts the collider in the grid cells its bounds touch now (or takes it out when inactive).</summary>
+    internal void Update(Collider c)
+    {
+        if (!c.IsActiveAndEnabled || c.Id == 0) { Unlink(c); return; }
+        var b = c.Shape().Bounds();
+        int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
+        if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1) return;
+        Unlink(c);
+        c.X0 = Cell(b.Min.X - Padding); c.X1 = Cell(b.Max.X + Padding);
+        c.Z0 = Cell(b.Min.Z - Padding); c.Z1 = Cell(b.Max.Z + Padding);
+        for (int x = c.X0; x <= c.X1; x++)
+            for (int z = c.Z0; z <= c.Z1; z++)
+            {
+                long key = Key(x, z);
+                if (!grid.TryGetValue(key, out var list))
+                {
+                    if (freeCells.Count > 0) { list = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
+                    else list = new List<Collider>(4);
+                    grid[key] = list;
+                }
+                list.Add(c);
+            }
+        c.InGrid = true;
+    }
+
+    private void Unlink(Collider c)
+    {
+        if (!c.InGrid) return;
+        c.InGrid = false;
+        for (int x = c.X0; x <= c.X1; x++)
+            for (int z = c.Z0; z <= c.Z1; z++)
+            {
+                long key = Key(x, z);
+                if (!grid.TryGetValue(key, out var list)) continue;
+                list.Remove(c);
+                if (list.Count == 0) { grid.Remove(key); freeCells.Add(list); }
+            }
+    }
+
+    /// <summary>A transform changed: refresh the colliders on it and below it.</summary>
+    void ITransformListener.Moved(Transform t) => Moved(t);
+
+    private void Moved(Transform t)
+    {
+        var o = t.SceneObject;
+        if (o.colliderCount > 0)
+            foreach (var c in o.components)
+                if (c is Collider col) Update(col);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Moved(children[i]);
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>Colliders whose padded cells touch the box, each once, in creation order.</summary>
+    private List<Collider> Candidates(Vector3 min, Vector3 max)
+    {
+        candidates.Clear();
+        int s = ++stamp;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
+        {
+            foreach (var cell in grid.Values) AddCell(cell, s);
+        }
+        else
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (grid.TryGetValue(Key(x, z), out var cell)) AddCell(cell, s);
+        }
+        if (candidates.Count > 1) candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        return candidates;
+    }
+
+    private void AddCell(List<Collider> cell, int s)
+    {
+        foreach (var c in cell)
+        {
+            if (c.QueryStamp == s) continue;
+            c.QueryStamp = s;
+            candidates.Add(c);
+        }
+    }
+
+    public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        var query = WorldShape.Capsule(center, center, radius);
+        var r = new Vector3(radius);
+        foreach (var c in Candidates(center - r, center + r))
+        {
+            if (!c.IsActiveAndEnabled || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
+            var shape = c.Shape();
+            if (shape.Overlaps(query)) results.Add(c);
+        }
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
+        var dir = Vector3.Normalize(direction);
+        bool finite = float.IsFinite(maxDistance);
+        IEnumerable<Collider> pool;
+        if (finite)
+        {
+            var end = origin + dir * maxDistance;
+            pool = Candidates(Vector3.Min(origin, end), Vector3.Max(origin, end));
+        }
+        else pool = colliders;
+
+        float best = finite ? maxDistance : float.MaxValue;
+        bool found = false;
+        foreach (var c in pool)
+        {
+            if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers) || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
+            var shape = c.Shape();
+            if (!RayTouchesBounds(origin, dir, best, shape.Bounds())) continue;
+            if (shape.Raycast(origin, dir, best, out float d, out var n) && (d < best || !found))
+            {
+                // Strictly nearer only, so of equal hits the first created wins.
+                if (found && d >= hit.Distance) continue;
+                best = d;
+                found = true;
+                hit = new RayHit(c, origin + dir * d, n, d);
+            }
+        }
+        return found;
+    }
+
+    private static bool RayTouchesBounds(Vector3 o, Vector3 d, float max, Bounds b)
+    {
+        var min = b.Min; var mx = b.Max;
+        float t0 = 0, t1 = max;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z, di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? mx.X : i == 1 ? mx.Y : mx.Z;
+            if (MathF.Abs(di) < 1e-9f) { if (oi < lo || oi > hi) return false; continue; }
+            float a = (lo - oi) / di, bb = (hi - oi) / di;
+            if (a > bb) (a, bb) = (bb, a);
+            t0 = MathF.Max(t0, a); t1 = MathF.Min(t1, bb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>After each physics step's component steps: a trigger and a solid collider that began to overlap notify both objects.</summary>
+    private void DeliverTriggers()
+    {
+        nextPairs.Clear();
+        var notices = new List<(Collider trigger, Collider other)>();
+        var triggers = new List<Collider>();
+        foreach (var c in colliders) if (c.IsTrigger && c.IsActiveAndEnabled) triggers.Add(c);
+        foreach (var t in triggers)
+        {
+            var ts = t.Shape();
+            var b = ts.Bounds();
+            var tRoot = t.Transform.Root;
+            foreach (var o in Candidates(b.Min, b.Max))
+            {
+                if (o.IsTrigger || !o.IsActiveAndEnabled || ReferenceEquals(o.Transform.Root, tRoot)) continue;
+                if (!ts.Overlaps(o.Shape())) continue;
+                var key = (t.Id, o.Id);
+                nextPairs.Add(key);
+                if (!pairs.Contains(key)) notices.Add((t, o));
+            }
+        }
+        (pairs, nextPairs) = (nextPairs, pairs);
+        foreach (var (trigger, other) in notices)
+        {
+            Notify(trigger.SceneObject, other);
+            Notify(other.SceneObject, trigger);
+        }
+    }
+
+    private void Notify(SceneObject target, Collider other)
+    {
+        if (!target.IsAlive) return;
+        foreach (var c in target.GetComponents<Component>())
+            if (c.IsActiveAndEnabled) world!.Invoke(c, x => x.OnTriggerEnter(other));
+    }
+}
+
+/// <summary>Where a ray hit a collider.</summary>
+public readonly record struct RayHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+}

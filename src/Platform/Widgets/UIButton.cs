@@ -1,0 +1,50 @@
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// A clickable control. Its click list is filled by layouts and at run time; a disabled button ignores
+/// the pointer and draws its sprite grey.
+/// </summary>
+public class UIButton : Component, IUIEventReceiver
+{
+    public List<EventDelegate> onClick { get; private set; } = new();
+    SceneObject? owner;
+
+    /// <summary>The button currently running its click handlers.</summary>
+    public static UIButton? Current { get; private set; }
+
+    bool isEnabled = true;
+
+    /// <summary>The sprite greyed while the button is disabled; the sprite on the object by default.</summary>
+    public UISprite? TweenTarget { get; set; }
+
+    public bool IsEnabled
+    {
+        get => isEnabled;
+        set
+        {
+            isEnabled = value;
+            var target = TweenTarget ?? SceneObject.GetComponent<UISprite>();
+            if (target != null) target.Grey = !value;
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (CloneGuard.IsCopy(ref owner, SceneObject)) onClick = new(onClick);
+        WidgetHit.Ensure(SceneObject);
+    }
+
+    void IUIEventReceiver.OnUIClick() => Click();
+
+    /// <summary>Runs the click list, as a pointer click on an enabled button does.</summary>
+    public void Click()
+    {
+        if (!isEnabled || !Enabled) return;
+        var previous = Current;
+        Current = this;
+        try { EventDelegate.Execute(onClick); }
+        finally { Current = previous; }
+    }
+}

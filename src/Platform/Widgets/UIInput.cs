@@ -1,0 +1,88 @@
+using Platform.Engine;
+using Platform.Input;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// A text field: a click selects it, typed characters go into it while it is selected, Backspace
+/// deletes, Enter submits and deselects. In password mode its label shows one '*' per character.
+/// </summary>
+public class UIInput : Component, IUIEventReceiver
+{
+    public UILabel? Label { get; set; }
+
+    /// <summary>Shown while the field is empty and not selected.</summary>
+    public string DefaultText { get; set; } = "";
+
+    public bool IsPassword { get; set; }
+
+    /// <summary>Most characters the field takes; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public bool IsSelected { get; private set; }
+
+    public List<EventDelegate> onSubmit { get; private set; } = new();
+    public List<EventDelegate> onChange { get; private set; } = new();
+    SceneObject? owner;
+
+    string value = "";
+    public string Value
+    {
+        get => value;
+        set
+        {
+            var v = value ?? "";
+            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            if (v == this.value) { UpdateLabel(); return; }
+            this.value = v;
+            UpdateLabel();
+            EventDelegate.Execute(onChange);
+        }
+    }
+
+    /// <summary>What the label shows.</summary>
+    public string DisplayText =>
+        value.Length == 0 && !IsSelected ? DefaultText : IsPassword ? new string('*', value.Length) : value;
+
+    protected internal override void OnCreate()
+    {
+        if (CloneGuard.IsCopy(ref owner, SceneObject)) { onSubmit = new(onSubmit); onChange = new(onChange); }
+        WidgetHit.Ensure(SceneObject);
+        Label ??= SceneObject.GetComponentInChildren<UILabel>(true);
+        UpdateLabel();
+    }
+
+    protected internal override void OnStart() => UpdateLabel();
+
+    void IUIEventReceiver.OnUISelect(bool selected)
+    {
+        IsSelected = selected;
+        UpdateLabel();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (!IsSelected) return;
+        var typed = InputState.TypedText;
+        if (typed.Length > 0)
+        {
+            var sb = new System.Text.StringBuilder(value);
+            foreach (char c in typed) if (!char.IsControl(c)) sb.Append(c);
+            Value = sb.ToString();
+        }
+        if (InputState.GetKeyDown(Key.Backspace) && value.Length > 0) Value = value[..^1];
+        if (InputState.GetKeyDown(Key.Enter)) Submit();
+    }
+
+    public void Submit()
+    {
+        EventDelegate.Execute(onSubmit);
+        IsSelected = false;
+        UpdateLabel();
+    }
+
+    void UpdateLabel()
+    {
+        if (Label != null) Label.Text = DisplayText;
+    }
+}

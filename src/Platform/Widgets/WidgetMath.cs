@@ -1,0 +1,40 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Widgets;
+
+public static class WidgetMath
+{
+    /// <summary>The product of the local scales from this transform up to the top.</summary>
+    public static Vector3 WorldScale(Transform t)
+    {
+        var s = Vector3.One;
+        for (var x = t; x != null; x = x.Parent) s *= x.LocalScale;
+        return s;
+    }
+
+    public static T? FindInParents<T>(Transform? t) where T : Component
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var c = x.SceneObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Puts the object and everything below it on one layer.</summary>
+    public static void SetLayerRecursively(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i).SceneObject, layer);
+    }
+
+    /// <summary>True when <paramref name="child"/> is <paramref name="ancestor"/> or lies below it.</summary>
+    public static bool IsDescendant(Transform child, Transform ancestor)
+    {
+        for (var x = child; x != null; x = x.Parent) if (x == ancestor) return true;
+        return false;
+    }
+}

@@ -1,0 +1,62 @@
+using Platform.Engine;
+using Platform.Netcode;
+
+namespace Game.Tests.BattleServer;
+
+public class NetworkObjectTests
+{
+    private sealed class Probe : Component, INetworkComponent
+    {
+        public NetworkView? View;
+        public NetSpawnInfo? Spawn;
+        public readonly List<string> Calls = new();
+
+        public void OnNetworkInstantiate(NetworkView view, NetSpawnInfo info)
+        {
+            View = view;
+            Spawn = info;
+            view.RegisterRpc("Msg", (args, _) => Calls.Add(args.GetString(0)));
+        }
+    }
+
+    [Fact]
+    public void NetworkedObjectsAreBuiltFromRegisteredTemplatesAndDestroyedEverywhere()
+    {
+        World.Create();
+        foreach (var name in new[] { "Net/srv", "Net/prx" })
+            Resources.Register(name, () => { var o = new SceneObject(name); o.AddComponent<Probe>(); return o; });
+        var net = new InProcessNetwork();
+        var host = NetworkHost.Current;
+        var server = host.StartServer(net.CreateTransport(), NetworkHost.Settings(), 0);
+        using var client = new NetworkClient(net.CreateTransport(), NetworkHost.Settings(), new SceneObjectFactory());
+        client.Connect("inproc", host.Port, "");
+        void Frame() { World.Current.Step(1 / 60f); client.Poll(); }
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.True(client.IsConnected);
+
+        var view = server.Instantiate("Net/srv", null, "Net/prx", NetConnection.Server, 0, new Vector3(1, 0, 2), Quaternion.Identity, "init");
+        view.Rpc("Msg", RpcMode.Others, "hello");
+        view.Rpc("Msg", RpcMode.Others, "Nope/unknown");
+        server.Instantiate("Net/srv", null, "Nope/unknown", NetConnection.Server, 0, default, default);
+        var logs = new List<string>();
+        EngineConsole.MessageLogged += (text, _, _) => logs.Add(text);
+        for (int i = 0; i < 3; i++) Frame();
+
+        var serverObj = (SceneObject)view.Target!;
+        Assert.Equal("init", serverObj.GetComponent<Probe>()!.Spawn!.InitialData.GetString(0));
+        var copy = (SceneObject)client.FindView(view.Id)!.Target!;
+        Assert.Equal(new Vector3(1, 0, 2), copy.Transform.Position);
+        Assert.Equal(new[] { "hello", "Nope/unknown" }, copy.GetComponent<Probe>()!.Calls);
+        Assert.Same(view, SceneObjectFactory.ViewOf(serverObj));
+        // a template name that is not registered creates nothing and is logged
+        Assert.Single(client.Views);
+        Assert.Contains(logs, l => l.Contains("Nope/unknown"));
+
+        SceneObject.Destroy(serverObj);
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.False(view.IsAlive);
+        Assert.False(copy.IsAlive);
+        Assert.Empty(client.Views);
+        World.Create();
+    }
+}

@@ -1,0 +1,134 @@
+using Platform.Engine;
+using Platform.Input;
+using Platform.Widgets;
+
+namespace Platform.Tests.Widgets;
+
+public class ToggleAndInputTests
+{
+    [Fact]
+    public void Toggles_in_a_group_exclude_each_other()
+    {
+        using var fx = new WidgetFixture();
+        var toggles = new List<UIToggle>();
+        UIToggle? lone = null;
+        WidgetFixture.Build(() =>
+        {
+            var w = WidgetFixture.Child(fx.Root.SceneObject, "win");
+            for (int i = 0; i < 3; i++)
+            {
+                var t = WidgetFixture.Widget<UISprite>(w, $"t{i}", -200 + 200 * i, 0, 100, 100).SceneObject.AddComponent<UIToggle>();
+                t.Group = 1;
+                toggles.Add(t);
+            }
+            lone = WidgetFixture.Widget<UISprite>(w, "lone", 0, 200, 100, 100).SceneObject.AddComponent<UIToggle>();
+            return w;
+        });
+        toggles[0].Value = true;
+        int changes = 0;
+        toggles[1].onChange.Add(new EventDelegate(() => changes++));
+
+        fx.Click(new Vector2(0, 0));
+        Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.Value).ToArray());
+        Assert.Equal(toggles[1], UIToggle.GetActiveToggle(1));
+        Assert.Equal(1, changes);
+
+        fx.Click(new Vector2(0, 0)); // an option that is on stays on
+        Assert.True(toggles[1].Value);
+
+        toggles[1].OptionCanBeNone = true;
+        fx.Click(new Vector2(0, 0));
+        Assert.Null(UIToggle.GetActiveToggle(1));
+
+        fx.Click(new Vector2(0, 200));
+        fx.Click(new Vector2(0, 200));
+        Assert.False(lone!.Value);
+        Assert.All(toggles, t => Assert.False(t.Value));
+    }
+
+    [Fact]
+    public void Input_field_takes_typing_while_selected_and_masks_passwords()
+    {
+        using var fx = new WidgetFixture();
+        UIInput? input = null;
+        WidgetFixture.Build(() =>
+        {
+            var bg = WidgetFixture.Widget<UISprite>(fx.Root.SceneObject, "field", 0, 0, 300, 50);
+            WidgetFixture.Widget<UILabel>(bg.SceneObject, "text", 0, 0, 300, 50);
+            input = bg.SceneObject.AddComponent<UIInput>();
+            input.IsPassword = true;
+            input.CharacterLimit = 6;
+            input.DefaultText = "密码";
+            return bg.SceneObject;
+        });
+        var label = input!.Label!;
+        int submits = 0;
+        input.onSubmit.Add(new EventDelegate(() => submits++));
+        Assert.Equal("密码", label.Text);
+
+        InputState.AddText("ignored"); fx.Step();
+        Assert.Equal("", input.Value);
+
+        fx.Click(Vector2.Zero);
+        Assert.True(input.IsSelected);
+        InputState.AddText("secret99"); fx.Step();
+        Assert.Equal("secret", input.Value);
+        Assert.Equal("******", label.Text);
+
+        InputState.SetKey(Key.Backspace, true); fx.Step();
+        InputState.SetKey(Key.Backspace, false);
+        InputState.SetKey(Key.Enter, true); fx.Step();
+        InputState.SetKey(Key.Enter, false); fx.Step();
+        Assert.Equal("secre", input.Value);
+        Assert.Equal(1, submits);
+        Assert.False(input.IsSelected);
+    }
+
+    [Fact]
+    public void Grid_lays_out_active_children_with_custom_sorting()
+    {
+        using var fx = new WidgetFixture();
+        UIGrid? grid = null;
+        WidgetFixture.Build(() =>
+        {
+            var g = WidgetFixture.Child(fx.Root.SceneObject, "grid");
+            grid = g.AddComponent<UIGrid>();
+            grid.CellWidth = 100; grid.CellHeight = 50; grid.MaxPerLine = 2;
+            foreach (var n in new[] { "c", "a", "x", "b" }) WidgetFixture.Child(g, n);
+            return g;
+        });
+        grid!.Transform.Find("x")!.SceneObject.SetActive(false);
+        grid.Sorting = GridSorting.Custom;
+        grid.OnCustomSort = (p, q) => string.CompareOrdinal(q.SceneObject.Name, p.SceneObject.Name); // reverse by name
+        grid.Reposition();
+        Vector3 At(string n) => grid.Transform.Find(n)!.LocalPosition;
+        Assert.Equal(new Vector3(0, 0, 0), At("c"));
+        Assert.Equal(new Vector3(100, 0, 0), At("b"));
+        Assert.Equal(new Vector3(0, -50, 0), At("a"));
+    }
+
+    [Fact]
+    public void Axes_and_buttons_combine_touch_controls_and_keys()
+    {
+        using var fx = new WidgetFixture();
+        InputState.SetVirtualAxis("Horizontal", 0.4f);
+        InputState.SetKey(Key.W, true);
+        fx.Step();
+        Assert.Equal(0.4f, InputState.GetAxis("Horizontal"), 3);
+        Assert.Equal(1f, InputState.GetAxis("Vertical"));
+
+        InputState.SetKey(Key.Space, true);
+        fx.Step();
+        Assert.True(InputState.GetButtonDown("Skill1"));
+        fx.Step();
+        Assert.False(InputState.GetButtonDown("Skill1"));
+        Assert.True(InputState.GetButton("Skill1"));
+
+        InputState.SetVirtualButton("Skill2", true);
+        fx.Step();
+        Assert.True(InputState.GetButtonDown("Skill2"));
+        InputState.SetVirtualButton("Skill2", false);
+        fx.Step();
+        Assert.True(InputState.GetButtonUp("Skill2"));
+    }
+}
