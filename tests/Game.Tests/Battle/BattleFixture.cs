@@ -1,0 +1,98 @@
+using Game;
+using Platform.Engine;
+using Platform.Physics;
+
+namespace Game.Tests.Battle;
+
+/// <summary>The presentation end of a test: records every message the rules send to its object.</summary>
+public sealed class RecordingView : Component, IViewMessageReceiver
+{
+    public readonly List<(string name, string data)> Messages = new();
+
+    public void ReciveBuff(string name, string data) => Messages.Add((name, data));
+
+    public List<string> Names => Messages.Select(m => m.name).ToList();
+
+    public List<string> NamesOf(string prefix) => Messages.Where(m => m.name.StartsWith(prefix, StringComparison.Ordinal)).Select(m => m.name).ToList();
+
+    public T? Last<T>(string name) where T : class
+    {
+        for (int i = Messages.Count - 1; i >= 0; i--)
+        {
+            if (Messages[i].name == name) return Messages[i].data.FormJson<T>();
+        }
+        return null;
+    }
+
+    public List<T> All<T>(string name) where T : class =>
+        Messages.Where(m => m.name == name).Select(m => m.data.FormJson<T>()!).ToList();
+}
+
+/// <summary>
+/// A fresh headless world with the behaviour lists registered and a small designer data set,
+/// plus helpers that build participants and step time at a fixed rate.
+/// </summary>
+public sealed class BattleFixture : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly List<string> Log = new();
+    public readonly GameData Data;
+
+    public BattleFixture(int seed = 7, GameData? data = null)
+    {
+        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true });
+        EngineConsole.MessageLogged += (text, _, kind) => Log.Add(kind + ":" + text);
+        Config.Instance.RegistCreatorFactor_ViewBehav();
+        Config.Instance.RegistCreatorFactor_Behav();
+        Data = data ?? SmallData();
+        Resources.Register(GameData.ResourcePath, Data);
+        new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+    }
+
+    /// <summary>Designer data with the main skill, one item skill on map 1, and the test roles.</summary>
+    public static GameData SmallData()
+    {
+        var data = new GameData();
+        data.skillData.Add(new SkillData { id = 1, skillName = "Skill_Accelerate", skillIcon = "icon_speed", isActiveSkill = true, isMainSkill = true });
+        data.skillData.Add(new SkillData { id = 2, skillName = "Skill_JixingFeixue", skillIcon = "icon_boots", isActiveSkill = true });
+        data.skillData.Add(new SkillData { id = 10, skillName = "Behav_HpUp", value = 0.3f });
+        data.itemData.Add(new ItemData { id = 101, ItemPrefab = "Box_Normal", itemSkillId = 2, type = BattleItemType.NormalBox, openTime = 1.5f });
+        data.itemData.Add(new ItemData { id = 301, ItemPrefab = "candy", itemSkillId = 10, type = BattleItemType.Ball, openTime = 0 });
+        data.mapData.Add(new MapData { id = 1, items = "101,301", Disguise = "Barrel01,Crate01", itemFlushTime = "20,15,10" });
+        return data;
+    }
+
+    public static Role MakeRole(int id, int hp = 100, int sp = 100, int spMax = 100, int speed = 270, int stunt = 1) =>
+        new Role { id = id, nickname = "r" + id, hp = hp, sp = sp, spMax = spMax, speed = speed, stunt = stunt };
+
+    /// <summary>A battle object with the local channel end and a recording presentation.</summary>
+    public static (ObjectController ctrl, RecordingView view) MakeObject(string name, Vector3 position, bool participant = true)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        var view = obj.AddComponent<RecordingView>();
+        obj.AddComponent<BehavCommunicationProxy_Local>();
+        var ctrl = obj.AddComponent<ObjectController>();
+        if (participant)
+        {
+            obj.Tag = "Player";
+            obj.Layer = Layers.Player;
+            var col = obj.AddComponent<SphereCollider>();
+            col.Radius = 0.5f;
+        }
+        return (ctrl, view);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / Dt));
+
+    public void Dispose()
+    {
+        LLog.isLog = true;
+    }
+}
