@@ -26,6 +26,8 @@ public class AIController : Component
     public ObjectController? waitOpenBoxCtrl;
     public Behav_OpenBox? waitOpenBox;
 
+    private static readonly int BoxMask = Layers.Mask("Box");
+    private readonly List<Collider> boxHits = new();
     private Vector3? givenDestination;
     private readonly NavPath path = new();
     private readonly List<(ObjectController who, float distance)> candidates = new();
@@ -134,8 +136,8 @@ public class AIController : Component
         }
 
         ForgetBox();
-        var hits = PhysicsWorld.OverlapSphere(Transform.Position, PerceptionRegion, Layers.Mask("Box"));
-        foreach (var hit in hits)
+        PhysicsWorld.OverlapSphere(Transform.Position, PerceptionRegion, boxHits, BoxMask);
+        foreach (var hit in boxHits)
         {
             var box = hit.SceneObject.GetComponent<ObjectController>();
             if (box == null || box.IsDestroy) continue;

@@ -18,6 +18,9 @@ public class Behav_ChangeShowLayer : BehavBase
     public int preLayerId = -1;
     public Timer? t;
 
+    private static readonly int GrassMask = Layers.Mask("Grass");
+    private readonly List<Collider> hits = new();
+
     public override string Name => "Behav_ChangeShowLayer";
 
     public override void PreConditionCheck(BehavController behavCtrl)
@@ -44,7 +47,7 @@ public class Behav_ChangeShowLayer : BehavBase
     public override void Update(float deltaTime)
     {
         if (isEnd) return;
-        var hits = PhysicsWorld.OverlapSphere(controller.Transform.Position, ProbeRadius, Layers.Mask("Grass"));
+        PhysicsWorld.OverlapSphere(controller.Transform.Position, ProbeRadius, hits, GrassMask);
         int current = 0;
         if (hits.Count > 0)
         {

@@ -6,7 +6,10 @@ namespace Game;
 internal static class BattleQuery
 {
     /// <summary>A layer mask that takes every layer.</summary>
-    public const int AllLayers = ~0;
+    public const int AllLayers = Layers.Everything;
+
+    // Filled and read within one call; nothing that runs in between queries the physics space.
+    private static readonly List<Collider> scratch = new();
 
     /// <summary>
     /// The battle objects of the colliders overlapping a sphere around <paramref name="self"/> that are
@@ -15,7 +18,8 @@ internal static class BattleQuery
     public static void ParticipantsInRange(ObjectController self, float radius, int layerMask, List<ObjectController> result)
     {
         result.Clear();
-        var hits = PhysicsWorld.OverlapSphere(self.Transform.Position, radius, layerMask);
+        var hits = scratch;
+        PhysicsWorld.OverlapSphere(self.Transform.Position, radius, hits, layerMask);
         foreach (var hit in hits)
         {
             var participant = AsParticipant(hit.SceneObject, self);

@@ -22,6 +22,7 @@ public class Behav_OpenBox : BehavBase
     public bool isOpening;
     public ObjectController? openingPlayer;
 
+    private static readonly int PlayerMask = Layers.Mask("Player");
     private readonly List<ObjectController> candidates = new();
 
     public override string Name => "Behav_OpenBox";
@@ -46,7 +47,7 @@ public class Behav_OpenBox : BehavBase
     {
         if (isEnd || data == null) return;
 
-        BattleQuery.ParticipantsInRange(controller, data.radius, Layers.Mask("Player"), candidates);
+        BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
         candidates.RemoveAll(p => p.IsDead);
 
         if (openingPlayer != null && openingPlayer.IsStun) { Rest(); return; }

@@ -9,7 +9,10 @@ public class BoxPoint : Component
     // The cursors over a map's items of one kind are shared by every point of that map and kind,
     // so successive boxes cycle through the items whichever point asks. They are kept per world so
     // that two battles of one process (tests, benchmarks) never take each other's items.
-    private static readonly PerWorld<Dictionary<(int mapId, BattleItemType type), ItemList<ItemData>>> itemLists = new(() => new());
+    private sealed class ItemCursors
+    {
+        public readonly Dictionary<(int mapId, BattleItemType type), ItemList<ItemData>> lists = new();
+    }
 
     public BattleItemType type;
     public ObjectController? itemCtrl;
@@ -23,7 +26,7 @@ public class BoxPoint : Component
 
     /// <summary>The item cursors of the running world, by map and kind.</summary>
     public static Dictionary<(int mapId, BattleItemType type), ItemList<ItemData>> itemDataList
-        => itemLists.Value;
+        => World.Current.Module<ItemCursors>().lists;
 
     public void Init(List<ItemData> data, Dictionary<BattleItemType, float> flushTime, Room room)
     {
