@@ -31,6 +31,8 @@ public enum HttpFault
     Hang,
     /// <summary>Answer with a server error.</summary>
     ServerError,
+    /// <summary>Answer 200 with a body that is neither zlib nor JSON.</summary>
+    BadBody,
 }
 
 /// <summary>One-shot faults, each used by the next reply it matches. Thread-safe.</summary>

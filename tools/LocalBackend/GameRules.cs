@@ -34,6 +34,8 @@ public sealed partial class GameRules
     private readonly Func<string> _templateUrl;
     private readonly object _lock = new();
     private readonly Func<long> _now;
+    /// <summary>Roles that completed a role login since the server started.</summary>
+    private readonly HashSet<int> _loggedIn = new();
 
     public GameRules(Store store, TemplateBook templates, BackendSettings settings, Func<string> templateUrl, Func<long>? clock = null)
     {
@@ -92,9 +94,18 @@ public sealed partial class GameRules
 
     private JsonObject WithRole(Session session, int command, JsonObject request)
     {
+        var named = Int(request, "characterId");
+        // The client reconnects by itself after a failure and sends its request again without a new
+        // role login, so a fresh connection may carry on for a role that logged in during this run.
+        if (session.RoleId == 0 && _loggedIn.Contains(named))
+        {
+            session.RoleId = named;
+            session.Uid = _store.UidOfRole(named);
+            Online(session);
+        }
         if (session.RoleId == 0) return Fail("请先登录", 401);
         // The request names its role; it must be the one logged in on this connection.
-        if (Int(request, "characterId") != session.RoleId) return Fail("角色不匹配", 403);
+        if (named != session.RoleId) return Fail("角色不匹配", 403);
         var state = _store.LoadRole(session.RoleId);
         if (state == null) return Fail("角色不存在", 404);
         var reply = command switch
@@ -168,6 +179,7 @@ public sealed partial class GameRules
         var state = _store.LoadRole(roleId)!;
         session.RoleId = roleId;
         session.Uid = uid;
+        _loggedIn.Add(roleId);
         Online(session);
         var d = new JsonObject
         {

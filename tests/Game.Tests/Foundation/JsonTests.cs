@@ -94,4 +94,20 @@ public class JsonTests
         // The template lookup is not part of the record on the wire.
         Assert.DoesNotContain("itemTemplate", rune.ToJsonGeneral());
     }
+
+    [Fact]
+    public void SpawnDataRoundTripsWithMorphTypesAsIntegers()
+    {
+        var spawn = new ViewInitData([new ViewModelInfo(MorphType.Normal, "Bear00", true), new ViewModelInfo(MorphType.TombStone, "TombStone_01", false)], false)
+        {
+            roleData = new Role { id = -1, nickname = "机器人" }.ToJson(),
+        };
+        string json = spawn.ToJsonGeneral();
+        Assert.Contains("{\"Type\":5,\"IsShow\":false,\"ModelName\":\"TombStone_01\"}", json);
+        var back = json.FormJsonGeneral<ViewInitData>()!;
+        Assert.Equal([(MorphType.Normal, "Bear00", true), (MorphType.TombStone, "TombStone_01", false)],
+                     back.ViewModelInfoList.Select(m => (m.Type, m.ModelName, m.IsShow)));
+        Assert.Equal(-1, back.roleData.FormJsonGeneral<Role>()!.id);
+        Assert.Equal(MorphType.Disguise, "{\"morphType\":3}".FormJson<ViewBehav_MorphData>()!.morphType);
+    }
 }

@@ -61,6 +61,11 @@ public class ViewBehav_MaskData : ViewBehavDataBase
     public string imageName = "";
 }
 
+public class ViewBehav_MorphData : ViewBehavDataBase
+{
+    public MorphType morphType;
+}
+
 public class ViewBehav_MoveData : ViewBehavDataBase
 {
     public Vector3 dir;

@@ -13,6 +13,7 @@ public class TimerManager : Component
     readonly List<Action<float>> handlers = new();
     Action<float>[] snapshot = [];
     bool dirty;
+    Scene? ownerScene;
 
     public static TimerManager? Instance => instance;
 
@@ -44,6 +45,7 @@ public class TimerManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        ownerScene = SceneObject.Scene;
     }
 
     protected override void OnUpdate()
@@ -76,8 +78,8 @@ public class TimerManager : Component
         foreach (var handler in handlers)
             if (handler.Target is Timer { IsRunning: true }) running++;
         // Only a scene unload is worth a warning; a world being torn down takes everything anyway.
-        if (running > 0 && SceneObject.Scene is { IsLoaded: false })
-            EngineConsole.LogWarning("TimerManager of scene \"" + SceneObject.Scene?.Name + "\" goes with " + running + " running timer(s); they stop");
+        if (running > 0 && ownerScene is { IsLoaded: false })
+            EngineConsole.LogWarning("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
         handlers.Clear();
         snapshot = [];
         if (instance == this) instance = null;

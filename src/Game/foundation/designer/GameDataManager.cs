@@ -21,10 +21,9 @@ public class GameDataManager : Component
 
     protected override void OnCreate()
     {
-        int managers = 0;
-        foreach (var manager in SceneObject.FindObjectsOfType<GameDataManager>())
-            if (manager.IsAlive) managers++;
-        if (managers > 1)
+        // The first manager keeps serving; a later copy (from a later scene) removes its own object.
+        var first = Instance;
+        if (first != null && first != this)
         {
             SceneObject.Destroy(SceneObject);
             return;

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Navigation;
+
+/// <summary>Navigation state of one world: the placed grids.</summary>
+public sealed class NavigationSpace
+{
+    internal readonly List<NavMesh> Meshes = new();
+}
+
+/// <summary>
+/// A <see cref="NavGrid"/> placed in the world at an offset (one per room). Paths are searched on the
+/// grid, with the cells covered by <see cref="NavObstacle"/>s blocked.
+/// </summary>
+public sealed class NavMesh
+{
+    private readonly int[] blocked;
+    private readonly Func<int, bool> walkable;
+    private readonly NavigationSpace space;
+
+    private NavMesh(NavGrid grid, Vector3 offset, NavigationSpace space)
+    {
+        Grid = grid;
+        Offset = offset;
+        this.space = space;
+        blocked = new int[grid.Width * grid.Depth];
+        walkable = i => blocked[i] == 0 && grid.WalkableIndex(i);
+    }
+
+    public NavGrid Grid { get; }
+
+    /// <summary>World position of the map's origin; the grid's ground lies at this height.</summary>
+    public Vector3 Offset { get; }
+
+    /// <summary>Grows whenever obstacles change the walkable cells, so agents know to search again.</summary>
+    public int Version { get; private set; }
+
+    public bool IsPlaced { get; private set; } = true;
+
+    /// <summary>Places a grid in the live world at an offset.</summary>
+    public static NavMesh Add(NavGrid grid, Vector3 offset)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        var space = World.Current.Module<NavigationSpace>();
+        var mesh = new NavMesh(grid, offset, space);
+        space.Meshes.Add(mesh);
+        return mesh;
+    }
+
+    public void Remove()
+    {
+        IsPlaced = false;
+        space.Meshes.Remove(this);
+    }
+
+    /// <summary>The placed grid whose ground holds the point (by X/Z), or null.</summary>
+    public static NavMesh? At(Vector3 point)
+    {
+        if (!World.HasCurrent) return null;
+        var meshes = World.Current.Module<NavigationSpace>().Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+            if (meshes[i].Contains(point)) return meshes[i];
+        return null;
+    }
+
+    public bool Contains(Vector3 point)
+    {
+        var l = Local(point);
+        var min = Grid.Min;
+        return l.X >= min.X && l.Y >= min.Y && l.X <= min.X + Grid.Width * Grid.CellSize && l.Y <= min.Y + Grid.Depth * Grid.CellSize;
+    }
+
+    public bool IsWalkable(Vector3 point)
+    {
+        var (x, z) = Grid.CellOf(Local(point));
+        return CellWalkable(x, z);
+    }
+
+    private bool CellWalkable(int x, int z)
+        => (uint)x < (uint)Grid.Width && (uint)z < (uint)Grid.Depth && walkable(z * Grid.Width + x);
+
+    private Vector2 Local(Vector3 p) => new(p.X - Offset.X, p.Z - Offset.Z);
+    private Vector3 WorldPoint(Vector2 local) => new(local.X + Offset.X, Offset.Y, local.Y + Offset.Z);
+
+    /// <summary>Searches a path on the grid under <paramref name="from"/>; false (Invalid) when there is none.</summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        var mesh = At(from);
+        if (mesh is null)
+        {
+            path.ClearCorners();
+            return false;
+        }
+        return mesh.FindPath(from, to, path);
+    }
+
+    /// <summary>The nearest walkable point within maxDistance of the point, on whichever grid holds it.</summary>
+    public static bool SamplePosition(Vector3 point, out Vector3 hit, float maxDistance)
+    {
+        var mesh = At(point);
+        hit = point;
+        return mesh is not null && mesh.Sample(point, maxDistance, out hit);
+    }
+
+    public bool Sample(Vector3 point, float maxDistance, out Vector3 hit)
+    {
+        hit = point;
+        if (!Nearest(Local(point), maxDistance, out int cell)) return false;
+        var (x, z) = (cell % Grid.Width, cell / Grid.Width);
+        var (px, pz) = Grid.CellOf(Local(point));
+        hit = x == px && z == pz ? new Vector3(point.X, Offset.Y, point.Z) : WorldPoint(Grid.CellCenter(x, z));
+        return true;
+    }
+
+    /// <summary>The walkable cell nearest a local point within a distance.</summary>
+    private bool Nearest(Vector2 local, float maxDistance, out int cell)
+    {
+        var (cx, cz) = Grid.CellOf(local);
+        cell = -1;
+        if (CellWalkable(cx, cz)) { cell = cz * Grid.Width + cx; return true; }
+        int reach = (int)MathF.Ceiling(maxDistance / Grid.CellSize) + 1;
+        float best = float.MaxValue;
+        for (int r = 1; r <= reach; r++)
+        {
+            for (int z = cz - r; z <= cz + r; z++)
+                for (int x = cx - r; x <= cx + r; x++)
+                {
+                    if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != r || !CellWalkable(x, z)) continue;
+                    float d = Vector2.DistanceSquared(Grid.CellCenter(x, z), local);
+                    if (d < best && d <= maxDistance * maxDistance + Grid.CellSize * Grid.CellSize) { best = d; cell = z * Grid.Width + x; }
+                }
+            if (cell >= 0 && r * Grid.CellSize > MathF.Sqrt(best)) break; // no nearer ring can beat it
+        }
+        return cell >= 0;
+    }
+
+    /// <summary>How far a start or target may lie off the walkable cells (inside an obstacle's margin) and still count.</summary>
+    private float SnapDistance => Grid.AgentRadius + Grid.CellSize * 2;
+
+    public bool FindPath(Vector3 from, Vector3 to, NavPath path)
+    {
+        var corners = path.Edit;
+        corners.Clear();
+        path.Status = NavPathStatus.Invalid;
+        var lf = Local(from);
+        if (!Contains(from) || !Nearest(lf, SnapDistance, out int start)) return false;
+
+        var lt = Local(to);
+        bool targetOnGrid = Contains(to) && Nearest(lt, SnapDistance, out _);
+        int goal;
+        if (targetOnGrid) Nearest(lt, SnapDistance, out goal);
+        else
+        {
+            // Off the grid or deep inside an obstacle: aim at the grid cell under it (clamped) and end partial.
+            var (gx, gz) = Grid.CellOf(lt);
+            goal = Math.Clamp(gz, 0, Grid.Depth - 1) * Grid.Width + Math.Clamp(gx, 0, Grid.Width - 1);
+        }
+
+        var search = Grid.Search;
+        bool reached = search.Run(Grid.Width, Grid.Depth, walkable, start, goal) && targetOnGrid;
+        var cells = search.Result;
+
+        var startPoint = new Vector3(from.X, Offset.Y, from.Z);
+        Vector3 endPoint;
+        if (reached)
+        {
+            var (tx, tz) = Grid.CellOf(lt);
+            endPoint = CellWalkable(tx, tz) ? new Vector3(to.X, Offset.Y, to.Z) : CellPoint(goal);
+        }
+        else endPoint = CellPoint(cells[^1]);
+
+        // Smooth by line of sight: keep only the cells where the straight line would leave the walkable cells.
+        corners.Add(startPoint);
+        var anchor = startPoint;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            var next = i + 1 < cells.Count ? CellPoint(cells[i + 1]) : endPoint;
+            if (!Clear(anchor, next))
+            {
+                var corner = CellPoint(cells[i]);
+                corners.Add(corner);
+                anchor = corner;
+            }
+        }
+        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f || corners.Count == 1) corners.Add(endPoint);
+        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+        return true;
+    }
+
+    private Vector3 CellPoint(int cell) => WorldPoint(Grid.CellCenter(cell % Grid.Width, cell / Grid.Width));
+
+    /// <summary>True when the straight line stays on walkable cells (sampled at a fraction of a cell).</summary>
+    public bool Clear(Vector3 a, Vector3 b)
+    {
+        var la = Local(a);
+        var lb = Local(b);
+        float len = Vector2.Distance(la, lb);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (Grid.CellSize * 0.25f)));
+        var (ax, az) = Grid.CellOf(la);
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(la, lb, i / (float)steps);
+            var (x, z) = Grid.CellOf(p);
+            if (x == ax && z == az) continue; // the start's own cell may lie in a margin
+            if (!CellWalkable(x, z)) return false;
+        }
+        return true;
+    }
+
+    internal void Block(List<int> cells, int delta)
+    {
+        if (cells.Count == 0) return;
+        foreach (var c in cells) blocked[c] += delta;
+        Version++;
+    }
+
+    internal void StampObstacle(NavBox worldBox, List<int> into)
+    {
+        var local = worldBox with { Center = new Vector3(worldBox.Center.X - Offset.X, worldBox.Center.Y, worldBox.Center.Z - Offset.Z) };
+        Grid.Stamp(local, Grid.AgentRadius, cells => into.AddRange(cells));
+    }
+}

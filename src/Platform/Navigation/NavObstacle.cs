@@ -1,0 +1,58 @@
+using System.Numerics;
+using Platform.Engine;
+
+namespace Platform.Navigation;
+
+/// <summary>
+/// A box that blocks the cells under it (grown by the agents' radius) on the grid it stands on, while
+/// enabled; it follows its object's moves and turns. Agents whose path crosses changed cells search again.
+/// </summary>
+public sealed class NavObstacle : Component
+{
+    private List<int> cells = new();
+    private NavMesh? mesh;
+    private Vector3 placedAt;
+    private float placedYaw;
+    private Vector3 placedSize;
+
+    private Vector3 center, size = Vector3.One;
+
+    public Vector3 Center { get => center; set { center = value; if (IsActiveAndEnabled) Place(); } }
+    public Vector3 Size { get => size; set { size = value; if (IsActiveAndEnabled) Place(); } }
+
+    protected internal override void OnEnable() => Place();
+    protected internal override void OnDisable() => Clear();
+    protected internal override void OnDestroy() => Clear();
+
+    protected internal override void OnUpdate()
+    {
+        var scaled = Size * Vector3.Abs(Transform.LossyScale);
+        if (Transform.TransformPoint(Center) != placedAt || Transform.EulerAngles.Y != placedYaw || scaled != placedSize) Place();
+    }
+
+    private void Place()
+    {
+        Clear();
+        placedAt = Transform.TransformPoint(Center);
+        placedYaw = Transform.EulerAngles.Y;
+        placedSize = Size * Vector3.Abs(Transform.LossyScale);
+        mesh = NavMesh.At(placedAt);
+        if (mesh is null) return;
+        mesh.StampObstacle(new NavBox(placedAt, placedSize, placedYaw), cells);
+        mesh.Block(cells, +1);
+    }
+
+    private void Clear()
+    {
+        if (mesh is not null && mesh.IsPlaced) mesh.Block(cells, -1);
+        cells.Clear();
+        mesh = null;
+    }
+
+    internal override void ResetCopy()
+    {
+        // A copy must not share (and later release) the original's cells.
+        cells = new List<int>();
+        mesh = null;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text.Json.Nodes;
+using Content;
+using Game.Tests.Support;
+
+namespace Game.Tests.Foundation;
+
+public class ContentCheckTests : IDisposable
+{
+    readonly string copy = Path.Combine(Path.GetTempPath(), "content-check-" + Guid.NewGuid().ToString("N"));
+
+    public ContentCheckTests()
+    {
+        GameWorld.Create();
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(ContentInfo.DataFolder, "*.json"))
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+    }
+
+    public void Dispose() => Directory.Delete(copy, recursive: true);
+
+    [Fact]
+    public void TheShippedDataPasses()
+    {
+        using var log = LogWatch.Start();
+        Assert.Empty(ContentRegistry.Check(ContentInfo.DataFolder));
+    }
+
+    [Fact]
+    public void TheShippedTemplatesFillTheStoreConsistently()
+    {
+        using var log = LogWatch.Start();
+        var store = TemplateData.Instance;
+        Assert.True(ContentRegistry.FillTemplateData(ContentRegistry.LoadTemplateDocument(ContentInfo.DataFolder), store));
+        Assert.Equal(7, store.TierTemplates!.Length);
+        Assert.Equal(1, store.GetTierTemplateByScore(0)!.id);
+        Assert.Equal(7, store.GetTierTemplateByScore(int.MaxValue)!.id);
+        Assert.Contains(store.MessageTextTemplates!, m => m.message!.Contains("{0}"));
+        foreach (var robot in store.RobotTemplates.Templates!) Assert.NotNull(store.GetRoleTemplate(robot.actor));
+    }
+
+    void Edit(string file, Action<JsonNode> change)
+    {
+        var path = Path.Combine(copy, file);
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        change(root);
+        File.WriteAllText(path, root.ToJsonString());
+    }
+
+    public static TheoryData<string, string> Breakages => new()
+    {
+        { "missing table", "table tbt_robot is missing" },
+        { "repeated item id", "tbt_item: id 4001 appears twice" },
+        { "repeated skill id", "skillData: id 1 appears twice" },
+        { "map names an unknown item", "mapData 1: item 999 is not in itemData" },
+        { "item names an unknown skill", "itemData 101: skill 77 is not in skillData" },
+        { "bot wears an unknown hat", "tbt_robot 1: head accessory 4242 is not in tbt_surface" },
+        { "tiers out of order", "tbt_rank: tier 3 does not have a higher score" },
+        { "unregistered skill class", "skillData 2: Skill_Nothing is no behaviour of the class factory" },
+        { "failed reply", "the reply's r does not report success" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void ABrokenCopyFails(string breakage, string problem)
+    {
+        const string doc = ContentRegistry.TemplateDocumentFile, data = ContentRegistry.GameDataFile;
+        switch (breakage)
+        {
+            case "missing table": Edit(doc, r => r["d"]!.AsObject().Remove("tbt_robot")); break;
+            case "repeated item id": Edit(doc, r => r["d"]!["tbt_item"]!.AsArray().Add(r["d"]!["tbt_item"]![0]!.DeepClone())); break;
+            case "repeated skill id": Edit(data, r => r["skillData"]!.AsArray().Add(r["skillData"]![0]!.DeepClone())); break;
+            case "map names an unknown item": Edit(data, r => r["mapData"]![0]!["items"] = "101,999"); break;
+            case "item names an unknown skill": Edit(data, r => r["itemData"]![0]!["itemSkillId"] = 77); break;
+            case "bot wears an unknown hat": Edit(doc, r => r["d"]!["tbt_robot"]![0]!["hat"] = 4242); break;
+            case "tiers out of order": Edit(doc, r => r["d"]!["tbt_rank"]![2]!["score"] = 50); break;
+            case "unregistered skill class": Edit(data, r => r["skillData"]![1]!["skillName"] = "Skill_Nothing"); break;
+            case "failed reply": Edit(doc, r => r["r"] = new JsonArray("0")); break;
+        }
+        var problems = ContentRegistry.Check(copy);
+        Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,177 @@
+using Game.Tests.Support;
+using Platform.Engine;
+
+namespace Game.Tests.Foundation;
+
+public class TimerTests
+{
+    readonly World world = GameWorld.Create();
+    readonly List<string> events = new();
+    int frame;
+
+    Timer Make(float reach, float interval, bool startTrigger = false, bool onTick = true, bool onInterval = true)
+    {
+        var timer = new Timer(reach, interval, startTrigger);
+        if (onInterval) timer.OnInterval += () => events.Add(frame + ":I");
+        if (onTick) timer.OnTick += () => events.Add(frame + ":T");
+        return timer;
+    }
+
+    void Frames(params float[] dts)
+    {
+        foreach (var dt in dts)
+        {
+            frame++;
+            world.Step(dt);
+        }
+    }
+
+    static float[] Repeat(float dt, int n) => Enumerable.Repeat(dt, n).ToArray();
+
+    [Fact]
+    public void TickComesInTheFirstFrameThatStrictlyPassesTheReachTime()
+    {
+        using var log = LogWatch.Start();
+        Make(2f, -1f).Start();
+        Frames(Repeat(0.5f, 6));
+        // Run time 2.0 after frame 4 is not past 2; 2.5 after frame 5 is.
+        Assert.Equal(["5:T"], events);
+    }
+
+    [Fact]
+    public void IntervalsComeBeforeTheTickAndANegativeReachNeverTicks()
+    {
+        var timer = Make(3f, 1f);
+        timer.Start();
+        Frames(Repeat(1f, 5));
+        Assert.Equal(["2:I", "3:I", "4:I", "4:T"], events);
+
+        events.Clear();
+        var endless = Make(-1f, 1f);
+        Assert.Equal(0f, endless.TimeLeft);
+        endless.Start();
+        Frames(Repeat(0.5f, 8));
+        Assert.Equal(["8:I", "10:I", "12:I"], events);
+        endless.Finish();
+        Frames(Repeat(0.5f, 4));
+        Assert.Equal(3, events.Count);
+    }
+
+    [Fact]
+    public void ALongFrameGivesOneIntervalAndTheMissedOnesFollowOnePerFrame()
+    {
+        Make(-1f, 1f).Start();
+        Frames(3.5f, 0.01f, 0.01f, 0.01f);
+        Assert.Equal(["1:I", "2:I", "3:I"], events);
+    }
+
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(-1f, 0)]
+    public void IntervalZeroFiresEveryFrameAndANegativeIntervalNever(float interval, int expected)
+    {
+        var timer = Make(-1f, interval);
+        timer.Start();
+        Frames(Repeat(0.1f, 4));
+        Assert.Equal(expected, events.Count);
+        if (interval < 0) Assert.Equal(1, timer.IntervalCount);
+    }
+
+    [Fact]
+    public void StartTriggerRaisesIntervalWhenItHasAHandlerElseTick()
+    {
+        Make(1f, -1f, startTrigger: true, onInterval: false).Start();
+        Frames(Repeat(0.6f, 2));
+        // Once at the start (before any frame), once when 1 s has passed.
+        Assert.Equal(["0:T", "2:T"], events);
+
+        events.Clear();
+        Make(1f, 5f, startTrigger: true).Start();
+        Assert.Equal(["2:I"], events);
+    }
+
+    [Fact]
+    public void StoppedTimerKeepsItsRunTimeButItsTimeLeftFalls()
+    {
+        var timer = Make(2f, -1f);
+        timer.Start();
+        Frames(0.5f);
+        timer.Stop();
+        Frames(0.5f, 0.5f);
+        Assert.Equal((0.5f, 0.5f), (timer.CurTime, timer.TimeLeft));
+        timer.Continue();
+        Frames(Repeat(0.5f, 4));
+        Assert.Equal(["7:T"], events);
+        Assert.Equal(0f, timer.TimeLeft);
+    }
+
+    [Fact]
+    public void ASpentTimerNeverTicksAgainEvenWhenRestartedFromItsTick()
+    {
+        Timer? timer = null;
+        timer = Make(0f, -1f);
+        timer.OnTick += () => timer.Restart();
+        timer.Start();
+        Frames(Repeat(0.1f, 5));
+        Assert.Equal(["1:T"], events);
+        Assert.False(TimerManager.Instance!.HasMethod(timer.Update));
+    }
+
+    [Fact]
+    public void ATimerMadeDuringAPassIsFirstAdvancedInTheNextFrame()
+    {
+        Timer? inner = null;
+        var outer = new Timer(0f, false);
+        outer.OnTick += () =>
+        {
+            inner = Make(0f, -1f);
+            inner.Start();
+        };
+        outer.Start();
+        Frames(0.1f);
+        Assert.Empty(events);
+        Assert.Equal(0f, inner!.CurTime);
+        Frames(0.1f);
+        Assert.Equal(["2:T"], events);
+    }
+
+    [Fact]
+    public void ATimerFinishedDuringThePassIsStillCalledButOnlyLowersItsTimeLeft()
+    {
+        var killer = new Timer(0f, false);
+        var victim = Make(1f, -1f);
+        killer.OnTick += victim.Finish;
+        killer.Start();
+        victim.Start();
+        Frames(0.25f);
+        Assert.Equal((0f, 0.75f), (victim.CurTime, victim.TimeLeft));
+        Frames(Repeat(0.5f, 3));
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void ASingleSceneLoadDropsTheManagerAndItsTimers()
+    {
+        Scenes.Register("first", _ => { });
+        Scenes.Register("second", _ => { });
+        Scenes.Load("first");
+        using var log = LogWatch.Start().Expect("running timer");
+        var old = Make(0.5f, -1f);
+        old.Start();
+        var oldManager = TimerManager.Instance;
+        Frames(0.2f);
+
+        Scenes.Load("second");
+        Frames(Repeat(0.2f, 5));
+        Assert.Empty(events);
+        Assert.Single(log.Problems);
+
+        log.Clear();
+        var fresh = Make(0.1f, -1f);
+        Assert.Contains("timerManager is null.Create TimerManager", log.Lines);
+        Assert.NotSame(oldManager, TimerManager.Instance);
+        fresh.Start();
+        Frames(0.2f);
+        Assert.Single(events);
+    }
+}
