@@ -5,11 +5,22 @@ using Platform.Physics;
 namespace Game.Tests.Battle;
 
 /// <summary>The presentation end of a test: records every message the rules send to its object.</summary>
-public sealed class RecordingView : Component, IViewMessageReceiver
+public sealed class RecordingView : Component, IViewMessageReceiver, ILocalPresentation
 {
-    public readonly List<(string name, string data)> Messages = new();
+    /// <summary>Every message to any recording view of the world, in the order sent, with the object's name.</summary>
+    public static readonly List<(string obj, string name, string data)> Journal = new();
 
-    public void ReciveBuff(string name, string data) => Messages.Add((name, data));
+    public readonly List<(string name, string data)> Messages = new();
+    public bool IsOwner { get; set; }
+    public ViewInitData? InitData;
+
+    public void Init(ViewInitData initData) => InitData = initData;
+
+    public void ReciveBuff(string name, string data)
+    {
+        Messages.Add((name, data));
+        Journal.Add((SceneObject.Name, name, data));
+    }
 
     public List<string> Names => Messages.Select(m => m.name).ToList();
 
@@ -42,6 +53,7 @@ public sealed class BattleFixture : IDisposable
     public BattleFixture(int seed = 7, GameData? data = null)
     {
         World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true });
+        RecordingView.Journal.Clear();
         EngineConsole.MessageLogged += (text, _, kind) => Log.Add(kind + ":" + text);
         Config.Instance.RegistCreatorFactor_ViewBehav();
         Config.Instance.RegistCreatorFactor_Behav();
@@ -83,6 +95,74 @@ public sealed class BattleFixture : IDisposable
         }
         return (ctrl, view);
     }
+
+    /// <summary>A participant template as the hosts' templates are built: presentation, local channel end, battle object, collider.</summary>
+    public static Template ParticipantTemplate(string path) => new Template(path, () =>
+    {
+        var obj = new SceneObject("participant");
+        obj.Tag = "Player";
+        obj.Layer = Layers.Player;
+        obj.AddComponent<RecordingView>();
+        obj.AddComponent<BehavCommunicationProxy_Local>();
+        obj.AddComponent<ObjectController>();
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        return obj;
+    });
+
+    public static Template ItemTemplate() => new Template("test/Item", () =>
+    {
+        var obj = new SceneObject("item");
+        obj.Layer = Layers.Box;
+        obj.AddComponent<RecordingView>();
+        obj.AddComponent<BehavCommunicationProxy_Local>();
+        obj.AddComponent<ObjectController>();
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+        return obj;
+    });
+
+    /// <summary>
+    /// A single-player host with test templates and a room in single mode at <paramref name="at"/>
+    /// with spawn points at the given room-relative positions.
+    /// </summary>
+    public Room MakeRoom(Vector3 at, params Vector3[] spawnPoints)
+    {
+        SceneObject.Instantiate(new Template("test/host", () =>
+        {
+            var obj = new SceneObject("host");
+            var host = obj.AddComponent<GameLogicManager_Local>();
+            host.Character = ParticipantTemplate("test/Character");
+            host.AI = ParticipantTemplate("test/AI");
+            host.Item = ItemTemplate();
+            return obj;
+        }));
+        var root = SceneObject.Instantiate(new Template("test/room", () =>
+        {
+            var obj = new SceneObject("room");
+            foreach (var p in spawnPoints)
+            {
+                var sp = new SceneObject("spawn");
+                sp.Transform.SetParent(obj.Transform, false);
+                sp.Transform.LocalPosition = p;
+                sp.AddComponent<SpawnPoint>();
+            }
+            var room = obj.AddComponent<Room>();
+            room.singleMode = true;
+            room.mapId = 1;
+            return obj;
+        }), at, Quaternion.Identity);
+        return root.GetComponent<Room>()!;
+    }
+
+    public static BattlePlayerData Entry(int roleId) => new BattlePlayerData
+    {
+        groupId = 3,
+        roleInfo = MakeRole(roleId),
+        modelInfo = new RoleModel { id = roleId, skinPath = "Bear00" },
+    };
+
+    public static ObjectController Find(Room room, int roleId) => room.playerCtrlList.First(p => p.Role!.id == roleId);
+
+    public static RecordingView ViewOf(ObjectController ctrl) => ctrl.SceneObject.GetComponent<RecordingView>()!;
 
     public void Step(int frames = 1)
     {

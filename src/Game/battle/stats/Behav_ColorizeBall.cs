@@ -3,7 +3,7 @@ namespace Game;
 [Serializable]
 public class Behav_ColorizeBallData : BehavDataBase
 {
-    public List<Color>? colors;
+    public List<Platform.Widgets.Color>? colors;
 }
 
 /// <summary>

@@ -27,7 +27,7 @@ public class BattleAudioManager : Component
 
     protected override void OnStart()
     {
-        if (!AudioController.PlayBGMusic) mainAudioSource?.Stop();
+        if (!AudioController.PlayBGMusic()) mainAudioSource?.Stop();
     }
 
     public void PlayOneShot(string clipName)
@@ -39,7 +39,7 @@ public class BattleAudioManager : Component
     /// <summary>Plays the clip once over whatever the source plays, when sound effects are on.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale)
     {
-        if (!AudioController.PlayEFMusic || mainAudioSource == null) return;
+        if (!AudioController.PlayEFMusic() || mainAudioSource == null) return;
         mainAudioSource.PlayOneShot(clip, volumeScale);
     }
 
@@ -47,7 +47,7 @@ public class BattleAudioManager : Component
     public void ChangeBG(string clipName)
     {
         if (mainAudioSource == null) return;
-        if (!AudioController.PlayBGMusic)
+        if (!AudioController.PlayBGMusic())
         {
             mainAudioSource.Stop();
             return;
