@@ -76,7 +76,11 @@ public class AIController : Component
             agent.SetDestination(target);
             givenDestination = target;
         }
-        if (agent.RemainingDistance < ArriveDistance) targetPoint = null;
+        if (agent.RemainingDistance < ArriveDistance)
+        {
+            targetPoint = null;
+            givenDestination = null;
+        }
 
         var room = Room.GetPlayerListByGroupId(self.GroupId);
         Flee(self, room);
