@@ -87,7 +87,9 @@ public sealed class MiniBattle : IDisposable
     {
         var (ctrl, view) = BattleFixture.MakeObject(init.ViewModelInfoList[0].ModelName, at, participant: false);
         ctrl.SceneObject.Layer = Layers.Box;
-        ctrl.SceneObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        var collider = ctrl.SceneObject.AddComponent<SphereCollider>();
+        collider.Radius = 0.5f;
+        ctrl._collider = collider;
         Created.Add((ctrl, view));
         return ctrl;
     }
