@@ -10,6 +10,7 @@ public static class ClientContent
 
     public static void Install()
     {
+        Content.ContentRegistry.RegisterAll();
         Content.Demo.DemoScenes.Register();
     }
 

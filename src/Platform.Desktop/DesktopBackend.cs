@@ -1,12 +1,13 @@
 using Platform.Desktop.Text;
+using Platform.Desktop.Ui;
 using Platform.Engine;
 using Raylib_cs;
 
 namespace Platform.Desktop;
 
 /// <summary>
-/// Ties an engine world to the window: polls input in the world's input phase and draws the
-/// active scenes and both UI toolkits in its draw phase.
+/// Ties an engine world to the window: in the world's draw phase it draws the active scenes and
+/// both UI toolkits, shows the frame, and hands the input the window received to the next frame.
 /// </summary>
 public sealed class DesktopBackend : IDisposable
 {
@@ -15,6 +16,11 @@ public sealed class DesktopBackend : IDisposable
 
     public DesktopWindow Window { get; }
     public TextDrawer Text { get; }
+    public DesktopInput Input { get; }
+    public WidgetRenderer Widgets { get; }
+    public CanvasRenderer Canvas { get; }
+    /// <summary>Shown behind everything when no camera clears the frame.</summary>
+    public Color Background { get; set; } = new(40, 44, 52, 255);
     /// <summary>Frames drawn since the backend was created.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -23,6 +29,9 @@ public sealed class DesktopBackend : IDisposable
         Window = new DesktopWindow(options);
         var fonts = options.FontsFolder ?? Path.Combine(AppContext.BaseDirectory, "fonts");
         Text = TextDrawer.FromFolder(fonts);
+        Input = new DesktopInput(Window);
+        Widgets = new WidgetRenderer(Text, _ => null);
+        Canvas = new CanvasRenderer(Text);
     }
 
     /// <summary>Hooks this backend into a world; a backend serves one world at a time.</summary>
@@ -30,28 +39,28 @@ public sealed class DesktopBackend : IDisposable
     {
         Detach();
         world = target;
-        target.InputPhase += PollInput;
         target.DrawPhase += DrawFrame;
+        // What arrived before the first frame is there for it.
+        Input.Feed();
     }
 
     public void Detach()
     {
         if (world is null) return;
-        world.InputPhase -= PollInput;
         world.DrawPhase -= DrawFrame;
         world = null;
-    }
-
-    void PollInput()
-    {
     }
 
     void DrawFrame()
     {
         Raylib.BeginTextureMode(Window.Frame);
-        Raylib.ClearBackground(new Color(40, 44, 52, 255));
+        Raylib.ClearBackground(Background);
+        Widgets.Draw();
+        Canvas.Draw();
         Raylib.EndTextureMode();
         Window.Present();
+        // The window polled its events while presenting; hand them to the next frame.
+        Input.Feed();
         FramesDrawn++;
     }
 

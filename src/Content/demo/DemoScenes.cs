@@ -6,9 +6,12 @@ namespace Content.Demo;
 /// </summary>
 public static class DemoScenes
 {
-    public static IReadOnlyList<string> Names { get; } = [];
+    public const string Text = "demo_text";
+
+    public static IReadOnlyList<string> Names { get; } = [Text];
 
     public static void Register()
     {
+        Scenes.Register(Text, TextDemo.Build);
     }
 }

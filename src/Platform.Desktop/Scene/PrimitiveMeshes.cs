@@ -37,7 +37,7 @@ public sealed class PrimitiveMeshes : IDisposable
             new(hemi, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         ];
         shapes["Plane"] = [new(plane, Matrix4x4.Identity)];
-        shapes["Quad"] = [new(quad, Matrix4x4.CreateRotationX(-MathF.PI / 2))];
+        shapes["Quad"] = [new(quad, Matrix4x4.CreateRotationX(MathF.PI / 2))];
     }
 
     Mesh Own(Mesh m) { owned.Add(m); return m; }

@@ -138,9 +138,8 @@ public class DesignerDataTests
     [Fact]
     public void TheShippedDataIsFoundThroughTheResources()
     {
-        Content.ContentRegistry.RegisterAll();
         using var log = LogWatch.Start();
-        new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        world.AddGameData();
         Assert.Equal("Skill_Accelerate", GameDataManager.GetSkillData(1)!.skillName);
         Assert.True(GameDataManager.GetGuideDialogData(7) != null);
         var roles = GameDataManager.GetRoleList().Take(4).ToList();

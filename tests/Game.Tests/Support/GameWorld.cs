@@ -16,6 +16,19 @@ public static class GameWorld
         return world;
     }
 
+    /// <summary>
+    /// Makes the shipped game data available the way the login scene does: the content registered,
+    /// a <see cref="GameDataManager"/> holding the designer data, and the template store filled from
+    /// the packaged template document.
+    /// </summary>
+    public static GameDataManager AddGameData(this World world)
+    {
+        if (!Resources.Has(GameData.ResourcePath)) Content.ContentRegistry.RegisterAll();
+        var manager = GameDataManager.Instance ?? new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        Content.ContentRegistry.FillTemplateData();
+        return manager;
+    }
+
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
     public static void Run(this World world, int frames, float dt = 0.02f)
     {

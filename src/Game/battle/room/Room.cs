@@ -1,5 +1,3 @@
-using Platform.Animation;
-
 namespace Game;
 
 /// <summary>
@@ -76,11 +74,10 @@ public partial class Room : Component
             return;
         }
         // The server's copies of the map neither animate nor simulate bodies.
-        foreach (var animator in SceneObject.GetComponentsInChildren<Animator>())
-        {
-            animator.Enabled = false;
-        }
+        DisableAnimators();
     }
+
+    partial void DisableAnimators();
 
     // ---- pool -------------------------------------------------------------------------------
 

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Platform.Canvas;
+using Platform.Desktop.Text;
+using Raylib_cs;
+
+namespace Platform.Desktop.Ui;
+
+/// <summary>
+/// Draws the canvas UI of the battle screens: canvases by sort order, elements by sibling index
+/// depth first, so a later sibling covers an earlier one.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    readonly TextBlock text;
+    readonly List<(string, Raylib_cs.Color)> runs = new();
+
+    public CanvasRenderer(TextDrawer drawer) => text = new TextBlock(drawer);
+
+    public int LastDrawCount { get; private set; }
+
+    public void Draw()
+    {
+        int count = 0;
+        foreach (var root in CanvasRoot.All)
+        {
+            if (!root.Enabled || !root.SceneObject.ActiveInHierarchy) continue;
+            Func<Vector2, Vector2> toScreen = root.CanvasToScreen;
+            float pixelScale = root.PixelScale;
+            foreach (var g in root.CollectGraphics())
+            {
+                count++;
+                var r = UiDraw.ToLayout(g.Rect, toScreen);
+                var color = UiDraw.ToRaylib(g.Color);
+                switch (g)
+                {
+                    case CanvasText t:
+                        if (t.Text.Length == 0) break;
+                        runs.Clear();
+                        runs.Add((t.Text, color));
+                        float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
+                        text.Draw(runs, r, t.FontSize * pixelScale * scale, t.Alignment);
+                        break;
+                    case CanvasImage image:
+                        var filled = image.Fill switch
+                        {
+                            ImageFill.HorizontalFill => UiDraw.Filled(r, image.FillAmount, false),
+                            ImageFill.VerticalFill => UiDraw.Filled(r, image.FillAmount, true),
+                            _ => r,
+                        };
+                        UiDraw.Panel(filled, color);
+                        break;
+                }
+            }
+        }
+        LastDrawCount = count;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Platform.Desktop.Text;
+using Platform.Engine;
+using Platform.Widgets;
+using Raylib_cs;
+
+namespace Platform.Desktop.Ui;
+
+/// <summary>
+/// Draws the widget toolkit: every visible widget of every root, panels by depth then widgets by
+/// depth (the toolkit's own draw order), clipped by their panels. Sprites have no pictures in this
+/// game's content, so they draw as rounded panels in their tint.
+/// </summary>
+public sealed class WidgetRenderer
+{
+    readonly TextBlock text;
+    readonly Func<SceneObject, (Texture2D texture, bool flipped)?> renderTargets;
+    readonly List<(string, Raylib_cs.Color)> runs = new();
+
+    public WidgetRenderer(TextDrawer drawer, Func<SceneObject, (Texture2D, bool)?> renderTargetOf)
+    {
+        text = new TextBlock(drawer);
+        renderTargets = renderTargetOf;
+    }
+
+    public int LastDrawCount { get; private set; }
+
+    public void Draw()
+    {
+        var items = WidgetDrawing.Collect();
+        LastDrawCount = items.Count;
+        Rectangle? clip = null;
+        foreach (var item in items)
+        {
+            var w = item.Widget;
+            var root = UIRoot.Of(w.SceneObject);
+            Func<Vector2, Vector2> toScreen = root is null ? DefaultToScreen : root.UIToScreen;
+            float pixelScale = root?.PixelScale ?? 1f;
+            UiDraw.Clip(item.Clip is { } c ? UiDraw.ToLayout(c, toScreen) : null, ref clip);
+            var r = UiDraw.ToLayout(item.Rect, toScreen);
+            var color = UiDraw.ToRaylib(item.Color);
+            switch (w)
+            {
+                case UILabel label:
+                    DrawLabel(label, item.Color, r, pixelScale);
+                    break;
+                case UISprite sprite:
+                    UiDraw.Panel(UiDraw.Filled(r, sprite.FillAmount, false), color);
+                    break;
+                case UITexture texture:
+                    DrawTexture(texture, r, color);
+                    break;
+            }
+        }
+        UiDraw.Clip(null, ref clip);
+    }
+
+    void DrawLabel(UILabel label, Platform.Widgets.Color baseColor, Rectangle r, float pixelScale)
+    {
+        var labelRuns = label.RunsFor(baseColor);
+        if (labelRuns.Count == 0) return;
+        runs.Clear();
+        foreach (var run in labelRuns) runs.Add((run.Text, UiDraw.ToRaylib(run.Color)));
+        float scale = WidgetMath.WorldScale(label.Transform).Y;
+        text.Draw(runs, r, label.FontSize * pixelScale * scale, label.Alignment);
+    }
+
+    void DrawTexture(UITexture texture, Rectangle r, Raylib_cs.Color tint)
+    {
+        if (texture.RenderSource is { } source && renderTargets(source) is { } target)
+        {
+            var t = target.texture;
+            // Render textures are stored bottom-up.
+            var src = new Rectangle(0, 0, t.Width, target.flipped ? -t.Height : t.Height);
+            Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0, tint);
+            return;
+        }
+        Raylib.DrawRectangleRec(r, tint);
+    }
+
+    static Vector2 DefaultToScreen(Vector2 ui) =>
+        new(DesktopOptions.LayoutWidth / 2f + ui.X, DesktopOptions.LayoutHeight / 2f - ui.Y);
+}
