@@ -52,7 +52,7 @@ public static partial class BattleContent
 
     // ---- templates --------------------------------------------------------------------------
 
-    private static SceneObject BuildParticipant(string name)
+    private static SceneObject BuildParticipant(string name, Vector3 colour)
     {
         var obj = new SceneObject(name);
         obj.Tag = "Player";
@@ -63,14 +63,15 @@ public static partial class BattleContent
         body.Radius = 0.4f;
         body.Height = 1.6f;
         body.Center = new Vector3(0, 0.8f, 0);
+        AddShape(obj, "Capsule", new Vector3(0.8f, 1.6f, 0.8f), colour, 0.8f);
         return obj;
     }
 
-    private static SceneObject BuildCharacter() => BuildParticipant("Character");
+    private static SceneObject BuildCharacter() => BuildParticipant("Character", new Vector3(0.95f, 0.75f, 0.3f));
 
     private static SceneObject BuildAI()
     {
-        var obj = BuildParticipant("AI");
+        var obj = BuildParticipant("AI", new Vector3(0.4f, 0.6f, 0.95f));
         var agent = obj.AddComponent<NavAgent>();
         agent.StoppingDistance = 0.1f;
         agent.AngularSpeed = 720;
@@ -90,6 +91,7 @@ public static partial class BattleContent
         var obstacle = obj.AddComponent<NavObstacle>();
         obstacle.Size = new Vector3(0.8f, 0.8f, 0.8f);
         obstacle.Center = new Vector3(0, 0.4f, 0);
+        AddShape(obj, "Cube", new Vector3(0.8f, 0.8f, 0.8f), new Vector3(0.8f, 0.55f, 0.25f), 0.4f);
         return obj;
     }
 
@@ -150,7 +152,7 @@ public static partial class BattleContent
 
     static partial void AddBoxPoint(SceneObject point, BattleItemType type);
 
-    static partial void AddShape(SceneObject obj, string shape, Vector3 size, Vector3 colour);
+    static partial void AddShape(SceneObject obj, string shape, Vector3 size, Vector3 colour, float lift = 0);
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
