@@ -20,6 +20,7 @@ public sealed class BattleServerHost : IDisposable
     private readonly Func<ITransport> _transport;
     private readonly Func<double>? _clock;
     private int _roomCount;
+    private bool? _llogBefore;
 
     /// <param name="transport">The transport to listen on; UDP by default.</param>
     /// <param name="clock">The networking layer's clock; wall time by default. A test passes the frame clock.</param>
@@ -42,6 +43,7 @@ public sealed class BattleServerHost : IDisposable
     /// <summary>Creates the world, registers the content, starts listening and loads the server's scene.</summary>
     public void Start()
     {
+        _llogBefore = LLog.isLog;
         LLog.isLog = _options.LogGame;
         World = World.Create(new WorldOptions
         {
@@ -112,6 +114,8 @@ public sealed class BattleServerHost : IDisposable
 
     public void Dispose()
     {
+        if (_llogBefore is bool before) LLog.isLog = before; // the switch is process-wide
+        _llogBefore = null;
         if (World != null && !World.IsDisposed)
         {
             NetworkHost.Current.Shutdown();
