@@ -116,6 +116,9 @@ public sealed class LiveWindow : IDisposable
         Release();
     }
 
+    /// <summary>Types text as key presses.</summary>
+    public void Type(string text) { Xdo("type", "--delay", "20", text); Frames(2); }
+
     public void KeyDown(string key) { Xdo("keydown", key); Frames(1); }
     public void KeyUp(string key) { Xdo("keyup", key); Frames(1); }
 
