@@ -12,6 +12,24 @@ public sealed partial class GameRules
     private JsonObject? RuneTemplateOf(int itemTemplateId) =>
         _t.Row("tbt_passive", TemplateBook.Int(_t.Row("tbt_item", itemTemplateId), "useId"));
 
+    private int RuneLevel(int itemTemplateId) => Math.Max(1, TemplateBook.Int(RuneTemplateOf(itemTemplateId), "level"));
+
+    /// <summary>Levels that open the rune slots, from the unlock table (type 1), else a fixed ladder.</summary>
+    private int[] RuneSlotLevels()
+    {
+        var rows = _t.Rows("tbt_unlock").Where(r => TemplateBook.Int(r, "type") == 1).Select(r => TemplateBook.Int(r, "value")).ToArray();
+        return rows.Length > 0 ? rows : DefaultRuneSlotLevels;
+    }
+
+    /// <summary>Levels that open box slots 1 to 3, from the unlock table (type 2), else a fixed ladder.</summary>
+    private int[] BoxSlotLevels()
+    {
+        var rows = _t.Rows("tbt_unlock").Where(r => TemplateBook.Int(r, "type") == 2).Select(r => TemplateBook.Int(r, "value")).ToList();
+        if (rows.Count == 0) return DefaultBoxSlotLevels;
+        while (rows.Count < 3) rows.Add(rows[^1]);
+        return rows.Take(3).ToArray();
+    }
+
     private RuneState AddRune(RoleState s, int itemTemplateId)
     {
         var rune = RuneTemplateOf(itemTemplateId);
@@ -43,7 +61,8 @@ public sealed partial class GameRules
     private JsonObject SlotRunes(RoleState s)
     {
         var limit = new JsonObject();
-        for (var i = 0; i < RuneSlotLevels.Length; i++) limit[i.ToString()] = RuneSlotLevels[i];
+        var levels = RuneSlotLevels();
+        for (var i = 0; i < levels.Length; i++) limit[i.ToString()] = levels[i];
         var equipped = s.runes.Where(r => r.slotIndex >= 0).OrderBy(r => r.slotIndex).ToList();
         return Ok(new JsonObject
         {
@@ -63,11 +82,12 @@ public sealed partial class GameRules
     {
         var rune = s.runes.FirstOrDefault(r => r.itemid == Int(q, "itemId"));
         var part = Int(q, "part");
+        var levels = RuneSlotLevels();
         if (rune == null) return Fail("符文不存在");
-        if (part < 0 || part >= RuneSlotLevels.Length) return Fail("符文槽不存在");
-        if (s.level < RuneSlotLevels[part]) return Fail("符文槽未解锁");
+        if (part < 0 || part >= levels.Length) return Fail("符文槽不存在");
+        if (s.level < levels[part]) return Fail("等级达到{0}级后解锁", levels[part]);
         var others = s.runes.Where(r => r.slotIndex >= 0 && r.slotIndex != part && r != rune).Sum(r => r.cost);
-        if (others + rune.cost > SpMax(s)) return Fail("魔力不足");
+        if (others + rune.cost > SpMax(s)) return Fail("能量不足，最多可装备{0}点符文", SpMax(s));
         foreach (var r in s.runes.Where(r => r.slotIndex == part)) r.slotIndex = -1;
         rune.slotIndex = part;
         return Ok(new JsonObject { ["attr"] = AttrJson(s) });
@@ -81,16 +101,16 @@ public sealed partial class GameRules
         return Ok(new JsonObject { ["attr"] = AttrJson(s) });
     }
 
-    /// <summary>Three bag runes make one new rune, a level above the best of them where such a rune exists.</summary>
+    /// <summary>Three bag runes of one level make one new rune a level higher (of the same level at the top).</summary>
     private JsonObject SynthesizeRune(RoleState s, JsonObject q)
     {
         var ids = (q["itemIdList"] as JsonArray)?.Select(n => n is JsonValue v && v.TryGetValue<int>(out var i) ? i : 0).ToList() ?? new List<int>();
-        if (ids.Count != 3 || ids.Distinct().Count() != 3) return Fail("需要三个符文");
-        var inputs = ids.Select(id => s.runes.FirstOrDefault(r => r.itemid == id && r.slotIndex < 0)).ToList();
-        if (inputs.Any(r => r == null)) return Fail("符文不存在");
-        var best = inputs.Max(r => r!.level);
-        var candidates = RuneItems().Where(i => TemplateBook.Int(RuneTemplateOf(TemplateBook.Int(i, "id")), "level") == best + 1).ToList();
-        if (candidates.Count == 0) candidates = RuneItems().Where(i => TemplateBook.Int(RuneTemplateOf(TemplateBook.Int(i, "id")), "level") == best).ToList();
+        var inputs = ids.Distinct().Select(id => s.runes.FirstOrDefault(r => r.itemid == id && r.slotIndex < 0)).ToList();
+        if (ids.Count != 3 || inputs.Count != 3 || inputs.Any(r => r == null)) return Fail("需要{0}个相同等级的符文才能合成", 3);
+        var level = inputs[0]!.level;
+        if (inputs.Any(r => r!.level != level)) return Fail("需要{0}个相同等级的符文才能合成", 3);
+        var candidates = RuneItems().Where(i => RuneLevel(TemplateBook.Int(i, "id")) == level + 1).ToList();
+        if (candidates.Count == 0) candidates = RuneItems().Where(i => RuneLevel(TemplateBook.Int(i, "id")) == level).ToList();
         if (candidates.Count == 0) return Fail("无法合成");
         foreach (var r in inputs) s.runes.Remove(r!);
         var made = AddRune(s, TemplateBook.Int(candidates[Random.Shared.Next(candidates.Count)], "id"));
@@ -114,16 +134,15 @@ public sealed partial class GameRules
         var temp = Int(q, "stuntId");
         var row = _t.Row("tbt_stunt", temp);
         if (row == null || !s.skillItems.TryGetValue(temp, out var current) || current != Int(q, "id")) return Fail("技能不存在");
-        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级不足");
+        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级达到{0}级后解锁", TemplateBook.Int(row, "level"));
         var skills = TemplateBook.IntList(TemplateBook.Text(row, "skillId"));
         var index = skills.IndexOf(current);
-        if (index < 0 || index + 1 >= skills.Count) return Fail("已经是最高等级");
+        if (index < 0 || index + 1 >= skills.Count) return Fail("技能已达到最高等级");
+        // One price per upgrade: entry i takes the item from level i + 1 to level i + 2.
         var prices = TemplateBook.Text(row, "currency").Split(',', StringSplitOptions.RemoveEmptyEntries);
-        // The price list holds one entry per level; upgrading pays the entry of the level reached.
-        var priceText = prices.Length > index + 1 ? prices[index + 1] : prices.Length > index ? prices[index] : "";
-        var price = TemplateBook.Price(priceText);
+        var price = TemplateBook.Price(index < prices.Length ? prices[index] : "");
         foreach (var (kind, amount) in price)
-            if (s.money[kind - 1] < amount) return Fail("货币不足");
+            if (s.money[kind - 1] < amount) return Fail(NotEnough[kind - 1]);
         foreach (var (kind, amount) in price) s.money[kind - 1] -= amount;
         s.skillItems[temp] = skills[index + 1];
         return Ok(new JsonObject { ["money"] = MoneyJson(s), ["stunt"] = SkillMap(s) });
@@ -134,7 +153,7 @@ public sealed partial class GameRules
         var temp = Int(q, "stuntId");
         var row = _t.Row("tbt_stunt", temp);
         if (row == null || !s.skillItems.ContainsKey(temp)) return Fail("技能不存在");
-        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级不足");
+        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级达到{0}级后解锁", TemplateBook.Int(row, "level"));
         s.equippedSkillItem = temp;
         return Ok(JsonValue.Create(temp));
     }
@@ -163,7 +182,8 @@ public sealed partial class GameRules
     private JsonObject BoxList(RoleState s)
     {
         var slots = new JsonObject();
-        for (var i = 0; i < BoxSlotLevels.Length; i++) slots[(i + 1).ToString()] = BoxSlotLevels[i];
+        var levels = BoxSlotLevels();
+        for (var i = 0; i < levels.Length; i++) slots[(i + 1).ToString()] = levels[i];
         var list = new JsonArray(s.boxes.Select(b => (JsonNode)new JsonObject
         {
             ["itemid"] = b.itemid, ["level"] = 1, ["stack"] = 1, ["tempid"] = b.tempid,
@@ -176,9 +196,9 @@ public sealed partial class GameRules
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
         if (box == null) return Fail("宝箱不存在");
         if (box.slot > 0) return Fail("宝箱正在解锁");
-        var free = Enumerable.Range(1, BoxSlotLevels.Length)
-            .FirstOrDefault(k => s.level >= BoxSlotLevels[k - 1] && s.boxes.All(b => b.slot != k));
-        if (free == 0) return Fail("没有空闲的宝箱槽");
+        var levels = BoxSlotLevels();
+        var free = Enumerable.Range(1, levels.Length).FirstOrDefault(k => s.level >= levels[k - 1] && s.boxes.All(b => b.slot != k));
+        if (free == 0) return Fail("宝箱槽位已满");
         box.slot = free;
         box.unlockAt = _now() + UnlockSeconds(box);
         return Ok(CdMap(s));
@@ -194,13 +214,22 @@ public sealed partial class GameRules
         var result = new JsonArray();
         foreach (var r in rewards)
         {
-            if (r.Length == 2 && r[0] is >= 1 and <= 3 && r[1] >= 0)
-                s.money[r[0] - 1] = (int)Math.Min(int.MaxValue, (long)s.money[r[0] - 1] + r[1]);
-            else if (r.Length == 3 && r[0] == 5)
-                for (var i = 0; i < Math.Clamp(r[2], 0, 99); i++) AddRune(s, r[1]);
-            else if (r.Length != 3 || r[0] <= 3)
-                continue;
-            result.Add(new JsonArray(r.Select(v => (JsonNode)v).ToArray()));
+            if (r[0] is >= 1 and <= 3)
+            {
+                // A currency is [type, amount] or [type, least, most].
+                var amount = r.Length == 2 ? r[1] : Random.Shared.Next(Math.Min(r[1], r[2]), Math.Max(r[1], r[2]) + 1);
+                amount = Math.Max(0, amount);
+                s.money[r[0] - 1] = (int)Math.Min(int.MaxValue, (long)s.money[r[0] - 1] + amount);
+                result.Add(new JsonArray(r[0], amount));
+            }
+            else if (r.Length == 3)
+            {
+                // An item is [type, item id, count]; runes go to the bag.
+                var count = Math.Clamp(r[2], 0, 99);
+                if (TemplateBook.Int(_t.Row("tbt_item", r[1]), "type") == 4)
+                    for (var i = 0; i < count; i++) AddRune(s, r[1]);
+                result.Add(new JsonArray(r[0], r[1], count));
+            }
         }
         s.boxes.Remove(box);
         return result;
@@ -210,7 +239,8 @@ public sealed partial class GameRules
     {
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
         if (box == null) return Fail("宝箱不存在");
-        if (box.slot == 0 || Remaining(box) > 0) return Fail("宝箱尚未解锁");
+        if (box.slot == 0) return Fail("宝箱尚未解锁");
+        if (Remaining(box) > 0) return Fail("宝箱还需{0}秒才能打开", Remaining(box));
         return Ok(Grant(s, box));
     }
 
@@ -247,7 +277,7 @@ public sealed partial class GameRules
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
         if (box == null) return Fail("宝箱不存在");
         var price = DiamondPrice(box);
-        if (s.money[0] < price) return Fail("钻石不足");
+        if (s.money[0] < price) return Fail(NotEnough[0]);
         s.money[0] -= price;
         var reward = Grant(s, box);
         return Ok(new JsonObject { ["reward"] = reward, ["m1"] = s.money[0], ["use"] = price });

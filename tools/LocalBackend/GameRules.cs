@@ -21,10 +21,8 @@ public sealed partial class GameRules
     };
     private static readonly string[] BotNames = { "小明", "阿飞", "大黄", "胖虎", "小美", "阿强", "花花", "豆豆" };
 
-    /// <summary>Levels that open rune slots 0 to 5.</summary>
-    private static readonly int[] RuneSlotLevels = { 1, 1, 2, 3, 5, 8 };
-    /// <summary>Levels that open box slots 1 to 3.</summary>
-    private static readonly int[] BoxSlotLevels = { 1, 2, 3 };
+    private static readonly int[] DefaultRuneSlotLevels = { 1, 5, 10, 15 };
+    private static readonly int[] DefaultBoxSlotLevels = { 1, 1, 1 };
     private const int RuneBagSize = 60;
     private const int SecondsPerDiamond = 600;
 
@@ -55,13 +53,30 @@ public sealed partial class GameRules
         return reply;
     }
 
-    /// <summary>A failed reply; names the message text when the template document has it.</summary>
-    private JsonObject Fail(string text, int code = 1)
+    /// <summary>
+    /// A failed reply. When the template document holds <paramref name="text"/> as a message, the reply
+    /// names it, with <paramref name="args"/> as the message's arguments.
+    /// </summary>
+    private JsonObject Fail(string text, params object[] args)
     {
         var id = _t.MessageId(text);
-        var r = id > 0 ? new JsonArray("0", id.ToString()) : new JsonArray("0");
-        return new JsonObject { ["error_code"] = code, ["error_message"] = text, ["r"] = r };
+        var r = new JsonArray("0");
+        if (id > 0)
+        {
+            r.Add(id.ToString());
+            foreach (var a in args) r.Add(Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        var shown = args.Length > 0 ? SafeFormat(text, args) : text;
+        return new JsonObject { ["error_code"] = 1, ["error_message"] = shown, ["r"] = r };
     }
+
+    private static string SafeFormat(string text, object[] args)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args); }
+        catch (FormatException) { return text; }
+    }
+
+    private static readonly string[] NotEnough = { "钻石不足", "水晶不足", "金币不足" };
 
     private static int Int(JsonObject request, string key) => TemplateBook.Int(request, key);
     private static string Text(JsonObject request, string key) => request[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
@@ -85,7 +100,7 @@ public sealed partial class GameRules
             catch (Exception e)
             {
                 Console.Error.WriteLine($"LocalBackend: command {command} failed: {e.Message}");
-                reply = Fail("服务器错误", 500);
+                reply = Fail("服务器错误");
             }
         }
         session.Send(command, reply);
@@ -103,11 +118,11 @@ public sealed partial class GameRules
             session.Uid = _store.UidOfRole(named);
             Online(session);
         }
-        if (session.RoleId == 0) return Fail("请先登录", 401);
+        if (session.RoleId == 0) return Fail("请先登录");
         // The request names its role; it must be the one logged in on this connection.
-        if (named != session.RoleId) return Fail("角色不匹配", 403);
+        if (named != session.RoleId) return Fail("角色不匹配");
         var state = _store.LoadRole(session.RoleId);
-        if (state == null) return Fail("角色不存在", 404);
+        if (state == null) return Fail("角色不存在");
         var reply = command switch
         {
             200 => BuyActor(state, request),
@@ -146,7 +161,7 @@ public sealed partial class GameRules
             666 => AddMoney(state, request),
             680 => Ranking(session, request),
             690 => GuideMark(state, request),
-            _ => Fail("未知命令", 400),
+            _ => Fail("未知命令"),
         };
         if (reply["r"] is JsonArray r && r.Count > 0 && r[0]?.GetValue<string>() == "1") _store.SaveRole(session.RoleId, state);
         return reply;
@@ -156,7 +171,7 @@ public sealed partial class GameRules
 
     private JsonObject GetTemplate(JsonObject request)
     {
-        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail("登录已失效，请重新登录", 401);
+        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail("登录已失效，请重新登录");
         var sha1 = Convert.ToHexString(SHA1.HashData(Encoding.UTF8.GetBytes(_t.Json))).ToLowerInvariant();
         var reply = Ok(new JsonObject { ["url"] = _templateUrl(), ["isNeedUpdate"] = false, ["cur_sh1"] = sha1 });
         reply["result"] = true;
@@ -167,7 +182,7 @@ public sealed partial class GameRules
     private JsonObject RoleLogin(Session session, JsonObject request)
     {
         var uid = Int(request, "userId");
-        if (!_store.CheckToken(uid, Text(request, "access_token"))) return Fail("登录已失效，请重新登录", 401);
+        if (!_store.CheckToken(uid, Text(request, "access_token"))) return Fail("登录已失效，请重新登录");
         var roleId = _store.RoleOf(uid);
         if (roleId == 0)
         {
@@ -211,7 +226,9 @@ public sealed partial class GameRules
             if (skills.Count > 0) s.skillItems[TemplateBook.Int(item, "id")] = skills[0];
         }
         s.equippedSkillItem = s.skillItems.Keys.DefaultIfEmpty(0).Min();
-        foreach (var rune in RuneItems().Take(3)) AddRune(s, TemplateBook.Int(rune, "id"));
+        // Three alike, enough for a first synthesis.
+        if (RuneItems().FirstOrDefault(r => RuneLevel(TemplateBook.Int(r, "id")) == 1) is { } starter)
+            for (var i = 0; i < 3; i++) AddRune(s, TemplateBook.Int(starter, "id"));
         return s;
     }
 
@@ -276,14 +293,14 @@ public sealed partial class GameRules
 
     // ---- wardrobe ----
 
-    /// <summary>Takes the price in the chosen currency; false when it is not offered or not affordable.</summary>
-    private static bool Pay(RoleState s, string priceText, int moneyType)
+    /// <summary>Takes the price in the chosen currency; the failure text when it is not offered or not affordable.</summary>
+    private static string? Pay(RoleState s, string priceText, int moneyType)
     {
+        if (moneyType < 1 || moneyType > 3) return "货币类型不正确";
         var price = TemplateBook.Price(priceText);
-        if (moneyType < 1 || moneyType > 3 || !price.TryGetValue(moneyType, out var amount) || amount < 0) return false;
-        if (s.money[moneyType - 1] < amount) return false;
+        if (!price.TryGetValue(moneyType, out var amount) || amount < 0 || s.money[moneyType - 1] < amount) return NotEnough[moneyType - 1];
         s.money[moneyType - 1] -= amount;
-        return true;
+        return null;
     }
 
     private JsonObject BuyActor(RoleState s, JsonObject q)
@@ -291,8 +308,8 @@ public sealed partial class GameRules
         var id = Int(q, "templateId");
         var row = _t.Row("tbt_actor", id);
         if (row == null) return Fail("物品不存在");
-        if (s.actors.ContainsKey(id)) return Fail("已经拥有");
-        if (!Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType"))) return Fail("货币不足");
+        if (s.actors.ContainsKey(id)) return Fail("已拥有该物品");
+        if (Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType")) is { } failure) return Fail(failure);
         s.actors[id] = 1;
         return Ok(new JsonObject { ["actor"] = Ownership(s.actors), ["money"] = MoneyJson(s) });
     }
@@ -313,8 +330,8 @@ public sealed partial class GameRules
         var id = Int(q, "templateId");
         var row = _t.Row("tbt_surface", id);
         if (row == null) return Fail("物品不存在");
-        if (s.surfaces.ContainsKey(id)) return Fail("已经拥有");
-        if (!Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType"))) return Fail("货币不足");
+        if (s.surfaces.ContainsKey(id)) return Fail("已拥有该物品");
+        if (Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType")) is { } failure) return Fail(failure);
         s.surfaces[id] = 1;
         return Ok(new JsonObject { ["surface"] = Ownership(s.surfaces), ["money"] = MoneyJson(s) });
     }
@@ -361,6 +378,7 @@ public sealed partial class GameRules
     {
         var name = Text(q, "name").Trim();
         if (name.Length == 0 || name.Length > 14) return Fail("昵称长度不正确");
+        if (name != s.nickname && _store.Ladder().Any(e => e.State.nickname == name)) return Fail("该昵称已被使用");
         s.nickname = name;
         return Ok();
     }

@@ -16,7 +16,9 @@ public sealed class NavigationSpace
 public sealed class NavMesh
 {
     private readonly int[] blocked;
-    private readonly Func<int, bool> walkable;
+    private readonly bool[] open; // the grid's walkable cells minus those under obstacles
+    private readonly int[] region; // connected walkable areas, so an unreachable target costs no search
+    private bool regionsDirty = true;
     private readonly NavigationSpace space;
 
     private NavMesh(NavGrid grid, Vector3 offset, NavigationSpace space)
@@ -25,7 +27,9 @@ public sealed class NavMesh
         Offset = offset;
         this.space = space;
         blocked = new int[grid.Width * grid.Depth];
-        walkable = i => blocked[i] == 0 && grid.WalkableIndex(i);
+        open = new bool[grid.Width * grid.Depth];
+        region = new int[grid.Width * grid.Depth];
+        for (int i = 0; i < open.Length; i++) open[i] = grid.WalkableIndex(i);
     }
 
     public NavGrid Grid { get; }
@@ -78,7 +82,7 @@ public sealed class NavMesh
     }
 
     private bool CellWalkable(int x, int z)
-        => (uint)x < (uint)Grid.Width && (uint)z < (uint)Grid.Depth && walkable(z * Grid.Width + x);
+        => (uint)x < (uint)Grid.Width && (uint)z < (uint)Grid.Depth && open[z * Grid.Width + x];
 
     private Vector2 Local(Vector3 p) => new(p.X - Offset.X, p.Z - Offset.Z);
     private Vector3 WorldPoint(Vector2 local) => new(local.X + Offset.X, Offset.Y, local.Y + Offset.Z);
@@ -157,8 +161,13 @@ public sealed class NavMesh
             goal = Math.Clamp(gz, 0, Grid.Depth - 1) * Grid.Width + Math.Clamp(gx, 0, Grid.Width - 1);
         }
 
+        // A target outside the start's connected area is unreachable: aim at the nearest cell that is inside it.
+        if (regionsDirty) ComputeRegions();
+        bool inReach = open[goal] && region[goal] == region[start];
+        if (!inReach) goal = NearestInRegion(region[start], lt);
+
         var search = Grid.Search;
-        bool reached = search.Run(Grid.Width, Grid.Depth, walkable, start, goal) && targetOnGrid;
+        bool reached = search.Run(Grid.Width, Grid.Depth, open, start, goal) && targetOnGrid && inReach;
         var cells = search.Result;
 
         var startPoint = new Vector3(from.X, Offset.Y, from.Z);
@@ -190,28 +199,90 @@ public sealed class NavMesh
 
     private Vector3 CellPoint(int cell) => WorldPoint(Grid.CellCenter(cell % Grid.Width, cell / Grid.Width));
 
-    /// <summary>True when the straight line stays on walkable cells (sampled at a fraction of a cell).</summary>
+    /// <summary>True when every cell the straight line passes through is walkable (the start's own cell excepted).</summary>
     public bool Clear(Vector3 a, Vector3 b)
     {
-        var la = Local(a);
-        var lb = Local(b);
-        float len = Vector2.Distance(la, lb);
-        int steps = Math.Max(1, (int)MathF.Ceiling(len / (Grid.CellSize * 0.25f)));
-        var (ax, az) = Grid.CellOf(la);
-        for (int i = 1; i <= steps; i++)
+        // Walk the cells along the line (Amanatides–Woo); the start's cell may lie in a margin.
+        float cs = Grid.CellSize;
+        var la = (Local(a) - Grid.Min) / cs;
+        var lb = (Local(b) - Grid.Min) / cs;
+        int x = (int)MathF.Floor(la.X), z = (int)MathF.Floor(la.Y);
+        int ex = (int)MathF.Floor(lb.X), ez = (int)MathF.Floor(lb.Y);
+        float dx = lb.X - la.X, dz = lb.Y - la.Y;
+        int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float tdz = sz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float tx = sx > 0 ? (x + 1 - la.X) * tdx : sx < 0 ? (la.X - x) * tdx : float.PositiveInfinity;
+        float tz = sz > 0 ? (z + 1 - la.Y) * tdz : sz < 0 ? (la.Y - z) * tdz : float.PositiveInfinity;
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
         {
-            var p = Vector2.Lerp(la, lb, i / (float)steps);
-            var (x, z) = Grid.CellOf(p);
-            if (x == ax && z == az) continue; // the start's own cell may lie in a margin
+            if (MathF.Abs(tx - tz) < 1e-5f)
+            {
+                // Through a corner exactly: both side cells must be open too, as in the search.
+                if (!CellWalkable(x + sx, z) || !CellWalkable(x, z + sz)) return false;
+                x += sx; z += sz; tx += tdx; tz += tdz;
+            }
+            else if (tx < tz) { x += sx; tx += tdx; }
+            else { z += sz; tz += tdz; }
             if (!CellWalkable(x, z)) return false;
         }
         return true;
     }
 
+    private int NearestInRegion(int r, Vector2 local)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < region.Length; i++)
+        {
+            if (region[i] != r) continue;
+            float d = Vector2.DistanceSquared(Grid.CellCenter(i % Grid.Width, i / Grid.Width), local);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Labels the connected walkable areas, with the same moves the search allows.</summary>
+    private void ComputeRegions()
+    {
+        regionsDirty = false;
+        Array.Fill(region, 0);
+        int w = Grid.Width, d = Grid.Depth, next = 0;
+        var stack = new Stack<int>();
+        for (int i = 0; i < region.Length; i++)
+        {
+            if (!open[i] || region[i] != 0) continue;
+            region[i] = ++next;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int c = stack.Pop();
+                int cx = c % w, cz = c / w;
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = cx + dx, nz = cz + dz;
+                        if ((dx == 0 && dz == 0) || (uint)nx >= (uint)w || (uint)nz >= (uint)d) continue;
+                        int n = nz * w + nx;
+                        if (!open[n] || region[n] != 0) continue;
+                        if (dx != 0 && dz != 0 && (!open[cz * w + nx] || !open[nz * w + cx])) continue;
+                        region[n] = next;
+                        stack.Push(n);
+                    }
+            }
+        }
+    }
+
     internal void Block(List<int> cells, int delta)
     {
+        regionsDirty = true;
         if (cells.Count == 0) return;
-        foreach (var c in cells) blocked[c] += delta;
+        foreach (var c in cells)
+        {
+            blocked[c] += delta;
+            open[c] = blocked[c] == 0 && Grid.WalkableIndex(c);
+        }
         Version++;
     }
 

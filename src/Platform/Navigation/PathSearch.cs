@@ -36,7 +36,7 @@ internal sealed class PathSearch
     /// Finds cells from start to goal. When the goal cannot be reached the path leads to the reached
     /// cell nearest the goal and the result is false.
     /// </summary>
-    public bool Run(int width, int depth, Func<int, bool> walkable, int start, int goal)
+    public bool Run(int width, int depth, bool[] open, int start, int goal)
     {
         Result.Clear();
         if (++generation == int.MaxValue)
@@ -67,9 +67,9 @@ internal sealed class PathSearch
                 int nx = cx + dx, nz = cz + dz;
                 if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
                 int n = nz * width + nx;
-                if (!walkable(n) || closed[n] == gen) continue;
+                if (!open[n] || closed[n] == gen) continue;
                 // No cutting corners past a blocked cell.
-                if (dx != 0 && dz != 0 && (!walkable(cz * width + nx) || !walkable(nz * width + cx))) continue;
+                if (dx != 0 && dz != 0 && (!open[cz * width + nx] || !open[nz * width + cx])) continue;
                 float ng = g[cur] + cost;
                 if (seen[n] == gen && ng >= g[n]) continue;
                 seen[n] = gen;
@@ -86,7 +86,8 @@ internal sealed class PathSearch
         float H(int i)
         {
             int dx = Math.Abs(i % width - gx), dz = Math.Abs(i / width - gz);
-            return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+            // Octile distance, nudged up a hair so that of equal-cost cells the one nearer the goal goes first.
+            return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * 1.001f;
         }
     }
 

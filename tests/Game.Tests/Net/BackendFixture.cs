@@ -21,7 +21,6 @@ public sealed class BackendHost : IDisposable
             HttpPort = 0,
             SocketPort = 0,
             DataFolder = DataFolder,
-            TemplatePath = FixturePath("SmallTemplate.json"),
             PasswordIterations = 1000,
             MatchWaitSeconds = 0.2,
         };
@@ -36,16 +35,6 @@ public sealed class BackendHost : IDisposable
         Settings.HttpPort = 0;
         Settings.SocketPort = 0;
         Backend = new Backend(Settings).Start();
-    }
-
-    public static string FixturePath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tools", "LocalBackend", "Fixtures", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException(name);
     }
 
     public void Dispose()

@@ -48,36 +48,42 @@ public class GameServerTests
 
         var equip = net.Request<DataEquipRuneR>(cb => SocketProtocol.Call_EquipRune(new DataEquipRune { itemId = runes[0].itemid, part = 0 }, cb), "235");
         Assert.True(equip.Result);
-        Assert.Equal(3, equip.d!.attr!.Length);
+        Assert.Equal(login.d.attr![0] + runes[0].hp, equip.d!.attr![0]);
+        var locked = net.Request<DataEquipRuneR>(cb => SocketProtocol.Call_EquipRune(new DataEquipRune { itemId = runes[1].itemid, part = 1 }, cb), "235 locked");
+        Assert.False(locked.Result);
+        Assert.Equal("等级达到5级后解锁", locked.Msg);
         var slots = net.Request<DataGetSlotRuneR>(cb => SocketProtocol.Call_GetSlotRune(new DataGetSlotRune(), cb), "231");
         Assert.Equal(runes[0].itemid, Assert.Single(slots.d!.slot!).itemid);
-        Assert.Equal("0", slots.d.limit!.Keys.Min());
+        Assert.Equal(5, slots.d.limit!["1"]);
+        Assert.Equal(runes[0].cost.ToString(), slots.d.cost![0]);
         Assert.True(net.Request<DataUnloadRuneR>(cb => SocketProtocol.Call_UnloadRune(new DataUnloadRune { part = 0 }, cb), "236").Result);
 
         var made = net.Request<DataSynthesizeRuneR>(cb => SocketProtocol.Call_SynthesizeRune(new DataSynthesizeRune { itemIdList = runes.Select(r => r.itemid).ToList() }, cb), "240");
         Assert.True(made.Result);
-        Assert.Equal(2, made.d!.level);
-        Assert.Single(net.Request<DataGetBagRuneR>(cb => SocketProtocol.Call_GetBagRune(new DataGetBagRune(), cb), "232").d!.fwList!);
+        Assert.Equal(runes[0].level + 1, made.d!.level);
+        Assert.Equal(made.d.itemid, Assert.Single(net.Request<DataGetBagRuneR>(cb => SocketProtocol.Call_GetBagRune(new DataGetBagRune(), cb), "232").d!.fwList!).itemid);
 
-        // Paying in a currency the price does not offer fails with the message the template document names.
-        var poor = net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 1002, moneyType = 2 }, cb), "200");
+        // Prices come from the template document; a failure names the message the document holds.
+        var poor = net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 3, moneyType = 3 }, cb), "200 in gold");
         Assert.False(poor.Result);
-        Assert.Equal("货币不足", poor.Msg);
-        Assert.True(net.Request<DataAddMoneyR>(cb => SocketProxy.Call(666, new DataAddMoney { type = 1, value = 100 }, cb), "666").Result);
-        var bought = net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 1002, moneyType = 1 }, cb), "200");
+        Assert.Equal("金币不足", poor.Msg);
+        var bought = net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 3, moneyType = 1 }, cb), "200");
         Assert.True(bought.Result);
-        Assert.Contains("1002", bought.d!.actor!.Keys);
-        Assert.Equal(100 + 100 - 20, bought.d.money![0]);
-        Assert.Equal(1002, net.Request<DataEquipSkinOrEvilR>(cb => SocketProxy.Call(201, new DataEquipSkinOrEvil { templateId = 1002, part = 100 }, cb), "201").d!.actor);
-        var hat = net.Request<DataUnlockSurfaceR>(cb => SocketProxy.Call(210, new DataUnlockSurface { templateId = 2001, moneyType = 3 }, cb), "210");
-        Assert.Contains("2001", hat.d!.surface!.Keys);
-        Assert.Equal(2001, net.Request<DataEquipSurfaceR>(cb => SocketProxy.Call(211, new DataEquipSurface { templateId = 2001, part = 1 }, cb), "211").d!.hat);
+        Assert.Contains("3", bought.d!.actor!.Keys);
+        Assert.Equal(login.d.money![0] - 100, bought.d.money![0]);
+        Assert.Equal("已拥有该物品", net.Request<DataUnlockSkinAndEvilR>(cb => SocketProxy.Call(200, new DataUnlockSkinAndEvil { templateId = 3, moneyType = 1 }, cb), "200 again").Msg);
+        Assert.Equal(3, net.Request<DataEquipSkinOrEvilR>(cb => SocketProxy.Call(201, new DataEquipSkinOrEvil { templateId = 3, part = 100 }, cb), "201").d!.actor);
+        var hat = net.Request<DataUnlockSurfaceR>(cb => SocketProxy.Call(210, new DataUnlockSurface { templateId = 1001, moneyType = 3 }, cb), "210");
+        Assert.Contains("1001", hat.d!.surface!.Keys);
+        Assert.Equal(1001, net.Request<DataEquipSurfaceR>(cb => SocketProxy.Call(211, new DataEquipSurface { templateId = 1001, part = 1 }, cb), "211").d!.hat);
 
         var skills = net.Request<DataSkillItemGetListR>(cb => SocketProtocol.Call_GetSkillItemList(new DataSkillItemGetList(), cb), "250");
         Assert.Equal(101, skills.d!.stunt!["1"]);
         Assert.Equal(1, skills.d.stuntId);
         var up = net.Request<DataUpgradeSkillR>(cb => SocketProtocol.Call_UpgradeSkill(new DataUpgradeSkill { stuntId = 1, id = 101 }, cb), "255");
         Assert.Equal(102, up.d!.stunt!["1"]);
+        Assert.Equal(login.d.money[2] - 800 - 500, up.d.money![2]);
+        Assert.Equal("等级达到5级后解锁", net.Request<DataEquipSkillR>(cb => SocketProtocol.Call_EquipSkill(new DataEquipSkill { stuntId = 2, id = 201 }, cb), "256 locked").Msg);
         Assert.Equal(1, net.Request<DataEquipSkillR>(cb => SocketProtocol.Call_EquipSkill(new DataEquipSkill { stuntId = 1, id = 102 }, cb), "256").d);
 
         // The tutorial's guide mark grants a box; it goes into a slot and unlocks on a wall-clock timer.
@@ -88,26 +94,30 @@ public class GameServerTests
         Assert.Equal(3, boxes.d.slot!.Count);
         var cd = net.Request<DataCountDownBoxR>(cb => SocketProtocol.CountDownBox(new DataCountDownBox { itemId = box.itemid }, cb), "261");
         Assert.Equal(box.itemid, cd.d!["1"][0]);
-        Assert.InRange(cd.d["1"][1], 3590, 3600);
-        var early = net.Request<DataOpenBoxR>(cb => SocketProtocol.OpenBox(new DataItemId { itemId = box.itemid }, cb), "262");
+        Assert.InRange(cd.d["1"][1], 1790, 1800);
+        var early = net.Request<DataOpenBoxR>(cb => SocketProtocol.OpenBox(new DataItemId { itemId = box.itemid }, cb), "262 early");
         Assert.False(early.Result);
-        var reduced = net.Request<DataCountDownBoxR>(cb => SocketProtocol.ReduceCD(new DataReduceCD { itemId = box.itemid, sec = 1800 }, cb), "266");
-        Assert.InRange(reduced.d!["1"][1], 1790, 1800);
+        Assert.StartsWith("宝箱还需", early.Msg);
+        Assert.Equal(0, net.Request<DataCountDownBoxR>(cb => SocketProtocol.ReduceCD(new DataReduceCD { itemId = box.itemid, sec = 1800 }, cb), "266").d!["1"][1]);
         var main = net.Request<DataGetMainUIBoxR>(cb => SocketProtocol.GetMainUIBox(new DataGetMainUIBox(), cb), "263");
-        Assert.Equal(2, main.d!.state);
-        Assert.Equal(5001, main.d.item!.tempid);
-        var price = net.Request<DataImmediateUnlockBoxR>(cb => SocketProtocol.ImmediateUnlockBox(new DataItemId { itemId = box.itemid }, cb), "264");
-        Assert.Equal(3, price.d);
-        var unlocked = net.Request<DataUnlockBoxByDiamondR>(cb => SocketProtocol.UnlockBoxByDiamond(new DataItemId { itemId = box.itemid }, cb), "265");
-        Assert.Equal(3, unlocked.d!.use);
-        Assert.Equal(new[] { 3, 200 }, unlocked.d.reward![0]);
-        Assert.Equal(new[] { 5, 4001, 1 }, unlocked.d.reward[2]);
-        Assert.False(net.Request<DataGetMainUIBoxR>(cb => SocketProtocol.GetMainUIBox(new DataGetMainUIBox(), cb), "263").d!.item != null);
+        Assert.Equal((3, 5001), (main.d!.state, main.d.item!.tempid));
+        var opened = net.Request<DataOpenBoxR>(cb => SocketProtocol.OpenBox(new DataItemId { itemId = box.itemid }, cb), "262");
+        Assert.Equal(3, opened.d![0][0]);
+        Assert.InRange(opened.d[0][1], 200, 500);
+        Assert.Null(net.Request<DataGetMainUIBoxR>(cb => SocketProtocol.GetMainUIBox(new DataGetMainUIBox(), cb), "263 empty").d!.item);
+
+        Assert.True(net.Request<DataAddMoneyR>(cb => SocketProxy.Call(666, new DataAddMoney { type = 1, value = 50 }, cb), "666").Result);
+        Assert.True(net.Request<DataAddMoneyR>(cb => SocketProxy.Call(230, new DataAddItem { templateId = 5002, count = 1 }, cb), "230").Result);
+        var silver = net.Request<DataGetBoxDatumR>(cb => SocketProtocol.GetBoxList(new DataGetBoxDatum(), cb), "260").d!.box!.list![0];
+        Assert.Equal(6, net.Request<DataImmediateUnlockBoxR>(cb => SocketProtocol.ImmediateUnlockBox(new DataItemId { itemId = silver.itemid }, cb), "264").d);
+        var unlocked = net.Request<DataUnlockBoxByDiamondR>(cb => SocketProtocol.UnlockBoxByDiamond(new DataItemId { itemId = silver.itemid }, cb), "265");
+        Assert.Equal((6, 44), (unlocked.d!.use, unlocked.d.m1 - unlocked.d.reward!.Where(r => r[0] == 1).Sum(r => r[1])));
 
         // Profile.
         Assert.True(net.Request<DataChangeNicknameR>(cb => SocketProtocol.Call_ChangeNickname(new DataChangeNickname { name = "新名字" }, cb), "660").Result);
         var longName = net.Request<DataChangeNicknameR>(cb => SocketProtocol.Call_ChangeNickname(new DataChangeNickname { name = new string('长', 15) }, cb), "660");
-        Assert.Equal("昵称长度不正确", longName.Msg);
+        Assert.False(longName.Result);
+        Assert.Null(longName.Msg); // the document holds no text for it
         Assert.Equal("你好", net.Request<DataChangeSignR>(cb => SocketProtocol.Call_ChangeSign(new DataChangeSign { text = "你好" }, cb), "661").d);
         Assert.True(net.Request<DataChangeRoleInfoR>(cb => SocketProtocol.Call_ChangeRoleInfo(new DataChangeRoleInfo { sex = 2 }, cb), "662").Result);
         Assert.True(net.Request<DataVIPEXPR>(cb => SocketProxy.Call(651, new DataVIPEXP { exp = 5 }, cb), "651").Result);
@@ -117,7 +127,7 @@ public class GameServerTests
         var single = net.Request<DataBattleMatchingR>(cb => SocketProtocol.Call_SingleBattle(new DataSingleBattle(), cb), "305");
         Assert.Equal(4, single.d!.pl!.Count);
         Assert.Equal(roleId, single.d.pl[0].b!.id);
-        Assert.All(single.d.pl.Skip(1), p => Assert.True(p.b!.id < 0 && p.b.rid == 1));
+        Assert.All(single.d.pl.Skip(1), p => Assert.True(p.b!.id < 0 && p.b.rid is >= 1 and <= 4));
         var over = net.Request<DataBattleOverR>(cb => SocketProtocol.Call_BattleOver(new DataBattleOver { tid = single.d.tid, num = 1, s = 1 }, cb), "303");
         Assert.True(over.Result);
         Assert.Equal(50, over.d!.a_e);

@@ -63,4 +63,39 @@ public class LocalBackendTests
         Assert.Equal("0", client.Call(666, new JsonObject { ["type"] = 1, ["value"] = 5, ["characterId"] = roleId + 1 })["r"]![0]!.GetValue<string>());
         Assert.Equal("1", client.Call(231, new JsonObject { ["characterId"] = roleId })["r"]![0]!.GetValue<string>());
     }
+
+    [Fact]
+    public async Task MatchingFillsARoomWithBotsAfterTheWaitAndSettlesOncePerPlayer()
+    {
+        using var host = new BackendHost(s => s.MatchWaitSeconds = 0.3);
+        using var a = new RawGameClient(host.Backend.SocketPort);
+        using var b = new RawGameClient(host.Backend.SocketPort);
+        var idA = RoleLogin(a, await Post(host, "account_login_new", ("udid", "a"), ("device", "x")))["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+        var idB = RoleLogin(b, await Post(host, "account_login_new", ("udid", "b"), ("device", "x")))["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+
+        var first = a.Call(300, new JsonObject { ["style"] = 1, ["characterId"] = idA })["d"]!;
+        Assert.Equal(0, first["f"]!.GetValue<int>());
+        var second = b.Call(300, new JsonObject { ["style"] = 1, ["characterId"] = idB })["d"]!;
+        Assert.Equal(first["tid"]!.GetValue<int>(), second["tid"]!.GetValue<int>());
+        Assert.Equal(idA, second["leader"]!.GetValue<int>());
+
+        // Both hear of the full room by push: the two players first, then two bots.
+        foreach (var client in new[] { a, b })
+        {
+            var (command, push) = client.Receive();
+            Assert.Equal(399, command);
+            var pl = push["d"]!["pl"]!.AsArray();
+            Assert.Equal(new[] { idA, idB }, pl.Take(2).Select(p => p!["b"]!["id"]!.GetValue<int>()));
+            Assert.All(pl.Skip(2), p => Assert.True(p!["b"]!["id"]!.GetValue<int>() < 0));
+        }
+
+        var tid = first["tid"]!.GetValue<int>();
+        var win = a.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 1, ["s"] = 0, ["characterId"] = idA });
+        Assert.Equal("1", win["r"]![0]!.GetValue<string>());
+        Assert.Equal(30, win["d"]!["a_sc"]!.GetValue<int>());
+        Assert.True(win["d"]!["box"]!.GetValue<int>() > 0);
+        Assert.Equal("0", a.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 1, ["s"] = 0, ["characterId"] = idA })["r"]![0]!.GetValue<string>());
+        var lose = b.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 4, ["s"] = 0, ["characterId"] = idB })["d"]!;
+        Assert.Equal((0, 0), (lose["a_sc"]!.GetValue<int>(), lose["box"]!.GetValue<int>())); // a score never drops below 0
+    }
 }

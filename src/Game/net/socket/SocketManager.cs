@@ -217,6 +217,12 @@ public class SocketManager : Component
             OnSocketError("Disconnect ! ", s, null);
             return;
         }
+        if (socket != s)
+        {
+            // An attempt the manager gave up on while it was connecting: it serves nobody.
+            CloseQuietly(s);
+            return;
+        }
         new Thread(() => StartReceive(s)) { IsBackground = true, Name = "SocketManager receive" }.Start();
     }
 
