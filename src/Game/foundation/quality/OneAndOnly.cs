@@ -8,8 +8,8 @@ public class OneAndOnly : Component
 {
     static OneAndOnly? mInstance;
 
-    public object? windowOpenSFX;
-    public object? windowCloseSFX;
+    public Platform.Audio.AudioClip? windowOpenSFX;
+    public Platform.Audio.AudioClip? windowCloseSFX;
     public int maxFreqc;
     public int maxQuality;
 
