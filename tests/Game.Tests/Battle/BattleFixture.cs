@@ -16,8 +16,12 @@ public sealed class RecordingView : Component, IViewMessageReceiver, ILocalPrese
 
     public void Init(ViewInitData initData) => InitData = initData;
 
+    /// <summary>Called with each message's name as it arrives, before it is recorded.</summary>
+    public Action<string>? OnMessage;
+
     public void ReciveBuff(string name, string data)
     {
+        OnMessage?.Invoke(name);
         Messages.Add((name, data));
         Journal.Add((SceneObject.Name, name, data));
     }

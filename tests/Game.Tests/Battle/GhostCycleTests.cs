@@ -1,0 +1,128 @@
+using Game;
+
+namespace Game.Tests.Battle;
+
+public class GhostCycleTests
+{
+    private static void Turn(ObjectController c) =>
+        c.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+
+    [Fact]
+    public void TheCatchTakesTheFirstColliderAndHandsTheGhostOn()
+    {
+        using var f = new BattleFixture();
+        var (ghost, ghostView) = BattleFixture.MakeObject("G", Vector3.Zero);
+        var (first, _) = BattleFixture.MakeObject("B", new Vector3(0.8f, 0, 0));
+        var (second, _) = BattleFixture.MakeObject("C", new Vector3(0, 0, 0.5f));
+        Turn(ghost);
+        Assert.True(ghost.IsGhost);
+        Assert.True(ghost.IsStun);
+
+        f.StepSeconds(2.1f); // the catch joins the list after the stun, then catches at its first update
+
+        Assert.True(first.IsGhost);
+        Assert.True(first.IsStun);
+        Assert.False(second.IsGhost);
+        Assert.False(ghost.IsGhost);
+        Assert.Equal(MorphType.Normal, ghost.CurrMorphType);
+        Assert.DoesNotContain(ghost.BehavCtrl.behavList, b => !b.isEnd && b.Name is "Behav_LoseHealth" or "Behav_Gank");
+        float hp = ghost.Hp;
+        f.StepSeconds(1);
+        Assert.Equal(hp, ghost.Hp);
+        Assert.Contains("Log:G抓住了B isEnd:True", f.Log);
+        Assert.Equal(new[]
+        {
+            "ViewBehav_TransToEmo", "ViewBehav_PlayEffect", "ViewBehav_Stun",  // turning and its stun
+            "ViewBehav_PlayEffect", "ViewBehav_Morph",                          // ghost form after 2 s
+            "ViewBehav_PlayEffect", "ViewBehav_Morph", "ViewBehav_TransToEmo",  // the catch: normal again
+        }, ghostView.Names);
+        var states = ghostView.All<ViewBehav_TransToEmoData>("ViewBehav_TransToEmo").Select(d => d.isGhost);
+        Assert.Equal(new[] { true, false }, states);
+        var stun = ghostView.All<ViewBehav_PlayEffectData>("ViewBehav_PlayEffect")[0];
+        Assert.Equal(("Dizzy_01", 2f), (stun.effectName, stun.durationTime));
+        Assert.Equal(ghost.BehavCtrl.Find("Behav_Stun")?.GroupHash ?? stun.groupHash, stun.groupHash);
+    }
+
+    [Fact]
+    public void NobodyIsCaughtByItselfByAnotherGhostOrWhenDead()
+    {
+        using var f = new BattleFixture();
+        var (ghost, _) = BattleFixture.MakeObject("G", Vector3.Zero);
+        var (other, _) = BattleFixture.MakeObject("H", new Vector3(0.5f, 0, 0));
+        var (dead, _) = BattleFixture.MakeObject("D", new Vector3(0, 0, 0.5f));
+        dead.Hurt(1000);
+        Turn(ghost);
+        Turn(other);
+        f.StepSeconds(3);
+        Assert.True(ghost.IsGhost);
+        Assert.True(other.IsGhost);
+        Assert.False(dead.IsGhost);
+        Assert.False(ghost.BehavCtrl.Find("Behav_Gank")!.isEnd);
+    }
+
+    [Fact]
+    public void AGhostThatCatchesNobodyDrainsTwoHealthASecondUntilItDies()
+    {
+        using var f = new BattleFixture();
+        var (ghost, _) = BattleFixture.MakeObject("G", Vector3.Zero);
+        Turn(ghost);
+        f.StepSeconds(2.0f);
+        f.Step();
+        Assert.Equal(100f, ghost.Hp, 3);
+        f.StepSeconds(10);
+        Assert.Equal(80f, ghost.Hp, 1);
+        f.StepSeconds(39.8f);
+        Assert.False(ghost.IsDead);
+        f.StepSeconds(0.4f);
+        Assert.True(ghost.IsDead);
+        Assert.Equal(0, ghost.Hp);
+    }
+
+    [Fact]
+    public void AGhostThatDiesDuringItsStunNeverHuntsAndRemovingTheTurnReleasesIt()
+    {
+        using var f = new BattleFixture();
+        var (dying, _) = BattleFixture.MakeObject("G", Vector3.Zero);
+        dying.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+        Turn(dying);
+        f.StepSeconds(1);
+        dying.Hurt(1000);
+        f.StepSeconds(2);
+        Assert.Null(dying.BehavCtrl.Find("Behav_Gank"));
+        Assert.Null(dying.BehavCtrl.Find("Behav_LoseHealth"));
+        Assert.Equal(MorphType.Dead, dying.CurrMorphType);
+        Assert.False(dying.IsGhost);
+        Assert.False(dying.IsMove);
+
+        var (turning, view) = BattleFixture.MakeObject("T", new Vector3(20, 0, 0));
+        Turn(turning);
+        f.Step();
+        turning.BehavCtrl.Remove("Behav_TransToEmo");
+        Assert.True(turning.IsMove);
+        Assert.False(turning.IsStun);
+        Assert.Equal(ViewBehavHand.Delete, view.Last<ViewBehav_PlayEffectData>("ViewBehav_PlayEffect")!.hand);
+        f.StepSeconds(3);
+        Assert.Null(turning.BehavCtrl.Find("Behav_Gank"));
+        Assert.True(turning.IsGhost); // removal undoes the stun and the follow-up, not the mark
+    }
+
+    [Fact]
+    public void AReplacedStunNeverReleasesTheObjectTheReplacingOneDoes()
+    {
+        using var f = new BattleFixture();
+        var (c, _) = BattleFixture.MakeObject("S", Vector3.Zero);
+        c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
+        f.StepSeconds(0.5f);
+        c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
+        f.StepSeconds(0.75f);
+        Assert.False(c.IsMove);
+        Assert.True(c.IsStun);
+        f.StepSeconds(0.35f);
+        Assert.True(c.IsMove);
+        Assert.False(c.IsStun);
+
+        c.Hurt(1000);
+        c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
+        Assert.False(c.IsStun);
+    }
+}
