@@ -8,5 +8,5 @@ static class WindowSounds
     public static void PlayClose() => Play(OneAndOnly.Instance?.windowCloseSFX);
 
     // Routed through the audio switches once they exist in the foundation; until then silent.
-    static void Play(object? clip) { }
+    static void Play(Platform.Audio.AudioClip? clip) { }
 }
