@@ -7,6 +7,7 @@ public static class Program
     {
         ["netcode"] = NetcodeBench.Run,
         ["battleserver"] = BattleServerBench.Run,
+        ["engine"] = EngineBench.Run,
     };
 
     public static int Main(string[] args)
