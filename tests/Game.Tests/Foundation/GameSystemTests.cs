@@ -59,4 +59,30 @@ public class GameSystemTests
         manager.mRoleSystem.SetRoleData(role);
         Assert.Same(role, PlayerData.Instance.role);
     }
+
+    [Theory]
+    [InlineData(new[] { "1" }, "ok", null)]
+    [InlineData(new[] { "0", "0" }, "fail", null)]
+    [InlineData(new[] { "0", "5", "3" }, "fail", "等级达到3级后解锁")]
+    [InlineData(new[] { "0", "2" }, "fail", "钻石不足")]
+    [InlineData(new string[0], "fail", null)]
+    public void TheCommonReplyCheckCallsOneOfThePendingCallbacks(string[] r, string outcome, string? message)
+    {
+        TemplateData.Instance.MessageTextTemplates = [new MessageTextTemplate { id = 2, message = "钻石不足" }, new MessageTextTemplate { id = 5, message = "等级达到{0}级后解锁" }];
+        manager.Init();
+        var system = manager.mRankSystem!;
+        var calls = new List<string>();
+        system.successCallback = () => calls.Add("ok");
+        system.failCallback = text => calls.Add("fail:" + text);
+        system.ResponseCallback(new ResponseBase { r = r });
+        Assert.Equal([outcome == "ok" ? "ok" : "fail:" + message], calls);
+        Assert.NotNull(system.successCallback);
+    }
+
+    [Fact]
+    public void WithoutALoginThereIsNoUserIdOrToken()
+    {
+        Assert.Equal(0, PlayerData.Instance.userID);
+        Assert.Null(PlayerData.Instance.accessToken);
+    }
 }

@@ -25,11 +25,21 @@ public class GameLogicManager_Local : Component
 
     public static GameLogicManager_Local? Instance => instance != null && instance.IsAlive ? instance : null;
 
+    private bool _loadStarted;
+
     protected override void OnCreate()
     {
         instance = this;
         Config.Instance.RegistCreatorFactor_ViewBehav();
         Config.Instance.RegistCreatorFactor_Behav();
+    }
+
+    // The engine runs routines only for enabled components, and the enabled step follows the
+    // created step at once, so the level starts loading there, once.
+    protected override void OnEnable()
+    {
+        if (_loadStarted) return;
+        _loadStarted = true;
         LoadMapScene((mapSceneName ?? "").Trim());
     }
 

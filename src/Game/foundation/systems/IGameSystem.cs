@@ -20,4 +20,16 @@ public abstract class IGameSystem
     public virtual void Release() { }
 
     public virtual void Update() { }
+
+    /// <summary>
+    /// The common reply check, usable directly as a reply handler: lowers the busy mask, then calls
+    /// the pending success callback when the reply succeeded, else the failure callback with the
+    /// reply's message (none when it names no message). The pending callbacks stay set.
+    /// </summary>
+    public virtual void ResponseCallback<T>(T reply) where T : ResponseBase
+    {
+        MaskWindow.UnLockUI();
+        if (reply != null && reply.Result) successCallback?.Invoke();
+        else failCallback?.Invoke(reply?.Msg);
+    }
 }

@@ -1,0 +1,10 @@
+using Game;
+
+namespace Content;
+
+public static partial class BattleContent
+{
+    static partial void AddBotController(SceneObject bot) => bot.AddComponent<AIController>();
+
+    static partial void AddBoxPoint(SceneObject point, BattleItemType type) => point.AddComponent<BoxPoint>().type = type;
+}
