@@ -7,11 +7,15 @@ namespace Content.Demo;
 public static class DemoScenes
 {
     public const string Text = "demo_text";
+    public const string Windows = "demo_windows";
+    public const string Canvas = "demo_canvas";
 
-    public static IReadOnlyList<string> Names { get; } = [Text];
+    public static IReadOnlyList<string> Names { get; } = [Text, Windows, Canvas];
 
     public static void Register()
     {
         Scenes.Register(Text, TextDemo.Build);
+        Scenes.Register(Windows, WindowsDemo.BuildWidgets);
+        Scenes.Register(Canvas, WindowsDemo.BuildCanvas);
     }
 }

@@ -207,7 +207,7 @@ public sealed partial class World : IDisposable
         catch (Exception) when (!Options.RethrowExceptions) { }
         finally
         {
-            foreach (var m in modules.Values) (m as IDisposable)?.Dispose();
+            foreach (var m in modules.Values.ToArray()) (m as IDisposable)?.Dispose();
             modules.Clear();
             routines.Clear();
             IsDisposed = true;

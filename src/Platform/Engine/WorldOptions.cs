@@ -25,6 +25,18 @@ public sealed class WorldOptions
     /// <summary>Where console messages are echoed; null echoes nowhere (listeners still get them).</summary>
     public TextWriter? ConsoleEcho { get; init; }
 
+    /// <summary>
+    /// Folder for preferences, secrets and saved files. Null: the user's local application-data folder
+    /// for a windowed world, a per-process temporary folder for a headless one.
+    /// </summary>
+    public string? PersistentDataPath { get; init; }
+
+    /// <summary>Folder of the files shipped with the program. Null: "StreamingAssets" next to the program.</summary>
+    public string? StreamingAssetsPath { get; init; }
+
+    /// <summary>A build for developers (extra diagnostics are allowed).</summary>
+    public bool DevelopmentBuild { get; init; }
+
     /// <summary>Runs once the new world is current: registers scenes, templates and other content.</summary>
     public Action<World>? Install { get; init; }
 }

@@ -19,6 +19,7 @@ public static class ClientProcess
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        psi.Environment[XDisplay.RendererThreads] = Environment.GetEnvironmentVariable(XDisplay.RendererThreads) ?? "2";
         var output = new StringBuilder();
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };

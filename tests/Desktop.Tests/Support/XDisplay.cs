@@ -14,6 +14,9 @@ public sealed class XDisplay : IDisposable
 
     public static XDisplay Shared => shared.Value;
 
+    /// <summary>How many threads Mesa's software renderer draws with.</summary>
+    public const string RendererThreads = "LP_NUM_THREADS";
+
     /// <summary>The display name, such as ":91".</summary>
     public string Name { get; }
     public bool Started => server is not null;
@@ -33,6 +36,12 @@ public sealed class XDisplay : IDisposable
         // Native code (GLFW) reads the C environment, which Environment.SetEnvironmentVariable does not change.
         Environment.SetEnvironmentVariable("DISPLAY", Name);
         if (setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
+        // The software renderer would take every core; the other test assemblies run beside these.
+        if (Environment.GetEnvironmentVariable(RendererThreads) is null)
+        {
+            Environment.SetEnvironmentVariable(RendererThreads, "2");
+            setenv(RendererThreads, "2", 1);
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

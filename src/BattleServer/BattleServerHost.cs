@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Content;
+using Game;
+using Platform.Engine;
+using Platform.Netcode;
+
+namespace BattleServer;
+
+/// <summary>
+/// The headless battle server: one engine world holding the server's scene with its room copies, the
+/// networking layer listening for clients, and a fixed 60 frames per second.
+/// </summary>
+public sealed class BattleServerHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly BattleServerOptions _options;
+    private readonly TextWriter _out;
+    private readonly HashSet<Room> _rooms = new();
+    private readonly Func<ITransport> _transport;
+    private readonly Func<double>? _clock;
+    private int _roomCount;
+    private bool? _llogBefore;
+
+    /// <param name="transport">The transport to listen on; UDP by default.</param>
+    /// <param name="clock">The networking layer's clock; wall time by default. A test passes the frame clock.</param>
+    public BattleServerHost(BattleServerOptions options, TextWriter? output = null, Func<ITransport>? transport = null, Func<double>? clock = null)
+    {
+        _options = options;
+        _out = output ?? Console.Out;
+        _transport = transport ?? (() => new LiteNetTransport());
+        _clock = clock;
+    }
+
+    public NetworkServer Server { get; private set; } = null!;
+    public int Port { get; private set; }
+    public World World { get; private set; } = null!;
+    /// <summary>Rooms cleared so far.</summary>
+    public int ClearedRooms => _roomCount - _rooms.Count;
+    /// <summary>True once every room copy of the scene has been cleared.</summary>
+    public bool AllCleared => _roomCount > 0 && _rooms.Count == 0;
+
+    /// <summary>Creates the world, registers the content, starts listening and loads the server's scene.</summary>
+    public void Start()
+    {
+        _llogBefore = LLog.isLog;
+        LLog.isLog = _options.LogGame;
+        World = World.Create(new WorldOptions
+        {
+            Headless = true,
+            ConsoleEcho = _options.LogGame ? _out : null,
+        });
+        ContentRegistry.RegisterAll();
+        var map = MapDefinition.LoadAll(ContentInfo.DataFolder).FirstOrDefault(m => m.mapId == ServerContent.MapId)
+            ?? throw new InvalidDataException("the battle map is missing from the content");
+        ServerContent.Register(_options.Rooms, map);
+        new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+        SceneObject.DontDestroyOnLoad(SceneObject.Find("GameDataManager")!);
+
+        var settings = new NetworkSettings
+        {
+            Password = "",
+            SendRate = 15,
+            Log = _options.LogNet ? line => Log("net: " + line) : _ => { },
+            Clock = _clock ?? new NetworkSettings().Clock,
+        };
+        Server = NetworkHost.Current.StartServer(_transport(), settings, _options.Port, _options.Host);
+        Port = NetworkHost.Current.Port;
+        Scenes.Load(ServerContent.SceneName);
+
+        var host = GameLogicManager_Net.Instance ?? throw new InvalidOperationException("the server's scene has no host");
+        host.Joined += (c, room) => Log($"join: connection {c} ({c.RemoteAddress}) joined room {room.SceneObject.Name} of group {room.groupId}");
+        host.Refused += (c, reason) => Log($"refused: connection {c} ({c.RemoteAddress}): {reason}");
+        foreach (var r in Room.roomList) _rooms.Add(r);
+        _roomCount = _rooms.Count;
+        Log($"listening on {_options.Host}:{Port} with {_roomCount} rooms");
+    }
+
+    /// <summary>Runs one frame and logs the rooms it cleared.</summary>
+    public void Step()
+    {
+        World.Step(FrameTime);
+        if (_rooms.Count == Room.roomList.Count) return;
+        foreach (var r in _rooms.Where(r => !Room.roomList.Contains(r)).ToList())
+        {
+            _rooms.Remove(r);
+            Log($"clear: room {r.SceneObject.Name} cleared ({ClearedRooms} of {_roomCount})");
+        }
+        if (AllCleared) Log("every room has been cleared");
+    }
+
+    /// <summary>Steps at 60 frames per second until every room is cleared (0) or <paramref name="stop"/> fires (0 as well).</summary>
+    public int Run(CancellationToken stop)
+    {
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (!stop.IsCancellationRequested && !AllCleared)
+        {
+            Step();
+            frame++;
+            var wait = TimeSpan.FromSeconds(frame * (double)FrameTime) - clock.Elapsed;
+            if (wait > TimeSpan.Zero) stop.WaitHandle.WaitOne(wait);
+            else if (wait < TimeSpan.FromSeconds(-1)) frame = (long)(clock.Elapsed.TotalSeconds / FrameTime); // fell far behind: do not race to catch up
+        }
+        Log(AllCleared ? "stopping: all rooms played" : "stopping on signal");
+        return 0;
+    }
+
+    private void Log(string line)
+    {
+        if (!_options.LogRooms && !line.StartsWith("net: ", StringComparison.Ordinal)) return;
+        lock (_out) _out.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {line}");
+    }
+
+    public void Dispose()
+    {
+        if (_llogBefore is bool before) LLog.isLog = before; // the switch is process-wide
+        _llogBefore = null;
+        if (World != null && !World.IsDisposed)
+        {
+            NetworkHost.Current.Shutdown();
+            World.Dispose();
+        }
+    }
+}

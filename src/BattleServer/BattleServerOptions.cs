@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace BattleServer;
+
+/// <summary>The battle server's settings: command-line switches, each with an environment variable behind it.</summary>
+public sealed class BattleServerOptions
+{
+    public string Host { get; set; } = "0.0.0.0";
+    public int Port { get; set; } = 5000;
+    /// <summary>Copies of the map, one room each, in the server's scene.</summary>
+    public int Rooms { get; set; } = 4;
+    /// <summary>Joins, refusals and clears.</summary>
+    public bool LogRooms { get; set; } = true;
+    /// <summary>The engine console: the game's own log lines.</summary>
+    public bool LogGame { get; set; }
+    /// <summary>The networking layer's lines: refused connections, malformed input.</summary>
+    public bool LogNet { get; set; } = true;
+
+    public const string Usage =
+        "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
+        "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_LOG_ROOMS, BATTLE_LOG_GAME, BATTLE_LOG_NET\n" +
+        "The server exits with status 0 once every room has been played and cleared.";
+
+    /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
+    public static BattleServerOptions Parse(string[] args, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        var o = new BattleServerOptions();
+        void Set(string key, string value)
+        {
+            switch (key)
+            {
+                case "host": o.Host = value.Trim().Length > 0 ? value.Trim() : throw new FormatException("--host needs an address"); break;
+                case "port": o.Port = Int(key, value, 0, 65535); break;
+                case "rooms": o.Rooms = Int(key, value, 1, 1000); break;
+                case "log-rooms": o.LogRooms = Bool(key, value); break;
+                case "log-game": o.LogGame = Bool(key, value); break;
+                case "log-net": o.LogNet = Bool(key, value); break;
+                default: throw new FormatException("unknown option --" + key);
+            }
+        }
+        foreach (var key in new[] { "host", "port", "rooms", "log-rooms", "log-game", "log-net" })
+        {
+            var v = env("BATTLE_" + key.Replace('-', '_').ToUpperInvariant());
+            if (!string.IsNullOrEmpty(v)) Set(key, v);
+        }
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            if (!a.StartsWith("--", StringComparison.Ordinal)) throw new FormatException("unexpected argument " + a);
+            var key = a[2..];
+            string? value = null;
+            int eq = key.IndexOf('=');
+            if (eq >= 0) { value = key[(eq + 1)..]; key = key[..eq]; }
+            else if (i + 1 < args.Length) value = args[++i];
+            if (value == null) throw new FormatException("--" + key + " needs a value");
+            Set(key, value);
+        }
+        return o;
+    }
+
+    private static int Int(string key, string v, int min, int max) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n : throw new FormatException($"--{key} must be a whole number from {min} to {max}, not '{v}'");
+
+    private static bool Bool(string key, string v) => v.Trim().ToLowerInvariant() switch
+    {
+        "on" or "true" or "1" or "yes" => true,
+        "off" or "false" or "0" or "no" => false,
+        _ => throw new FormatException($"--{key} must be on or off, not '{v}'"),
+    };
+}

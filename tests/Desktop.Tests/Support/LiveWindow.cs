@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Platform.Desktop;
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Desktop.Tests.Support;
+
+/// <summary>
+/// The real desktop backend in this test process, on the test display, driven by real X input
+/// (xdotool) between frames. One window serves every test, as the windowing library allows one per
+/// process; each test gets a fresh engine world. Frames are stepped with a fixed time step, so a
+/// test never depends on how fast the machine draws.
+/// </summary>
+public sealed class LiveWindow : IDisposable
+{
+    public const float Step = 1f / 60f;
+    static readonly Lazy<LiveWindow> shared = new(() => new LiveWindow(), LazyThreadSafetyMode.ExecutionAndPublication);
+    public static LiveWindow Shared => shared.Value;
+
+    readonly System.Collections.Concurrent.BlockingCollection<Action> work = new();
+    readonly Thread thread;
+    DesktopBackend? backend;
+    World? world;
+
+    public DesktopBackend Backend => backend ?? throw new InvalidOperationException("the window is not open");
+
+    LiveWindow()
+    {
+        _ = XDisplay.Shared;
+        // The window's GL context belongs to the thread that opened it, and tests run on any thread,
+        // so everything that touches the window runs on this one.
+        thread = new Thread(() => { foreach (var a in work.GetConsumingEnumerable()) a(); }) { IsBackground = true, Name = "window" };
+        thread.Start();
+        On(() =>
+        {
+            backend = new DesktopBackend(new DesktopOptions { Title = "desktop-tests", Uncapped = true });
+            Raylib.SetWindowPosition(0, 0);
+        });
+    }
+
+    /// <summary>Runs code on the window's thread and waits for it; exceptions come back to the caller.</summary>
+    public T On<T>(Func<T> f)
+    {
+        if (Thread.CurrentThread == thread) return f();
+        T result = default!;
+        Exception? error = null;
+        using var done = new ManualResetEventSlim();
+        work.Add(() =>
+        {
+            try { result = f(); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        });
+        if (!done.Wait(TimeSpan.FromMinutes(2))) throw new TimeoutException("the window thread did not answer");
+        if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
+        return result;
+    }
+
+    public void On(Action a) => On(() => { a(); return 0; });
+
+    /// <summary>A fresh world with the client's content, hooked to the window, with a scene loaded.</summary>
+    public World Start(string scene) => On(() => StartHere(scene));
+
+    World StartHere(string scene)
+    {
+        Backend.Detach();
+        world = World.Create(new WorldOptions
+        {
+            Headless = false,
+            Install = _ => Client.ClientContent.Install(),
+        });
+        Backend.Attach(world);
+        Scenes.Load(scene);
+        Raylib.SetWindowPosition(0, 0);
+        Raylib.SetWindowFocused();
+        // Park the pointer outside every widget so nothing starts hovered or pressed.
+        Xdo("mousemove", "1279", "719");
+        Frames(2);
+        return world;
+    }
+
+    public World World => world ?? throw new InvalidOperationException("no world started");
+
+    public void Frames(int n) => On(() =>
+    {
+        for (int i = 0; i < n; i++) World.Step(Step);
+    });
+
+    /// <summary>Steps frames for a span of game time.</summary>
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
+
+    // Positions are layout pixels: the window sits at the display's origin at its layout size.
+    public void MoveTo(float x, float y) { Xdo("mousemove", ((int)x).ToString(), ((int)y).ToString()); Frames(1); }
+
+    public void Press() { Xdo("mousedown", "1"); Frames(2); }
+
+    public void Release() { Xdo("mouseup", "1"); Frames(2); }
+
+    public void Click(float x, float y)
+    {
+        MoveTo(x, y);
+        Press();
+        Release();
+    }
+
+    /// <summary>Presses, moves in steps across several frames (so it reads as a drag), and releases.</summary>
+    public void Drag(float fromX, float fromY, float toX, float toY, int steps = 8)
+    {
+        MoveTo(fromX, fromY);
+        Press();
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            MoveTo(fromX + (toX - fromX) * t, fromY + (toY - fromY) * t);
+        }
+        Release();
+    }
+
+    /// <summary>Types text as key presses.</summary>
+    public void Type(string text) { Xdo("type", "--delay", "20", text); Frames(2); }
+
+    public void KeyDown(string key) { Xdo("keydown", key); Frames(1); }
+    public void KeyUp(string key) { Xdo("keyup", key); Frames(1); }
+
+    public string Screenshot(string name)
+    {
+        var path = Artifacts.Shot(name);
+        On(() => Backend.Window.SaveScreenshot(path));
+        return path;
+    }
+
+    static void Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = XDisplay.Shared.Name;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20))) { p.Kill(); throw new TimeoutException("xdotool hung"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+    }
+
+    public void Dispose() => On(() =>
+    {
+        backend?.Detach();
+        backend?.Dispose();
+        backend = null;
+    });
+}

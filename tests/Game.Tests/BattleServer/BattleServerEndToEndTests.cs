@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using BattleServer;
+using Content;
+using Platform.Netcode;
+
+namespace Game.Tests.BattleServer;
+
+/// <summary>
+/// The battle server on UDP loopback with headless clients: one client bringing three bots into one room,
+/// four single-human clients in the other, both battles played to the last survivor, then everybody leaves.
+/// The layer's clock is the server's frame count, so the battle runs as fast as the machine steps it.
+/// </summary>
+public class BattleServerEndToEndTests
+{
+    private static Role Human(int id) => new() { id = id, nickname = "h" + id, hp = 20, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+    private static Role Bot(int id) => new() { id = id, nickname = "b" + id, hp = 20, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+
+    [Fact]
+    public void TwoRoomsPlayToTheLastSurvivorAndClearWhenTheirHumansLeave()
+    {
+        var output = new StringWriter();
+        BattleServerHost? hostRef = null;
+        double Clock() => hostRef!.World.FrameCount * (double)BattleServerHost.FrameTime;
+        using var host = new BattleServerHost(
+            new BattleServerOptions { Host = "127.0.0.1", Port = 0, Rooms = 2, LogNet = true },
+            output, () => new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }), () => Clock());
+        hostRef = host;
+        host.Start();
+        CommandProbe.Seen.Clear();
+        CreactorFactor.Instance.RegistCreator<CommandProbe>("Behav_ReciveCommand");
+        var watch = Stopwatch.StartNew();
+        var clients = new List<HeadlessBattleClient>();
+        HeadlessBattleClient NewClient(string name)
+        {
+            var c = new HeadlessBattleClient(name, new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }), Clock);
+            clients.Add(c);
+            return c;
+        }
+        void Frame()
+        {
+            host.Step();
+            foreach (var c in clients) c.Client.Poll();
+            Thread.Sleep(0);
+        }
+        void RunUntil(Func<bool> done, string what, int maxFrames = 20_000)
+        {
+            for (int f = 0; !done(); f++)
+            {
+                if (f > maxFrames || watch.Elapsed > TimeSpan.FromSeconds(90)) throw new TimeoutException("timed out waiting until " + what + "\n" + output);
+                Frame();
+            }
+        }
+
+        // room one: one client with its human and three bots
+        var solo = NewClient("solo");
+        solo.Join(host.Port, 11, Human(1), Bot(-1), Bot(-2), Bot(-3));
+        RunUntil(() => solo.Objects.Count == 4, "the solo client sees its four participants");
+
+        // room two: four clients of one group, one human each
+        var team = Enumerable.Range(0, 4).Select(i => NewClient("team" + i)).ToList();
+        for (int i = 0; i < 4; i++)
+        {
+            team[i].Join(host.Port, 22, Human(10 + i));
+            int n = i;
+            RunUntil(() => team[n].Client.IsConnected, "team client connects");
+        }
+        RunUntil(() => team.All(c => c.Objects.Count == 4), "every team client sees four participants");
+
+        // spawns carry room-relative positions: the second room copy stands away from the origin
+        var rooms = Room.roomList.ToList();
+        Assert.Equal(2, rooms.Count);
+        Assert.NotEqual(Vector3.Zero, rooms[1].Transform.Position);
+        var map = MapDefinition.LoadAll(ContentInfo.DataFolder).Single(m => m.mapId == ServerContent.MapId);
+        foreach (var c in clients)
+            Assert.All(c.Objects, o => Assert.Contains(o.SpawnPosition, map.spawnPoints));
+        Assert.Equal(new[] { "ownerCharacter", "proxyAI", "proxyAI", "proxyAI" }, solo.Objects.Select(o => o.Template));
+        Assert.Equal(new[] { "ownerCharacter", "proxyCharacter", "proxyCharacter", "proxyCharacter" },
+            team[0].Objects.Select(o => o.Template));
+        // the rooms' groups hide each other's objects
+        Assert.All(team, c => Assert.DoesNotContain(c.Objects, o => o.Role?.id is 1 or < 0));
+
+        // the game start reaches each human's own object only
+        RunUntil(() => clients.All(c => c.Own!.Messages.Any(m => m.Name == "ViewBehav_GameStart")), "game start");
+        foreach (var c in clients)
+            Assert.All(c.Objects.Where(o => o != c.Own), o => Assert.DoesNotContain(o.Messages, m => m.Name == "ViewBehav_GameStart"));
+
+        // state streams to every client; the owner reads the speed as well
+        RunUntil(() => clients.All(c => c.Objects.All(o => o.Records > 0)), "state records");
+        Assert.All(clients, c => Assert.NotNull(c.Own!.Speed));
+
+        // the owner's Move places its object; another client's Move for it is refused
+        var a = team[0];
+        var b = team[1];
+        var aOnB = b.Objects.Single(o => o.Role?.id == a.Own!.Role!.id);
+        var target = new Vector3(1.5f, 0, -2.5f);
+        RunUntil(() => { b.Move(aOnB, Vector3.Zero, new Vector3(4, 0, 4)); a.Move(a.Own!, Vector3.Zero, target); return Vector3.Distance(aOnB.Position, target) < 1e-3f; },
+            "the owner's Move takes effect", 2_000);
+        for (int i = 0; i < 30; i++) { b.Move(aOnB, Vector3.Zero, new Vector3(4, 0, 4)); Frame(); }
+        Assert.True(Vector3.Distance(aOnB.Position, target) < 1e-3f);
+        var serverA = rooms[1].playerCtrlList.Single(p => p.Role!.id == a.Own!.Role!.id);
+        Assert.Equal(rooms[1].Transform.Position + target, serverA.Transform.Position);
+
+        // skill commands only from the owner
+        int before = CountCommands(serverA);
+        b.Command(aOnB, "{}");
+        a.Command(a.Own!, "{}");
+        RunUntil(() => CountCommands(serverA) > before, "the owner's skill command arrives", 2_000);
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(before + 1, CountCommands(serverA));
+
+        // keep the humans where they are until both battles are decided
+        RunUntil(() => clients.All(c => Ranks(c).Count(r => r == 1) >= 1 && Ranks(c).Distinct().Count() == 4), "both battles are decided");
+        foreach (var c in clients)
+            Assert.Equal(new[] { 1, 2, 3, 4 }, Ranks(c).Distinct().OrderBy(r => r));
+        Assert.Equal(0, host.ClearedRooms);
+
+        // leaving: a room is cleared when its last human leaves
+        team[0].Client.Disconnect();
+        team[1].Client.Disconnect();
+        team[2].Client.Disconnect();
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(0, host.ClearedRooms);
+        solo.Client.Disconnect();
+        RunUntil(() => host.ClearedRooms == 1, "the solo room clears");
+        team[3].Client.Disconnect();
+        RunUntil(() => host.AllCleared, "every room clears");
+
+        var log = output.ToString();
+        Assert.Equal(5, CountLines(log, "join: "));
+        Assert.Equal(2, CountLines(log, "clear: "));
+        Assert.Contains("every room has been cleared", log);
+        Assert.DoesNotContain("net: ", log);
+        foreach (var c in clients) { Assert.Empty(c.Logs); c.Dispose(); }
+    }
+
+    private static IEnumerable<int> Ranks(HeadlessBattleClient c) =>
+        c.AllMessages.Where(m => m.Name == "ViewBehav_Closing").Select(m => m.Data.FormJson<ViewBehav_ClosingData>()!.ranking);
+
+    private static int CountLines(string log, string marker) => log.Split('\n').Count(l => l.Contains(marker));
+
+    /// <summary>Counts skill commands reaching the battle rules, when the rules have no command behaviour of their own.</summary>
+    public sealed class CommandProbe : BehavBase
+    {
+        public static readonly List<ObjectController> Seen = new();
+        public override string Name => "Behav_ReciveCommand";
+        public override void Init(ObjectController controller, string data) { this.controller = controller; Seen.Add(controller); }
+    }
+
+    private static int CountCommands(ObjectController ctrl) => CommandProbe.Seen.Count(c => c == ctrl);
+}
