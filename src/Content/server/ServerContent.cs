@@ -83,6 +83,8 @@ public static class ServerContent
         }
         for (int i = 0; i < map.spawnPoints.Count; i++)
             Child(root, "SpawnPoint_" + i, map.spawnPoints[i]).AddComponent<SpawnPoint>();
+        for (int i = 0; i < map.boxPoints.Count; i++)
+            Child(root, "BoxPoint_" + i, map.boxPoints[i].position).AddComponent<BoxPoint>().type = map.boxPoints[i].type;
         var grid = NavGrid.Build(new Vector2(map.ground.width, map.ground.depth),
             map.obstacles.Select(o => new NavBox(o.center, o.size)));
         NavMesh.Add(grid, position);
@@ -110,6 +112,7 @@ public static class ServerContent
         if (bot)
         {
             o.AddComponent<NavAgent>();
+            o.AddComponent<AIController>();
             o.AddComponent<AISmoothTransform>();
         }
         else

@@ -26,8 +26,6 @@ public class BattleServerEndToEndTests
             output, () => new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }), () => Clock());
         hostRef = host;
         host.Start();
-        CommandProbe.Seen.Clear();
-        CreactorFactor.Instance.RegistCreator<CommandProbe>("Behav_ReciveCommand");
         var watch = Stopwatch.StartNew();
         var clients = new List<HeadlessBattleClient>();
         HeadlessBattleClient NewClient(string name)
@@ -40,7 +38,9 @@ public class BattleServerEndToEndTests
         {
             host.Step();
             foreach (var c in clients) c.Client.Poll();
-            Thread.Sleep(0);
+            // a millisecond per frame lets the sockets keep up with the frame clock (the login must come
+            // within ten seconds of frame time)
+            Thread.Sleep(1);
         }
         void RunUntil(Func<bool> done, string what, int maxFrames = 20_000)
         {
@@ -54,7 +54,7 @@ public class BattleServerEndToEndTests
         // room one: one client with its human and three bots
         var solo = NewClient("solo");
         solo.Join(host.Port, 11, Human(1), Bot(-1), Bot(-2), Bot(-3));
-        RunUntil(() => solo.Objects.Count == 4, "the solo client sees its four participants");
+        RunUntil(() => Participants(solo).Count() == 4, "the solo client sees its four participants");
 
         // room two: four clients of one group, one human each
         var team = Enumerable.Range(0, 4).Select(i => NewClient("team" + i)).ToList();
@@ -64,7 +64,7 @@ public class BattleServerEndToEndTests
             int n = i;
             RunUntil(() => team[n].Client.IsConnected, "team client connects");
         }
-        RunUntil(() => team.All(c => c.Objects.Count == 4), "every team client sees four participants");
+        RunUntil(() => team.All(c => Participants(c).Count() == 4), "every team client sees four participants");
 
         // spawns carry room-relative positions: the second room copy stands away from the origin
         var rooms = Room.roomList.ToList();
@@ -72,10 +72,19 @@ public class BattleServerEndToEndTests
         Assert.NotEqual(Vector3.Zero, rooms[1].Transform.Position);
         var map = MapDefinition.LoadAll(ContentInfo.DataFolder).Single(m => m.mapId == ServerContent.MapId);
         foreach (var c in clients)
-            Assert.All(c.Objects, o => Assert.Contains(o.SpawnPosition, map.spawnPoints));
-        Assert.Equal(new[] { "ownerCharacter", "proxyAI", "proxyAI", "proxyAI" }, solo.Objects.Select(o => o.Template));
+        {
+            Assert.All(Participants(c), o => Assert.Contains(o.SpawnPosition, map.spawnPoints));
+            // the game started with the fourth participant, and the boxes stand at the box points
+            RunUntil(() => c.Objects.Any(o => o.Init.IsItem), "boxes appear");
+            Assert.All(c.Objects.Where(o => o.Init.IsItem), o =>
+            {
+                Assert.Equal("itemProxy", o.Template);
+                Assert.Contains(o.SpawnPosition, map.boxPoints.Select(p => p.position));
+            });
+        }
+        Assert.Equal(new[] { "ownerCharacter", "proxyAI", "proxyAI", "proxyAI" }, Participants(solo).Select(o => o.Template));
         Assert.Equal(new[] { "ownerCharacter", "proxyCharacter", "proxyCharacter", "proxyCharacter" },
-            team[0].Objects.Select(o => o.Template));
+            Participants(team[0]).Select(o => o.Template));
         // the rooms' groups hide each other's objects
         Assert.All(team, c => Assert.DoesNotContain(c.Objects, o => o.Role?.id is 1 or < 0));
 
@@ -85,7 +94,7 @@ public class BattleServerEndToEndTests
             Assert.All(c.Objects.Where(o => o != c.Own), o => Assert.DoesNotContain(o.Messages, m => m.Name == "ViewBehav_GameStart"));
 
         // state streams to every client; the owner reads the speed as well
-        RunUntil(() => clients.All(c => c.Objects.All(o => o.Records > 0)), "state records");
+        RunUntil(() => clients.All(c => Participants(c).All(o => o.Records > 0)), "state records");
         Assert.All(clients, c => Assert.NotNull(c.Own!.Speed));
 
         // the owner's Move places its object; another client's Move for it is refused
@@ -100,13 +109,14 @@ public class BattleServerEndToEndTests
         var serverA = rooms[1].playerCtrlList.Single(p => p.Role!.id == a.Own!.Role!.id);
         Assert.Equal(rooms[1].Transform.Position + target, serverA.Transform.Position);
 
-        // skill commands only from the owner
-        int before = CountCommands(serverA);
-        b.Command(aOnB, "{}");
-        a.Command(a.Own!, "{}");
-        RunUntil(() => CountCommands(serverA) > before, "the owner's skill command arrives", 2_000);
-        for (int i = 0; i < 10; i++) Frame();
-        Assert.Equal(before + 1, CountCommands(serverA));
+        // skill commands only from the owner: the main skill speeds its participant up
+        const string speedUp = "{\"skillName\":\"Skill_Accelerate\",\"skillId\":1,\"isEnd\":false}";
+        RunUntil(() => serverA.IsMove, "everybody may move");
+        b.Command(aOnB, speedUp);
+        for (int i = 0; i < 20; i++) Frame();
+        Assert.Null(serverA.BehavCtrl.Find("Skill_Accelerate"));
+        a.Command(a.Own!, speedUp);
+        RunUntil(() => serverA.BehavCtrl.Find("Skill_Accelerate") != null, "the owner's skill command takes effect", 2_000);
 
         // keep the humans where they are until both battles are decided
         RunUntil(() => clients.All(c => Ranks(c).Count(r => r == 1) >= 1 && Ranks(c).Distinct().Count() == 4), "both battles are decided");
@@ -133,18 +143,10 @@ public class BattleServerEndToEndTests
         foreach (var c in clients) { Assert.Empty(c.Logs); c.Dispose(); }
     }
 
+    private static IEnumerable<HeadlessBattleClient.Obj> Participants(HeadlessBattleClient c) => c.Objects.Where(o => !o.Init.IsItem);
+
     private static IEnumerable<int> Ranks(HeadlessBattleClient c) =>
         c.AllMessages.Where(m => m.Name == "ViewBehav_Closing").Select(m => m.Data.FormJson<ViewBehav_ClosingData>()!.ranking);
 
     private static int CountLines(string log, string marker) => log.Split('\n').Count(l => l.Contains(marker));
-
-    /// <summary>Counts skill commands reaching the battle rules, when the rules have no command behaviour of their own.</summary>
-    public sealed class CommandProbe : BehavBase
-    {
-        public static readonly List<ObjectController> Seen = new();
-        public override string Name => "Behav_ReciveCommand";
-        public override void Init(ObjectController controller, string data) { this.controller = controller; Seen.Add(controller); }
-    }
-
-    private static int CountCommands(ObjectController ctrl) => CommandProbe.Seen.Count(c => c == ctrl);
 }
