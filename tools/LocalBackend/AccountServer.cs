@@ -36,6 +36,8 @@ public sealed class AccountServer
                     break;
                 case HttpFault.ServerError:
                     return new HttpResponseData(500, "text/plain", "server error"u8.ToArray());
+                case HttpFault.ShortBody:
+                    return new HttpResponseData(200, "application/octet-stream", "0123456789abcdef"u8.ToArray());
                 case HttpFault.BadBody:
                     return new HttpResponseData(200, "application/octet-stream", "this body is neither zlib nor json"u8.ToArray());
             }

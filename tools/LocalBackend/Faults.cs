@@ -33,6 +33,8 @@ public enum HttpFault
     ServerError,
     /// <summary>Answer 200 with a body that is neither zlib nor JSON.</summary>
     BadBody,
+    /// <summary>Answer 200 with a body of exactly 16 bytes.</summary>
+    ShortBody,
 }
 
 /// <summary>One-shot faults, each used by the next reply it matches. Thread-safe.</summary>

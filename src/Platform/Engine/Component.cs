@@ -78,7 +78,8 @@ public abstract class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var r = new Routine(this, routine);
-        if (!IsActiveAndEnabled)
+        // Allowed from the created step too: the component is enabled on an active object, just not yet told so.
+        if (dying || !enabled || sceneObject is null || sceneObject.isPrototype || !sceneObject.activeInHierarchy)
         {
             EngineConsole.LogError($"Routine not started: {GetType().Name} on \"{sceneObject?.Name}\" is inactive or destroyed.");
             r.Finish();

@@ -41,9 +41,18 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Colliders on this object and below it; moves of a subtree without any cost nothing.</summary>
+    internal int SubtreeColliders;
+
+    internal void AddSubtreeColliders(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.SubtreeColliders += delta;
+    }
+
     /// <summary>Tells the physics space (when there is one) that this subtree moved.</summary>
     private void Moved()
     {
+        if (SubtreeColliders == 0) return;
         var l = SceneObject.world.MoveListener;
         if (l is not null && !SceneObject.isPrototype) l.Moved(this);
     }
@@ -140,11 +149,19 @@ public sealed class Transform
         var scale = LossyScale;
         var oldScene = SceneObject.Scene;
 
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null)
+        {
+            Parent.children.Remove(this);
+            Parent.AddSubtreeColliders(-SubtreeColliders);
+        }
         else SceneObject.scene?.RemoveRoot(SceneObject);
 
         Parent = parent;
-        if (parent is not null) parent.children.Add(this);
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            parent.AddSubtreeColliders(SubtreeColliders);
+        }
         else if (!SceneObject.isPrototype) (oldScene ?? SceneObject.world.Scenes.ActiveOrDefault()).AddRoot(SceneObject);
 
         if (worldPositionStays)
@@ -165,6 +182,7 @@ public sealed class Transform
         SceneObject.scene?.RemoveRoot(SceneObject);
         Parent = parent;
         parent.children.Add(this);
+        parent.AddSubtreeColliders(SubtreeColliders);
         Moved();
     }
 
@@ -172,7 +190,11 @@ public sealed class Transform
     {
         if (Parent is not null)
         {
-            if (!Parent.SceneObject.destroyedFlushed) Parent.children.Remove(this);
+            if (!Parent.SceneObject.destroyedFlushed)
+            {
+                Parent.children.Remove(this);
+                Parent.AddSubtreeColliders(-SubtreeColliders);
+            }
         }
         else SceneObject.scene?.RemoveRoot(SceneObject);
     }

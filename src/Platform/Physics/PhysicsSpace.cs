@@ -37,6 +37,7 @@ public sealed class PhysicsSpace : ITransformListener
         c.Id = ++nextId;
         colliders.Add(c); // ids grow, so the list stays in creation order
         c.SceneObject.colliderCount++;
+        c.Transform.AddSubtreeColliders(1);
     }
 
     internal void Remove(Collider c)
@@ -44,6 +45,7 @@ public sealed class PhysicsSpace : ITransformListener
         Unlink(c);
         colliders.Remove(c);
         c.SceneObject.colliderCount--;
+        c.Transform.AddSubtreeColliders(-1);
     }
 
     public int ColliderCount => colliders.Count;
@@ -97,7 +99,8 @@ public sealed class PhysicsSpace : ITransformListener
             foreach (var c in o.components)
                 if (c is Collider col) Update(col);
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Moved(children[i]);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SubtreeColliders > 0) Moved(children[i]);
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);

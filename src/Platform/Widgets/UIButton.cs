@@ -8,8 +8,17 @@ namespace Platform.Widgets;
 /// </summary>
 public class UIButton : Component, IUIEventReceiver
 {
-    public List<EventDelegate> onClick { get; private set; } = new();
+    List<EventDelegate> clicks = new();
     SceneObject? owner;
+
+    public List<EventDelegate> onClick
+    {
+        get
+        {
+            if (CloneGuard.IsCopy(ref owner, SceneObject)) clicks = new(clicks);
+            return clicks;
+        }
+    }
 
     /// <summary>The button currently running its click handlers.</summary>
     public static UIButton? Current { get; private set; }
@@ -32,7 +41,7 @@ public class UIButton : Component, IUIEventReceiver
 
     protected internal override void OnCreate()
     {
-        if (CloneGuard.IsCopy(ref owner, SceneObject)) onClick = new(onClick);
+        _ = onClick;
         WidgetHit.Ensure(SceneObject);
     }
 

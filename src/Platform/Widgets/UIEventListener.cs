@@ -6,29 +6,38 @@ namespace Platform.Widgets;
 /// <summary>Pointer events of one object as delegates, for code that wires handlers at run time.</summary>
 public class UIEventListener : Component, IUIEventReceiver
 {
-    public Action<SceneObject>? onClick;
-    public Action<SceneObject, bool>? onPress;
-    public Action<SceneObject, bool>? onHover;
-    public Action<SceneObject, bool>? onSelect;
-    public Action<SceneObject>? onDragStart;
-    public Action<SceneObject, Vector2>? onDrag;
-    public Action<SceneObject>? onDragEnd;
-    public Action<SceneObject, SceneObject>? onDrop;
+    Action<SceneObject>? click, dragStart, dragEnd;
+    Action<SceneObject, bool>? press, hover, select;
+    Action<SceneObject, Vector2>? drag;
+    Action<SceneObject, SceneObject>? drop;
+    SceneObject? owner;
+
+    // Handlers are wired at run time by code of the object they belong to, so a copy starts without them.
+    void Own()
+    {
+        if (!CloneGuard.IsCopy(ref owner, SceneObject)) return;
+        click = dragStart = dragEnd = null;
+        press = hover = select = null;
+        drag = null;
+        drop = null;
+    }
+
+    public Action<SceneObject>? onClick { get { Own(); return click; } set { Own(); click = value; } }
+    public Action<SceneObject, bool>? onPress { get { Own(); return press; } set { Own(); press = value; } }
+    public Action<SceneObject, bool>? onHover { get { Own(); return hover; } set { Own(); hover = value; } }
+    public Action<SceneObject, bool>? onSelect { get { Own(); return select; } set { Own(); select = value; } }
+    public Action<SceneObject>? onDragStart { get { Own(); return dragStart; } set { Own(); dragStart = value; } }
+    public Action<SceneObject, Vector2>? onDrag { get { Own(); return drag; } set { Own(); drag = value; } }
+    public Action<SceneObject>? onDragEnd { get { Own(); return dragEnd; } set { Own(); dragEnd = value; } }
+    public Action<SceneObject, SceneObject>? onDrop { get { Own(); return drop; } set { Own(); drop = value; } }
 
     /// <summary>The object's listener, added when it has none.</summary>
     public static UIEventListener Get(SceneObject obj) =>
         obj.GetComponent<UIEventListener>() ?? obj.AddComponent<UIEventListener>();
 
-    SceneObject? owner;
-
     protected internal override void OnCreate()
     {
-        // Handlers are wired at run time by their own object's code, so a copy starts without them.
-        if (CloneGuard.IsCopy(ref owner, SceneObject))
-        {
-            onClick = null; onPress = null; onHover = null; onSelect = null;
-            onDragStart = null; onDrag = null; onDragEnd = null; onDrop = null;
-        }
+        Own();
         WidgetHit.Ensure(SceneObject);
     }
 

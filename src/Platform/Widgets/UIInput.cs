@@ -21,9 +21,16 @@ public class UIInput : Component, IUIEventReceiver
 
     public bool IsSelected { get; private set; }
 
-    public List<EventDelegate> onSubmit { get; private set; } = new();
-    public List<EventDelegate> onChange { get; private set; } = new();
+    List<EventDelegate> submits = new(), changes = new();
     SceneObject? owner;
+
+    void Own()
+    {
+        if (CloneGuard.IsCopy(ref owner, SceneObject)) { submits = new(submits); changes = new(changes); }
+    }
+
+    public List<EventDelegate> onSubmit { get { Own(); return submits; } }
+    public List<EventDelegate> onChange { get { Own(); return changes; } }
 
     string value = "";
     public string Value
@@ -46,7 +53,7 @@ public class UIInput : Component, IUIEventReceiver
 
     protected internal override void OnCreate()
     {
-        if (CloneGuard.IsCopy(ref owner, SceneObject)) { onSubmit = new(onSubmit); onChange = new(onChange); }
+        Own();
         WidgetHit.Ensure(SceneObject);
         Label ??= SceneObject.GetComponentInChildren<UILabel>(true);
         UpdateLabel();

@@ -21,8 +21,17 @@ public class UIToggle : Component, IUIEventReceiver
     /// <summary>Shown while the toggle is on (a check mark).</summary>
     public UIWidget? ActiveSprite { get; set; }
 
-    public List<EventDelegate> onChange { get; private set; } = new();
+    List<EventDelegate> changes = new();
     SceneObject? owner;
+
+    public List<EventDelegate> onChange
+    {
+        get
+        {
+            if (CloneGuard.IsCopy(ref owner, SceneObject)) changes = new(changes);
+            return changes;
+        }
+    }
 
     /// <summary>The toggle whose change handlers are running.</summary>
     public static UIToggle? Current { get; private set; }
@@ -46,7 +55,7 @@ public class UIToggle : Component, IUIEventReceiver
 
     protected internal override void OnCreate()
     {
-        if (CloneGuard.IsCopy(ref owner, SceneObject)) onChange = new(onChange);
+        _ = onChange;
         WidgetHit.Ensure(SceneObject);
         All.Add(this);
         Show();

@@ -10,6 +10,9 @@ public sealed class RecordingView : Component, IViewMessageReceiver, ILocalPrese
     /// <summary>Every message to any recording view of the world, in the order sent, with the object's name.</summary>
     public static readonly List<(string obj, string name, string data)> Journal = new();
 
+    /// <summary>The same messages with the sender's role id (0 for items) and the scaled time they were sent at.</summary>
+    public static readonly List<(float time, int roleId, string name, string data)> Timeline = new();
+
     public readonly List<(string name, string data)> Messages = new();
     public bool IsOwner { get; set; }
     public ViewInitData? InitData;
@@ -24,6 +27,7 @@ public sealed class RecordingView : Component, IViewMessageReceiver, ILocalPrese
         OnMessage?.Invoke(name);
         Messages.Add((name, data));
         Journal.Add((SceneObject.Name, name, data));
+        Timeline.Add((Time.Now, SceneObject.GetComponent<ObjectController>()?.Role?.id ?? 0, name, data));
     }
 
     public List<string> Names => Messages.Select(m => m.name).ToList();
@@ -58,6 +62,7 @@ public sealed class BattleFixture : IDisposable
     {
         World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true });
         RecordingView.Journal.Clear();
+        RecordingView.Timeline.Clear();
         EngineConsole.MessageLogged += (text, _, kind) => Log.Add(kind + ":" + text);
         Config.Instance.RegistCreatorFactor_ViewBehav();
         Config.Instance.RegistCreatorFactor_Behav();

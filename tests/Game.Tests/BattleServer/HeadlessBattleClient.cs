@@ -21,6 +21,8 @@ public sealed class HeadlessBattleClient : IDisposable
         public Vector3 Position;
         public float Hp, MaxHp, Mp, MaxMp;
         public float? Speed;
+        /// <summary>Whether the last record held a field beyond those this client reads.</summary>
+        public bool UnreadField;
     }
 
     public readonly string Name;
@@ -73,6 +75,7 @@ public sealed class HeadlessBattleClient : IDisposable
             s.ReadVector3();
             o.Hp = s.ReadFloat(); o.MaxHp = s.ReadFloat(); o.Mp = s.ReadFloat(); o.MaxMp = s.ReadFloat();
             if (owner) o.Speed = s.ReadFloat();
+            o.UnreadField = s.HasMore;
             o.Records++;
         });
         return o;

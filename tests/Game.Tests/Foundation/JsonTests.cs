@@ -110,4 +110,12 @@ public class JsonTests
         Assert.Equal(-1, back.roleData.FormJsonGeneral<Role>()!.id);
         Assert.Equal(MorphType.Disguise, "{\"morphType\":3}".FormJson<ViewBehav_MorphData>()!.morphType);
     }
+
+    [Fact]
+    public void ColoursTravelAsRgba()
+    {
+        var json = new ViewBehav_ColorizeBallData { color = new Platform.Widgets.Color(1, 0.5f, 0, 1) }.ToJson();
+        Assert.EndsWith("\"color\":{\"r\":1,\"g\":0.5,\"b\":0,\"a\":1}}", json);
+        Assert.Equal(new Platform.Widgets.Color(1, 0.5f, 0, 1), json.FormJson<ViewBehav_ColorizeBallData>()!.color);
+    }
 }

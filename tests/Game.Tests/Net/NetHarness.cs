@@ -18,9 +18,9 @@ public sealed class NetHarness : IDisposable
     public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null)
     {
         Host = host ?? new BackendHost(configure);
-        World.Create(new WorldOptions { Headless = true });
         _persistent = Path.Combine(Host.DataFolder, "client");
         Directory.CreateDirectory(_persistent);
+        World.Create(new WorldOptions { Headless = true, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(Host.DataFolder, "streaming") });
         ResetStatics();
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };
         EngineConsole.MessageLogged += _listener;
@@ -36,7 +36,7 @@ public sealed class NetHarness : IDisposable
     public static void ResetStatics()
     {
         SocketProxy.Reset();
-        //TEMPLATE GetOSSHttpsDataProtocol.jsonData = "";
+        GetOSSHttpsDataProtocol.jsonData = "";
         PlayerData.Reset();
         TemplateData.Reset();
         GameSystemManager.Reset();

@@ -69,7 +69,7 @@ public class CanvasManagerTests
     [Fact]
     public void Animated_canvas_windows_never_become_active_and_are_warned_about()
     {
-        using var fx = new UIFixture();
+        using var fx = new UIFixture(developmentBuild: true);
         RegisterCanvas<CanvasWinA>(GUIAnimType.AlphaInOut);
         fx.Log.Expect("only None ever becomes active");
         CANVManager.Instance.OpenWindow<CanvasWinA>();

@@ -11,9 +11,10 @@ public sealed class UIFixture : IDisposable
 {
     public const float Dt = 0.02f;
 
-    public UIFixture()
+    public UIFixture(bool developmentBuild = false)
     {
         World = GameWorld.Create();
+        if (developmentBuild) World = Platform.Engine.World.Create(new WorldOptions { Headless = true, DevelopmentBuild = true });
         UIManager.ResetInstance();
         CANVManager.ResetInstance();
         InputState.Reset();

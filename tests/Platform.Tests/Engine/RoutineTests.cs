@@ -97,6 +97,25 @@ public class RoutineTests
         }
     }
 
+    private sealed class EarlyStarter : Component
+    {
+        public int Ticks;
+        protected override void OnCreate() => StartRoutine(Tick());
+        private IEnumerator Tick() { while (true) { Ticks++; yield return null; } }
+    }
+
+    [Fact]
+    public void ARoutineMayStartInTheCreatedStep()
+    {
+        World.Create(new WorldOptions());
+        var logged = new List<LogKind>();
+        EngineConsole.MessageLogged += (_, _, k) => logged.Add(k);
+        var e = new SceneObject("e").AddComponent<EarlyStarter>();
+        Fx.Frames(2);
+        Assert.Equal(3, e.Ticks);
+        Assert.Empty(logged);
+    }
+
     [Fact]
     public void StartingOnAnInactiveComponentLogsAnErrorAndDoesNothing()
     {

@@ -85,6 +85,17 @@ public class PhysicsTests
         Assert.Empty(PhysicsWorld.OverlapSphere(new Vector3(0, 0, 11.9f), 1f));
         Assert.Single(PhysicsWorld.OverlapSphere(new Vector3(100, 0, 10), 0.1f));
         Assert.Equal(new Vector3(99, -1, 9), s.Bounds.Min);
+
+        // Re-parented, the collider follows its new parent only; destroyed, it is gone for good.
+        var other = new SceneObject("other");
+        child.Transform.SetParent(other.Transform, worldPositionStays: false);
+        other.Transform.Position = new Vector3(-50, 0, 0);
+        parent.Transform.Position = Vector3.Zero;
+        Assert.Same(s, Assert.Single(PhysicsWorld.OverlapSphere(new Vector3(-50, 0, 5), 0.1f)));
+        SceneObject.Destroy(child);
+        Fx.Frames();
+        other.Transform.Position = Vector3.Zero;
+        Assert.Empty(PhysicsWorld.OverlapSphere(new Vector3(0, 0, 5), 2f));
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public class GameLogicManager_Local : Component
         Init();
     }
 
-    /// <summary>Creates the participants: a test list of the first designer roles when no lobby list is present.</summary>
+    /// <summary>Creates the participants: a test list of the first designer roles (the battle started without the lobby).</summary>
     public void Init()
     {
         if (room == null)
@@ -124,6 +124,8 @@ public class GameLogicManager_Local : Component
                 modelInfo = GameDataManager.GetModelData(id),
             });
         }
+        // The battle-flow system's own list and its test flags join here once that system carries them.
+        GameSystemManager.Instance.Init();
         room.CreateSinglePlayerObject(list);
     }
 }

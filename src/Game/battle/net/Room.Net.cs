@@ -73,7 +73,12 @@ public partial class Room
             refusal = "participant list does not decode: " + e.Message;
             return false;
         }
-        if (parsed == null || parsed.Count == 0)
+        if (parsed == null)
+        {
+            refusal = "participant list does not decode";
+            return false;
+        }
+        if (parsed.Count == 0)
         {
             refusal = "participant list names no participant";
             return false;

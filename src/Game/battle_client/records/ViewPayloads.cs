@@ -23,6 +23,11 @@ public class ViewBehav_ClosingData
     public int ranking;
 }
 
+public class ViewBehav_ColorizeBallData : ViewBehavDataBase
+{
+    public Platform.Widgets.Color color;
+}
+
 public class ViewBehav_DeadData : ViewBehavDataBase
 {
 }

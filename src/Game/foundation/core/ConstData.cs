@@ -17,4 +17,18 @@ public static class ConstData
     public const string GameServer = "GameServer";
 
     public const string DefaultSign = "这个人很懒，什么都没有留下。";
+
+    public static void ClearPlayerPrefs()
+    {
+        Prefs.DeleteKey(USER_NAME);
+        // The saved password lives in the protected store, never in the plain preferences.
+        SecureStore.Delete(USER_PASSWORD);
+        Prefs.DeleteKey(USER_PASSWORD);
+        Prefs.DeleteKey(IDENTIFIER_CODE);
+        Prefs.DeleteKey(IDENTIFIER_CODE_PASSWORD);
+        Prefs.DeleteKey(User_Nickname);
+        Prefs.DeleteKey(Level);
+        Prefs.DeleteKey(Sex);
+        Prefs.DeleteKey(GameServer);
+    }
 }

@@ -29,6 +29,7 @@ static class JsonFlavours
         options.Converters.Add(new Vector2Converter());
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new QuaternionConverter());
+        options.Converters.Add(new ColorConverter());
         options.MakeReadOnly(populateMissingResolver: false);
         return options;
     }

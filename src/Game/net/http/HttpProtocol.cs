@@ -33,4 +33,6 @@ public static class HttpProtocol
         HttpProxy.Call(ProtocolCommands.Loading_scene, null, callback, true);
     }
 
+    public static void GetHttpsOSSTemplate(string url, bool isNeedUpdate, Action<DataGetTemplateR> callback, Action<string>? errorCallback) =>
+        new GetOSSHttpsDataProtocol().Call(url, isNeedUpdate, callback, errorCallback);
 }

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using BattleServer;
+
+namespace Game.Tests.BattleServer;
+
+public class BattleServerProgramTests
+{
+    [Fact]
+    public void SettingsComeFromTheEnvironmentAndTheCommandLineWins()
+    {
+        var env = new Dictionary<string, string> { ["BATTLE_PORT"] = "6000", ["BATTLE_ROOMS"] = "3", ["BATTLE_LOG_GAME"] = "on" };
+        var o = BattleServerOptions.Parse(new[] { "--port", "7000", "--host=127.0.0.1", "--log-rooms", "off" }, k => env.GetValueOrDefault(k));
+        Assert.Equal((7000, "127.0.0.1", 3, false, true, true), (o.Port, o.Host, o.Rooms, o.LogRooms, o.LogGame, o.LogNet));
+
+        var defaults = BattleServerOptions.Parse(Array.Empty<string>(), _ => null);
+        Assert.Equal((5000, "0.0.0.0", 4), (defaults.Port, defaults.Host, defaults.Rooms));
+    }
+
+    [Theory]
+    [InlineData("--port", "70000")]
+    [InlineData("--rooms", "0")]
+    [InlineData("--log-net", "maybe")]
+    [InlineData("--colour", "red")]
+    [InlineData("--port")]
+    [InlineData("stray")]
+    public void BadSettingsAreRefusedWithAReason(params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => BattleServerOptions.Parse(args, _ => null));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void TheServerProcessStopsCleanlyOnSigterm()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BattleServer"), "--port 0 --rooms 1 --host 127.0.0.1")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var p = Process.Start(psi)!;
+        var lines = new List<string>();
+        var listening = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data.Contains("listening on")) listening.Set();
+        };
+        p.BeginOutputReadLine();
+        try
+        {
+            Assert.True(listening.Wait(TimeSpan.FromSeconds(30)), "the server did not start");
+            using (var kill = Process.Start("kill", $"-TERM {p.Id}")) kill.WaitForExit();
+            Assert.True(p.WaitForExit(15_000), "the server did not stop");
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+            lock (lines) Assert.Contains(lines, l => l.Contains("stopping on signal"));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill();
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using BattleServer;
+using Platform.Netcode;
+
+namespace Game.Tests.BattleServer;
+
+/// <summary>The battle server's rooms over the in-process transport, on a clock the test moves.</summary>
+public sealed class InProcBattleServer : IDisposable
+{
+    private readonly InProcessNetwork _net = new();
+    public readonly StringWriter Output = new();
+    public readonly BattleServerHost Host;
+    public readonly List<HeadlessBattleClient> Clients = new();
+    public double Now = 10;
+
+    public InProcBattleServer(int rooms = 1)
+    {
+        Host = new BattleServerHost(new BattleServerOptions { Port = 0, Rooms = rooms }, Output, _net.CreateTransport, () => Now);
+        Host.Start();
+    }
+
+    public HeadlessBattleClient Join(int group, params object?[] login)
+    {
+        var c = new HeadlessBattleClient("c" + Clients.Count, _net.CreateTransport(), () => Now);
+        Clients.Add(c);
+        c.Client.Connect("inproc", Host.Port, "", login.Length > 0 ? login : new object?[] { group });
+        Frames(3);
+        return c;
+    }
+
+    public HeadlessBattleClient JoinWith(int group, params Role[] roles) =>
+        Join(group, group, HeadlessBattleClient.ParticipantJson(group, roles));
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Host.Step();
+            foreach (var c in Clients) c.Client.Poll();
+        }
+    }
+
+    public Room Room(int index = 0) => Game.Room.roomList[index];
+
+    public void Dispose()
+    {
+        foreach (var c in Clients) c.Dispose();
+        Host.Dispose();
+    }
+}
+
+public class ServerRoomTests
+{
+    private static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+
+    public static TheoryData<string, object?[]> BadLogins => new()
+    {
+        { "not a group and a participant list", new object?[] { 5 } },
+        { "not a group and a participant list", new object?[] { "5", "[]" } },
+        { "does not decode", new object?[] { 5, "{not json" } },
+        { "names no participant", new object?[] { 5, "[]" } },
+        { "without a role", new object?[] { 5, "[{\"groupId\":5}]" } },
+        { "do not fit in a room of 4", new object?[] { 5, HeadlessBattleClient.ParticipantJson(5, R(1), R(-1), R(-2), R(-3), R(-4)) } },
+        { "exactly one human entry, as its first", new object?[] { 5, HeadlessBattleClient.ParticipantJson(5, R(-1), R(1)) } },
+        { "exactly one human entry, as its first", new object?[] { 5, HeadlessBattleClient.ParticipantJson(5, R(1), R(2)) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLogins))]
+    public void LoginThatCannotBePlayedIsRefusedAndClosed(string reason, object?[] login)
+    {
+        using var s = new InProcBattleServer();
+        var c = s.Join(5, login);
+        s.Frames(3);
+
+        Assert.Contains("disconnected", c.Notices);
+        Assert.Empty(c.Objects);
+        Assert.Contains("refused: connection 1", s.Output.ToString());
+        Assert.Contains(reason, s.Output.ToString());
+        var room = s.Room();
+        Assert.False(room.isAllocated); // no room is held for a client that was refused
+        Assert.Empty(room.networkPlayerList);
+
+        var ok = s.JoinWith(5, R(1), R(-1));
+        Assert.Equal(2, ok.Objects.Count);
+    }
+
+    [Fact]
+    public void BotsOfATeamAreSpawnedOnceAndARunningRoomRefusesLateJoiners()
+    {
+        using var s = new InProcBattleServer();
+        var a = s.JoinWith(7, R(1), R(-1), R(-2));
+        var b = s.JoinWith(7, R(2), R(-1), R(-2));
+        s.Frames(2);
+
+        var room = s.Room();
+        Assert.Equal(new[] { 1, -1, -2, 2 }, room.playerCtrlList.Select(p => p.Role!.id));
+        Assert.True(room.isRun);
+        Assert.Equal(new[] { "1", "AI", "AI", "2" }, room.playerCtrlList.Select(p => p.SceneObject.Name));
+        foreach (var c in new[] { a, b })
+            Assert.Single(c.Objects, o => o.Own() && o.Role!.id == (c == a ? 1 : 2));
+
+        var late = s.JoinWith(7, R(3));
+        s.Frames(2);
+        Assert.Empty(late.Objects);
+        Assert.True(late.Client.IsConnected); // a refused join leaves the client connected, in no room
+        Assert.Contains("refused: connection 3", s.Output.ToString());
+        Assert.Contains("is running", s.Output.ToString());
+    }
+
+    [Fact]
+    public void DisconnectsFreeTheParticipantAndTheLastHumanClearsTheRoom()
+    {
+        using var s = new InProcBattleServer();
+        var a = s.JoinWith(3, R(1), R(-1));
+        var b = s.JoinWith(3, R(2));
+        var room = s.Room();
+        var pa = room.playerCtrlList[0];
+
+        a.Client.Disconnect();
+        s.Frames(2);
+        Assert.False(pa.IsPlayer);
+        Assert.True(pa.IsAlive);
+        Assert.Equal(0, s.Host.ClearedRooms);
+
+        b.Client.Disconnect();
+        s.Frames(2);
+        Assert.Equal(1, s.Host.ClearedRooms);
+        Assert.True(s.Host.AllCleared);
+        Assert.Empty(Game.Room.roomList);
+        Assert.False(pa.IsAlive);
+        Assert.Contains("clear: room Room_0 cleared (1 of 1)", s.Output.ToString());
+    }
+
+    [Fact]
+    public void OnlyTheOwnersSkillCommandReachesTheRules()
+    {
+        using var s = new InProcBattleServer();
+        var a = s.JoinWith(4, R(1));
+        var b = s.JoinWith(4, R(2));
+        var serverA = s.Room().playerCtrlList[0];
+        var aOnB = b.ByRole(1)!;
+        const string speedUp = "{\"skillName\":\"Skill_Accelerate\",\"skillId\":1}";
+
+        b.Command(aOnB, speedUp);
+        a.Own!.View.Rpc("Recive", RpcMode.Server, "Behav_Stun", "{}");
+        a.Own!.View.Rpc("Recive", RpcMode.Server, 1, 2);
+        s.Frames(3);
+        Assert.Null(serverA.BehavCtrl.Find("Skill_Accelerate"));
+        Assert.Null(serverA.BehavCtrl.Find("Behav_Stun"));
+
+        a.Command(a.Own!, speedUp);
+        s.Frames(3);
+        Assert.NotNull(serverA.BehavCtrl.Find("Skill_Accelerate"));
+    }
+}
+
+internal static class ObjExtensions
+{
+    public static bool Own(this HeadlessBattleClient.Obj o) => o.View.IsMine;
+}
