@@ -149,15 +149,12 @@ public static partial class ContentRegistry
         if (byId.Length > 0 && byId[0].score != 0) problems.Add("tbt_rank: the first tier does not start at score 0");
         for (int i = 1; i < byId.Length; i++)
             if (byId[i].score <= byId[i - 1].score) problems.Add("tbt_rank: tier " + byId[i].id + " does not have a higher score than the tier before it");
+        var itemType = t.items.GroupBy(i => i.id).ToDictionary(g => g.Key, g => g.First().type);
         foreach (var box in t.boxes)
-            foreach (var entry in (box.rewardShow ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var numbers = entry.Split(':');
-                if (numbers.Any(n => !int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)))
-                    problems.Add("tbt_box " + box.id + ": reward preview entry " + entry + " is malformed");
-                else if (int.Parse(numbers[0], CultureInfo.InvariantCulture) > 3 && (numbers.Length != 3 || !items.Contains(int.Parse(numbers[1], CultureInfo.InvariantCulture))))
-                    problems.Add("tbt_box " + box.id + ": reward preview entry " + entry + " names no item");
-            }
+        {
+            CheckRewards(box.reward, "tbt_box " + box.id + ": reward", itemType, problems);
+            CheckRewards(box.rewardShow, "tbt_box " + box.id + ": reward preview", itemType, problems);
+        }
         var surfaceType = t.surfaces.GroupBy(s => s.id).ToDictionary(g => g.Key, g => g.First().type);
         foreach (var robot in t.robots)
         {
@@ -232,6 +229,31 @@ public static partial class ContentRegistry
         foreach (var copy in data.skillTemplateData)
             if (!templateSkills.TryGetValue(copy.id, out var row) || row.ToJsonGeneral() != copy.ToJsonGeneral())
                 problems.Add("skillTemplateData " + copy.id + ": differs from its tbt_skill row");
+    }
+
+    // Currencies 1 to 3 as type:amount (or type:least:most); fragments (4) and runes (5) as type:item:count.
+    static void CheckRewards(string? text, string where, Dictionary<int, int> itemType, List<string> problems)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            problems.Add(where + " is empty");
+            return;
+        }
+        foreach (var entry in text.Split(','))
+        {
+            var numbers = new List<int>();
+            foreach (var part in entry.Split(':'))
+                if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) numbers.Add(n);
+                else numbers.Add(int.MinValue);
+            bool sound = numbers[0] switch
+            {
+                >= 1 and <= 3 => numbers.Count is 2 or 3 && numbers.Skip(1).All(n => n >= 0),
+                4 => numbers.Count == 3 && itemType.GetValueOrDefault(numbers[1]) == (int)ItemType.frag && numbers[2] > 0,
+                5 => numbers.Count == 3 && itemType.GetValueOrDefault(numbers[1]) == (int)ItemType.rune && numbers[2] > 0,
+                _ => false,
+            };
+            if (!sound) problems.Add(where + " entry " + entry + " is malformed or names no such item");
+        }
     }
 
     static void CheckSequence(IEnumerable<int> ids, string table, List<string> problems)

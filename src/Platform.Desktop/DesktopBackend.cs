@@ -1,3 +1,4 @@
+using Platform.Desktop.Scene;
 using Platform.Desktop.Text;
 using Platform.Desktop.Ui;
 using Platform.Engine;
@@ -17,6 +18,7 @@ public sealed class DesktopBackend : IDisposable
     public DesktopWindow Window { get; }
     public TextDrawer Text { get; }
     public DesktopInput Input { get; }
+    public WorldRenderer Scene { get; }
     public WidgetRenderer Widgets { get; }
     public CanvasRenderer Canvas { get; }
     /// <summary>Shown behind everything when no camera clears the frame.</summary>
@@ -30,7 +32,8 @@ public sealed class DesktopBackend : IDisposable
         var fonts = options.FontsFolder ?? Path.Combine(AppContext.BaseDirectory, "fonts");
         Text = TextDrawer.FromFolder(fonts);
         Input = new DesktopInput(Window);
-        Widgets = new WidgetRenderer(Text, _ => null);
+        Scene = new WorldRenderer();
+        Widgets = new WidgetRenderer(Text, Scene.TargetOf);
         Canvas = new CanvasRenderer(Text);
     }
 
@@ -53,8 +56,10 @@ public sealed class DesktopBackend : IDisposable
 
     void DrawFrame()
     {
+        Scene.BeginFrame();
         Raylib.BeginTextureMode(Window.Frame);
         Raylib.ClearBackground(Background);
+        Scene.DrawScreen(Window.LayoutWidth, Window.LayoutHeight);
         Widgets.Draw();
         Canvas.Draw();
         Raylib.EndTextureMode();
@@ -69,6 +74,7 @@ public sealed class DesktopBackend : IDisposable
         if (disposed) return;
         disposed = true;
         Detach();
+        Scene.Dispose();
         Text.Dispose();
         Window.Dispose();
     }

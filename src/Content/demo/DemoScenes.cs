@@ -9,13 +9,15 @@ public static class DemoScenes
     public const string Text = "demo_text";
     public const string Windows = "demo_windows";
     public const string Canvas = "demo_canvas";
+    public const string Scene3D = "demo_3d";
 
-    public static IReadOnlyList<string> Names { get; } = [Text, Windows, Canvas];
+    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas];
 
     public static void Register()
     {
         Scenes.Register(Text, TextDemo.Build);
         Scenes.Register(Windows, WindowsDemo.BuildWidgets);
         Scenes.Register(Canvas, WindowsDemo.BuildCanvas);
+        Scenes.Register(Scene3D, SceneDemo.Build);
     }
 }

@@ -1,12 +1,9 @@
 namespace Game;
 
-/// <summary>Plays the window-open and window-close sounds of the boot services.</summary>
+/// <summary>Plays the window-open and window-close sounds of the boot services at the origin.</summary>
 static class WindowSounds
 {
-    public static void PlayOpen() => Play(OneAndOnly.Instance?.windowOpenSFX);
+    public static void PlayOpen() => AudioController.PlayClipAtPoint(OneAndOnly.Instance?.windowOpenSFX, Vector3.Zero);
 
-    public static void PlayClose() => Play(OneAndOnly.Instance?.windowCloseSFX);
-
-    // Routed through the audio switches once they exist in the foundation; until then silent.
-    static void Play(Platform.Audio.AudioClip? clip) { }
+    public static void PlayClose() => AudioController.PlayClipAtPoint(OneAndOnly.Instance?.windowCloseSFX, Vector3.Zero);
 }

@@ -4,61 +4,48 @@ using Raylib_cs;
 namespace Platform.Desktop.Scene;
 
 /// <summary>How an emitter's particles look and move.</summary>
-public readonly record struct EmitterLook(
-    float Rate, float Lifetime, float Speed, float Size, Color Color, float Spread = 0.6f, float Gravity = -1f);
+public readonly record struct EmitterLook(float Lifetime, float Speed, float Size, Color Color, float Spread = 0.6f, float Gravity = -0.8f);
 
 /// <summary>
-/// The live particles of one emitter. Drawing needs them, the game never reads them, so they are
-/// simulated here rather than in the headless engine: the engine only says whether the emitter
-/// emits, and whether its particles were cleared.
+/// Where the particles of one emitter are. The engine's emitter decides how many are alive (it
+/// emits, ages and clears them, stop-and-clear included); the backend gives each one a place and a
+/// path, since only drawing needs them. Particles leave oldest first, as they age out.
 /// </summary>
 public sealed class ParticlePool
 {
     struct Particle
     {
         public Vector3 Position, Velocity;
-        public float Age, Lifetime;
+        public float Age;
     }
 
     readonly List<Particle> live = new();
     readonly Random random;
-    float owed;
 
     public ParticlePool(int seed) => random = new Random(seed);
 
     public int Count => live.Count;
 
-    public void Clear()
+    /// <summary>Moves the particles on and matches the emitter's count: new ones start at the origin.</summary>
+    public void Step(float dt, int count, Vector3 origin, Vector3 up, in EmitterLook look)
     {
-        live.Clear();
-        owed = 0;
-    }
-
-    /// <summary>Ages and moves the particles, and emits new ones at the origin while emitting.</summary>
-    public void Step(float dt, bool emitting, Vector3 origin, Vector3 up, in EmitterLook look)
-    {
-        for (int i = live.Count - 1; i >= 0; i--)
+        for (int i = 0; i < live.Count; i++)
         {
             var p = live[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime) { live.RemoveAt(i); continue; }
             p.Velocity += new Vector3(0, look.Gravity * dt, 0);
             p.Position += p.Velocity * dt;
             live[i] = p;
         }
-        if (!emitting) { owed = 0; return; }
-        owed += Math.Max(0, look.Rate) * dt;
-        // A long stall must not burst out a cloud.
-        owed = Math.Min(owed, Math.Max(1, look.Rate * 0.25f));
-        while (owed >= 1)
+        count = Math.Max(0, count);
+        if (live.Count > count) live.RemoveRange(0, live.Count - count);
+        while (live.Count < count)
         {
-            owed -= 1;
             var dir = Vector3.Normalize(up + RandomInSphere() * look.Spread);
             live.Add(new Particle
             {
                 Position = origin + RandomInSphere() * (look.Size * 0.5f),
                 Velocity = dir * look.Speed * (0.6f + 0.4f * (float)random.NextDouble()),
-                Lifetime = Math.Max(0.05f, look.Lifetime * (0.7f + 0.3f * (float)random.NextDouble())),
             });
         }
     }
@@ -72,12 +59,13 @@ public sealed class ParticlePool
         }
     }
 
-    /// <summary>Adds the particles to a draw list; each fades out over its life.</summary>
+    /// <summary>Adds the particles to a draw list; each fades and shrinks over its life.</summary>
     public void AppendDraws(List<ParticleDraw> output, in EmitterLook look)
     {
+        float life = Math.Max(0.05f, look.Lifetime);
         foreach (var p in live)
         {
-            float t = p.Age / p.Lifetime;
+            float t = Math.Clamp(p.Age / life, 0f, 1f);
             var c = look.Color;
             output.Add(new ParticleDraw
             {

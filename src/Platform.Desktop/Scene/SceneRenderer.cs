@@ -22,8 +22,9 @@ public struct ParticleDraw
     public Color Color;
 }
 
-/// <summary>Where a view is seen from, in engine space.</summary>
-public readonly record struct ViewSetup(Vector3 Position, Quaternion Rotation, float FieldOfView, Color Background, bool ClearColor = true);
+/// <summary>Where a view is seen from, in engine space, and how it clears what was drawn before.</summary>
+public readonly record struct ViewSetup(Vector3 Position, Quaternion Rotation, float FieldOfView, Color Background,
+    bool ClearColor = true, float Near = 0.3f, float Far = 1000f);
 
 /// <summary>The scene's directional light, in engine space.</summary>
 public readonly record struct LightSetup(Vector3 Direction, Vector3 Color, Vector3 Ambient)
@@ -60,15 +61,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Camera3D(pos, pos + forward, up, Math.Clamp(view.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
-    /// <summary>Draws into whatever target is bound (the layout frame or a render texture).</summary>
-    public void Render(in ViewSetup view, in LightSetup light, List<ModelDraw> models, List<ParticleDraw> particles)
+    const uint GlDepthBufferBit = 0x100;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glClear(uint mask);
+
+    /// <summary>Draws into whatever target is bound (the layout frame or a render texture) of that size.</summary>
+    public void Render(in ViewSetup view, in LightSetup light, List<ModelDraw> models, List<ParticleDraw> particles, int width, int height)
     {
         if (view.ClearColor) Raylib.ClearBackground(view.Background);
-        else Rlgl.ClearScreenBuffers();
+        else
+        {
+            // Keep what earlier cameras drew; only the depth starts afresh.
+            Rlgl.DrawRenderBatchActive();
+            glClear(GlDepthBufferBit);
+        }
         var camera = CameraFor(view);
         shader.SetLight(ToGl(light.Direction), light.Color, light.Ambient);
 
         Raylib.BeginMode3D(camera);
+        // The camera's own clip planes, rather than raylib's fixed ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        double near = Math.Max(0.01, view.Near), far = Math.Max(near * 2, view.Far);
+        double top = near * Math.Tan(camera.FovY * Math.PI / 360.0), right = top * width / Math.Max(1, height);
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
 
         transparentOrder.Clear();
         var eye = view.Position;

@@ -252,3 +252,67 @@ public class WindowManagerTests
         Assert.True(a.IsAlive);
     }
 }
+
+public class WindowSoundTests
+{
+    [Fact]
+    public void Window_sounds_follow_their_own_switch_and_each_window_flag()
+    {
+        using var fx = new UIFixture();
+        UIFixture.RegisterWindow<WinA>();
+        UIFixture.RegisterWindow<WinB>(setup: w => w.enableSFX = false);
+        var device = (Platform.Audio.SilentAudioDevice)Platform.Audio.AudioPlayer.Device;
+        var open = new Platform.Audio.AudioClip("Sound/open", 0.3f);
+        var close = new Platform.Audio.AudioClip("Sound/close", 0.3f);
+        SceneObject.Instantiate(new Template(() =>
+        {
+            var o = new SceneObject("Boot");
+            var b = o.AddComponent<OneAndOnly>();
+            b.windowOpenSFX = open;
+            b.windowCloseSFX = close;
+            return o;
+        }));
+        Prefs.SetInt(ConstData.Audio_Effect, 0); // the effect preference does not govern window sounds
+        device.Played.Clear();
+
+        UIManager.Instance.OpenWindow<WinA>();
+        fx.AfterLoad();
+        UIManager.Instance.OpenWindow<WinB>();
+        fx.AfterLoad();
+        UIManager.Instance.Windows[0].FinishWindow();
+        UIManager.Instance.Windows[0].FinishWindow(); // WinB was popped: this is WinA
+        Assert.Equal(new[] { open, close }, device.Played.Select(p => p.clip).ToArray());
+
+        AudioController.IsPlay = false;
+        try
+        {
+            UIManager.Instance.OpenWindow<WinA>();
+            fx.AfterLoad();
+            Assert.Equal(2, device.Played.Count);
+        }
+        finally { AudioController.IsPlay = true; }
+    }
+}
+
+public class WindowManagerSceneTests
+{
+    [Fact]
+    public void Folder_form_resources_open_and_a_new_scene_starts_an_empty_stack()
+    {
+        using var fx = new UIFixture();
+        UIFixture.Register("UI/WinA/WinA", () => UIFixture.WindowLayout<WinA>());
+        Platform.Engine.Scenes.Register("Next", _ => { });
+        UIManager.Instance.OpenWindow<WinA>();
+        fx.AfterLoad();
+        Assert.IsType<WinA>(Assert.Single(UIManager.Instance.Windows));
+
+        UIManager.Instance.Init(); // the root exists: the stack stays
+        Assert.Equal(1, UIManager.Instance.WindowCount);
+
+        Platform.Engine.Scenes.Load("Next");
+        fx.Step();
+        UIManager.Instance.Init();
+        Assert.Equal(0, UIManager.Instance.WindowCount);
+        Assert.NotNull(SceneObject.Find("UIRoot"));
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Platform.Engine;
+using Platform.Rendering;
+using Raylib_cs;
+using Camera = Platform.Rendering.Camera;
+using WColor = Platform.Widgets.Color;
+
+namespace Platform.Desktop.Scene;
+
+/// <summary>
+/// Draws the engine's scenes: every visible renderer of the loaded scenes from each enabled camera
+/// in depth order, cameras with a render target into their own texture (which UI textures then
+/// show), the others onto the frame. Materials are told apart by shader name: transparent shaders
+/// are drawn alpha-blended after the opaque ones, unlit shaders without light.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    /// <summary>A render texture not drawn for this many frames is released.</summary>
+    const int IdleFrames = 120;
+
+    readonly SceneRenderer scene = new();
+    readonly Dictionary<ParticleEmitter, ParticlePool> pools = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<RenderTarget, (RenderTexture2D texture, long lastUsed)> targets = new(ReferenceEqualityComparer.Instance);
+    readonly List<(MeshRenderer renderer, int layer, ModelDraw draw, bool seen)> renderers = new();
+    readonly List<ModelDraw> models = new();
+    readonly List<ParticleDraw> particles = new();
+    readonly List<(ParticleEmitter emitter, int layer)> emitters = new();
+    readonly List<Camera> cameras = new();
+    long frame;
+    int seed = 1;
+
+    /// <summary>Cameras that drew in the last frame, render targets included.</summary>
+    public int CamerasDrawn { get; private set; }
+    public int ModelsDrawn { get; private set; }
+    public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Gathers this frame's renderers, moves the particles and draws every render target.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        CamerasDrawn = ModelsDrawn = ParticlesDrawn = 0;
+        Gather();
+        foreach (var cam in cameras)
+        {
+            if (cam.Target is not { } target) continue;
+            var rt = TextureFor(target);
+            Raylib.BeginTextureMode(rt);
+            Draw(cam, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the cameras without a target onto the bound frame; false when there are none.</summary>
+    public bool DrawScreen(int width, int height)
+    {
+        bool any = false;
+        foreach (var cam in cameras)
+        {
+            if (cam.Target is not null) continue;
+            Draw(cam, width, height);
+            any = true;
+        }
+        // Tell renderers whether any camera saw them this frame.
+        foreach (var r in renderers)
+        {
+            if (r.seen) r.renderer.NotifyVisible();
+            else r.renderer.NotifyInvisible();
+        }
+        Release();
+        return any;
+    }
+
+    /// <summary>The texture a camera on this object (or below it) draws into, for a UI texture to show.</summary>
+    public (Texture2D texture, bool flipped)? TargetOf(SceneObject source)
+    {
+        if (!source.IsAlive) return null;
+        var cam = source.GetComponent<Camera>() ?? source.GetComponentInChildren<Camera>();
+        if (cam?.Target is not { } target || !targets.TryGetValue(target, out var t)) return null;
+        return (t.texture.Texture, true);
+    }
+
+    void Gather()
+    {
+        renderers.Clear();
+        foreach (var r in SceneObject.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!r.IsVisible || r.DrawMaterial is not { } m) continue;
+            var t = r.Transform;
+            var world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            string shader = m.Shader.Name;
+            bool transparent = shader.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || shader.Contains("Fade", StringComparison.OrdinalIgnoreCase);
+            var color = ToRaylib(m.Color);
+            if (!transparent) color.A = 255;
+            renderers.Add((r, r.SceneObject.Layer, new ModelDraw
+            {
+                Shape = r.Shape.ToString(),
+                World = world,
+                Color = color,
+                Transparent = transparent,
+                Unlit = shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase),
+            }, false));
+        }
+
+        emitters.Clear();
+        var alive = new HashSet<ParticleEmitter>(ReferenceEqualityComparer.Instance);
+        float dt = Time.DeltaTime;
+        foreach (var e in SceneObject.FindObjectsOfType<ParticleEmitter>())
+        {
+            alive.Add(e);
+            if (!pools.TryGetValue(e, out var pool)) pools[e] = pool = new ParticlePool(seed++);
+            pool.Step(dt * e.Speed, e.ParticleCount, e.Transform.Position, e.Transform.Up, Look(e));
+            emitters.Add((e, e.SceneObject.Layer));
+        }
+        foreach (var gone in pools.Keys.Where(k => !alive.Contains(k)).ToList()) pools.Remove(gone);
+
+        cameras.Clear();
+        cameras.AddRange(SceneObject.FindObjectsOfType<Camera>());
+        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    static EmitterLook Look(ParticleEmitter e) =>
+        new(e.Lifetime, Speed: 2f, Size: e.Size, Color: ToRaylib(e.Color), Spread: 0.5f, Gravity: -0.6f);
+
+    void Draw(Camera cam, int width, int height)
+    {
+        CamerasDrawn++;
+        var t = cam.Transform;
+        var view = new ViewSetup(t.Position, t.Rotation, cam.FieldOfView, ToRaylib(cam.Background), !cam.ClearDepthOnly, cam.NearClip, cam.FarClip);
+        int mask = cam.CullingMask;
+        models.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.layer)) == 0) continue;
+            models.Add(r.draw);
+            if (!r.seen && InView(cam, r.draw.World.Translation, width, height)) renderers[i] = r with { seen = true };
+        }
+        particles.Clear();
+        foreach (var (e, layer) in emitters)
+            if ((mask & (1 << layer)) != 0) pools[e].AppendDraws(particles, Look(e));
+        ModelsDrawn += models.Count;
+        ParticlesDrawn += particles.Count;
+        scene.Render(view, CurrentLight(), models, particles, width, height);
+    }
+
+    /// <summary>Roughly in the camera's view: in front of it and near its image.</summary>
+    static bool InView(Camera cam, Vector3 point, int width, int height)
+    {
+        var p = cam.WorldToScreenPoint(point, width, height);
+        float mx = width * 0.25f, my = height * 0.25f;
+        return p.Z > 0 && p.X > -mx && p.X < width + mx && p.Y > -my && p.Y < height + my;
+    }
+
+    static LightSetup CurrentLight()
+    {
+        foreach (var l in SceneObject.FindObjectsOfType<Light>())
+        {
+            if (l.Type != LightType.Directional) continue;
+            var c = l.Color;
+            var color = new Vector3(c.R, c.G, c.B) * Math.Max(0, l.Intensity) * 0.85f;
+            return new LightSetup(l.Transform.Forward, color, LightSetup.Default.Ambient);
+        }
+        return LightSetup.Default;
+    }
+
+    RenderTexture2D TextureFor(RenderTarget target)
+    {
+        if (!targets.TryGetValue(target, out var t))
+        {
+            var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            t = (rt, frame);
+        }
+        targets[target] = (t.texture, frame);
+        return t.texture;
+    }
+
+    void Release()
+    {
+        foreach (var (target, t) in targets.ToList())
+        {
+            if (frame - t.lastUsed <= IdleFrames) continue;
+            Raylib.UnloadRenderTexture(t.texture);
+            targets.Remove(target);
+        }
+    }
+
+    static Color ToRaylib(WColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t.texture);
+        targets.Clear();
+        scene.Dispose();
+    }
+}

@@ -1,0 +1,76 @@
+using Content.Demo;
+using Desktop.Tests.Support;
+using Platform.Engine;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Tests;
+
+/// <summary>The 3D demo scene in the live window, changed while it runs.</summary>
+[Collection(DesktopCollection.Name)]
+public class SceneLiveTests
+{
+    static readonly Color Cyan = new(40, 230, 230, 255), Pink = new(255, 80, 200, 255),
+        Magenta = new(255, 0, 255, 255), Lime = new(128, 255, 0, 255);
+
+    static int Count(LiveWindow w, string name, Color c)
+    {
+        using var s = new Screenshot(w.Screenshot(name));
+        return s.CountNear(0, 0, 1280, 720, c, 40);
+    }
+
+    static T Get<T>(LiveWindow w, string obj) where T : Component =>
+        w.On(() => SceneObject.Find(obj)?.GetComponent<T>()) ?? throw new InvalidOperationException($"no {typeof(T).Name} on {obj}");
+
+    [Fact]
+    public void StoppingAnEmitterLetsItsParticlesDieWhileStopAndClearRemovesThemAtOnce()
+    {
+        var w = LiveWindow.Shared;
+        w.Start(DemoScenes.Scene3D);
+        w.Seconds(1f);
+        var cyan = Get<ParticleEmitter>(w, "CyanSparks");
+        var pink = Get<ParticleEmitter>(w, "PinkSparks");
+        w.On(() =>
+        {
+            cyan.Stop(ParticleStop.StopEmitting);
+            pink.Stop(ParticleStop.StopEmittingAndClear);
+        });
+        w.Frames(1);
+        Assert.True(Count(w, "particles_1_just_stopped", Cyan) > 100, "stopped sparks live on");
+        Assert.Equal(0, Count(w, "particles_1_just_stopped", Pink));
+        w.Seconds(2f);
+        Assert.Equal(0, Count(w, "particles_2_all_gone", Cyan));
+        w.On(() => pink.Play());
+        w.Seconds(0.5f);
+        Assert.True(Count(w, "particles_3_replayed", Pink) > 50);
+    }
+
+    [Fact]
+    public void RenderersAndObjectsAreSwitchedOnSeparately()
+    {
+        var w = LiveWindow.Shared;
+        w.Start(DemoScenes.Scene3D);
+        w.Frames(2);
+        var hidden = Get<MeshRenderer>(w, "HiddenRenderer");
+        var inactive = w.On(() => Scenes.ActiveScene.GetRootObjects().First(o => o.Name == "InactiveObject"));
+        Assert.Equal(0, Count(w, "toggle_1_off", Magenta) + Count(w, "toggle_1_off", Lime));
+
+        // An inactive object's renderer, enabled all along, shows once the object is switched on.
+        w.On(() => inactive.SetActive(true));
+        w.Frames(1);
+        Assert.True(Count(w, "toggle_2_object_on", Lime) > 1000);
+
+        w.On(() => hidden.Enabled = true);
+        w.Frames(1);
+        Assert.True(Count(w, "toggle_3_renderer_on", Magenta) > 1000);
+
+        // Switching the object off hides its renderer too, whatever the renderer's own switch says.
+        w.On(() => hidden.SceneObject.SetActive(false));
+        w.Frames(1);
+        Assert.Equal(0, Count(w, "toggle_4_object_off", Magenta));
+        w.On(() => hidden.SceneObject.SetActive(true));
+        w.On(() => hidden.Enabled = false);
+        w.Frames(1);
+        Assert.Equal(0, Count(w, "toggle_5_renderer_off_object_on", Magenta));
+    }
+}
