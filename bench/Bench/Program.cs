@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["netcode"] = NetcodeBench.Run,
+        ["battleserver"] = BattleServerBench.Run,
         ["engine"] = EngineBench.Run,
         ["battle"] = BattleBench.Run,
     };

@@ -47,6 +47,9 @@ public static partial class BattleContent
         host.Item = Resources.Load<Template>(ItemPath);
         host.mapSceneName = level;
         host.listLevelName = new List<string>(levels);
+        var audio = new SceneObject("BattleAudioManager");
+        var source = audio.AddComponent<Platform.Audio.AudioSource>();
+        audio.AddComponent<BattleAudioManager>().mainAudioSource = source;
         return host;
     }
 

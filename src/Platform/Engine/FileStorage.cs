@@ -1,10 +1,20 @@
 namespace Platform.Engine;
 
-internal sealed class StorageState
+internal sealed class StorageState : IDisposable
 {
     public string PersistentDataPath = "";
     public string StreamingAssetsPath = "";
     public bool Initialised;
+    public string? OwnedTemporaryFolder;
+
+    public void Dispose()
+    {
+        // A headless world's own temporary folder goes with it, so no world sees another's files.
+        if (OwnedTemporaryFolder is null) return;
+        try { if (Directory.Exists(OwnedTemporaryFolder)) Directory.Delete(OwnedTemporaryFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }
 
 /// <summary>
@@ -22,9 +32,10 @@ public static class FileStorage
             if (!s.Initialised)
             {
                 s.Initialised = true;
-                s.PersistentDataPath = Path.GetFullPath(w.Options.PersistentDataPath ?? (w.Options.Headless
-                    ? Path.Combine(Path.GetTempPath(), $"ghosttag-headless-{Environment.ProcessId}")
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "GhostTag")));
+                if (w.Options.PersistentDataPath is { } given) s.PersistentDataPath = Path.GetFullPath(given);
+                else if (w.Options.Headless)
+                    s.PersistentDataPath = s.OwnedTemporaryFolder = Path.Combine(Path.GetTempPath(), $"ghosttag-world-{Guid.NewGuid():N}");
+                else s.PersistentDataPath = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "GhostTag");
                 s.StreamingAssetsPath = Path.GetFullPath(w.Options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
             }
             return s;
@@ -49,6 +60,8 @@ public static class FileStorage
     public static void Configure(string persistentDataPath, string? streamingAssetsPath = null)
     {
         var s = S;
+        s.Dispose();
+        s.OwnedTemporaryFolder = null;
         s.PersistentDataPath = Path.GetFullPath(persistentDataPath);
         if (streamingAssetsPath is not null) s.StreamingAssetsPath = Path.GetFullPath(streamingAssetsPath);
         World.Current.Module<PrefsState>().Unload();

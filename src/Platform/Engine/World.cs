@@ -207,7 +207,9 @@ public sealed partial class World : IDisposable
         catch (Exception) when (!Options.RethrowExceptions) { }
         finally
         {
-            foreach (var m in modules.Values.ToArray()) (m as IDisposable)?.Dispose();
+            // Storage goes last: the others may still write into it.
+            foreach (var m in modules.Values.ToArray()) if (m is not StorageState) (m as IDisposable)?.Dispose();
+            if (modules.TryGetValue(typeof(StorageState), out var storage)) ((StorageState)storage).Dispose();
             modules.Clear();
             routines.Clear();
             IsDisposed = true;

@@ -27,7 +27,7 @@ public sealed class WorldOptions
 
     /// <summary>
     /// Folder for preferences, secrets and saved files. Null: the user's local application-data folder
-    /// for a windowed world, a per-process temporary folder for a headless one.
+    /// for a windowed world; for a headless one a fresh temporary folder of its own, removed with the world.
     /// </summary>
     public string? PersistentDataPath { get; init; }
 

@@ -40,3 +40,69 @@ public class GrassAndAudioTests
         Assert.True(anim.IsTriggerSet("Enter"));
     }
 }
+
+public class BattleAudioTests
+{
+    private sealed class CountingDevice : Platform.Audio.IAudioDevice
+    {
+        public readonly List<string> Played = new();
+        public int Play(Platform.Audio.AudioClip clip, float volume, bool loop, Vector3? position) { Played.Add(clip.Path); return Played.Count; }
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+    }
+
+    private static (BattleAudioManager audio, CountingDevice device) Setup(bool music, bool effects)
+    {
+        World.Create(new WorldOptions { RethrowExceptions = true });
+        Prefs.SetInt("Audio_Music", music ? 1 : 0);
+        Prefs.SetInt("Audio_Effect", effects ? 1 : 0);
+        var device = new CountingDevice();
+        Platform.Audio.AudioPlayer.Device = device;
+        Resources.Register("Music/bgm_win", new Platform.Audio.AudioClip("Music/bgm_win", 2f));
+        Resources.Register("Music/click", new Platform.Audio.AudioClip("Music/click", 0.2f));
+        var obj = new SceneObject("audio");
+        var source = obj.AddComponent<Platform.Audio.AudioSource>();
+        var audio = obj.AddComponent<BattleAudioManager>();
+        audio.mainAudioSource = source;
+        return (audio, device);
+    }
+
+    [Theory]
+    [InlineData(true, true, "Music/click,Music/click,Music/bgm_win")]
+    [InlineData(true, false, "Music/bgm_win")]
+    [InlineData(false, true, "Music/click,Music/click")]
+    public void EffectsAndMusicFollowTheirSwitches(bool music, bool effects, string expected)
+    {
+        var (audio, device) = Setup(music, effects);
+        audio.PlayOneShot("click");
+        audio.PlayOneShot(audio.LoadAudioClip("click")!, 0.5f);
+        audio.PlayOneShot("no_such_clip");
+        audio.ChangeBG("bgm_win");
+        Assert.Equal(expected, string.Join(",", device.Played));
+        Assert.Equal(music, audio.mainAudioSource!.IsPlaying);
+        Assert.False(audio.mainAudioSource.Loop);
+        Prefs.DeleteKey("Audio_Music");
+        Prefs.DeleteKey("Audio_Effect");
+    }
+
+    [Fact]
+    public void ClipsAreCachedByNameAndASecondManagerLeavesTheFirstInPlace()
+    {
+        var (audio, _) = Setup(true, true);
+        Assert.Null(audio.LoadAudioClip("later"));
+        Resources.Register("Music/later", new Platform.Audio.AudioClip("Music/later", 1f));
+        var later = audio.LoadAudioClip("later");
+        Assert.NotNull(later); // a miss is not cached
+        Assert.Same(later, audio.clipCache["later"]);
+        Assert.Null(audio.LoadAudioClip(""));
+
+        var second = new SceneObject("audio2").AddComponent<BattleAudioManager>();
+        Assert.Same(audio, BattleAudioManager.Instance);
+        SceneObject.Destroy(audio.SceneObject);
+        World.Current.Step(0.02f);
+        Assert.Null(BattleAudioManager.Instance);
+        Assert.NotNull(second);
+        Prefs.DeleteKey("Audio_Music");
+        Prefs.DeleteKey("Audio_Effect");
+    }
+}

@@ -116,3 +116,23 @@ public class StatBehaviourTests
         Assert.Equal(6.5f, d.CurrSpeed);
     }
 }
+
+public class UnusedBehaviourTests
+{
+    [Fact]
+    public void TheBallColourIsPickedByGroupAndEatDoesNothing()
+    {
+        using var f = new BattleFixture();
+        var (c, view) = BattleFixture.MakeObject("ball", Vector3.Zero, participant: false);
+        var red = new Platform.Widgets.Color(1, 0, 0);
+        var blue = new Platform.Widgets.Color(0, 0, 1);
+        c.BehavCtrl.CreateBehav("Behav_ColorizeBall", new Behav_ColorizeBallData { group = 3, colors = new() { red, blue } }.ToJson());
+        c.BehavCtrl.CreateBehav("Behav_ColorizeBall", new Behav_ColorizeBallData { group = 3 }.ToJson());
+        c.BehavCtrl.CreateBehav("Behav_Eat", new Behav_EatData().ToJson());
+        f.Step(2);
+        Assert.Equal(blue, view.Last<ViewBehav_ColorizeBallData>("ViewBehav_ColorizeBall")!.color);
+        Assert.Single(view.Names);
+        Assert.Contains("Error:No ball colors have been defined in BallServer component.", f.Log);
+        Assert.Empty(c.BehavCtrl.behavList);
+    }
+}

@@ -211,4 +211,36 @@ public class GameServerTests
         Assert.True(net.Logged("Socket Send : [605] : {\"pwd\":\"******\",\"pwdo\":\"******\""));
         Assert.True(net.Logged("Socket Receive : [605] : "));
     }
+
+    [Fact]
+    public void StartingMatchingEarlyFillsTheRoomAndCancellingLeavesIt()
+    {
+        using var net = new NetHarness(s => s.MatchWaitSeconds = 60);
+        var roleId = net.LoginRole().d!.baseInfo!.id;
+        var matching = net.Request<DataBattleMatchingR>(cb => SocketProtocol.Call_BattleMatching(new DataBattleMatching(), cb), "300");
+        Assert.Equal((0, roleId), (matching.d!.f, matching.d.leader));
+        var started = net.Request<DataBattleMatchingR>(cb => SocketProtocol.Call_StartBattle(new DataStartBattle { tid = matching.d.tid }, cb), "302");
+        Assert.Equal((1, matching.d.tid, 4), (started.d!.f, started.d.tid, started.d.pl!.Count));
+        Assert.False(net.Request<DataBattleMatchingR>(cb => SocketProtocol.Call_StartBattle(new DataStartBattle { tid = matching.d.tid + 99 }, cb), "302 unknown").Result);
+
+        var again = net.Request<DataBattleMatchingR>(cb => SocketProtocol.Call_BattleMatching(new DataBattleMatching(), cb), "300 again");
+        Assert.NotEqual(matching.d.tid, again.d!.tid);
+        Assert.True(net.Request<DataCancelMatchingR>(cb => SocketProtocol.Call_CancelMatching(new DataCancelMatching(), cb), "301").Result);
+        Assert.False(net.Request<DataBattleMatchingR>(cb => SocketProtocol.Call_StartBattle(new DataStartBattle { tid = again.d.tid }, cb), "302 after cancel").Result);
+    }
+
+    [Fact]
+    public void OnlyTheLiveManagerOwnsTheConnection()
+    {
+        using var net = new NetHarness();
+        net.LoginRole();
+        var live = SocketManager.Instance;
+        var copy = new Platform.Engine.SceneObject("copy").AddComponent<SocketManager>();
+        Platform.Engine.SceneObject.Destroy(copy.SceneObject);
+        net.Step(2);
+        Assert.Same(live, SocketManager.Instance);
+        Assert.True(live.IsConnected);
+        Assert.True(net.Request<DataGetSlotRuneR>(cb => SocketProtocol.Call_GetSlotRune(new DataGetSlotRune(), cb), "231").Result);
+        Assert.False(net.Logged("OnSocketError"));
+    }
 }

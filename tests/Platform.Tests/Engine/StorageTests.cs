@@ -110,6 +110,20 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessWorldWithoutAFolderKeepsItsFilesToItself()
+    {
+        World.Create(new WorldOptions());
+        Prefs.SetInt("Audio_Music", 0);
+        Prefs.Save();
+        var folder = FileStorage.PersistentDataPath;
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")));
+        World.Create(new WorldOptions());
+        Assert.False(Directory.Exists(folder));
+        Assert.False(Prefs.HasKey("Audio_Music"));
+        Assert.NotEqual(folder, FileStorage.PersistentDataPath);
+    }
+
+    [Fact]
     public void DeviceIdIsMadeOnceAndQualityLevelsClamp()
     {
         NewWorld();

@@ -10,6 +10,7 @@ public class Behav_Gank : BehavBase
 {
     public Behav_GankData? data;
     public bool isRun;
+    private readonly List<Collider> _hits = new();
 
     public override string Name => "Behav_Gank";
 
@@ -42,8 +43,8 @@ public class Behav_Gank : BehavBase
     {
         if (!isRun || isEnd || data == null) return;
         var own = controller.CommProxy;
-        var hits = PhysicsWorld.OverlapSphere(controller.Transform.Position, data.radius, Layers.DefaultMask);
-        foreach (var hit in hits)
+        PhysicsWorld.OverlapSphere(controller.Transform.Position, data.radius, _hits, Layers.DefaultMask);
+        foreach (var hit in _hits)
         {
             var obj = hit.SceneObject;
             if (obj.Tag != "Player") continue;

@@ -227,6 +227,8 @@ public partial class Room : Component
         if (ctrl == null) return null;
         ctrl.Room = this;
         if (isCloseNavMeshObstacle) ctrl.CloseNavMeshObstacle();
+        // Objects that ended on their own leave the list, so a long battle does not keep them all.
+        createdObjList.RemoveAll(o => !o.IsAlive);
         createdObjList.Add(ctrl);
         return ctrl;
     }
