@@ -169,6 +169,7 @@ public static class DemoWindows
         win.AddComponent<CanvasRect>().Size = new Vector2(1280, 720);
         var w = win.AddComponent<DemoCanvasWindow>();
         var mask = Image(win, "Panel_mask", 0, 0, 1280, 720, Rgb(0, 0, 0, 100));
+        mask.SceneObject.AddComponent<CANVMaskLayer>();
         mask.SceneObject.SetActive(false);
         var root = Node(win, "Panel_root");
         Image(root, "Background", 0, 0, 800, 500, Rgb(20, 90, 60)).RaycastTarget = false;

@@ -32,6 +32,7 @@ public static class UILayouts
         var root = Node(null, "UIRoot");
         root.Layer = Layers.NameToLayer("UI");
         root.AddComponent<UIRoot>().ManualHeight = 720;
+        root.AddComponent<UIRootScale>();
         var cam = Node(root, "UICamera");
         cam.AddComponent<UICamera>();
         Node(cam, "CenterPoint");

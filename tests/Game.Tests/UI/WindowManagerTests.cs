@@ -293,3 +293,26 @@ public class WindowSoundTests
         finally { AudioController.IsPlay = true; }
     }
 }
+
+public class WindowManagerSceneTests
+{
+    [Fact]
+    public void Folder_form_resources_open_and_a_new_scene_starts_an_empty_stack()
+    {
+        using var fx = new UIFixture();
+        UIFixture.Register("UI/WinA/WinA", () => UIFixture.WindowLayout<WinA>());
+        Platform.Engine.Scenes.Register("Next", _ => { });
+        UIManager.Instance.OpenWindow<WinA>();
+        fx.AfterLoad();
+        Assert.IsType<WinA>(Assert.Single(UIManager.Instance.Windows));
+
+        UIManager.Instance.Init(); // the root exists: the stack stays
+        Assert.Equal(1, UIManager.Instance.WindowCount);
+
+        Platform.Engine.Scenes.Load("Next");
+        fx.Step();
+        UIManager.Instance.Init();
+        Assert.Equal(0, UIManager.Instance.WindowCount);
+        Assert.NotNull(SceneObject.Find("UIRoot"));
+    }
+}
