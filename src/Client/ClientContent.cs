@@ -15,6 +15,7 @@ public static class ClientContent
         Game.CANVManager.ResetInstance();
         Content.ContentRegistry.RegisterAll();
         Content.UI.UILayouts.RegisterAll();
+        Content.BattleContent.Register();
         Content.Demo.DemoScenes.Register();
     }
 

@@ -1,3 +1,4 @@
+using Platform.Animation;
 using Platform.Rendering;
 using Platform.Widgets;
 using static Content.Demo.DemoKit;
@@ -57,7 +58,11 @@ public static class SceneDemo
         cube.Transform.EulerAngles = new Vector3(0, 30, 0);
         Model("BlueSphere", PrimitiveShape.Sphere, SpherePosition, new Vector3(1.5f), Blue);
         Model("YellowCylinder", PrimitiveShape.Cylinder, new Vector3(2.8f, 1f, 0.5f), Vector3.One, Yellow);
-        Model("OrangeCapsule", PrimitiveShape.Capsule, new Vector3(1f, 1f, 3.5f), Vector3.One, Orange);
+        var capsule = Model("OrangeCapsule", PrimitiveShape.Capsule, new Vector3(1f, 1f, 3.5f), Vector3.One, Orange);
+        // The backend poses models from their animator's state.
+        var anim = capsule.SceneObject.AddComponent<Animator>();
+        anim.AddState("Idle").AddState("die", 1f, loop: false);
+        anim.Play("Idle");
         // Half-transparent, in front of the red cube (nearer the camera).
         Model("Glass", PrimitiveShape.Cube, new Vector3(-2f, 1f, -1.8f), new Vector3(1.6f, 2f, 0.3f), new Color(1, 1, 1, 0.5f), TransparentShader);
 

@@ -22,6 +22,8 @@ public sealed class PhysicsSpace : ITransformListener
     private readonly List<List<Collider>> freeCells = new();
     private readonly List<Collider> candidates = new();
     private HashSet<(long, long)> pairs = new(), nextPairs = new();
+    private readonly List<(Collider trigger, Collider other)> notices = new();
+    private readonly List<Collider> triggers = new();
     private long nextId;
     private int stamp;
     private World? world;
@@ -202,8 +204,8 @@ public sealed class PhysicsSpace : ITransformListener
     private void DeliverTriggers()
     {
         nextPairs.Clear();
-        var notices = new List<(Collider trigger, Collider other)>();
-        var triggers = new List<Collider>();
+        notices.Clear();
+        triggers.Clear();
         foreach (var c in colliders) if (c.IsTrigger && c.IsActiveAndEnabled) triggers.Add(c);
         foreach (var t in triggers)
         {
@@ -220,7 +222,8 @@ public sealed class PhysicsSpace : ITransformListener
             }
         }
         (pairs, nextPairs) = (nextPairs, pairs);
-        foreach (var (trigger, other) in notices)
+        // Notices may create or destroy colliders, so work from a copy.
+        foreach (var (trigger, other) in notices.ToArray())
         {
             Notify(trigger.SceneObject, other);
             Notify(other.SceneObject, trigger);

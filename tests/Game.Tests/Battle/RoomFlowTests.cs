@@ -136,12 +136,36 @@ public class RoomFlowTests
     }
 
     [Fact]
+    public void AGhostThatWinsKeepsDrainingAndIsRankedFirstAgainWhenItDies()
+    {
+        var (f, room) = StartedRoom();
+        using (f)
+        {
+            f.StepSeconds(9.2f);
+            var ghost = room.playerCtrlList.Single(c => c.IsGhost);
+            foreach (var other in room.playerCtrlList.Where(c => c != ghost)) other.Hurt(1000);
+            Assert.True(ghost.IsGhost);
+            float hp = ghost.Hp;
+            f.StepSeconds(1);
+            Assert.Equal(hp - 2, ghost.Hp, 1);
+            ghost.Hurt(1000);
+            var ranks = RecordingView.Journal.Where(j => j.name == "ViewBehav_Closing")
+                .Select(j => j.data.FormJson<ViewBehav_ClosingData>()!).Where(c => c.id == ghost.Role!.id).Select(c => c.ranking);
+            Assert.Equal(new[] { 1, 1 }, ranks);
+        }
+    }
+
+    [Fact]
     public void ClearingBeforeTheSevenSecondsTurnsNobodyAndLeavesThePool()
     {
         var (f, room) = StartedRoom();
         using (f)
         {
             var participants = room.playerCtrlList.ToList();
+            var trap = room.CreateObject(new ViewInitData(new List<ViewModelInfo> { new(MorphType.Item, "Trap", true) }, true), RoomAt, true)!;
+            Assert.True(trap.SceneObject.GetComponent<Platform.Physics.Collider>()!.IsTrigger);
+            Assert.True(BattleFixture.ViewOf(trap).InitData!.IsItem);
+            Assert.Same(room, trap.Room);
             Assert.Contains(room, Room.roomList);
             Room.Clear(room);
             f.StepSeconds(8);
@@ -150,6 +174,7 @@ public class RoomFlowTests
             Assert.Equal(-1, room.groupId);
             Assert.False(room.isRun);
             Assert.All(participants, p => Assert.False(p.IsAlive));
+            Assert.False(trap.IsAlive);
             Assert.DoesNotContain(RecordingView.Journal, j => j.name == "ViewBehav_TransToEmo");
         }
     }
