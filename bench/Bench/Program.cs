@@ -6,7 +6,9 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["netcode"] = NetcodeBench.Run,
+        ["battleserver"] = BattleServerBench.Run,
         ["engine"] = EngineBench.Run,
+        ["battle"] = BattleBench.Run,
     };
 
     public static int Main(string[] args)

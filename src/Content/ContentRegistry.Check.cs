@@ -25,7 +25,11 @@ public static partial class ContentRegistry
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { problems.Add(TemplateDocumentFile + ": " + e.Message); }
 
         if (tables != null) CheckTemplates(tables, problems);
-        if (gameData != null) CheckDesignerData(gameData, tables, problems);
+        if (gameData != null)
+        {
+            CheckDesignerData(gameData, tables, problems);
+            CheckMapFiles(dataFolder, gameData, problems);
+        }
         return problems;
     }
 
@@ -253,6 +257,26 @@ public static partial class ContentRegistry
                 _ => false,
             };
             if (!sound) problems.Add(where + " entry " + entry + " is malformed or names no such item");
+        }
+    }
+
+    // Every map the scenes are built from needs its items, refresh times and disguises in the designer data.
+    static void CheckMapFiles(string dataFolder, GameData data, List<string> problems)
+    {
+        var folder = Path.Combine(dataFolder, "maps");
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var name = "maps/" + Path.GetFileName(file);
+            try
+            {
+                using var document = JsonDocument.Parse(File.ReadAllText(file));
+                if (!document.RootElement.TryGetProperty("mapId", out var id) || !id.TryGetInt32(out int mapId))
+                    problems.Add(name + ": no mapId");
+                else if (!data.mapData.Any(m => m.id == mapId))
+                    problems.Add(name + ": map " + mapId + " is not in mapData");
+            }
+            catch (JsonException e) { problems.Add(name + ": " + e.Message); }
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class DesktopBackend : IDisposable
     public TextDrawer Text { get; }
     public DesktopInput Input { get; }
     public WorldRenderer Scene { get; }
+    public DesktopAudio Audio { get; }
     public WidgetRenderer Widgets { get; }
     public CanvasRenderer Canvas { get; }
     /// <summary>Shown behind everything when no camera clears the frame.</summary>
@@ -33,6 +34,7 @@ public sealed class DesktopBackend : IDisposable
         Text = TextDrawer.FromFolder(fonts);
         Input = new DesktopInput(Window);
         Scene = new WorldRenderer();
+        Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf);
         Canvas = new CanvasRenderer(Text);
     }
@@ -43,6 +45,7 @@ public sealed class DesktopBackend : IDisposable
         Detach();
         world = target;
         target.DrawPhase += DrawFrame;
+        Audio.Attach(target);
         // What arrived before the first frame is there for it.
         Input.Feed();
     }
@@ -64,6 +67,7 @@ public sealed class DesktopBackend : IDisposable
         Canvas.Draw();
         Raylib.EndTextureMode();
         Window.Present();
+        Audio.Update();
         // The window polled its events while presenting; hand them to the next frame.
         Input.Feed();
         FramesDrawn++;
@@ -75,6 +79,7 @@ public sealed class DesktopBackend : IDisposable
         disposed = true;
         Detach();
         Scene.Dispose();
+        Audio.Dispose();
         Text.Dispose();
         Window.Dispose();
     }

@@ -73,4 +73,33 @@ public class SceneLiveTests
         w.Frames(1);
         Assert.Equal(0, Count(w, "toggle_5_renderer_off_object_on", Magenta));
     }
+
+    [Fact]
+    public void AModelTakesThePoseOfItsAnimatorsState()
+    {
+        var w = LiveWindow.Shared;
+        w.Start(DemoScenes.Scene3D);
+        w.Frames(2);
+        (int width, int height) Extent(string name)
+        {
+            using var s = new Screenshot(w.Screenshot(name));
+            int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+            for (int y = 100; y < 420; y++)
+            for (int x = 560; x < 820; x++)
+            {
+                var c = s[x, y];
+                // Orange and its shades: green about half of red, little blue (the yellow cylinder has more green).
+                if (c.R < 90 || c.G < c.R * 0.35f || c.G > c.R * 0.68f || c.B > c.R * 0.3f) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+            return (maxX - minX, maxY - minY);
+        }
+        var standing = Extent("pose_1_idle");
+        Assert.True(standing.height > standing.width, $"standing {standing}");
+        var animator = w.On(() => SceneObject.Find("OrangeCapsule")!.GetComponent<Platform.Animation.Animator>()!);
+        w.On(() => animator.Play("die"));
+        w.Seconds(1f);
+        var fallen = Extent("pose_2_fallen");
+        Assert.True(fallen.height < standing.height * 0.7, $"fallen {fallen} vs standing {standing}");
+    }
 }

@@ -93,6 +93,7 @@ public sealed partial class GameRules
                 reply = command switch
                 {
                     10101 => GetTemplate(request),
+                    101 => TemplateDocument(request),
                     104 => RoleLogin(session, request),
                     _ => WithRole(session, command, request),
                 };
@@ -177,6 +178,13 @@ public sealed partial class GameRules
         reply["result"] = true;
         reply["message"] = "";
         return reply;
+    }
+
+    /// <summary>The older road: the document itself in the reply.</summary>
+    private JsonObject TemplateDocument(JsonObject request)
+    {
+        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail("登录已失效，请重新登录");
+        return (JsonNode.Parse(_t.Json) as JsonObject) ?? Fail("服务器错误");
     }
 
     private JsonObject RoleLogin(Session session, JsonObject request)

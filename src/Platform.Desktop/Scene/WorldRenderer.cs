@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Engine;
 using Platform.Rendering;
 using Raylib_cs;
@@ -82,11 +83,20 @@ public sealed class WorldRenderer : IDisposable
     void Gather()
     {
         renderers.Clear();
+        float now = Time.Now;
         foreach (var r in SceneObject.FindObjectsOfType<MeshRenderer>())
         {
             if (!r.IsVisible || r.DrawMaterial is not { } m) continue;
             var t = r.Transform;
             var world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            // A model under an animator takes its pose, about the animator's object.
+            if (r.SceneObject.GetComponentInParent<Animator>() is { IsActiveAndEnabled: true } animator)
+            {
+                var at = animator.Transform;
+                var pivot = Matrix4x4.CreateFromQuaternion(at.Rotation) * Matrix4x4.CreateTranslation(at.Position);
+                Matrix4x4.Invert(pivot, out var toLocal);
+                world = world * toLocal * AnimatorPose.For(animator, now) * pivot;
+            }
             string shader = m.Shader.Name;
             bool transparent = shader.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || shader.Contains("Fade", StringComparison.OrdinalIgnoreCase);
             var color = ToRaylib(m.Color);
@@ -95,6 +105,7 @@ public sealed class WorldRenderer : IDisposable
             {
                 Shape = r.Shape.ToString(),
                 World = world,
+                Scale = t.LossyScale,
                 Color = color,
                 Transparent = transparent,
                 Unlit = shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase),

@@ -22,7 +22,7 @@ internal sealed class ConsoleState
         var listeners = Listeners;
         if (listeners is null && echo is null) return;
         // A stack trace costs; take it only when someone listens.
-        stackTrace ??= listeners is not null ? new StackTrace(3, true).ToString() : "";
+        stackTrace ??= listeners is not null ? new StackTrace(3, fNeedFileInfo: false).ToString() : "";
         if (echo is not null)
             lock (gate) echo.WriteLine(kind == LogKind.Log ? text : $"[{kind}] {text}");
         listeners?.Invoke(text, stackTrace, kind);

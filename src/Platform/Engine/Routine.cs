@@ -86,9 +86,21 @@ public sealed class Routine
             Wait.RealSeconds => world.Time.RealNow + 1e-6 >= until,
             Wait.Routine => ((Routine)waitTarget!).IsDone,
             Wait.Operation => ((SceneLoadOperation)waitTarget!).IsDone,
-            Wait.Until => ((WaitUntil)waitTarget!).Condition(),
+            Wait.Until => Condition(world),
             _ => true,
         };
+    }
+
+    private bool Condition(World world)
+    {
+        if (world.Options.RethrowExceptions) return ((WaitUntil)waitTarget!).Condition();
+        try { return ((WaitUntil)waitTarget!).Condition(); }
+        catch (Exception e)
+        {
+            world.Console.LogException(e);
+            Finish();
+            return false;
+        }
     }
 
     /// <summary>Runs up to the next yield (nested enumerators run inline).</summary>

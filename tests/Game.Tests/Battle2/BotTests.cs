@@ -47,6 +47,10 @@ public class BotTests
             Assert.Equal(5f, away.Length(), 2);
             // Within 45 degrees of the direction straight away from the ghost.
             Assert.True(Vector3.Dot(Vector3.Normalize(away), -Vector3.UnitX) >= MathF.Cos(MathF.PI / 4) - 1e-3f);
+            // It keeps its flight point until it gets there.
+            var point = ai.targetPoint;
+            b.Step(5);
+            Assert.Equal(point, ai.targetPoint);
         }
     }
 
@@ -132,6 +136,16 @@ public class BotTests
         Assert.Empty(b.Standing);
         Assert.Equal(-1, bot.ActiveSkillId);
         Assert.Equal(13f, bot.CurrSpeed);
+    }
+
+    [Fact]
+    public void ASpeedBelowZeroReachesTheAgentAsZero()
+    {
+        using var b = Ground();
+        var (bot, _) = Bot(b, "bot", Vector3.Zero);
+        bot.CurrSpeed = -3.25f;
+        b.Step();
+        Assert.Equal(0f, bot.SceneObject.GetComponent<NavAgent>()!.Speed);
     }
 
     [Fact]

@@ -12,8 +12,12 @@ public class ContentCheckTests : IDisposable
     {
         GameWorld.Create();
         Directory.CreateDirectory(copy);
-        foreach (var file in Directory.GetFiles(ContentInfo.DataFolder, "*.json"))
-            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        foreach (var file in Directory.GetFiles(ContentInfo.DataFolder, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(ContentInfo.DataFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     public void Dispose() => Directory.Delete(copy, recursive: true);
@@ -57,6 +61,7 @@ public class ContentCheckTests : IDisposable
         { "tiers out of order", "tbt_rank: tier 3 does not have a higher score" },
         { "unregistered skill class", "skillData 2: Skill_Nothing is no behaviour of the class factory" },
         { "failed reply", "the reply's r does not report success" },
+        { "map file without designer map", "is not in mapData" },
         { "box rewards a rune that is no rune", "tbt_box 3: reward preview entry 5:6001:1 is malformed" },
     };
 
@@ -76,6 +81,7 @@ public class ContentCheckTests : IDisposable
             case "tiers out of order": Edit(doc, r => r["d"]!["tbt_rank"]![2]!["score"] = 50); break;
             case "unregistered skill class": Edit(data, r => r["skillData"]![1]!["skillName"] = "Skill_Nothing"); break;
             case "failed reply": Edit(doc, r => r["r"] = new JsonArray("0")); break;
+            case "map file without designer map": Edit(data, r => r["mapData"]!.AsArray().RemoveAt(1)); break;
             case "box rewards a rune that is no rune": Edit(doc, r => r["d"]!["tbt_box"]![2]!["rewardShow"] = "3:3000,5:6001:1"); break;
         }
         var problems = ContentRegistry.Check(copy);

@@ -55,6 +55,16 @@ public class TemplateFetchTests
         Assert.False(net.Logged("Post:"));
     }
 
+    [Fact]
+    public void TheOlderCommandCarriesTheDocumentItself()
+    {
+        using var net = new NetHarness();
+        var login = net.Request<DataAccountLoginR>(cb => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = "tpl", device = "pc|Desktop" }, cb), "login");
+        var doc = net.Request<DataGetTemplateR>(cb => SocketProtocol.Call_GetTemplate(new DataGetTemplate { userId = login.data!.uid, access_token = login.data.access_token }, cb), "101");
+        Assert.True(doc.Result);
+        Assert.NotEmpty(doc.d!.tbt_message);
+    }
+
     [Theory]
     [InlineData(HttpFault.BadBody, "template document does not inflate")]
     [InlineData(HttpFault.Hang, "www error : Time out : 21")]

@@ -108,6 +108,35 @@ public class ToggleAndInputTests
     }
 
     [Fact]
+    public void Table_sizes_cells_by_their_widgets_and_the_render_layer_reaches_every_child()
+    {
+        using var fx = new WidgetFixture();
+        UITable? table = null;
+        WidgetFixture.Build(() =>
+        {
+            var t = WidgetFixture.Child(fx.Root.SceneObject, "table");
+            table = t.AddComponent<UITable>();
+            table.Columns = 2;
+            var sizes = new[] { (100f, 40f), (60f, 80f), (120f, 20f) };
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                var cell = WidgetFixture.Child(t, $"cell{i}");
+                var w = WidgetFixture.Widget<UISprite>(cell, "bg", 0, 0, sizes[i].Item1, sizes[i].Item2);
+                w.Pivot = new Vector2(0, 1); // top-left
+            }
+            return t;
+        });
+        table!.Reposition();
+        Vector3 At(int i) => table.Transform.GetChild(i).LocalPosition;
+        Assert.Equal(new Vector3(0, 0, 0), At(0));
+        Assert.Equal(new Vector3(120, 0, 0), At(1));  // first column as wide as its widest cell
+        Assert.Equal(new Vector3(0, -80, 0), At(2));  // first row as high as its tallest cell
+
+        WidgetMath.SetLayerRecursively(table.SceneObject, 9);
+        Assert.All(table.SceneObject.GetComponentsInChildren<UIWidget>(), w => Assert.Equal(9, w.SceneObject.Layer));
+    }
+
+    [Fact]
     public void Axes_and_buttons_combine_touch_controls_and_keys()
     {
         using var fx = new WidgetFixture();

@@ -57,6 +57,17 @@ public class AIController : Component
         return length;
     }
 
+    /// <summary>
+    /// The path length to <paramref name="point"/> when it may be within <paramref name="reach"/>;
+    /// a path is never shorter than the ground distance, so farther points skip the search.
+    /// </summary>
+    private float PathLengthWithin(Vector3 point, float reach)
+    {
+        var d = point - Transform.Position;
+        if (d.X * d.X + d.Z * d.Z > reach * reach) return float.PositiveInfinity;
+        return PathLength(point);
+    }
+
     protected override void OnUpdate()
     {
         var self = objCtrl;
@@ -106,7 +117,7 @@ public class AIController : Component
             if (p.IsGhost) { ghost = p; break; }
         if (ghost == null) { isElude = false; return; }
 
-        float distance = PathLength(ghost.Transform.Position);
+        float distance = PathLengthWithin(ghost.Transform.Position, PerceptionRegion);
         if (distance > PerceptionRegion) { isElude = false; return; }
         if (isPickup && distance > eludeRegion) { isElude = false; return; }
         if (isElude && targetPoint != null) return;
@@ -179,7 +190,7 @@ public class AIController : Component
             if (p == self || p.IsDestroy || !p.SceneObject.IsAlive || p.IsDead || p.IsYinShen) continue;
             // A participant hidden in another grass patch cannot be seen.
             if (p.LayerId != 0 && p.LayerId != self.LayerId) continue;
-            float distance = PathLength(p.Transform.Position);
+            float distance = PathLengthWithin(p.Transform.Position, PerceptionRegion);
             if (distance <= PerceptionRegion) candidates.Add((p, distance));
         }
         if (candidates.Count == 0) { isPursue = false; return; }

@@ -4,9 +4,10 @@ namespace Game;
 
 /// <summary>
 /// Holder of the designer data in the login scene, kept across scene loads, with the static lookups
-/// that the battle reads. Lookups hand out the stored rows themselves.
+/// that the battle reads. Lookups hand out the stored rows themselves. The battle model builder
+/// lives in another part of this class.
 /// </summary>
-public class GameDataManager : Component
+public partial class GameDataManager : Component
 {
     public const string GhostFace = "Face23";
     public const string DeadFace = "Face28";

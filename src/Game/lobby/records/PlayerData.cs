@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>The login state and the purse of the current run. One instance for the whole run.</summary>
-public class PlayerData
+public partial class PlayerData
 {
     static PlayerData? instance;
 

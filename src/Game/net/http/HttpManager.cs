@@ -45,7 +45,6 @@ public class HttpManager : Component
     {
         UseProxy = false,
         UseCookies = false,
-        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
