@@ -97,8 +97,8 @@ public sealed partial class World : IDisposable
             FrameCount++;
             Time.BeginFrame(dt, FrameCount);
 
-            InputPhase?.Invoke();
-            NetworkPhase?.Invoke();
+            RunHook(InputPhase);
+            RunHook(NetworkPhase);
             Scenes.AdvanceOperations();
             RunPendingStarts();
 
@@ -121,7 +121,7 @@ public sealed partial class World : IDisposable
             RunRoutines(RoutinePhase.EndOfFrame);
             eofPhase = false;
             FlushDestroyed();
-            DrawPhase?.Invoke();
+            RunHook(DrawPhase);
             CompactRoutines();
         }
         finally
@@ -176,6 +176,18 @@ public sealed partial class World : IDisposable
         {
             var c = list[i];
             if (c.CanStep) Invoke(c, static x => x.OnLateUpdate());
+        }
+    }
+
+    /// <summary>Runs each handler of a phase hook; one that throws is logged and the others still run.</summary>
+    private void RunHook(Action? hook)
+    {
+        if (hook is null) return;
+        if (Options.RethrowExceptions) { hook(); return; }
+        foreach (var h in hook.GetInvocationList())
+        {
+            try { ((Action)h)(); }
+            catch (Exception e) { Console.LogException(e); }
         }
     }
 

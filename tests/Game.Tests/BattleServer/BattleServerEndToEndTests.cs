@@ -36,10 +36,12 @@ public class BattleServerEndToEndTests
         }
         void Frame()
         {
-            host.Step();
+            // while a client is still connecting only the sockets run: the frame clock, and with it the
+            // server's login time-out, waits for the handshake however slow the machine is
+            if (clients.Any(c => c.Client.Status is ClientStatus.Connecting or ClientStatus.LoggingIn)) NetworkHost.Current.Poll();
+            else host.Step();
             foreach (var c in clients) c.Client.Poll();
-            // a millisecond per frame lets the sockets keep up with the frame clock (the login must come
-            // within ten seconds of frame time)
+            // a millisecond per frame lets the sockets keep up with the frame clock
             Thread.Sleep(1);
         }
         void RunUntil(Func<bool> done, string what, int maxFrames = 20_000)

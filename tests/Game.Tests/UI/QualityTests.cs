@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Color = Platform.Widgets.Color;
 
 namespace Game.Tests.UI;
 
@@ -112,5 +113,21 @@ public class QualityTests
         Assert.False(w.isEnable);
         w.Sample(0f, 0f); // a paused frame changes nothing
         Assert.Equal(10f, w.revFra, 2);
+    }
+
+    [Fact]
+    public void Readouts_show_at_the_top_of_the_screen()
+    {
+        using var fx = new UIFixture();
+        var fps = new SceneObject("Fps").AddComponent<FPSManager>();
+        fps.showFpsInGame = true;
+        new SceneObject("Frame").AddComponent<FPSDisplay>();
+        fx.Step(60); // 1.2 s at 50 frames per second: one period done
+        var readout = SceneObject.Find("FPSReadout")!.GetComponentInChildren<Platform.Widgets.UILabel>()!;
+        Assert.Matches(@"^50\.0/50\.0   \d:6/\S", readout.Text);
+        Assert.Equal(Color.Red, readout.Color);
+        Assert.True(readout.Rect.Max.Y >= 359f && readout.Rect.Max.X >= 639f);
+        var frame = SceneObject.Find("FPSDisplay")!.GetComponentInChildren<Platform.Widgets.UILabel>()!;
+        Assert.EndsWith("fps)", frame.Text);
     }
 }

@@ -231,18 +231,20 @@ public class LifeCycleTests
     [Fact]
     public void AFaultyComponentIsLoggedAndTheOthersStillRun()
     {
-        World.Create(new WorldOptions());
+        var world = World.Create(new WorldOptions());
         var log = new List<string>();
         var messages = new List<(string text, string trace, LogKind kind)>();
         EngineConsole.MessageLogged += (t, s, k) => messages.Add((t, s, k));
         new SceneObject("t").AddComponent<Thrower>();
         Fx.Rec(log, "a");
+        world.NetworkPhase += () => throw new InvalidOperationException("bad message");
+        world.NetworkPhase += () => log.Add("network");
         Fx.Frames();
         Assert.Contains("a.update", log);
-        var m = Assert.Single(messages);
-        Assert.Equal(LogKind.Exception, m.kind);
-        Assert.Contains("boom", m.text);
-        Assert.Contains(nameof(Thrower), m.trace);
+        Assert.Contains("network", log);
+        Assert.Equal(new[] { "bad message", "boom" }, messages.Select(m => m.text.Split(": ")[1]));
+        Assert.All(messages, m => Assert.Equal(LogKind.Exception, m.kind));
+        Assert.Contains(nameof(Thrower), messages[1].trace);
     }
 
     [Fact]

@@ -75,10 +75,22 @@ public class FPSManager : Component
         if (closeWhenChangeQuaility) isWatching = false;
     }
 
+    ScreenReadout? readout;
+
     protected override void OnUpdate()
     {
         if (isWatching) Sample(Time.DeltaTime, Time.TimeScale);
     }
+
+    // The readout, drawn while showFpsInGame is set: right-aligned at the top.
+    protected override void OnLateUpdate()
+    {
+        if (!showFpsInGame || text == null) { readout?.Destroy(); readout = null; return; }
+        if (readout == null || !readout.IsAlive) readout = new ScreenReadout("FPSReadout", right: true);
+        readout.Show(text, 100);
+    }
+
+    protected override void OnDestroy() => readout?.Destroy();
 
     /// <summary>One frame of the watch.</summary>
     public void Sample(float dt, float timeScale)
@@ -130,7 +142,22 @@ public class FPSDisplay : Component
 {
     public float deltaTime;
 
+    ScreenReadout? readout;
+
     protected override void OnUpdate() => deltaTime += (Time.DeltaTime - deltaTime) * 0.1f;
+
+    // Drawn left-aligned at the top.
+    protected override void OnLateUpdate()
+    {
+        if (readout == null || !readout.IsAlive) readout = new ScreenReadout("FPSDisplay", right: false);
+        readout.Show(Text, 50);
+    }
+
+    protected override void OnDisable()
+    {
+        readout?.Destroy();
+        readout = null;
+    }
 
     /// <summary>What the readout shows.</summary>
     public string Text => deltaTime <= 0f ? "" :
