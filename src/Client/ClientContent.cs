@@ -19,6 +19,21 @@ public static class ClientContent
         Content.Demo.DemoScenes.Register();
     }
 
+    /// <summary>
+    /// A scene booted without the login flow gets what the login scene would have left behind:
+    /// the designer data holder and the filled template store, kept across loads, and a camera
+    /// looking over the scene while it has none of its own.
+    /// </summary>
+    public static void PrepareDirectBoot()
+    {
+        if (Game.GameDataManager.Instance is null)
+            new SceneObject("GameDataManager").AddComponent<Game.GameDataManager>();
+        Content.ContentRegistry.FillTemplateData();
+        var overview = new SceneObject("OverviewCamera");
+        SceneObject.DontDestroyOnLoad(overview);
+        overview.AddComponent<OverviewCamera>();
+    }
+
     public static IEnumerable<string> SceneNames() =>
         KnownScenes.Concat(Content.Demo.DemoScenes.Names).Where(Scenes.IsRegistered);
 }

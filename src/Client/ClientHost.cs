@@ -45,6 +45,7 @@ public sealed class ClientHost(ClientArgs args)
             {
                 backend.Attach(world);
                 string scene = ChooseScene();
+                if (scene != BootScene) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);
 
                 int frame = 0;

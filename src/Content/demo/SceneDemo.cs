@@ -53,12 +53,12 @@ public static class SceneDemo
         sun.Transform.Forward = new Vector3(-0.35f, -1f, 0.55f);
         sun.AddComponent<Light>().Intensity = 1f;
 
-        Model("Ground", PrimitiveShape.Plane, Vector3.Zero, Vector3.One, Ground);
+        Model("Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(10, 1, 10), Ground);
         var cube = Model("RedCube", PrimitiveShape.Cube, new Vector3(-2.5f, 0.75f, 0.5f), new Vector3(1.5f), Red);
         cube.Transform.EulerAngles = new Vector3(0, 30, 0);
         Model("BlueSphere", PrimitiveShape.Sphere, SpherePosition, new Vector3(1.5f), Blue);
-        Model("YellowCylinder", PrimitiveShape.Cylinder, new Vector3(2.8f, 1f, 0.5f), Vector3.One, Yellow);
-        var capsule = Model("OrangeCapsule", PrimitiveShape.Capsule, new Vector3(1f, 1f, 3.5f), Vector3.One, Orange);
+        Model("YellowCylinder", PrimitiveShape.Cylinder, new Vector3(2.8f, 1f, 0.5f), new Vector3(1, 2, 1), Yellow);
+        var capsule = Model("OrangeCapsule", PrimitiveShape.Capsule, new Vector3(1f, 1f, 3.5f), new Vector3(1, 2, 1), Orange);
         // The backend poses models from their animator's state.
         var anim = capsule.SceneObject.AddComponent<Animator>();
         anim.AddState("Idle").AddState("die", 1f, loop: false);
@@ -74,7 +74,7 @@ public static class SceneDemo
         Emitter("PinkSparks", new Vector3(4f, 0.2f, -1.5f), Pink);
 
         // A showroom model and an upside-down pair, each with its own camera drawing into a texture.
-        Model("ShowroomFloor", PrimitiveShape.Cylinder, ShowroomAt + new Vector3(0, -0.1f, 0), new Vector3(2.5f, 0.1f, 2.5f), Rgb(200, 200, 210));
+        Model("ShowroomFloor", PrimitiveShape.Cylinder, ShowroomAt + new Vector3(0, -0.1f, 0), new Vector3(2.5f, 0.2f, 2.5f), Rgb(200, 200, 210));
         Model("ShowroomModel", PrimitiveShape.Sphere, ShowroomAt + new Vector3(0, 0.9f, 0), new Vector3(1.6f), Purple);
         var showCam = TargetCamera("ShowroomCamera", ShowroomAt + new Vector3(0, 1.2f, -4f), ShowroomAt + new Vector3(0, 0.8f, 0), roll: 0);
         Model("RolledTop", PrimitiveShape.Cube, RolledAt + new Vector3(0, 1.2f, 0), new Vector3(1.8f, 1f, 1f), Red);

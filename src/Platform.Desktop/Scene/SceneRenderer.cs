@@ -7,7 +7,10 @@ namespace Platform.Desktop.Scene;
 public struct ModelDraw
 {
     public string Shape;
+    /// <summary>The full placement, scale included.</summary>
     public Matrix4x4 World;
+    /// <summary>The object's scale, which capsules need apart from the placement.</summary>
+    public Vector3 Scale;
     public Color Color;
     public bool Transparent;
     public bool Unlit;
@@ -123,13 +126,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    readonly MeshPart[] capsule = new MeshPart[3];
+
     void DrawModel(in ModelDraw m)
     {
+        if (PrimitiveMeshes.IsCapsule(m.Shape))
+        {
+            // Round ends stay round: the parts carry the scale, the placement has it taken out.
+            var s = m.Scale;
+            var unscaled = Matrix4x4.CreateScale(Inverse(s.X), Inverse(s.Y), Inverse(s.Z)) * m.World;
+            meshes.CapsuleParts(s, capsule);
+            var placed = MirrorZ * unscaled * MirrorZ;
+            foreach (var part in capsule)
+                shader.Draw(part.Mesh, Matrix4x4.Transpose(part.Local * placed), m.Color, m.Unlit);
+            return;
+        }
         // Mirrored on both sides, so the meshes keep their winding and need no culling change.
         var world = MirrorZ * m.World * MirrorZ;
         foreach (var part in meshes.Get(m.Shape))
             shader.Draw(part.Mesh, Matrix4x4.Transpose(part.Local * world), m.Color, m.Unlit);
     }
+
+    static float Inverse(float v) => MathF.Abs(v) < 1e-6f ? 0f : 1f / v;
 
     void DrawParticles(Camera3D camera, List<ParticleDraw> particles)
     {

@@ -105,6 +105,7 @@ public sealed class WorldRenderer : IDisposable
             {
                 Shape = r.Shape.ToString(),
                 World = world,
+                Scale = t.LossyScale,
                 Color = color,
                 Transparent = transparent,
                 Unlit = shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase),

@@ -26,6 +26,7 @@ public sealed class PhysicsSpace : ITransformListener
     private readonly List<Collider> triggers = new();
     private long nextId;
     private int stamp;
+    private int minCellX = int.MaxValue, maxCellX = int.MinValue, minCellZ = int.MaxValue, maxCellZ = int.MinValue; // cells ever used
     private World? world;
 
     internal void Add(Collider c)
@@ -62,6 +63,8 @@ public sealed class PhysicsSpace : ITransformListener
         Unlink(c);
         c.X0 = Cell(b.Min.X - Padding); c.X1 = Cell(b.Max.X + Padding);
         c.Z0 = Cell(b.Min.Z - Padding); c.Z1 = Cell(b.Max.Z + Padding);
+        minCellX = Math.Min(minCellX, c.X0); maxCellX = Math.Max(maxCellX, c.X1);
+        minCellZ = Math.Min(minCellZ, c.Z0); maxCellZ = Math.Max(maxCellZ, c.Z1);
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
@@ -153,34 +156,61 @@ public sealed class PhysicsSpace : ITransformListener
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0)) return false;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0) || grid.Count == 0) return false;
         var dir = Vector3.Normalize(direction);
-        bool finite = float.IsFinite(maxDistance);
-        IEnumerable<Collider> pool;
-        if (finite)
-        {
-            var end = origin + dir * maxDistance;
-            pool = Candidates(Vector3.Min(origin, end), Vector3.Max(origin, end));
-        }
-        else pool = colliders;
 
-        float best = finite ? maxDistance : float.MaxValue;
+        // Walk the grid cells under the ray, nearest first, and stop once a cell starts beyond the best hit.
+        float x0 = minCellX * CellSize, x1 = (maxCellX + 1) * CellSize, z0 = minCellZ * CellSize, z1 = (maxCellZ + 1) * CellSize;
+        float tIn = 0, tOut = maxDistance;
+        if (!Slab(origin.X, dir.X, x0, x1, ref tIn, ref tOut) || !Slab(origin.Z, dir.Z, z0, z1, ref tIn, ref tOut)) return false;
+
+        var start = origin + dir * tIn;
+        int x = Math.Clamp(Cell(start.X), minCellX, maxCellX), z = Math.Clamp(Cell(start.Z), minCellZ, maxCellZ);
+        int sx = dir.X > 1e-9f ? 1 : dir.X < -1e-9f ? -1 : 0, sz = dir.Z > 1e-9f ? 1 : dir.Z < -1e-9f ? -1 : 0;
+        float tdx = sx != 0 ? CellSize / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float tdz = sz != 0 ? CellSize / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        float tx = sx > 0 ? ((x + 1) * CellSize - origin.X) / dir.X : sx < 0 ? (x * CellSize - origin.X) / dir.X : float.PositiveInfinity;
+        float tz = sz > 0 ? ((z + 1) * CellSize - origin.Z) / dir.Z : sz < 0 ? (z * CellSize - origin.Z) / dir.Z : float.PositiveInfinity;
+
+        int s = ++stamp;
+        float best = maxDistance;
         bool found = false;
-        foreach (var c in pool)
+        float enter = tIn;
+        while (enter <= MathF.Min(best, tOut))
         {
-            if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers) || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
-            var shape = c.Shape();
-            if (!RayTouchesBounds(origin, dir, best, shape.Bounds())) continue;
-            if (shape.Raycast(origin, dir, best, out float d, out var n) && (d < best || !found))
+            if (grid.TryGetValue(Key(x, z), out var cell))
             {
-                // Strictly nearer only, so of equal hits the first created wins.
-                if (found && d >= hit.Distance) continue;
-                best = d;
-                found = true;
-                hit = new RayHit(c, origin + dir * d, n, d);
+                foreach (var c in cell)
+                {
+                    if (c.QueryStamp == s) continue;
+                    c.QueryStamp = s;
+                    if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers) || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
+                    var shape = c.Shape();
+                    if (!RayTouchesBounds(origin, dir, best, shape.Bounds())) continue;
+                    if (!shape.Raycast(origin, dir, best, out float d, out var n)) continue;
+                    // Nearer wins; of equal hits the first created.
+                    if (found && (d > hit.Distance || (d == hit.Distance && c.Id > hit.Collider.Id))) continue;
+                    best = d;
+                    found = true;
+                    hit = new RayHit(c, origin + dir * d, n, d);
+                }
             }
+            if (sx == 0 && sz == 0) break;
+            if (tx < tz) { enter = tx; x += sx; tx += tdx; }
+            else { enter = tz; z += sz; tz += tdz; }
+            if (x < minCellX || x > maxCellX || z < minCellZ || z > maxCellZ) break;
         }
         return found;
+
+        static bool Slab(float o, float d, float lo, float hi, ref float tIn, ref float tOut)
+        {
+            if (MathF.Abs(d) < 1e-9f) return o >= lo && o <= hi;
+            float a = (lo - o) / d, b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            tIn = MathF.Max(tIn, a);
+            tOut = MathF.Min(tOut, b);
+            return tIn <= tOut;
+        }
     }
 
     private static bool RayTouchesBounds(Vector3 o, Vector3 d, float max, Bounds b)

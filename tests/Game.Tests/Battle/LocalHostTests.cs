@@ -62,6 +62,27 @@ public class LocalHostTests
         Assert.DoesNotContain(room, Room.roomList);
     }
 
+    private sealed class LoadingScreen : Component, IBattleLoadingProgress
+    {
+        public float ProgressValue { get; set; }
+        public readonly List<float> Shown = new();
+        public void SetProgressRate() => Shown.Add(ProgressValue);
+    }
+
+    [Fact]
+    public void ALoadingScreenBarClimbsTwoHundredthsAFrameBeforeTheLevelActivates()
+    {
+        ContentWorld(seed: 4);
+        var screen = new SceneObject("BattleLoadingWindow").AddComponent<LoadingScreen>();
+        Scenes.Load(BattleContent.LocalScene, LoadMode.Additive);
+        var host = GameLogicManager_Local.Instance!;
+        Assert.Same(screen, host.battleLoadWindow);
+        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4);
+        Assert.Equal(1f, screen.Shown[^1]);
+        Assert.InRange(screen.Shown.Count, 46, 47); // about 45 steps of 0.02 up to the held 0.9, then full
+        Assert.Equal(0.02f, screen.Shown[0], 4);
+    }
+
     [Theory]
     [InlineData("  Level_Yard  ", "Level_Yard")]
     [InlineData("No_Such_Level", null)]

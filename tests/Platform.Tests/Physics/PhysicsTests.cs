@@ -128,6 +128,30 @@ public class PhysicsTests
         Assert.False(PhysicsWorld.Raycast(Vector3.Zero, Vector3.Zero, 10f));
     }
 
+    [Fact]
+    public void LongRaysCrossTheWholeSpaceNearestFirst()
+    {
+        Fx.NewWorld();
+        Put<SphereCollider>("west", new Vector3(-500, 0, 0), Layers.Box);
+        Put<SphereCollider>("east", new Vector3(300, 0, 0));
+        Put<SphereCollider>("diagonal", new Vector3(40, 0, 40));
+        Put<BoxCollider>("floor", new Vector3(0, -5, 0)).Size = new Vector3(10, 1, 10);
+
+        Assert.True(PhysicsWorld.Raycast(new Vector3(-2000, 0, 0.1f), Vector3.UnitX, out var hit));
+        Assert.Equal("west", hit.SceneObject.Name);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(-2000, 0, 0.1f), Vector3.UnitX, out hit, layerMask: Layers.MaskOf(Layers.Default)));
+        Assert.Equal("east", hit.SceneObject.Name);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(2000, 0, 0), -Vector3.UnitX, out hit));
+        Assert.Equal("east", hit.SceneObject.Name);
+        Assert.True(PhysicsWorld.Raycast(Vector3.Zero, new Vector3(1, 0, 1), out hit));
+        Assert.Equal("diagonal", hit.SceneObject.Name);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("floor", hit.SceneObject.Name);
+        Assert.Equal(104.5f, hit.Distance, 3);
+        Assert.False(PhysicsWorld.Raycast(new Vector3(0, 100, 0), Vector3.UnitY));
+        Assert.False(PhysicsWorld.Raycast(new Vector3(0, 0, 5000), Vector3.UnitZ));
+    }
+
     private sealed class TriggerLog : Component
     {
         public List<string> Log = new();

@@ -18,6 +18,8 @@ public class GameLogicManager_Local : Component
     public Room? room;
     public List<string> listLevelName = new();
     public string? levelName;
+    /// <summary>The loading screen, when one is present while the level loads.</summary>
+    public IBattleLoadingProgress? battleLoadWindow;
 
     private static GameLogicManager_Local? instance;
     private SceneLoadOperation? _asyncLoad;
@@ -65,6 +67,7 @@ public class GameLogicManager_Local : Component
             EngineConsole.LogError("GameLogicManager_Local: no level scene to load");
             return;
         }
+        battleLoadWindow = SceneObject.FindObjectOfType<IBattleLoadingProgress>();
         StartRoutine(AsyncLoadingMap());
     }
 
@@ -83,6 +86,24 @@ public class GameLogicManager_Local : Component
         yield return WaitEndOfFrame.Instance;
         while (true)
         {
+            var screen = battleLoadWindow;
+            if (screen != null)
+            {
+                LLog.Log("battleLoadWindow 不为空");
+                // The bar follows the load at most 0.02 a frame behind.
+                while (screen.ProgressValue < _asyncLoad.Progress)
+                {
+                    LLog.Log(level + "加载进度" + _asyncLoad.Progress);
+                    screen.ProgressValue += 0.02f;
+                    screen.SetProgressRate();
+                    yield return WaitEndOfFrame.Instance;
+                }
+                if (_asyncLoad.Progress >= 0.9f)
+                {
+                    screen.ProgressValue = 1;
+                    screen.SetProgressRate();
+                }
+            }
             if (_asyncLoad.Progress >= 0.9f)
             {
                 LLog.Log(level + "加载完成");
