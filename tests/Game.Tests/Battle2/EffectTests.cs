@@ -85,6 +85,8 @@ public class EffectTests
         var (dead, deadView) = b.Join("dead", new Vector3(0, 0, 20));
         dead.IsDead = true;
 
+        // The second mask joins the queue beside the first, which the queue notes as a warning.
+        b.Log.Expect("Behav_Mask has. object name");
         user.BehavCtrl.CreateBehavBySkillId(MiniBattle.Mask);
         user.BehavCtrl.CreateBehavBySkillId(MiniBattle.Mask);
         user.BehavCtrl.CreateBehavBySkillId(MiniBattle.FlipCamera);

@@ -1,4 +1,5 @@
 using Game.Tests.Battle;
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Physics;
 
@@ -15,6 +16,8 @@ public sealed class MiniBattle : IDisposable
     public const int Heal = 10, HealthDrain = 20, ManaDrain = 21, SlowDown = 22, Mask = 23, FlipCamera = 24, FlipControls = 25, Swap = 26;
 
     public readonly BattleFixture Fixture;
+    /// <summary>Fails the test on a warning or error it did not announce with <see cref="LogWatch.Expect"/>.</summary>
+    public readonly LogWatch Log;
     public readonly Room Room;
     public readonly List<BoxPoint> Points = new();
     public readonly List<(ObjectController ctrl, RecordingView view)> Created = new();
@@ -22,6 +25,7 @@ public sealed class MiniBattle : IDisposable
     public MiniBattle(int seed = 7, GameData? data = null, params (Vector3 at, BattleItemType type)[] boxPoints)
     {
         Fixture = new BattleFixture(seed, data ?? Data());
+        Log = LogWatch.Start();
         var root = new SceneObject("Room");
         foreach (var (at, type) in boxPoints)
         {
@@ -108,5 +112,9 @@ public sealed class MiniBattle : IDisposable
         while (World.Current.FrameCount * BattleFixture.Dt < seconds) Step();
     }
 
-    public void Dispose() => Fixture.Dispose();
+    public void Dispose()
+    {
+        Fixture.Dispose();
+        Log.Dispose();
+    }
 }

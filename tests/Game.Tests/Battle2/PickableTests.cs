@@ -1,5 +1,4 @@
 using Game.Tests.Battle;
-using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Physics;
 
@@ -43,8 +42,8 @@ public class PickableTests
     public void APickUpWhoseColliderIsSolidSaysSo()
     {
         using var b = new MiniBattle();
-        using var log = LogWatch.Start().Expect("will not work correctly");
+        b.Log.Expect("will not work correctly");
         PickUp(Vector3.Zero, trigger: false);
-        Assert.Contains("The script candy will not work correctly if you don't set the collider as trigger", log.Lines);
+        Assert.Contains("The script candy will not work correctly if you don't set the collider as trigger", b.Log.Lines);
     }
 }

@@ -1,5 +1,3 @@
-using Game.Tests.Support;
-
 namespace Game.Tests.Battle2;
 
 public class SkillCommandTests
@@ -58,9 +56,9 @@ public class SkillCommandTests
     {
         using var b = new MiniBattle();
         var (human, _) = b.Join("human", Vector3.Zero);
-        using var log = LogWatch.Start().Expect("data datatype is null").Expect("Json decode failed");
+        b.Log.Expect("data datatype is null").Expect("Json decode failed");
         human.CommProxy!.Recive("Behav_ReciveCommand", "{not json");
         Assert.Equal(6.5f, human.CurrSpeed);
-        Assert.Contains("data datatype is null", log.Lines);
+        Assert.Contains("data datatype is null", b.Log.Lines);
     }
 }
