@@ -61,7 +61,7 @@ public sealed class DesktopBackend : IDisposable
     {
         Scene.BeginFrame();
         Raylib.BeginTextureMode(Window.Frame);
-        Raylib.ClearBackground(Background);
+        if (!Scene.ScreenCleared) Raylib.ClearBackground(Background);
         Scene.DrawScreen(Window.LayoutWidth, Window.LayoutHeight);
         Widgets.Draw();
         Canvas.Draw();
