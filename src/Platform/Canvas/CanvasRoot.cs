@@ -23,7 +23,9 @@ public class CanvasRoot : Component
     /// <summary>Pointer movement in canvas pixels before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 5f;
 
-    SceneObject? hovered, pressed, dragging, selected;
+    SceneObject? hovered, pressed, dragging, selected, lastHit;
+    Vector2 lastHitPos = new(float.NaN);
+    int framesSinceHit;
     Vector2 pressPos, lastPos;
     bool isDragging;
 
@@ -154,7 +156,16 @@ public class CanvasRoot : Component
     public void ProcessPointer()
     {
         var pos = ScreenToCanvas(InputState.PointerPosition);
-        var hit = Raycast(pos)?.SceneObject;
+        // Hit-testing walks the whole canvas; a still pointer re-checks only now and then.
+        bool due = InputState.PointerDown || InputState.PointerUp || InputState.ScrollDelta != 0
+            || pos != lastHitPos || ++framesSinceHit >= 10;
+        if (due)
+        {
+            lastHit = Raycast(pos)?.SceneObject;
+            lastHitPos = pos;
+            framesSinceHit = 0;
+        }
+        var hit = lastHit is { IsAlive: true, ActiveInHierarchy: true } ? lastHit : null;
         CanvasPointerEvent Ev() => new()
         {
             Position = pos, Delta = pos - lastPos, PressPosition = pressPos, PressObject = Alive(pressed), DragObject = Alive(dragging),

@@ -32,7 +32,16 @@ public sealed class Transform
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            // A zero or broken quaternion would poison every position below; treat it as no rotation.
+            localRotation = value.LengthSquared() is > 1e-12f and < float.PositiveInfinity ? Quaternion.Normalize(value) : Quaternion.Identity;
+            Moved();
+        }
+    }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
 
     public Vector3 Position

@@ -19,8 +19,11 @@ public class UICamera : Component
 
     static SceneObject? selected, hovered;
     SceneObject? pressed, dragTarget;
-    Vector2 pressPos, lastPos;
+    Vector2 pressPos, lastPos, lastHoverPos = new(float.NaN);
+    int framesSinceHover;
     bool dragging;
+
+    const int HoverRecheckFrames = 10;
 
     /// <summary>The object last pressed (the selection); none after a press on empty space.</summary>
     public static SceneObject? Selected => Alive(selected);
@@ -68,14 +71,19 @@ public class UICamera : Component
         var root = Root;
         if (root == null) return;
         var pos = root.ScreenToUI(InputState.PointerPosition);
-        var hit = Raycast(pos)?.SceneObject;
+        bool idle = !InputState.PointerHeld && !InputState.PointerUp && !InputState.PointerDown;
+        // Hit-testing walks the whole tree, so a still, idle pointer re-checks its hover only now and then.
+        bool hoverDue = idle && (pos != lastHoverPos || ++framesSinceHover >= HoverRecheckFrames);
+        SceneObject? hit = null;
+        if (!idle || hoverDue) hit = Raycast(pos)?.SceneObject;
 
-        if (!InputState.PointerHeld && !InputState.PointerUp && hit != Alive(hovered))
+        if (hoverDue && hit != Alive(hovered))
         {
             if (Alive(hovered) is { } old) Send(old, r => r.OnUIHover(false));
             hovered = hit;
             if (hit != null) Send(hit, r => r.OnUIHover(true));
         }
+        if (hoverDue) { lastHoverPos = pos; framesSinceHover = 0; }
 
         if (InputState.PointerDown)
         {

@@ -40,7 +40,7 @@ public class GhostCycleTests
         Assert.Equal(new[] { true, false }, states);
         var stun = ghostView.All<ViewBehav_PlayEffectData>("ViewBehav_PlayEffect")[0];
         Assert.Equal(("Dizzy_01", 2f), (stun.effectName, stun.durationTime));
-        Assert.Equal(ghost.BehavCtrl.Find("Behav_Stun")?.GroupHash ?? stun.groupHash, stun.groupHash);
+        Assert.Equal(1, stun.groupHash); // the first behaviour of this world asked for its hash
     }
 
     [Fact]

@@ -73,5 +73,9 @@ public class TransformTests
         Near(new Vector3(1, 1, 1), t.Position);
         t.LookAt(t.Position); // no direction: unchanged
         Near(new Vector3(0, 0, -1), t.Forward);
+        t.LookAt(t.Position + new Vector3(0, -3, 0)); // straight down still gives a full rotation
+        Near(new Vector3(0, -1, 0), t.Forward);
+        t.Rotation = default; // a zero quaternion counts as none
+        Near(Vector3.UnitZ, t.Forward);
     }
 }
