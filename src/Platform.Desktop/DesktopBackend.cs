@@ -37,6 +37,16 @@ public sealed class DesktopBackend : IDisposable
         Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf);
         Canvas = new CanvasRenderer(Text);
+        Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
+    }
+
+    /// <summary>Text sizes baked ahead when the game asks a font for characters.</summary>
+    static readonly int[] WarmSizes = [24, 28, 32];
+
+    void BakeAhead(Platform.Widgets.UIFont font, string characters)
+    {
+        foreach (int px in WarmSizes) Text.Atlas.Prepare(characters, px);
+        font.TextureWidth = font.TextureHeight = Text.Atlas.Size;
     }
 
     /// <summary>Hooks this backend into a world; a backend serves one world at a time.</summary>
@@ -77,6 +87,7 @@ public sealed class DesktopBackend : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Platform.Widgets.UIFont.CharactersRequested -= BakeAhead;
         Detach();
         Scene.Dispose();
         Audio.Dispose();
