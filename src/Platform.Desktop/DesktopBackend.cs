@@ -31,7 +31,12 @@ public sealed class DesktopBackend : IDisposable
     {
         Window = new DesktopWindow(options);
         var fonts = options.FontsFolder ?? Path.Combine(AppContext.BaseDirectory, "fonts");
-        Text = TextDrawer.FromFolder(fonts);
+        try { Text = TextDrawer.FromFolder(fonts); }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
         Input = new DesktopInput(Window);
         Scene = new WorldRenderer();
         Audio = new DesktopAudio();
