@@ -18,7 +18,10 @@ public static class EngineBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
         var counts = new[] { 1, 10, 100 };
-        Measure(10, 60); // warm up the JIT
+        // Warm up long enough for the JIT to recompile the hot paths, and let it finish.
+        Measure(10, 600);
+        Thread.Sleep(300);
+        Measure(10, 300);
         double baseline = 0;
         Console.WriteLine($"{"rooms",6} {"ms/frame",10} {"us/room/frame",14} {"per-room ratio",15} {"fps",8}");
         foreach (var rooms in counts)

@@ -8,6 +8,7 @@ public static class Program
         ["netcode"] = NetcodeBench.Run,
         ["battleserver"] = BattleServerBench.Run,
         ["engine"] = EngineBench.Run,
+        ["client"] = ClientBench.Run,
         ["battle"] = BattleBench.Run,
     };
 

@@ -32,6 +32,10 @@ public sealed class ClientHost(ClientArgs args)
         {
             throw new ClientStartException($"could not open the game window: {e.Message}");
         }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            throw new ClientStartException($"could not load the game's fonts: {e.Message}");
+        }
 
         using (backend)
         {

@@ -31,12 +31,27 @@ public sealed class DesktopBackend : IDisposable
     {
         Window = new DesktopWindow(options);
         var fonts = options.FontsFolder ?? Path.Combine(AppContext.BaseDirectory, "fonts");
-        Text = TextDrawer.FromFolder(fonts);
+        try { Text = TextDrawer.FromFolder(fonts); }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
         Input = new DesktopInput(Window);
         Scene = new WorldRenderer();
         Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf);
         Canvas = new CanvasRenderer(Text);
+        Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
+    }
+
+    /// <summary>Text sizes baked ahead when the game asks a font for characters.</summary>
+    static readonly int[] WarmSizes = [24, 28, 32];
+
+    void BakeAhead(Platform.Widgets.UIFont font, string characters)
+    {
+        foreach (int px in WarmSizes) Text.Atlas.Prepare(characters, px);
+        font.TextureWidth = font.TextureHeight = Text.Atlas.Size;
     }
 
     /// <summary>Hooks this backend into a world; a backend serves one world at a time.</summary>
@@ -61,7 +76,7 @@ public sealed class DesktopBackend : IDisposable
     {
         Scene.BeginFrame();
         Raylib.BeginTextureMode(Window.Frame);
-        Raylib.ClearBackground(Background);
+        if (!Scene.ScreenCleared) Raylib.ClearBackground(Background);
         Scene.DrawScreen(Window.LayoutWidth, Window.LayoutHeight);
         Widgets.Draw();
         Canvas.Draw();
@@ -77,6 +92,7 @@ public sealed class DesktopBackend : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Platform.Widgets.UIFont.CharactersRequested -= BakeAhead;
         Detach();
         Scene.Dispose();
         Audio.Dispose();

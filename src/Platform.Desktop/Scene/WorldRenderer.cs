@@ -51,6 +51,16 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>True when the first camera drawing to the screen clears it, so nothing else needs to.</summary>
+    public bool ScreenCleared
+    {
+        get
+        {
+            foreach (var cam in cameras) if (cam.Target is null) return !cam.ClearDepthOnly;
+            return false;
+        }
+    }
+
     /// <summary>Draws the cameras without a target onto the bound frame; false when there are none.</summary>
     public bool DrawScreen(int width, int height)
     {

@@ -33,6 +33,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public event Action? Cleared;
 
     public Texture2D Texture => texture;
+    /// <summary>Width and height of the atlas texture in pixels.</summary>
+    public int Size => size;
     public int GlyphCount => glyphs.Count;
     public int ClearCount { get; private set; }
 

@@ -58,9 +58,13 @@ public sealed class WidgetRenderer
     void DrawLabel(UILabel label, Platform.Widgets.Color baseColor, Rectangle r, float pixelScale)
     {
         var labelRuns = label.RunsFor(baseColor);
-        if (labelRuns.Count == 0) return;
+        // The field being typed into shows a blinking caret after its text.
+        bool caret = label.SceneObject.GetComponentInParent<UIInput>() is { IsSelected: true } input
+            && ReferenceEquals(input.Label, label) && (int)(Platform.Engine.Time.RealNow * 2) % 2 == 0;
+        if (labelRuns.Count == 0 && !caret) return;
         runs.Clear();
         foreach (var run in labelRuns) runs.Add((run.Text, UiDraw.ToRaylib(run.Color)));
+        if (caret) runs.Add(("|", UiDraw.ToRaylib(baseColor)));
         float scale = WidgetMath.WorldScale(label.Transform).Y;
         text.Draw(runs, r, label.FontSize * pixelScale * scale, label.Alignment);
     }

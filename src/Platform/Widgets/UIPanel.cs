@@ -58,4 +58,24 @@ public class UIPanel : Component
             return clip;
         }
     }
+
+    /// <summary>
+    /// The offset that moves a rectangle (UI space, from <paramref name="min"/> to <paramref name="max"/>)
+    /// into the clip area: zero when it lies inside; a rectangle larger than the area is aligned to
+    /// the area's left or top edge.
+    /// </summary>
+    public Vector2 CalculateConstrainOffset(Vector2 min, Vector2 max)
+    {
+        var clip = ClipRect;
+        return new Vector2(Constrain(min.X, max.X, clip.Min.X, clip.Max.X, alignMin: true),
+                           Constrain(min.Y, max.Y, clip.Min.Y, clip.Max.Y, alignMin: false));
+    }
+
+    static float Constrain(float min, float max, float cMin, float cMax, bool alignMin)
+    {
+        if (max - min > cMax - cMin) return alignMin ? cMin - min : cMax - max;
+        if (min < cMin) return cMin - min;
+        if (max > cMax) return cMax - max;
+        return 0;
+    }
 }

@@ -85,4 +85,10 @@ public class UIWidget : Component, IFadeable
 
     /// <summary>Adjusts the drawn colour (a disabled sprite draws grey).</summary>
     public virtual Color Tint(Color color) => color;
+
+    /// <summary>
+    /// Tells the widget its parent changed. Panels and roots are looked up as the tree is walked,
+    /// so there is nothing to recompute; kept for callers that move widgets between trees.
+    /// </summary>
+    public void ParentHasChanged() { }
 }

@@ -145,4 +145,24 @@ public class ItemBoxTests
         b.StepSeconds(45f);
         Assert.Empty(b.Standing);
     }
+
+    [Fact]
+    public void InTheHalfSecondBeforeItGoesAnOpenedBoxCanBeOpenedAgainWhenItOpensFastEnough()
+    {
+        var data = MiniBattle.Data();
+        data.itemData.ForEach(i => i.openTime = 0.2f);
+        using var b = new MiniBattle(data: data, boxPoints: (PointA, BattleItemType.NormalBox));
+        var (first, _) = b.Join("first", PointA + new Vector3(0.6f, 0, 0));
+        var (second, _) = b.Join("second", PointA + new Vector3(-0.6f, 0, 0));
+        b.Room.CreateItems();
+        b.StepSeconds(0.3f);
+        Assert.Equal(MiniBattle.Boots, first.ActiveSkillId);
+        Assert.Equal(-1, second.ActiveSkillId);
+
+        first.Transform.Position = Far;    // the completed opening resets, and the other one starts afresh
+        b.StepSeconds(0.3f);
+        Assert.Equal(MiniBattle.Boots, second.ActiveSkillId);
+        b.StepSeconds(0.3f);
+        Assert.Empty(b.Standing);
+    }
 }

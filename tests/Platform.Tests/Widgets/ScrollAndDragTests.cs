@@ -81,6 +81,29 @@ public class ScrollAndDragTests
     }
 
     [Fact]
+    public void Constrain_offset_tells_when_the_list_is_at_its_bottom_and_cells_pass_drags_on()
+    {
+        using var fx = new WidgetFixture();
+        var view = View(fx);
+        var panel = view.SceneObject.GetComponent<UIPanel>()!;
+        foreach (var row in view.Transform.GetChild(0).SceneObject.GetComponentsInChildren<UISprite>())
+            row.SceneObject.AddComponent<UIDragScrollView>();
+        fx.Step();
+        bool AtBottom() { var b = view.ContentBounds!.Value; return panel.CalculateConstrainOffset(b.Min, b.Min).Y <= 1; }
+        Assert.False(AtBottom());
+
+        fx.Drag(new Vector2(0, -90), new Vector2(0, 90), frames: 6);
+        fx.Drag(new Vector2(0, -90), new Vector2(0, 90), frames: 6);
+        fx.Drag(new Vector2(0, -90), new Vector2(0, 90), frames: 6);
+        fx.Drag(new Vector2(0, -90), new Vector2(0, 90), frames: 6);
+        fx.Drag(new Vector2(0, -90), new Vector2(0, 90), frames: 6);
+        fx.Step(200);
+        Assert.Equal(800f, ContentY(view), 0);
+        Assert.True(AtBottom());
+        Assert.Equal(Vector2.Zero, panel.CalculateConstrainOffset(new Vector2(-10, -10), new Vector2(10, 10)));
+    }
+
+    [Fact]
     public void Drag_item_lands_in_a_container_or_goes_back()
     {
         using var fx = new WidgetFixture();

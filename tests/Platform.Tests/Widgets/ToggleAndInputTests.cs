@@ -137,6 +137,28 @@ public class ToggleAndInputTests
     }
 
     [Fact]
+    public void Slider_follows_the_pointer_and_snaps_to_its_steps()
+    {
+        using var fx = new WidgetFixture();
+        UISlider? slider = null;
+        WidgetFixture.Build(() =>
+        {
+            var bar = WidgetFixture.Widget<UISprite>(fx.Root.SceneObject, "bar", 0, 0, 400, 30);
+            slider = bar.SceneObject.AddComponent<UISlider>();
+            slider.NumberOfSteps = 5;
+            return bar.SceneObject;
+        });
+        int changes = 0;
+        slider!.onChange.Add(new EventDelegate(() => changes++));
+        fx.Click(new Vector2(60, 0)); // 0.65 along: snaps to 0.75
+        Assert.Equal(0.75f, slider.Value);
+        Assert.Equal(0.75f, slider.SceneObject.GetComponent<UISprite>()!.FillAmount);
+        fx.Drag(new Vector2(60, 0), new Vector2(-300, 0));
+        Assert.Equal(0f, slider.Value);
+        Assert.Equal(4, changes); // 0.75, then 0.5, 0.25 and 0 on the way
+    }
+
+    [Fact]
     public void Axes_and_buttons_combine_touch_controls_and_keys()
     {
         using var fx = new WidgetFixture();

@@ -5,10 +5,8 @@ public class Behav_MaskData : BehavDataBase
 }
 
 /// <summary>Screen mask: every other living human player's screen is covered for a while.</summary>
-public class Behav_Mask : BehavBase
+public class Behav_Mask : RoomWideEffect<Behav_MaskData>
 {
-    public Behav_MaskData? data;
-
     public override string Name => "Behav_Mask";
 
     // Several masks may act together, so no same-name rule applies.
@@ -19,36 +17,11 @@ public class Behav_Mask : BehavBase
         Excute();
     }
 
-    public override void Init(ObjectController controller, string data)
+    protected override void ApplyTo(ObjectController target, Behav_MaskData d)
     {
-        this.controller = controller;
-        this.data = DecodeData<Behav_MaskData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Behav_MaskData();
-        RoomEffects.CopyCommon(data, skillData);
-    }
-
-    public override void Excute()
-    {
-        var d = data!;
-        if (!string.IsNullOrEmpty(d.hintId))
-            SendBuff("ViewBehav_Hint", new ViewBehav_HintData { hintId = d.hintId }, MessageSendMode.OthersBuffered);
-        foreach (var target in RoomEffects.Others(controller).ToList())
-        {
-            if (!target.IsPlayer || target.IsDead) continue;
-            target.SendBuff("ViewBehav_Mask", new ViewBehav_MaskData { durationTime = d.durationTime }, MessageSendMode.Owner);
-            RoomEffects.Hint(target, d.hintId);
-            RoomEffects.Sound(target, d.audioClipName);
-        }
-        Finish();
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
+        if (!target.IsPlayer) return;
+        target.SendBuff("ViewBehav_Mask", new ViewBehav_MaskData { durationTime = d.durationTime }, MessageSendMode.Owner);
+        RoomEffects.Hint(target, d.hintId);
+        RoomEffects.Sound(target, d.audioClipName);
     }
 }

@@ -5,54 +5,16 @@ public class Behav_ReverseDirectionData : BehavDataBase
 }
 
 /// <summary>Every other living participant's movement controls are reversed for a while.</summary>
-public class Behav_ReverseDirection : BehavBase
+public class Behav_ReverseDirection : RoomWideEffect<Behav_ReverseDirectionData>
 {
-    public Behav_ReverseDirectionData? data;
-
     public override string Name => "Behav_ReverseDirection";
 
-    public override void PreConditionCheck(BehavController behavCtrl)
+    protected override void ApplyTo(ObjectController target, Behav_ReverseDirectionData d)
     {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_ReverseDirectionData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Behav_ReverseDirectionData();
-        RoomEffects.CopyCommon(data, skillData);
-    }
-
-    public override void Excute()
-    {
-        var d = data!;
-        if (!string.IsNullOrEmpty(d.hintId))
-            SendBuff("ViewBehav_Hint", new ViewBehav_HintData { hintId = d.hintId }, MessageSendMode.OthersBuffered);
-        foreach (var target in RoomEffects.Others(controller).ToList())
-        {
-            if (target.IsDead) continue;
-            target.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime }, MessageSendMode.Others);
-            if (target.IsPlayer)
-                target.SendBuff("ViewBehav_ReverseDirectionData", new ViewBehav_ReverseDirectionData { durationTime = d.durationTime }, MessageSendMode.Owner);
-            RoomEffects.Sound(target, d.audioClipName);
-            RoomEffects.Hint(target, d.hintId);
-        }
-        Finish();
-    }
-
-    public override void Update(float deltaTime)
-    {
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
+        target.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime }, MessageSendMode.Others);
+        if (target.IsPlayer)
+            target.SendBuff("ViewBehav_ReverseDirectionData", new ViewBehav_ReverseDirectionData { durationTime = d.durationTime }, MessageSendMode.Owner);
+        RoomEffects.Sound(target, d.audioClipName);
+        RoomEffects.Hint(target, d.hintId);
     }
 }

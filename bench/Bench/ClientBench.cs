@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Platform.Desktop;
+using Platform.Engine;
+
+namespace Bench;
+
+/// <summary>
+/// The desktop client's frame time, uncapped, at 1280×720: the battle map with its four
+/// participants and the battle UI, against an empty frame drawn by the same window in the same run.
+/// A frame is the whole of it: the engine's step, drawing the scene and both UI toolkits, and
+/// showing the frame. Starts a virtual display (Xvfb) when none is set.
+/// Usage: Bench client [frames]
+/// </summary>
+public static class ClientBench
+{
+    const string EmptyScene = "bench_empty";
+    const float AimMs = 8f;
+
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 600;
+        using var display = VirtualDisplay.EnsureDisplay();
+        using var backend = new DesktopBackend(new DesktopOptions { Title = "bench", Uncapped = true });
+
+        var empty = Measure(backend, EmptyScene, frames, prepare: null);
+        string ui = "";
+        var battle = Measure(backend, "map_Local", frames, prepare: () => ui = PrepareBattle());
+
+        Console.WriteLine($"client frame time at {DesktopOptions.LayoutWidth}x{DesktopOptions.LayoutHeight}, uncapped, {frames} frames each");
+        Console.WriteLine($"battle: {battle.models} models, {battle.particles} particles, {battle.widgets} UI items ({ui})");
+        Console.WriteLine($"{"frame",-8} {"mean ms",9} {"p50 ms",9} {"p95 ms",9} {"p99 ms",9} {"fps",7}");
+        Print("empty", empty.times);
+        Print("battle", battle.times);
+        double ratio = Mean(battle.times) / Mean(empty.times);
+        double p95 = Percentile(battle.times, 0.95);
+        Console.WriteLine($"battle / empty: {ratio:F2}x; aim: full frame within {AimMs} ms at p95: {(p95 <= AimMs ? "met" : "missed")} ({p95:F2} ms)");
+        return 0;
+    }
+
+    /// <summary>Boots a world with the client's content; waits until the battle has its four participants.</summary>
+    static (double[] times, int models, int particles, int widgets) Measure(DesktopBackend backend, string scene, int frames, Func<string>? prepare)
+    {
+        backend.Detach();
+        var world = World.Create(new WorldOptions
+        {
+            Headless = false,
+            Install = _ =>
+            {
+                Client.ClientContent.Install();
+                Scenes.Register(EmptyScene, _ => { });
+            },
+        });
+        backend.Attach(world);
+        const float dt = 1f / 60f;
+        if (prepare is not null) Client.ClientContent.PrepareDirectBoot();
+        Scenes.Load(scene);
+        if (prepare is not null)
+        {
+            for (int i = 0; i < 1200 && SceneObject.FindAllWithTag("Player").Length < 4; i++) world.Step(dt);
+            if (SceneObject.FindAllWithTag("Player").Length < 4) Console.WriteLine("warning: the battle did not reach four participants");
+            prepare();
+        }
+        for (int i = 0; i < 120; i++) world.Step(dt);
+
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            world.Step(dt);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        var result = (times, backend.Scene.ModelsDrawn, backend.Scene.ParticlesDrawn, backend.Widgets.LastDrawCount + backend.Canvas.LastDrawCount);
+        backend.Detach();
+        return result;
+    }
+
+    /// <summary>Opens the battle's heads-up display when the game has it, else the demo canvas window in its place.</summary>
+    static string PrepareBattle()
+    {
+        if (Resources.Has("CANV/BattleSceneWindow") && Type.GetType("Game.BattleSceneWindow, Game") is { } hud)
+        {
+            typeof(Game.CANVManager).GetMethod(nameof(Game.CANVManager.OpenWindow), Type.EmptyTypes)!
+                .MakeGenericMethod(hud).Invoke(Game.CANVManager.Instance, null);
+            return "battle heads-up display";
+        }
+        Game.CANVManager.Instance.OpenWindow<Content.UI.DemoCanvasWindow>();
+        return "demo canvas window standing in for the heads-up display";
+    }
+
+    static void Print(string name, double[] t) =>
+        Console.WriteLine($"{name,-8} {Mean(t),9:F3} {Percentile(t, 0.5),9:F3} {Percentile(t, 0.95),9:F3} {Percentile(t, 0.99),9:F3} {1000 / Mean(t),7:F0}");
+
+    static double Mean(double[] t) => t.Average();
+
+    static double Percentile(double[] t, double p)
+    {
+        var s = t.OrderBy(x => x).ToArray();
+        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
+    }
+
+    /// <summary>A virtual X display for the run when DISPLAY names none; stopped at the end.</summary>
+    sealed class VirtualDisplay : IDisposable
+    {
+        readonly Process? server;
+
+        VirtualDisplay(Process? server) => this.server = server;
+
+        [DllImport("libc")]
+        static extern int setenv(string name, string value, int overwrite);
+
+        public static VirtualDisplay EnsureDisplay()
+        {
+            if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return new VirtualDisplay(null);
+            var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int n))
+            {
+                p.Kill();
+                throw new InvalidOperationException("Xvfb did not report a display");
+            }
+            setenv("DISPLAY", $":{n}", 1);
+            return new VirtualDisplay(p);
+        }
+
+        public void Dispose()
+        {
+            if (server is null || server.HasExited) return;
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+    }
+}
