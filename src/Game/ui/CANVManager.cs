@@ -36,6 +36,8 @@ public class CANVManager
         if (existing != null)
         {
             UICenterPanel = existing.Transform.Find("CenterPanel")?.SceneObject;
+            if (canvas == null || !canvas.IsAlive) canvas = existing.GetComponent<CanvasRoot>() ?? existing.GetComponentInChildren<CanvasRoot>();
+            windowStack ??= new Stack<CANVWindowBase>();
             return;
         }
         windowStack = new Stack<CANVWindowBase>();

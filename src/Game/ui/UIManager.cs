@@ -33,7 +33,18 @@ public class UIManager
 
     public void Init()
     {
-        if (SceneObject.Find("UIRoot") != null) return;
+        var existing = SceneObject.Find("UIRoot");
+        if (existing != null)
+        {
+            // A root that came with the scene's own content: take it when the one we knew is gone.
+            if (UIroot == null || !UIroot.IsAlive)
+            {
+                UIroot = existing.GetComponent<UIRoot>();
+                UICenterPoint = existing.Transform.Find("UICamera/CenterPoint")?.SceneObject;
+            }
+            windowStack ??= new Stack<WindowBase>();
+            return;
+        }
         windowStack = new Stack<WindowBase>();
         var obj = CreateUIObj("UI/UIRoot", "").obj;
         if (obj == null)

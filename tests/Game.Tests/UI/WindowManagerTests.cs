@@ -316,3 +316,20 @@ public class WindowManagerSceneTests
         Assert.NotNull(SceneObject.Find("UIRoot"));
     }
 }
+
+public class WindowManagerContentRootTests
+{
+    [Fact]
+    public void A_root_that_comes_with_the_scene_is_used_for_windows()
+    {
+        using var fx = new UIFixture();
+        UIFixture.RegisterWindow<WinA>();
+        var root = SceneObject.Instantiate(Resources.Load<Template>(Content.UI.UILayouts.UIRootPath)!);
+        root.Name = "UIRoot";
+        UIManager.Instance.OpenWindow<WinA>();
+        fx.AfterLoad();
+        var a = (WinA)UIManager.Instance.Windows[0];
+        Assert.Same(root.GetComponent<Platform.Widgets.UIRoot>(), UIManager.Instance.UIroot);
+        Assert.True(a.Transform.IsChildOf(root.Transform));
+    }
+}
