@@ -74,7 +74,7 @@ public sealed class LiveWindow : IDisposable
         Raylib.SetWindowPosition(0, 0);
         Raylib.SetWindowFocused();
         // Park the pointer outside every widget so nothing starts hovered or pressed.
-        Xdo("mousemove", "--sync", "1279", "719");
+        Xdo("mousemove", "1279", "719");
         Frames(2);
         return world;
     }
@@ -90,7 +90,7 @@ public sealed class LiveWindow : IDisposable
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
 
     // Positions are layout pixels: the window sits at the display's origin at its layout size.
-    public void MoveTo(float x, float y) { Xdo("mousemove", "--sync", ((int)x).ToString(), ((int)y).ToString()); Frames(1); }
+    public void MoveTo(float x, float y) { Xdo("mousemove", ((int)x).ToString(), ((int)y).ToString()); Frames(1); }
 
     public void Press() { Xdo("mousedown", "1"); Frames(2); }
 
