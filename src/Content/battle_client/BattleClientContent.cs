@@ -55,8 +55,8 @@ public static class BattleClientContent
         cam.FieldOfView = 50;
         cam.Background = Rgb(0.36f, 0.58f, 0.8f);
         var follow = camObj.AddComponent<ARPGCameraController>();
-        follow.startingDistance = 11;
-        follow.camXAngle = 52;
+        follow.startingDistance = 14;
+        follow.camXAngle = 55;
         camObj.Transform.Position = new Vector3(0, 14, -12);
         camObj.Transform.Rotation = MathUtil.FromEuler(50, 0, 0);
 

@@ -100,4 +100,31 @@ public class LocalBattleTests
         Assert.Equal(speed, player.CurrSpeed, 3);
         Assert.Empty(b.Log.Problems);
     }
+
+    [Fact]
+    public void Reversed_controls_move_backwards_and_a_barely_tilted_joystick_moves_nothing()
+    {
+        using var b = new PresentedBattle(seed: 3);
+        var player = b.Player;
+        var view = b.View(player);
+        b.StepUntil(() => player.IsMove && !player.IsStun);
+        var cam = Camera.Main!.Transform;
+        var camForward = Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z));
+
+        InputState.SetVirtualAxis("Vertical", 0.01f);
+        var start = player.Transform.Position;
+        b.Step(30);
+        Assert.Equal(start, player.Transform.Position);
+
+        view.AddBuffToController("ViewBehav_ReverseDirectionData", new ViewBehav_ReverseDirectionData { durationTime = 1 }.ToJson());
+        InputState.SetVirtualAxis("Vertical", 1);
+        b.Step(30);
+        Assert.True(Vector3.Dot(player.Transform.Position - start, camForward) < -1);
+        b.Seconds(1);
+        var back = player.Transform.Position;
+        b.Step(30);
+        Assert.True(Vector3.Dot(player.Transform.Position - back, camForward) > 1);
+        InputState.SetVirtualAxis("Vertical", 0);
+        Assert.Empty(b.Log.Problems);
+    }
 }
