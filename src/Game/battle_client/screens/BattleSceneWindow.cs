@@ -94,7 +94,7 @@ public class BattleSceneWindow : CANVWindowBase
 
     public void SetHead(Role role)
     {
-        if (img_TierFrame != null) img_TierFrame.Sprite = CANVSpriteChange.TierFrame(role.score);
+        if (img_TierFrame != null) img_TierFrame.Sprite = SkillFace.TierFrame(role.score);
         if (img_Head != null)
         {
             img_Head.Sprite = CANVSpriteChange.CreatSprite(HeadFolder + role.head);

@@ -69,7 +69,7 @@ public class BattleSelectCardWindow : CANVWindowBase
                 var cells = grid_CardsContainer?.roleCardList;
                 if (!isSelect && cells != null && cells.Count > 0)
                 {
-                    var cell = cells[Rand.Range(0, cells.Count)];
+                    var cell = cells[PickRandom(cells.Count)];
                     cell.OnClick(cell.SceneObject);
                 }
                 if (txt_CountDown != null) txt_CountDown.Text = "";
@@ -102,6 +102,12 @@ public class BattleSelectCardWindow : CANVWindowBase
         StopAllRoutines();
         FinishWindow();
     }
+
+    /// <summary>
+    /// A card index from a generator of the screen's own, seeded by the world: the screens must not
+    /// move the battle's random sequence, which the rules share.
+    /// </summary>
+    static int PickRandom(int count) => new Random(unchecked(World.Current.Options.Seed * 31 + World.Current.FrameCount)).Next(count);
 
     static void Play(AudioClip? clip, float volume)
     {

@@ -10,6 +10,10 @@ public static class SkillFace
         Color.FromBytes(248, 113, 113), Color.FromBytes(45, 212, 191), Color.FromBytes(168, 85, 247),
     ];
 
+    /// <summary>The frame of the score's tier, or none while the template store holds no tiers.</summary>
+    public static CanvasSprite? TierFrame(int score) =>
+        TemplateData.Instance.TierTemplates == null ? null : CANVSpriteChange.TierFrame(score);
+
     /// <summary>A colour fixed by the number in the icon's name ("skill_07"); grey for a name without one.</summary>
     public static Color ColorOf(string? iconName)
     {
@@ -26,7 +30,8 @@ public static class SkillFace
     /// <summary>The skill's name from the template store, else its designer description cut short, else empty.</summary>
     public static string NameOf(int skillId)
     {
-        var name = TemplateData.Instance.GetSkillTemplate(skillId)?.skillName;
+        var store = TemplateData.Instance;
+        var name = store.SkillTemplates == null ? null : store.GetSkillTemplate(skillId)?.skillName;
         if (!string.IsNullOrEmpty(name)) return name;
         var desc = GameDataManager.GetSkillData(skillId)?.skillDesc ?? "";
         return desc.Length > 4 ? desc[..4] : desc;

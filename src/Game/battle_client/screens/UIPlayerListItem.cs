@@ -27,7 +27,7 @@ public class UIPlayerListItem : Component
         go_Ghost?.SetActive(false);
         go_Out?.SetActive(false);
         var role = player.RoleData;
-        if (img_TierFrame != null) img_TierFrame.Sprite = CANVSpriteChange.TierFrame(role?.score ?? 0);
+        if (img_TierFrame != null) img_TierFrame.Sprite = SkillFace.TierFrame(role?.score ?? 0);
         if (img_Head != null)
         {
             img_Head.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role?.head);
