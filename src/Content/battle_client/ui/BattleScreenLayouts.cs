@@ -89,7 +89,7 @@ public static class BattleScreenLayouts
     {
         var root = Node(null, nameof(BattleSelectCardWindow), 0, 0, 1280, 720);
         var win = root.AddComponent<BattleSelectCardWindow>();
-        Img(root, "Backdrop", 0, 0, 1600, 900, C(10, 12, 30, 0.8f), raycast: true);
+        Img(root, "Backdrop", 0, 0, 1600, 900, C(0, 0, 0, 0.45f), raycast: true);
 
         var prompt = Img(root, "img_SelectCard", 0, 262, 520, 64, C(60, 40, 110, 0.95f));
         Txt(prompt.SceneObject, "Text", 0, 0, "请选择一张卡牌", 34, Gold, 500, 60);
