@@ -147,6 +147,10 @@ public static class BattleScreenLayouts
         cell.skill = Img(front, "Skill", -52, -94, 56, 56, C(120, 120, 130));
         cell.skillName = Txt(front, "SkillName", 30, -94, "", 20, Gold, 110, 30);
         cell.front = front;
+        // The laid-out face is plain: marks and frames appear only for the participant dealt to it.
+        cell.selfFrame.SetActive(false);
+        cell.ghostFrame.SetActive(false);
+        cell.ghostImage.SetActive(false);
 
         card.SetActive(false);
         return card;
