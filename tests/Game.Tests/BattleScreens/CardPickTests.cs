@@ -91,4 +91,19 @@ public class CardPickTests
             Assert.Equal(own ? TextColor.green : Color.White, card.mText.Color);
         }
     }
+
+    [Fact]
+    public void The_waiting_screen_opens_the_card_pick_after_five_seconds_with_no_ghost_marked()
+    {
+        using var f = new ScreenFixture();
+        CANVManager.Instance.OpenWindow<BattleWaitingWindow>();
+        f.Seconds(4.9f);
+        Assert.Null(ScreenFixture.Find<BattleSelectCardWindow>());
+        f.Seconds(0.2f);
+        var w = ScreenFixture.Find<BattleSelectCardWindow>()!;
+        Assert.Equal(0, w.ghostId);
+        Assert.Null(ScreenFixture.Find<BattleWaitingWindow>());
+        f.Seconds(4.2f);
+        Assert.All(Cells(w), c => Assert.False(c.ghostImage!.ActiveSelf));
+    }
 }

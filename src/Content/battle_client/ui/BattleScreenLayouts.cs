@@ -15,8 +15,6 @@ namespace Content;
 /// </summary>
 public static class BattleScreenLayouts
 {
-    public const string TouchControlsName = "TouchControls";
-
     static readonly Color Ink = C(18, 16, 34, 0.82f);
     static readonly Color Gold = C(253, 200, 60);
     static readonly Color Ghost = C(150, 60, 215);
@@ -25,6 +23,7 @@ public static class BattleScreenLayouts
     {
         Resources.Register("CANV/" + nameof(BattleSelectCardWindow), BuildSelectCardWindow);
         Resources.Register("CANV/" + nameof(BattleSceneWindow), BuildSceneWindow);
+        Resources.Register("CANV/" + nameof(BattleWaitingWindow), BuildWaitingWindow);
     }
 
     /// <summary>
@@ -156,6 +155,16 @@ public static class BattleScreenLayouts
         return card;
     }
 
+    public static SceneObject BuildWaitingWindow()
+    {
+        var root = Node(null, nameof(BattleWaitingWindow), 0, 0, 1280, 720);
+        root.AddComponent<BattleWaitingWindow>();
+        Img(root, "Backdrop", 0, 0, 1600, 900, C(0, 0, 0, 0.45f), raycast: true);
+        var panel = Img(root, "Panel", 0, 0, 520, 90, C(60, 40, 110, 0.95f));
+        Txt(panel.SceneObject, "Text", 0, 0, "等待其他玩家…", 34, Gold, 500, 60);
+        return root;
+    }
+
     // ---- heads-up display ----
 
     public static SceneObject BuildSceneWindow()
@@ -227,7 +236,7 @@ public static class BattleScreenLayouts
 
     static SceneObject BuildTouchControls()
     {
-        var root = new SceneObject(TouchControlsName);
+        var root = new SceneObject(BattleUIManager.TouchControlsName);
         root.Layer = Layers.UI;
         root.AddComponent<CanvasRoot>().SortOrder = 20;
 
