@@ -16,6 +16,7 @@ public static class ClientContent
         Content.ContentRegistry.RegisterAll();
         Content.UI.UILayouts.RegisterAll();
         Content.BattleContent.Register();
+        Content.BattleClientContent.Register();
         Content.Demo.DemoScenes.Register();
     }
 

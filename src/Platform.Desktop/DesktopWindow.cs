@@ -41,6 +41,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     public DesktopWindow(DesktopOptions options)
     {
         Options = options;
+        EnsureDisplay();
         Raylib.SetTraceLogLevel(options.RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -54,6 +55,29 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// The windowing library crashes inside its native start when the X display cannot be
+    /// reached, so the display is tried first and a missing one reported as an error.
+    /// </summary>
+    static void EnsureDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+            throw new InvalidOperationException("no display: DISPLAY is not set (without a desktop, start Xvfb and set DISPLAY)");
+        IntPtr display;
+        try { display = XOpenDisplay(IntPtr.Zero); }
+        catch (DllNotFoundException) { return; } // no Xlib to ask; let the windowing library try
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open the display {name}");
+        XCloseDisplay(display);
+    }
 
     /// <summary>Where the layout frame lands in the window: offset and scale.</summary>
     public (Vector2 offset, float scale) Placement()

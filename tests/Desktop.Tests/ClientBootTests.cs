@@ -26,4 +26,13 @@ public class ClientBootTests
         Assert.Contains("no scene named 'no_such_scene'", run.Output);
         Assert.Contains("demo_3d", run.Output);
     }
+
+    [Fact]
+    public void WithoutADisplayTheClientSaysSoInsteadOfCrashing()
+    {
+        // The windowing library would crash in its native start on a display it cannot open.
+        var run = ClientProcess.RunOn(":987", Content.Demo.DemoScenes.Text, "--frames", "1");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("cannot open the display :987", run.Output);
+    }
 }

@@ -102,4 +102,35 @@ public class SceneLiveTests
         var fallen = Extent("pose_2_fallen");
         Assert.True(fallen.height < standing.height * 0.7, $"fallen {fallen} vs standing {standing}");
     }
+
+    [Fact]
+    public unsafe void ARenderTextureStaysOpaqueWhereGlassIsDrawnInIt()
+    {
+        var w = LiveWindow.Shared;
+        w.Start(DemoScenes.Scene3D);
+        w.Frames(3);
+        var (glass, opaque) = w.On(() =>
+        {
+            var source = SceneObject.Find("ShowroomCamera")!;
+            var (texture, _) = w.Backend.Scene.TargetOf(source) ?? throw new InvalidOperationException("no render texture");
+            var image = Raylib.LoadImageFromTexture(texture);
+            try
+            {
+                int glassPixels = 0, opaquePixels = 0;
+                for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    // The glass over the dark backdrop reads as a mid grey.
+                    if (c.R < 90 || c.R > 200 || Math.Abs(c.R - c.G) > 12 || Math.Abs(c.R - c.B) > 16) continue;
+                    glassPixels++;
+                    if (c.A == 255) opaquePixels++;
+                }
+                return (glassPixels, opaquePixels);
+            }
+            finally { Raylib.UnloadImage(image); }
+        });
+        Assert.True(glass > 200, $"glass pixels {glass}");
+        Assert.Equal(glass, opaque);
+    }
 }

@@ -91,7 +91,7 @@ public class SceneScreenshotTests
         using var s = new Screenshot(Shot.Value);
         // The showroom texture at the bottom left holds the purple model on its dark backdrop.
         Assert.True(s.Count(12, 452, 256, 256, c => c.R > 90 && c.B > 150 && c.G < 100) > 4000, "showroom model");
-        Assert.True(s.CountNear(12, 452, 40, 40, new Color(30, 30, 40, 255), 10) > 1000, "showroom backdrop");
+        Assert.True(s.CountNear(226, 454, 40, 40, new Color(30, 30, 40, 255), 10) > 1000, "showroom backdrop");
         // The rolled camera looks at red above blue and shows blue above red.
         int blueTop = s.Count(1012, 452, 256, 128, c => c.B > 120 && c.R < 80);
         int redBottom = s.Count(1012, 580, 256, 128, Reddish);

@@ -50,6 +50,7 @@ public static partial class BattleContent
         var audio = new SceneObject("BattleAudioManager");
         var source = audio.AddComponent<Platform.Audio.AudioSource>();
         audio.AddComponent<BattleAudioManager>().mainAudioSource = source;
+        AddScenePresentation();
         return host;
     }
 
@@ -70,7 +71,12 @@ public static partial class BattleContent
         return obj;
     }
 
-    private static SceneObject BuildCharacter() => BuildParticipant("Character", new Vector3(0.95f, 0.75f, 0.3f));
+    private static SceneObject BuildCharacter()
+    {
+        var obj = BuildParticipant("Character", new Vector3(0.95f, 0.75f, 0.3f));
+        AddPresentation(obj, "Character");
+        return obj;
+    }
 
     private static SceneObject BuildAI()
     {
@@ -79,6 +85,7 @@ public static partial class BattleContent
         agent.StoppingDistance = 0.1f;
         agent.AngularSpeed = 720;
         AddBotController(obj);
+        AddPresentation(obj, "AI");
         return obj;
     }
 
@@ -95,10 +102,16 @@ public static partial class BattleContent
         obstacle.Size = new Vector3(0.8f, 0.8f, 0.8f);
         obstacle.Center = new Vector3(0, 0.4f, 0);
         AddShape(obj, "Cube", new Vector3(0.8f, 0.8f, 0.8f), new Vector3(0.8f, 0.55f, 0.25f), 0.4f);
+        AddPresentation(obj, "Item");
         return obj;
     }
 
     static partial void AddBotController(SceneObject bot);
+
+    /// <summary>The presentation of a template ("Character", "AI" or "Item"), when the battle client is there.</summary>
+    static partial void AddPresentation(SceneObject obj, string kind);
+
+    static partial void AddScenePresentation();
 
     // ---- levels -----------------------------------------------------------------------------
 

@@ -76,6 +76,8 @@ public static class SceneDemo
         // A showroom model and an upside-down pair, each with its own camera drawing into a texture.
         Model("ShowroomFloor", PrimitiveShape.Cylinder, ShowroomAt + new Vector3(0, -0.1f, 0), new Vector3(2.5f, 0.2f, 2.5f), Rgb(200, 200, 210));
         Model("ShowroomModel", PrimitiveShape.Sphere, ShowroomAt + new Vector3(0, 0.9f, 0), new Vector3(1.6f), Purple);
+        // Glass in the showroom too: the texture must stay opaque where it is drawn.
+        Model("ShowroomGlass", PrimitiveShape.Cube, ShowroomAt + new Vector3(-1.3f, 1.9f, -0.5f), new Vector3(0.8f, 0.8f, 0.1f), new Color(1, 1, 1, 0.5f), TransparentShader);
         var showCam = TargetCamera("ShowroomCamera", ShowroomAt + new Vector3(0, 1.2f, -4f), ShowroomAt + new Vector3(0, 0.8f, 0), roll: 0);
         Model("RolledTop", PrimitiveShape.Cube, RolledAt + new Vector3(0, 1.2f, 0), new Vector3(1.8f, 1f, 1f), Red);
         Model("RolledBottom", PrimitiveShape.Cube, RolledAt + new Vector3(0, -0.2f, 0), new Vector3(1.8f, 1f, 1f), Blue);

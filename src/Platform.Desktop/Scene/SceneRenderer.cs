@@ -113,7 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var list = models;
             transparentOrder.Sort((a, b) => list[b].Distance.CompareTo(list[a].Distance));
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginBlendMode(BlendMode.Alpha);
+            BeginBlend();
             Rlgl.DisableDepthMask();
             foreach (int i in transparentOrder) DrawModel(models[i]);
             Rlgl.DrawRenderBatchActive();
@@ -127,6 +127,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly MeshPart[] capsule = new MeshPart[3];
+
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Alpha blending whose coverage adds up in the target's alpha, so a render texture shown in
+    /// the UI stays opaque where glass or particles were drawn over a model.
+    /// </summary>
+    static void BeginBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
 
     void DrawModel(in ModelDraw m)
     {
@@ -157,7 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
+        BeginBlend();
         Rlgl.SetTexture(spot.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var p in particles)

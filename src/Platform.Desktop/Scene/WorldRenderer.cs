@@ -27,6 +27,9 @@ public sealed class WorldRenderer : IDisposable
     readonly List<ParticleDraw> particles = new();
     readonly List<(ParticleEmitter emitter, int layer)> emitters = new();
     readonly List<Camera> cameras = new();
+    readonly HashSet<ParticleEmitter> alive = new(ReferenceEqualityComparer.Instance);
+    readonly List<ParticleEmitter> gone = new();
+    readonly List<RenderTarget> idle = new();
     long frame;
     int seed = 1;
 
@@ -123,7 +126,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         emitters.Clear();
-        var alive = new HashSet<ParticleEmitter>(ReferenceEqualityComparer.Instance);
+        alive.Clear();
         float dt = Time.DeltaTime;
         foreach (var e in SceneObject.FindObjectsOfType<ParticleEmitter>())
         {
@@ -132,7 +135,12 @@ public sealed class WorldRenderer : IDisposable
             pool.Step(dt * e.Speed, e.ParticleCount, e.Transform.Position, e.Transform.Up, Look(e));
             emitters.Add((e, e.SceneObject.Layer));
         }
-        foreach (var gone in pools.Keys.Where(k => !alive.Contains(k)).ToList()) pools.Remove(gone);
+        if (pools.Count > alive.Count)
+        {
+            gone.Clear();
+            foreach (var k in pools.Keys) if (!alive.Contains(k)) gone.Add(k);
+            foreach (var k in gone) pools.Remove(k);
+        }
 
         cameras.Clear();
         cameras.AddRange(SceneObject.FindObjectsOfType<Camera>());
@@ -198,10 +206,12 @@ public sealed class WorldRenderer : IDisposable
 
     void Release()
     {
-        foreach (var (target, t) in targets.ToList())
+        idle.Clear();
+        foreach (var (target, t) in targets)
+            if (frame - t.lastUsed > IdleFrames) idle.Add(target);
+        foreach (var target in idle)
         {
-            if (frame - t.lastUsed <= IdleFrames) continue;
-            Raylib.UnloadRenderTexture(t.texture);
+            Raylib.UnloadRenderTexture(targets[target].texture);
             targets.Remove(target);
         }
     }

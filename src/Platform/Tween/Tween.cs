@@ -30,7 +30,7 @@ public static class Tween
     public static TweenHandle RotateTo(SceneObject target, Vector3 eulerDegrees, float time, EaseType ease = EaseType.Linear, float delay = 0)
     {
         var t = target.Transform;
-        var to = FromEuler(eulerDegrees);
+        var to = MathUtil.FromEuler(eulerDegrees);
         return Runner(target).Add(new TweenHandle("rotate", time, delay, ease, () =>
         {
             var from = t.LocalRotation;
@@ -103,13 +103,6 @@ public static class Tween
     {
         if (!host.IsAlive) throw new InvalidOperationException($"cannot tween the destroyed object \"{host.Name}\"");
         return host.GetComponent<TweenRunner>() ?? host.AddComponent<TweenRunner>();
-    }
-
-    static Quaternion FromEuler(Vector3 deg)
-    {
-        const float r = MathF.PI / 180f;
-        // Applied z, then x, then y, as the engine's Euler angles are.
-        return Quaternion.CreateFromYawPitchRoll(deg.Y * r, deg.X * r, deg.Z * r);
     }
 }
 

@@ -11,9 +11,11 @@ public static class ClientProcess
         public override string ToString() => $"exit {ExitCode}\n{Output}";
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunOn(XDisplay.Shared.Name, args);
+
+    /// <summary>Runs the client on a given display (one that may not exist).</summary>
+    public static Result RunOn(string display, params string[] args)
     {
-        var display = XDisplay.Shared.Name;
         var dll = Path.Combine(AppContext.BaseDirectory, "Client.dll");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);

@@ -91,3 +91,43 @@ public class MaskAndTipsTests
         Assert.Null(TipsPanel.Instance);
     }
 }
+
+public class PictureTipTests
+{
+    [Fact]
+    public void A_new_picture_tip_restarts_from_transparent_and_cancels_the_old_hold()
+    {
+        using var fx = new UIFixture();
+        var pic7 = new Platform.Canvas.CanvasSprite("7", "t7", Vector2.Zero, Vector2.One, Vector2.One / 2);
+        var pic8 = pic7 with { Name = "8" };
+        Resources.Register("CANVSprites/BattleSprites/7", pic7);
+        Resources.Register("CANVSprites/BattleSprites/8", pic8);
+        var tips = SceneObject.Instantiate(new Template(() =>
+        {
+            var o = new SceneObject("Tips");
+            var t = o.AddComponent<CANVTipsWindow>();
+            var img = new SceneObject("img");
+            img.Transform.SetParent(o.Transform, false);
+            t.img_bottomTip = img.AddComponent<Platform.Canvas.CanvasImage>();
+            return o;
+        })).GetComponent<CANVTipsWindow>()!;
+        var image = tips.img_bottomTip!;
+        Assert.Same(tips, CANVTipsWindow.Instance);
+        Assert.False(image.SceneObject.ActiveSelf);
+
+        tips.ShowTip(TipPosition.bottom, 7);
+        fx.Step(60); // faded in and holding
+        Assert.Equal(1f, image.Alpha);
+        Assert.Same(pic7, image.Sprite);
+
+        tips.ShowTip(TipPosition.bottom, 8);
+        Assert.InRange(image.Alpha, 0f, 0.05f); // from transparent: the first fade step has run
+        Assert.Same(pic8, image.Sprite);
+        fx.Step(110); // where the first tip would be fading out: the second is still holding
+        Assert.True(image.SceneObject.ActiveSelf);
+        Assert.Equal(1f, image.Alpha);
+        fx.Step(200);
+        Assert.False(image.SceneObject.ActiveSelf);
+        Assert.Equal(0f, image.Alpha);
+    }
+}

@@ -333,3 +333,30 @@ public class WindowManagerContentRootTests
         Assert.True(a.Transform.IsChildOf(root.Transform));
     }
 }
+
+public class WindowManagerEdgeTests
+{
+    [Fact]
+    public void Destroyed_windows_on_top_are_popped_before_the_reuse_check_and_an_idle_back_step_changes_nothing()
+    {
+        using var fx = new UIFixture();
+        UIFixture.RegisterWindow<WinA>();
+        UIFixture.RegisterWindow<WinB>();
+        var m = UIManager.Instance;
+        m.OnBackPressed(); // before any window: nothing
+        m.OpenWindow<WinA>();
+        fx.AfterLoad();
+        var a = (WinA)m.Windows[0];
+        m.OnBackPressed();
+        Assert.Equal(WindowStatus.OnActive, a.winStatus);
+
+        m.OpenWindow<WinB>();
+        fx.AfterLoad();
+        SceneObject.Destroy(m.Windows[0].SceneObject); // gone without the manager knowing
+        fx.Step();
+        WinA? reused = null;
+        m.OpenWindow<WinA>(w => reused = w);
+        Assert.Same(a, reused);
+        Assert.Equal(new WindowBase[] { a }, m.Windows);
+    }
+}

@@ -167,11 +167,13 @@ public class CanvasTests
         Tween.Tween.MoveTo(o, new Vector3(100, 50, 0), 0.5f, Tween.EaseType.EaseInOutQuad);
         Tween.Tween.ScaleTo(o, new Vector3(2, 2, 2), 0.5f);
         Tween.Tween.FadeTo(o, 0f, 0.5f);
+        Tween.Tween.RotateTo(o, new Vector3(0, 0, 180), 0.5f);
         fx.Step(15);
         Assert.InRange(o.Transform.LocalPosition.X, 30f, 70f);
         fx.Step(20);
         Assert.Equal(new Vector3(100, 50, 0), o.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 2, 2), o.Transform.LocalScale);
+        Assert.Equal(180f, o.Transform.LocalEulerAngles.Z, 2);
         Assert.Equal(0f, img.Color.A);
         Assert.Equal(0, Tween.Tween.Count(o));
         Assert.Equal(new Color(1, 1, 1, 0), img.Color);

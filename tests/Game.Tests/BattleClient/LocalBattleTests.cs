@@ -1,0 +1,130 @@
+using Platform.Engine;
+using Platform.Input;
+using Platform.Rendering;
+
+namespace Game.Tests.BattleClient;
+
+/// <summary>The single-player battle with its presentation: what the player sees and controls.</summary>
+public class LocalBattleTests
+{
+    [Fact]
+    public void Presentation_follows_the_rules_without_warnings()
+    {
+        using var b = new PresentedBattle(seed: 5);
+        var registry = ClientGameManager.Instance!;
+        Assert.Equal(4, registry.GetPlayerList().Count);
+        Assert.Same(b.View(b.Player), registry.Owner);
+        Assert.All(b.Room.playerCtrlList, p => Assert.NotNull(b.View(p).BloodBar));
+
+        int checks = 0;
+        for (int s = 0; s < 40; s++)
+        {
+            b.Seconds(1);
+            foreach (var p in b.Room.playerCtrlList)
+            {
+                var v = b.View(p);
+                // Appearance and health reach the view through the messages and the movement component.
+                Assert.Equal(p.CurrMorphType, v.CurrMorphType);
+                Assert.True(MathF.Abs(p.Hp - v.Hp) < 0.1f, $"health {v.Hp} shown for {p.Hp}");
+                Assert.Equal(p.IsDead, v.IsDead);
+                if (p.CurrMorphType == MorphType.Ghost)
+                {
+                    var skin = v.CurrModel!.GetComponent<AccessoriesLocator>()!.skin!.DrawMaterial!;
+                    Assert.Equal(GhostSkinOf(p.RoleModel!.skinPath), skin.Name);
+                    checks++;
+                }
+            }
+        }
+        Assert.True(checks > 0, "no ghost was seen in 40 seconds");
+        var boxes = SceneObject.FindObjectsOfType<ViewController>().Where(v => v.isItem).ToList();
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, box => Assert.Equal(MorphType.Item, box.CurrMorphType));
+        Assert.Empty(b.Log.Problems);
+    }
+
+    static string GhostSkinOf(string skin) => skin[..^2] switch
+    {
+        "Cat" => GameDataManager.GhostCat,
+        "Bunny" => GameDataManager.GhostBanny,
+        _ => GameDataManager.GhostBear,
+    };
+
+    [Fact]
+    public void Keyboard_moves_the_own_object_at_the_authoritative_speed_and_the_camera_follows()
+    {
+        using var b = new PresentedBattle(seed: 3);
+        var player = b.Player;
+        var view = b.View(player);
+        var cam = Camera.Main!;
+
+        // Before the start the rules hold everybody: the keys move nothing.
+        Assert.False(player.IsMove);
+        var before = player.Transform.Position;
+        PresentedBattle.Keys(true, Key.W);
+        b.Step(30);
+        Assert.Equal(before, player.Transform.Position);
+        Assert.Equal(0, view.SetAnimParam_Speed);
+        PresentedBattle.Keys(false, Key.W);
+
+        b.StepUntil(() => player.IsMove && !player.IsStun);
+        var camForward = Vector3.Normalize(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
+        var start = player.Transform.Position;
+        PresentedBattle.Keys(true, Key.W);
+        b.Step(60);
+        PresentedBattle.Keys(false, Key.W);
+        b.Step(1);
+        var moved = player.Transform.Position - start;
+        // One second of physics steps at the rules' current speed, straight away from the camera.
+        Assert.InRange(moved.Length(), player.CurrSpeed * 0.9f, player.CurrSpeed * 1.05f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), camForward) > 0.99f);
+
+        var follow = cam.GetComponent<ARPGCameraController>()!;
+        var expected = player.Transform.Position - Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(follow.camXAngle, follow.y, 0)) * follow.startingDistance
+            + Vector3.UnitY * follow.targetHeight;
+        Assert.True(Vector3.Distance(expected, cam.Transform.Position) < 0.01f);
+        Assert.Empty(b.Log.Problems);
+    }
+
+    [Fact]
+    public void The_main_skill_button_runs_the_speed_up_while_held()
+    {
+        using var b = new PresentedBattle(seed: 3);
+        var player = b.Player;
+        b.StepUntil(() => player.IsMove && !player.IsStun);
+        float speed = player.CurrSpeed;
+        PresentedBattle.Keys(true, Key.J);
+        b.Step(5);
+        Assert.True(player.CurrSpeed > speed);
+        PresentedBattle.Keys(false, Key.J);
+        b.Step(5);
+        Assert.Equal(speed, player.CurrSpeed, 3);
+        Assert.Empty(b.Log.Problems);
+    }
+
+    [Fact]
+    public void Reversed_controls_move_backwards_and_a_barely_tilted_joystick_moves_nothing()
+    {
+        using var b = new PresentedBattle(seed: 3);
+        var player = b.Player;
+        var view = b.View(player);
+        b.StepUntil(() => player.IsMove && !player.IsStun);
+        var cam = Camera.Main!.Transform;
+        var camForward = Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z));
+
+        InputState.SetVirtualAxis("Vertical", 0.01f);
+        var start = player.Transform.Position;
+        b.Step(30);
+        Assert.Equal(start, player.Transform.Position);
+
+        view.AddBuffToController("ViewBehav_ReverseDirectionData", new ViewBehav_ReverseDirectionData { durationTime = 1 }.ToJson());
+        InputState.SetVirtualAxis("Vertical", 1);
+        b.Step(30);
+        Assert.True(Vector3.Dot(player.Transform.Position - start, camForward) < -1);
+        b.Seconds(1);
+        var back = player.Transform.Position;
+        b.Step(30);
+        Assert.True(Vector3.Dot(player.Transform.Position - back, camForward) > 1);
+        InputState.SetVirtualAxis("Vertical", 0);
+        Assert.Empty(b.Log.Problems);
+    }
+}
