@@ -3,12 +3,46 @@ using Platform.Engine;
 
 namespace Platform.Physics;
 
-/// <summary>One cell of the physics grid: the colliders filed in it and how many of them are triggers.</summary>
+/// <summary>
+/// One cell of the physics grid: the colliders filed in it (in no particular order), the layer bit
+/// each was filed with, the union of those bits, and how many of them are triggers. A query skips a
+/// cell, and a collider in it, by the bits alone, without reaching into the collider.
+/// </summary>
 internal sealed class GridCell
 {
-    public readonly List<Collider> Items = new(4);
-    public long Key;
+    public Collider[] Items = new Collider[4];
+    public int[] Bits = new int[4];
+    public int Count;
+    public int Mask;
     public int Triggers;
+    public long Key;
+
+    public void Add(Collider c, int bit)
+    {
+        if (Count == Items.Length)
+        {
+            Array.Resize(ref Items, Count * 2);
+            Array.Resize(ref Bits, Count * 2);
+        }
+        Items[Count] = c;
+        Bits[Count] = bit;
+        Count++;
+        Mask |= bit;
+        if (c.FiledAsTrigger) Triggers++;
+    }
+
+    public void Remove(Collider c)
+    {
+        int i = Array.IndexOf(Items, c, 0, Count);
+        if (i < 0) return;
+        Count--;
+        Items[i] = Items[Count];
+        Bits[i] = Bits[Count];
+        Items[Count] = null!;
+        if (c.FiledAsTrigger) Triggers--;
+        Mask = 0;
+        for (int j = 0; j < Count; j++) Mask |= Bits[j];
+    }
 }
 
 /// <summary>
@@ -129,6 +163,7 @@ public sealed class PhysicsSpace : ITransformListener
         if (c.Cells.Length < count) c.Cells = new GridCell[count];
         c.CellCount = 0;
         c.FiledAsTrigger = c.IsTrigger;
+        int bit = 1 << c.SceneObject.Layer;
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
@@ -140,8 +175,7 @@ public sealed class PhysicsSpace : ITransformListener
                     cell.Key = key;
                     grid[key] = cell;
                 }
-                cell.Items.Add(c);
-                if (c.FiledAsTrigger) cell.Triggers++;
+                cell.Add(c, bit);
                 c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
@@ -155,9 +189,8 @@ public sealed class PhysicsSpace : ITransformListener
         for (int i = 0; i < c.CellCount; i++)
         {
             var cell = c.Cells[i];
-            cell.Items.Remove(c);
-            if (c.FiledAsTrigger) cell.Triggers--;
-            if (cell.Items.Count == 0) { grid.Remove(cell.Key); freeCells.Add(cell); }
+            cell.Remove(c);
+            if (cell.Count == 0) { grid.Remove(cell.Key); freeCells.Add(cell); }
             c.Cells[i] = null!;
         }
         c.CellCount = 0;
@@ -179,13 +212,20 @@ public sealed class PhysicsSpace : ITransformListener
             var cell = c.Cells[i];
             if (cell.Triggers == 0) continue;
             var items = cell.Items;
-            for (int j = 0; j < items.Count; j++)
+            for (int j = 0; j < cell.Count; j++)
                 if (items[j].FiledAsTrigger) Touch(items[j]);
         }
     }
 
     /// <summary>A transform changed: refresh the colliders on it and below it.</summary>
     void ITransformListener.Moved(Transform t) => Moved(t);
+
+    /// <summary>An object changed layer: file its colliders again under the new layer's bit.</summary>
+    void ITransformListener.LayerChanged(SceneObject o)
+    {
+        foreach (var c in o.components)
+            if (c is Collider col && col.InGrid) { Unlink(col); Update(col); }
+    }
 
     private void Moved(Transform t)
     {
@@ -212,27 +252,30 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
         {
-            foreach (var cell in grid.Values) AddCell(cell.Items, s, layerMask, solidsOnly);
+            foreach (var cell in grid.Values) AddCell(cell, s, layerMask, solidsOnly);
         }
         else
         {
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (grid.TryGetValue(Key(x, z), out var cell)) AddCell(cell.Items, s, layerMask, solidsOnly);
+                    if (grid.TryGetValue(Key(x, z), out var cell)) AddCell(cell, s, layerMask, solidsOnly);
         }
         if (candidates.Count > 1) candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
     }
 
-    private void AddCell(List<Collider> cell, int s, int layerMask, bool solidsOnly)
+    private void AddCell(GridCell cell, int s, int layerMask, bool solidsOnly)
     {
+        if (solidsOnly ? cell.Triggers == cell.Count : (cell.Mask & layerMask) == 0) return;
+        var items = cell.Items;
+        var bits = cell.Bits;
         for (int i = 0; i < cell.Count; i++)
         {
-            var c = cell[i];
+            if (!solidsOnly && (bits[i] & layerMask) == 0) continue;
+            var c = items[i];
             if (c.QueryStamp == s) continue;
             c.QueryStamp = s;
-            if (!c.IsActiveAndEnabled) continue;
-            if (solidsOnly ? c.IsTrigger : !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
+            if (!c.IsActiveAndEnabled || (solidsOnly && c.IsTrigger)) continue;
             candidates.Add(c);
         }
     }
@@ -271,13 +314,15 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if (grid.TryGetValue(Key(x, z), out var cell))
+            if (grid.TryGetValue(Key(x, z), out var cell) && (cell.Mask & layerMask) != 0)
             {
-                foreach (var c in cell.Items)
+                for (int i = 0; i < cell.Count; i++)
                 {
+                    if ((cell.Bits[i] & layerMask) == 0) continue;
+                    var c = cell.Items[i];
                     if (c.QueryStamp == s) continue;
                     c.QueryStamp = s;
-                    if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers) || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
+                    if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers)) continue;
                     var shape = c.FiledShape;
                     if (!RayTouchesBounds(origin, dir, best, shape.Bounds())) continue;
                     if (!shape.Raycast(origin, dir, best, out float d, out var n)) continue;
