@@ -54,8 +54,14 @@ public class NetworkedBattleTests
 
         // the owner walks with the keyboard: it moves locally, on the server and on the other client
         var start = own.Transform.Position;
+        var serverMove = f.ServerCopy(1).GetComponent<ServerSmoothTransform>()!;
         InputState.SetKey(Key.D, true);
-        try { f.Frames(40); }
+        try
+        {
+            f.Frames(40);
+            // "Move" reports the input direction, not the direction times the speed
+            Assert.InRange(serverMove.inputVelocity.Length(), 0.99f, 1.001f);
+        }
         finally { InputState.SetKey(Key.D, false); }
         f.Frames(20);
         var moved = own.Transform.Position;

@@ -54,6 +54,7 @@ public class OwnerSmoothTransform : Component, INetworkComponent
         var view = networkView;
         if (view == null || !view.IsAlive) return;
         view.RpcUnreliable(ServerSmoothTransform.MoveCall, RpcMode.Server, currentVelocity, Transform.Position);
+        LLog.Log(currentVelocity);
     }
 
     protected override void OnFixedUpdate()
