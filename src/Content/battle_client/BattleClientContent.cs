@@ -70,6 +70,7 @@ public static class BattleClientContent
         ui.Layer = Layers.UI;
         ui.AddComponent<CanvasRoot>().SortOrder = 10;
         ui.AddComponent<BattleScreenLayer>();
+        BattleScreenLayouts.AddToScene(ui);
     }
 
     static T Ui<T>(SceneObject parent, string name, Vector2 at, Vector2 size) where T : CanvasRect, new()

@@ -3,10 +3,56 @@ using Platform.Engine;
 
 namespace Platform.Navigation;
 
-/// <summary>Navigation state of one world: the placed grids.</summary>
+/// <summary>
+/// Navigation state of one world: the placed grids, in the order they were placed, and a coarse
+/// index over the ground plane that names the grids which may hold a point, so finding the grid
+/// under a point does not test every room's grid.
+/// </summary>
 public sealed class NavigationSpace
 {
-    internal readonly List<NavMesh> Meshes = new();
+    private const float IndexCell = 16f;
+
+    private readonly List<NavMesh> meshes = new();
+    private readonly Dictionary<long, List<NavMesh>> index = new();
+    private bool indexStale;
+
+    internal void Add(NavMesh mesh) { meshes.Add(mesh); indexStale = true; }
+
+    internal void Remove(NavMesh mesh) { if (meshes.Remove(mesh)) indexStale = true; }
+
+    /// <summary>The first placed grid whose ground holds the point (by X/Z), or null.</summary>
+    internal NavMesh? At(Vector3 point)
+    {
+        if (indexStale) Reindex();
+        if (!index.TryGetValue(Key(Cell(point.X), Cell(point.Z)), out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Contains(point)) return list[i];
+        return null;
+    }
+
+    private void Reindex()
+    {
+        indexStale = false;
+        index.Clear();
+        foreach (var m in meshes)
+        {
+            var g = m.Grid;
+            float x0 = m.Offset.X + g.Min.X, z0 = m.Offset.Z + g.Min.Y;
+            // One cell of slack on every side, so rounding at a grid's edge cannot hide it; Contains decides.
+            int cx0 = Cell(x0) - 1, cx1 = Cell(x0 + g.Width * g.CellSize) + 1;
+            int cz0 = Cell(z0) - 1, cz1 = Cell(z0 + g.Depth * g.CellSize) + 1;
+            for (int x = cx0; x <= cx1; x++)
+                for (int z = cz0; z <= cz1; z++)
+                {
+                    long key = Key(x, z);
+                    if (!index.TryGetValue(key, out var list)) index[key] = list = new List<NavMesh>(1);
+                    list.Add(m); // placing order, so the first grid placed wins where grids overlap
+                }
+        }
+    }
+
+    private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / IndexCell), int.MinValue / 2, int.MaxValue / 2);
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 }
 
 /// <summary>
@@ -48,24 +94,21 @@ public sealed class NavMesh
         ArgumentNullException.ThrowIfNull(grid);
         var space = World.Current.Module<NavigationSpace>();
         var mesh = new NavMesh(grid, offset, space);
-        space.Meshes.Add(mesh);
+        space.Add(mesh);
         return mesh;
     }
 
     public void Remove()
     {
         IsPlaced = false;
-        space.Meshes.Remove(this);
+        space.Remove(this);
     }
 
     /// <summary>The placed grid whose ground holds the point (by X/Z), or null.</summary>
     public static NavMesh? At(Vector3 point)
     {
         if (!World.HasCurrent) return null;
-        var meshes = World.Current.Module<NavigationSpace>().Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i].Contains(point)) return meshes[i];
-        return null;
+        return World.Current.Module<NavigationSpace>().At(point);
     }
 
     public bool Contains(Vector3 point)
@@ -230,17 +273,53 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// The cell of region <paramref name="r"/> whose centre is nearest the local point (of equal ones the
+    /// lowest index). Searches square rings of cells outwards from the point's cell, clipped to the grid,
+    /// and stops once a ring lies wholly farther than the best cell found.
+    /// </summary>
     private int NearestInRegion(int r, Vector2 local)
     {
+        int w = Grid.Width, d = Grid.Depth;
+        var (cx, cz) = Grid.CellOf(local);
+        // Rings nearer than the grid's nearest cell are empty; rings beyond its farthest cell hold nothing new.
+        int first = Math.Max(Math.Max(0 - cx, cx - (w - 1)), Math.Max(0 - cz, cz - (d - 1)));
+        first = Math.Max(0, first);
+        int last = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - (w - 1))), Math.Max(Math.Abs(cz), Math.Abs(cz - (d - 1))));
         int best = -1;
         float bestD = float.MaxValue;
-        for (int i = 0; i < region.Length; i++)
+        for (int ring = first; ring <= last; ring++)
         {
-            if (region[i] != r) continue;
-            float d = Vector2.DistanceSquared(Grid.CellCenter(i % Grid.Width, i / Grid.Width), local);
-            if (d < bestD) { bestD = d; best = i; }
+            // Every centre in this ring is at least (ring - 1/2) cells from the point; allow for rounding.
+            if (best >= 0)
+            {
+                float reach = (ring - 1) * Grid.CellSize;
+                if (reach > 0 && reach * reach > bestD) break;
+            }
+            int z0 = cz - ring, z1 = cz + ring, x0 = cx - ring, x1 = cx + ring;
+            for (int z = Math.Max(0, z0); z <= Math.Min(d - 1, z1); z++)
+            {
+                bool edgeRow = z == z0 || z == z1;
+                if (edgeRow)
+                {
+                    for (int x = Math.Max(0, x0); x <= Math.Min(w - 1, x1); x++) Consider(x, z);
+                }
+                else
+                {
+                    if (x0 >= 0) Consider(x0, z);
+                    if (x1 < w && x1 != x0) Consider(x1, z);
+                }
+            }
         }
         return best;
+
+        void Consider(int x, int z)
+        {
+            int i = z * w + x;
+            if (region[i] != r) return;
+            float dist = Vector2.DistanceSquared(Grid.CellCenter(x, z), local);
+            if (dist < bestD || (dist == bestD && i < best)) { bestD = dist; best = i; }
+        }
     }
 
     /// <summary>Labels the connected walkable areas, with the same moves the search allows.</summary>

@@ -40,12 +40,14 @@ public class ClientGameManager : Component
     {
         var ghost = GetPlayerById(ghostId);
         if (ghost != null) ghost.IsGhost = true;
+        BattleScreens.OpenCardPick(ghostId);
     }
 
     /// <summary>The owner's final rank changes the music; the game-over screens belong to the battle screens.</summary>
     public void GameClosing(ViewController player)
     {
         if (!player.IsOwner) return;
+        BattleScreens.OwnerRanked();
         BattleAudioManager.Instance?.ChangeBG(player.Ranking == 1 ? "bgm_win" : "bgm_lose");
     }
 
