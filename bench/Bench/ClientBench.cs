@@ -25,7 +25,7 @@ public static class ClientBench
 
         var empty = Measure(backend, EmptyScene, frames, prepare: null);
         string ui = "";
-        var battle = Measure(backend, "map_Local", frames, prepare: () => ui = PrepareBattle());
+        var battle = Measure(backend, "map_Local", frames, prepare: w => ui = PrepareBattle(w));
 
         Console.WriteLine($"client frame time at {DesktopOptions.LayoutWidth}x{DesktopOptions.LayoutHeight}, uncapped, {frames} frames each");
         Console.WriteLine($"battle: {battle.models} models, {battle.particles} particles, {battle.widgets} UI items ({ui})");
@@ -39,7 +39,7 @@ public static class ClientBench
     }
 
     /// <summary>Boots a world with the client's content; waits until the battle has its four participants.</summary>
-    static (double[] times, int models, int particles, int widgets) Measure(DesktopBackend backend, string scene, int frames, Func<string>? prepare)
+    static (double[] times, int models, int particles, int widgets) Measure(DesktopBackend backend, string scene, int frames, Func<World, string>? prepare)
     {
         backend.Detach();
         var world = World.Create(new WorldOptions
@@ -59,7 +59,7 @@ public static class ClientBench
         {
             for (int i = 0; i < 1200 && SceneObject.FindAllWithTag("Player").Length < 4; i++) world.Step(dt);
             if (SceneObject.FindAllWithTag("Player").Length < 4) Console.WriteLine("warning: the battle did not reach four participants");
-            prepare();
+            prepare(world);
         }
         for (int i = 0; i < 120; i++) world.Step(dt);
 
@@ -76,17 +76,16 @@ public static class ClientBench
         return result;
     }
 
-    /// <summary>Opens the battle's heads-up display when the game has it, else the demo canvas window in its place.</summary>
-    static string PrepareBattle()
+    /// <summary>
+    /// Plays on until the battle shows its heads-up display (after the card pick); opens it when the
+    /// flow does not get there by itself.
+    /// </summary>
+    static string PrepareBattle(World world)
     {
-        if (Resources.Has("CANV/BattleSceneWindow") && Type.GetType("Game.BattleSceneWindow, Game") is { } hud)
-        {
-            typeof(Game.CANVManager).GetMethod(nameof(Game.CANVManager.OpenWindow), Type.EmptyTypes)!
-                .MakeGenericMethod(hud).Invoke(Game.CANVManager.Instance, null);
-            return "battle heads-up display";
-        }
-        Game.CANVManager.Instance.OpenWindow<Content.UI.DemoCanvasWindow>();
-        return "demo canvas window standing in for the heads-up display";
+        for (int i = 0; i < 1200 && Game.CANVManager.Instance.FindWindow<Game.BattleSceneWindow>() is null; i++) world.Step(1f / 60f);
+        if (Game.CANVManager.Instance.FindWindow<Game.BattleSceneWindow>() is not null) return "the battle's heads-up display";
+        Game.CANVManager.Instance.OpenWindow<Game.BattleSceneWindow>();
+        return "the heads-up display, opened by the benchmark";
     }
 
     static void Print(string name, double[] t) =>
@@ -129,6 +128,7 @@ public static class ClientBench
                 throw new InvalidOperationException("Xvfb did not report a display");
             }
             setenv("DISPLAY", $":{n}", 1);
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
             return new VirtualDisplay(p);
         }
 

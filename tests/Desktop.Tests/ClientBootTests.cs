@@ -11,11 +11,11 @@ public class ClientBootTests
         var path = Artifacts.Shot("client_map_Local");
         var run = ClientProcess.Run("map_Local", "--screenshot", path, "--frames", "240");
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Exception", run.Output);
         using var s = new Screenshot(path);
-        // Without a battle camera of its own the map is seen from above: its ground fills the middle.
-        var palette = s.Palette(320, 180, 640, 360);
-        Assert.True(palette[0].count > 640 * 360 / 4, "one colour, the ground, covers much of the middle");
-        Assert.True(palette[0].color.G > palette[0].color.R && palette[0].color.G > palette[0].color.B, "and it is green");
+        // The map, its participants and the battle screens: many colours, not one cleared frame.
+        var palette = s.Palette(0, 0, 1280, 720);
+        Assert.True(palette.Count(p => p.count > 300) >= 8, $"{palette.Count(p => p.count > 300)} colours");
     }
 
     [Fact]

@@ -10,8 +10,9 @@ public static class DemoScenes
     public const string Windows = "demo_windows";
     public const string Canvas = "demo_canvas";
     public const string Scene3D = "demo_3d";
+    public const string Controls = "demo_controls";
 
-    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas];
+    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas, Controls];
 
     public static void Register()
     {
@@ -19,5 +20,6 @@ public static class DemoScenes
         Scenes.Register(Windows, WindowsDemo.BuildWidgets);
         Scenes.Register(Canvas, WindowsDemo.BuildCanvas);
         Scenes.Register(Scene3D, SceneDemo.Build);
+        Scenes.Register(Controls, ControlsDemo.Build);
     }
 }

@@ -22,11 +22,11 @@ public sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         var cube = Own(Raylib.GenMeshCube(1, 1, 1));
-        var sphere = Own(Raylib.GenMeshSphere(0.5f, 16, 24));
-        // Raylib's cylinder stands on its base; the shapes here are centred.
-        var cylinder = Own(Raylib.GenMeshCylinder(0.5f, 1f, 24));
-        tube = cylinder;
-        hemisphere = Own(Raylib.GenMeshHemiSphere(0.5f, 8, 24));
+        var sphere = Own(MeshBuilder.Sphere(10, 16));
+        // Cylinders stand on their base; the shapes here are centred.
+        var cylinder = Own(MeshBuilder.Cylinder(16, caps: true));
+        tube = Own(MeshBuilder.Cylinder(16, caps: false));
+        hemisphere = Own(MeshBuilder.Sphere(5, 16, upperHalf: true));
         var plane = Own(Raylib.GenMeshPlane(1, 1, 1, 1));
 
         shapes["Cube"] = [new(cube, Matrix4x4.Identity)];

@@ -156,13 +156,18 @@ public sealed class WorldRenderer : IDisposable
         var t = cam.Transform;
         var view = new ViewSetup(t.Position, t.Rotation, cam.FieldOfView, ToRaylib(cam.Background), !cam.ClearDepthOnly, cam.NearClip, cam.FarClip);
         int mask = cam.CullingMask;
+        var frustum = new Frustum(cam, width, height);
         models.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if ((mask & (1 << r.layer)) == 0) continue;
+            // Models wholly outside the view cost the software renderer their vertices for nothing.
+            var sc = r.draw.Scale;
+            float radius = 0.87f * MathF.Max(MathF.Abs(sc.X), MathF.Max(MathF.Abs(sc.Y), MathF.Abs(sc.Z)));
+            if (!frustum.Sees(r.draw.World.Translation, radius)) continue;
             models.Add(r.draw);
-            if (!r.seen && InView(cam, r.draw.World.Translation, width, height)) renderers[i] = r with { seen = true };
+            if (!r.seen) renderers[i] = r with { seen = true };
         }
         particles.Clear();
         foreach (var (e, layer) in emitters)
@@ -172,12 +177,31 @@ public sealed class WorldRenderer : IDisposable
         scene.Render(view, CurrentLight(), models, particles, width, height);
     }
 
-    /// <summary>Roughly in the camera's view: in front of it and near its image.</summary>
-    static bool InView(Camera cam, Vector3 point, int width, int height)
+    /// <summary>A camera's view volume, for telling whether a bounding sphere can be seen.</summary>
+    readonly struct Frustum
     {
-        var p = cam.WorldToScreenPoint(point, width, height);
-        float mx = width * 0.25f, my = height * 0.25f;
-        return p.Z > 0 && p.X > -mx && p.X < width + mx && p.Y > -my && p.Y < height + my;
+        readonly Matrix4x4 view;
+        readonly float tx, ty, kx, ky, near, far;
+
+        public Frustum(Camera cam, int width, int height)
+        {
+            view = cam.ViewMatrix;
+            ty = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+            tx = ty * width / Math.Max(1, height);
+            kx = 1f / MathF.Sqrt(1 + tx * tx);
+            ky = 1f / MathF.Sqrt(1 + ty * ty);
+            near = cam.NearClip;
+            far = cam.FarClip;
+        }
+
+        public bool Sees(Vector3 centre, float radius)
+        {
+            var p = Vector3.Transform(centre, view); // x right, y up, z forward
+            if (p.Z + radius < near || p.Z - radius > far) return false;
+            if ((p.X - p.Z * tx) * kx > radius || (-p.X - p.Z * tx) * kx > radius) return false;
+            if ((p.Y - p.Z * ty) * ky > radius || (-p.Y - p.Z * ty) * ky > radius) return false;
+            return true;
+        }
     }
 
     static LightSetup CurrentLight()

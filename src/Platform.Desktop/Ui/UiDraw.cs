@@ -28,11 +28,11 @@ public static class UiDraw
         float shortSide = MathF.Min(r.Width, r.Height);
         float roundness = shortSide <= 4 ? 0 : MathF.Min(1f, 12f / shortSide);
         if (roundness == 0) { Raylib.DrawRectangleRec(r, c); return; }
-        Raylib.DrawRectangleRounded(r, roundness, 6, c);
-        if (shortSide >= 16)
+        Raylib.DrawRectangleRounded(r, roundness, 4, c);
+        if (shortSide >= 32)
         {
             var rim = new Color((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), c.A);
-            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 6, 2f, rim);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 4, 2f, rim);
         }
     }
 
