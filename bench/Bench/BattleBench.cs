@@ -11,39 +11,48 @@ namespace Bench;
 /// of the map per room at its own offset, each with one human who stands still and three bots,
 /// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at 1, 10
 /// and 100 rooms and how it grows as rooms are added.
-/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N] [--digest]</code>
 /// </summary>
 public static class BattleBench
 {
     private const float Dt = 1f / 60f;
     private const float FrameBudgetMicros = 1_000_000f / 60f;
     private const float RoomSpacing = 80f;
-    private static readonly int[] RoomCounts = { 1, 10, 100 };
+    private static readonly int[] DefaultRoomCounts = { 1, 10, 100 };
 
     public static int Run(string[] args)
     {
         int frames = Option(args, "--frames", 1200);
         // The first seven seconds nobody moves; measure the chase, not the card pick.
         int warmup = Option(args, "--warmup", 480);
+        // One count only (for profiling), else 1, 10 and 100.
+        int only = Option(args, "--rooms", 0);
+        int[] roomCounts = only > 0 ? new[] { only } : DefaultRoomCounts;
 
         Console.WriteLine($"battle: {frames} measured frames after {warmup} warm-up frames, 60 fps, logging off");
         // An untimed pass over every count first, so that none is measured while the code still compiles.
-        foreach (var rooms in RoomCounts) Measure(rooms, warmup, frames);
-        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs 1 room",10} {"core share",11} {"alive",6}");
-        double? single = null;
-        foreach (var rooms in RoomCounts)
+        bool digest = args.Contains("--digest");
+        foreach (var rooms in roomCounts) Measure(rooms, warmup, frames, digest);
+        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",9} {"core share",11} {"B/room-frame",13} {"GC pause",9} {"alive",6}");
+        double? first = null;
+        foreach (var rooms in roomCounts)
         {
-            var (micros, alive) = Measure(rooms, warmup, frames);
-            single ??= micros;
-            double share = micros * rooms / FrameBudgetMicros;
-            Console.WriteLine($"{rooms,6} {micros,14:F1} {micros / single.Value,10:F2} {share,10:P1} {alive,6}");
+            var s = Measure(rooms, warmup, frames);
+            first ??= s.Micros;
+            double share = s.Micros * rooms / FrameBudgetMicros;
+            Console.WriteLine($"{rooms,6} {s.Micros,14:F1} {s.Micros / first.Value,9:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F0} {s.PauseShare,8:P1} {s.Alive,6}");
         }
         Console.WriteLine($"budget: 100 rooms in one core at 60 fps is {FrameBudgetMicros / 100:F0} µs per room-frame");
         return 0;
     }
 
-    /// <summary>The mean cost of one room-frame in microseconds, and the participants still alive at the end.</summary>
-    private static (double micros, int alive) Measure(int roomCount, int warmup, int frames)
+    /// <summary>
+    /// The mean cost of one room-frame in microseconds, the participants still alive at the end, the bytes
+    /// allocated per room-frame and the share of the measured time spent in collector pauses.
+    /// </summary>
+    private readonly record struct Sample(double Micros, int Alive, double BytesPerRoomFrame, double PauseShare);
+
+    private static Sample Measure(int roomCount, int warmup, int frames, bool digest = false)
     {
         var world = World.Create(new WorldOptions { Seed = 1, Headless = true });
         EngineConsole.Enabled = false;
@@ -74,14 +83,39 @@ public static class BattleBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var paused = GC.GetTotalPauseDuration();
         var clock = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++) world.Step(Dt);
         clock.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        paused = GC.GetTotalPauseDuration() - paused;
 
         int alive = rooms.Sum(r => r.playerCtrlList.Count(p => !p.IsDead));
-        double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / ((double)frames * Math.Max(1, roomCount));
+        if (digest) Console.WriteLine($"digest {roomCount} rooms: {Digest(rooms):X16}");
+        double roomFrames = (double)frames * Math.Max(1, roomCount);
+        double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;
         world.Dispose();
-        return (micros, alive);
+        return new Sample(micros, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>A fingerprint of where every participant stands and how it fares, to compare two builds' battles.</summary>
+    private static ulong Digest(List<Room> rooms)
+    {
+        ulong h = 14695981039346656037;
+        void Mix(long v) { h = (h ^ (ulong)v) * 1099511628211; }
+        foreach (var room in rooms)
+            foreach (var p in room.playerCtrlList)
+            {
+                var at = p.Transform.Position;
+                Mix(BitConverter.SingleToInt32Bits(at.X));
+                Mix(BitConverter.SingleToInt32Bits(at.Y));
+                Mix(BitConverter.SingleToInt32Bits(at.Z));
+                Mix(BitConverter.SingleToInt32Bits(p.Hp));
+                Mix(p.IsDead ? 1 : 0);
+                Mix(p.LayerId);
+            }
+        return h;
     }
 
     /// <summary>The designer data's first four roles: one human, then three bots.</summary>

@@ -3,12 +3,18 @@ namespace Client;
 /// <summary>The client's command line: an optional scene name and the options scripted runs use.</summary>
 public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Frames, bool Uncapped)
 {
+    /// <summary>A networked battle to join straight away ("--server", "--group", "--role"), or null.</summary>
+    public Content.BattleNetContent.DirectBattle? Battle { get; init; }
+
     public const string Usage =
         "usage: Client [scene] [--screenshot <file.png>] [--frames <n>] [--uncapped]\n" +
         "  scene         the scene to boot (default: Login once it exists)\n" +
         "  --screenshot  save a PNG of the frame drawn last, then exit\n" +
         "  --frames      run this many frames with a fixed 1/60 s step, then exit\n" +
-        "  --uncapped    do not wait for the 60 fps frame time";
+        "  --uncapped    do not wait for the 60 fps frame time\n" +
+        "  --server      host:port of the battle server that map_Client joins at once (default 127.0.0.1:5000)\n" +
+        "  --group       room group to join on the battle server (default: a random one)\n" +
+        "  --role        designer role id this client plays (default: the test participants)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message when they are wrong.</summary>
     public static ClientArgs Parse(IReadOnlyList<string> args)
@@ -16,6 +22,8 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         string? scene = null, shot = null;
         int? frames = null;
         bool uncapped = false;
+        string? server = null;
+        int? group = null, role = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -34,6 +42,15 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
                 case "--uncapped":
                     uncapped = true;
                     break;
+                case "--server":
+                    server = Value(args, ref i, a);
+                    break;
+                case "--group":
+                    group = Whole(Value(args, ref i, a), a);
+                    break;
+                case "--role":
+                    role = Whole(Value(args, ref i, a), a);
+                    break;
                 default:
                     if (a.StartsWith('-')) throw new ArgumentException($"unknown option '{a}'");
                     if (scene is not null) throw new ArgumentException($"only one scene can be booted ('{scene}' and '{a}')");
@@ -43,7 +60,27 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         }
         // A screenshot without a frame count would never be taken.
         if (shot is not null && frames is null) frames = 1;
-        return new ClientArgs(scene, shot, frames, uncapped);
+        Content.BattleNetContent.DirectBattle? battle = null;
+        if (server is not null || group is not null || role is not null)
+        {
+            var (host, port) = server is null ? (Content.BattleNetContent.DefaultHost, Content.BattleNetContent.DefaultPort) : HostPort(server);
+            battle = new(host, port, group, role);
+        }
+        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle };
+    }
+
+    static int Whole(string v, string option) =>
+        int.TryParse(v, out int n) ? n : throw new ArgumentException($"{option} needs a whole number, not '{v}'");
+
+    static (string, int) HostPort(string v)
+    {
+        int colon = v.LastIndexOf(':');
+        string host = colon < 0 ? v : v[..colon];
+        if (host.Length == 0) throw new ArgumentException($"--server needs host:port, not '{v}'");
+        if (colon < 0) return (host, Content.BattleNetContent.DefaultPort);
+        if (!int.TryParse(v[(colon + 1)..], out int port) || port < 1 || port > 65535)
+            throw new ArgumentException($"--server needs a port from 1 to 65535, not '{v[(colon + 1)..]}'");
+        return (host, port);
     }
 
     static string Value(IReadOnlyList<string> args, ref int i, string option)

@@ -17,6 +17,7 @@ public static class ClientContent
         Content.UI.UILayouts.RegisterAll();
         Content.BattleContent.Register();
         Content.BattleClientContent.Register();
+        Content.BattleNetContent.Register();
         Content.Demo.DemoScenes.Register();
     }
 

@@ -48,6 +48,7 @@ public sealed class ClientHost(ClientArgs args)
             try
             {
                 backend.Attach(world);
+                Content.BattleNetContent.Direct = args.Battle;
                 string scene = ChooseScene();
                 if (scene != BootScene) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);

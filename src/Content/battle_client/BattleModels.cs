@@ -104,7 +104,7 @@ internal static class BattleModels
     static SceneObject Model(string name, Action<SceneObject> build)
     {
         var root = new SceneObject(name);
-        Animate(root, "Move", "xuanyun", "Jump", "Open");
+        Animate(root);
         build(root);
         return root;
     }

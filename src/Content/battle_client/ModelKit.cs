@@ -42,12 +42,15 @@ internal static class ModelKit
         return obj;
     }
 
+    /// <summary>Every state the battle rules play, on any model a view may be showing.</summary>
+    static readonly string[] States = ["Move", "xuanyun", "Jump", "Open", "die", "Die2"];
+
     /// <summary>The animator the battle rules and the backend's poses use: the named states and the "Speed" parameter.</summary>
-    public static Animator Animate(SceneObject obj, params string[] states)
+    public static Animator Animate(SceneObject obj)
     {
         var a = obj.AddComponent<Animator>();
         a.AddState("Idle");
-        foreach (var s in states) a.AddState(s, s == "Move" ? 1f : 0.8f, loop: s == "Move" || s == "xuanyun");
+        foreach (var s in States) a.AddState(s, s == "Move" ? 1f : 0.8f, loop: s == "Move" || s == "xuanyun");
         a.AddParameter("Speed", AnimatorParameterType.Float);
         return a;
     }

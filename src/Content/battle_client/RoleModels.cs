@@ -68,7 +68,7 @@ internal static class RoleModels
     static SceneObject Body(string kind)
     {
         var root = new SceneObject(kind);
-        Animate(root, "Move", "xuanyun", "Jump", "die");
+        Animate(root);
         var loc = root.AddComponent<AccessoriesLocator>();
         var skin = Mat(Skins["Bear01"]);
         var belly = Mat(Rgb(0.97f, 0.9f, 0.8f));

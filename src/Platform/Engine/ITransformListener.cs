@@ -3,4 +3,6 @@ namespace Platform.Engine;
 internal interface ITransformListener
 {
     void Moved(Transform t);
+
+    void LayerChanged(SceneObject o);
 }

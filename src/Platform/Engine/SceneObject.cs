@@ -22,7 +22,10 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0..31.");
+            if (layer == value) return;
             layer = value;
+            // The physics grid files colliders by layer.
+            if (colliderCount > 0 && !isPrototype) world.MoveListener?.LayerChanged(this);
         }
     }
     private int layer;

@@ -55,8 +55,11 @@ public sealed class Transform
 
     internal void AddSubtreeColliders(int delta)
     {
-        for (var t = this; t is not null; t = t.Parent) t.SubtreeColliders += delta;
+        // A subtree taken off its parent for destruction was already subtracted above it.
+        for (var t = this; t is not null; t = t.detachedForDestroy ? null : t.Parent) t.SubtreeColliders += delta;
     }
+
+    private bool detachedForDestroy;
 
     /// <summary>Tells the physics space (when there is one) that this subtree moved.</summary>
     private void Moved()
@@ -203,6 +206,7 @@ public sealed class Transform
             {
                 Parent.children.Remove(this);
                 Parent.AddSubtreeColliders(-SubtreeColliders);
+                detachedForDestroy = true;
             }
         }
         else SceneObject.scene?.RemoveRoot(SceneObject);

@@ -16,6 +16,7 @@ public sealed partial class World
     private readonly List<Component> dyingComponents = new();
     private readonly List<(object target, double at)> delayedDestroys = new();
     private bool needsCompaction;
+    private int finishedSinceCompaction;
 
     private int buildDepth;
     internal int PrototypeDepth;
@@ -210,9 +211,12 @@ public sealed partial class World
             }
         }
 
-        if (needsCompaction)
+        // The lists skip finished entries, so they are compacted only once those make up a good share:
+        // with many rooms something goes nearly every frame, and a full pass each time would cost every room.
+        if (needsCompaction && finishedSinceCompaction * 8 >= components.Count + objects.Count)
         {
             needsCompaction = false;
+            finishedSinceCompaction = 0;
             objects.RemoveAll(static o => o.destroyedFlushed);
             components.RemoveAll(static c => c.finished);
             updaters.RemoveAll(static c => c.finished);
@@ -224,6 +228,7 @@ public sealed partial class World
     private void FinishObject(SceneObject o)
     {
         o.destroyedFlushed = true;
+        finishedSinceCompaction++;
         foreach (var c in o.components.ToArray()) if (c.live) { c.live = false; Invoke(c, static x => x.OnDisable()); }
         foreach (var c in o.components.ToArray()) FinishComponent(c);
         foreach (var child in o.Transform.children.ToArray()) FinishObject(child.SceneObject);
@@ -233,6 +238,7 @@ public sealed partial class World
     {
         if (c.finished) return;
         c.finished = true;
+        finishedSinceCompaction++;
         if (c.live) { c.live = false; Invoke(c, static x => x.OnDisable()); }
         if (c.created) Invoke(c, static x => x.OnDestroy());
     }

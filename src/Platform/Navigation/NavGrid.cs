@@ -25,6 +25,7 @@ public sealed class NavGrid
         GroundSize = groundSize;
         walkable = new bool[width * depth];
         Search = new PathSearch(width * depth);
+        Regions = new RegionScratch(width * depth);
     }
 
     public int Width { get; }
@@ -38,6 +39,9 @@ public sealed class NavGrid
     public Vector2 GroundSize { get; }
 
     internal PathSearch Search { get; }
+
+    /// <summary>Work buffers for repairing region labels, shared by every room placed from this grid.</summary>
+    internal RegionScratch Regions { get; }
 
     /// <summary>
     /// Marks every cell whose centre is at least <paramref name="agentRadius"/> away from each obstacle
@@ -98,5 +102,36 @@ public sealed class NavGrid
                 if (MathF.Abs(lx) <= hx && MathF.Abs(lz) <= hz) cells.Add(z * Width + x);
             }
         apply(cells);
+    }
+}
+
+/// <summary>Reused buffers of the region repair: per-cell round stamps and owners, and per-seed search state.</summary>
+internal sealed class RegionScratch
+{
+    private int round;
+
+    public RegionScratch(int cells)
+    {
+        Seen = new int[cells];
+        Handled = new int[cells];
+        Owner = new int[cells];
+    }
+
+    public readonly int[] Seen, Handled, Owner;
+    public readonly List<int> Queue = new(), Opened = new(), Seeds = new(), Group = new(), Labels = new();
+    public int[] Root = new int[16], Pending = new int[16], NewLabel = new int[16];
+    public bool[] Exhausted = new bool[16];
+
+    /// <summary>A stamp no cell carries yet.</summary>
+    public int NextRound() => ++round;
+
+    public void EnsureSeeds(int count)
+    {
+        if (Root.Length >= count) return;
+        int n = Math.Max(count, Root.Length * 2);
+        Root = new int[n];
+        Pending = new int[n];
+        NewLabel = new int[n];
+        Exhausted = new bool[n];
     }
 }

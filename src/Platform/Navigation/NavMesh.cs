@@ -3,10 +3,56 @@ using Platform.Engine;
 
 namespace Platform.Navigation;
 
-/// <summary>Navigation state of one world: the placed grids.</summary>
+/// <summary>
+/// Navigation state of one world: the placed grids, in the order they were placed, and a coarse
+/// index over the ground plane that names the grids which may hold a point, so finding the grid
+/// under a point does not test every room's grid.
+/// </summary>
 public sealed class NavigationSpace
 {
-    internal readonly List<NavMesh> Meshes = new();
+    private const float IndexCell = 16f;
+
+    private readonly List<NavMesh> meshes = new();
+    private readonly Dictionary<long, List<NavMesh>> index = new();
+    private bool indexStale;
+
+    internal void Add(NavMesh mesh) { meshes.Add(mesh); indexStale = true; }
+
+    internal void Remove(NavMesh mesh) { if (meshes.Remove(mesh)) indexStale = true; }
+
+    /// <summary>The first placed grid whose ground holds the point (by X/Z), or null.</summary>
+    internal NavMesh? At(Vector3 point)
+    {
+        if (indexStale) Reindex();
+        if (!index.TryGetValue(Key(Cell(point.X), Cell(point.Z)), out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Contains(point)) return list[i];
+        return null;
+    }
+
+    private void Reindex()
+    {
+        indexStale = false;
+        index.Clear();
+        foreach (var m in meshes)
+        {
+            var g = m.Grid;
+            float x0 = m.Offset.X + g.Min.X, z0 = m.Offset.Z + g.Min.Y;
+            // One cell of slack on every side, so rounding at a grid's edge cannot hide it; Contains decides.
+            int cx0 = Cell(x0) - 1, cx1 = Cell(x0 + g.Width * g.CellSize) + 1;
+            int cz0 = Cell(z0) - 1, cz1 = Cell(z0 + g.Depth * g.CellSize) + 1;
+            for (int x = cx0; x <= cx1; x++)
+                for (int z = cz0; z <= cz1; z++)
+                {
+                    long key = Key(x, z);
+                    if (!index.TryGetValue(key, out var list)) index[key] = list = new List<NavMesh>(1);
+                    list.Add(m); // placing order, so the first grid placed wins where grids overlap
+                }
+        }
+    }
+
+    private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / IndexCell), int.MinValue / 2, int.MaxValue / 2);
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 }
 
 /// <summary>
@@ -19,6 +65,10 @@ public sealed class NavMesh
     private readonly bool[] open; // the grid's walkable cells minus those under obstacles
     private readonly int[] region; // connected walkable areas, so an unreachable target costs no search
     private bool regionsDirty = true;
+    private bool regionsKnown; // the labels describe labelled[]; only the cells in changed[] may differ from open[]
+    private readonly bool[] labelled;
+    private readonly List<int> changed = new();
+    private int lastLabel;
     private readonly NavigationSpace space;
 
     private NavMesh(NavGrid grid, Vector3 offset, NavigationSpace space)
@@ -29,6 +79,7 @@ public sealed class NavMesh
         blocked = new int[grid.Width * grid.Depth];
         open = new bool[grid.Width * grid.Depth];
         region = new int[grid.Width * grid.Depth];
+        labelled = new bool[grid.Width * grid.Depth];
         for (int i = 0; i < open.Length; i++) open[i] = grid.WalkableIndex(i);
     }
 
@@ -48,24 +99,21 @@ public sealed class NavMesh
         ArgumentNullException.ThrowIfNull(grid);
         var space = World.Current.Module<NavigationSpace>();
         var mesh = new NavMesh(grid, offset, space);
-        space.Meshes.Add(mesh);
+        space.Add(mesh);
         return mesh;
     }
 
     public void Remove()
     {
         IsPlaced = false;
-        space.Meshes.Remove(this);
+        space.Remove(this);
     }
 
     /// <summary>The placed grid whose ground holds the point (by X/Z), or null.</summary>
     public static NavMesh? At(Vector3 point)
     {
         if (!World.HasCurrent) return null;
-        var meshes = World.Current.Module<NavigationSpace>().Meshes;
-        for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i].Contains(point)) return meshes[i];
-        return null;
+        return World.Current.Module<NavigationSpace>().At(point);
     }
 
     public bool Contains(Vector3 point)
@@ -162,7 +210,7 @@ public sealed class NavMesh
         }
 
         // A target outside the start's connected area is unreachable: aim at the nearest cell that is inside it.
-        if (regionsDirty) ComputeRegions();
+        if (regionsDirty) UpdateRegions();
         bool inReach = open[goal] && region[goal] == region[start];
         if (!inReach) goal = NearestInRegion(region[start], lt);
 
@@ -230,34 +278,81 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// The cell of region <paramref name="r"/> whose centre is nearest the local point (of equal ones the
+    /// lowest index). Searches square rings of cells outwards from the point's cell, clipped to the grid,
+    /// and stops once a ring lies wholly farther than the best cell found.
+    /// </summary>
     private int NearestInRegion(int r, Vector2 local)
     {
+        int w = Grid.Width, d = Grid.Depth;
+        var (cx, cz) = Grid.CellOf(local);
+        // Rings nearer than the grid's nearest cell are empty; rings beyond its farthest cell hold nothing new.
+        int first = Math.Max(Math.Max(0 - cx, cx - (w - 1)), Math.Max(0 - cz, cz - (d - 1)));
+        first = Math.Max(0, first);
+        int last = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - (w - 1))), Math.Max(Math.Abs(cz), Math.Abs(cz - (d - 1))));
         int best = -1;
         float bestD = float.MaxValue;
-        for (int i = 0; i < region.Length; i++)
+        for (int ring = first; ring <= last; ring++)
         {
-            if (region[i] != r) continue;
-            float d = Vector2.DistanceSquared(Grid.CellCenter(i % Grid.Width, i / Grid.Width), local);
-            if (d < bestD) { bestD = d; best = i; }
+            // Every centre in this ring is at least (ring - 1/2) cells from the point; allow for rounding.
+            if (best >= 0)
+            {
+                float reach = (ring - 1) * Grid.CellSize;
+                if (reach > 0 && reach * reach > bestD) break;
+            }
+            int z0 = cz - ring, z1 = cz + ring, x0 = cx - ring, x1 = cx + ring;
+            for (int z = Math.Max(0, z0); z <= Math.Min(d - 1, z1); z++)
+            {
+                bool edgeRow = z == z0 || z == z1;
+                if (edgeRow)
+                {
+                    for (int x = Math.Max(0, x0); x <= Math.Min(w - 1, x1); x++) Consider(x, z);
+                }
+                else
+                {
+                    if (x0 >= 0) Consider(x0, z);
+                    if (x1 < w && x1 != x0) Consider(x1, z);
+                }
+            }
         }
         return best;
+
+        void Consider(int x, int z)
+        {
+            int i = z * w + x;
+            if (region[i] != r) return;
+            float dist = Vector2.DistanceSquared(Grid.CellCenter(x, z), local);
+            if (dist < bestD || (dist == bestD && i < best)) { bestD = dist; best = i; }
+        }
+    }
+
+    /// <summary>Brings the region labels up to date with the open cells, repairing only around what changed when that is little.</summary>
+    private void UpdateRegions()
+    {
+        regionsDirty = false;
+        if (!regionsKnown || changed.Count > region.Length / 8) ComputeRegions();
+        else RepairRegions();
+        changed.Clear();
     }
 
     /// <summary>Labels the connected walkable areas, with the same moves the search allows.</summary>
     private void ComputeRegions()
     {
-        regionsDirty = false;
         Array.Fill(region, 0);
+        Array.Copy(open, labelled, open.Length);
         int w = Grid.Width, d = Grid.Depth, next = 0;
-        var stack = new Stack<int>();
+        var stack = Grid.Regions.Queue;
+        stack.Clear();
         for (int i = 0; i < region.Length; i++)
         {
             if (!open[i] || region[i] != 0) continue;
             region[i] = ++next;
-            stack.Push(i);
+            stack.Add(i);
             while (stack.Count > 0)
             {
-                int c = stack.Pop();
+                int c = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
                 int cx = c % w, cz = c / w;
                 for (int dz = -1; dz <= 1; dz++)
                     for (int dx = -1; dx <= 1; dx++)
@@ -268,20 +363,214 @@ public sealed class NavMesh
                         if (!open[n] || region[n] != 0) continue;
                         if (dx != 0 && dz != 0 && (!open[cz * w + nx] || !open[nz * w + cx])) continue;
                         region[n] = next;
-                        stack.Push(n);
+                        stack.Add(n);
                     }
             }
         }
+        lastLabel = next;
+        regionsKnown = true;
+    }
+
+    /// <summary>
+    /// Repairs the labels after a few cells opened or closed. Opened cells join (and so merge) the areas
+    /// they touch. A closed cell can only split the area around it, and every piece of a split area
+    /// touches a closed cell, so searches start together from the open cells around the closed ones
+    /// and stop as soon as all of those still reach each other; a piece that runs out first is an area
+    /// of its own and gets a new label. Label values differ from a full labelling; the areas do not.
+    /// </summary>
+    private void RepairRegions()
+    {
+        var scratch = Grid.Regions;
+        var seen = scratch.Seen;
+        var opened = scratch.Opened;
+        opened.Clear();
+        int mark = scratch.NextRound();
+        foreach (var c in changed)
+        {
+            if (seen[c] == mark || open[c] == labelled[c]) continue;
+            seen[c] = mark;
+            if (open[c]) opened.Add(c);
+        }
+        foreach (var c in opened) { labelled[c] = true; region[c] = 0; }
+        foreach (var c in opened)
+            if (region[c] == 0) JoinOpened(c);
+
+        // Closings: take the cells out, then check whether the open cells around them still hang together.
+        var seeds = scratch.Seeds;
+        seeds.Clear();
+        foreach (var c in changed)
+        {
+            if (open[c] || !labelled[c]) continue;
+            labelled[c] = false;
+            region[c] = 0;
+        }
+        mark = scratch.NextRound();
+        Span<int> moves = stackalloc int[8];
+        foreach (var c in changed)
+        {
+            if (open[c]) continue;
+            int m = Moves(c, around: true, moves);
+            for (int i = 0; i < m; i++)
+            {
+                if (seen[moves[i]] == mark) continue;
+                seen[moves[i]] = mark;
+                seeds.Add(moves[i]);
+            }
+        }
+        var handled = scratch.Handled;
+        int handledMark = mark;
+        var group = scratch.Group;
+        for (int i = 0; i < seeds.Count; i++)
+        {
+            if (handled[seeds[i]] == handledMark) continue;
+            int label = region[seeds[i]];
+            group.Clear();
+            for (int j = i; j < seeds.Count; j++)
+                if (handled[seeds[j]] != handledMark && region[seeds[j]] == label) { group.Add(seeds[j]); handled[seeds[j]] = handledMark; }
+            if (group.Count > 1) SplitIfApart(group);
+        }
+    }
+
+    /// <summary>Labels the connected opened cells around <paramref name="start"/>, merging every area they touch into one.</summary>
+    private void JoinOpened(int start)
+    {
+        var scratch = Grid.Regions;
+        var piece = scratch.Queue;
+        var touching = scratch.Labels;
+        piece.Clear();
+        touching.Clear();
+        Span<int> moves = stackalloc int[8];
+        region[start] = -1; // in the piece, label pending
+        piece.Add(start);
+        for (int head = 0; head < piece.Count; head++)
+        {
+            int m = Moves(piece[head], around: false, moves);
+            for (int i = 0; i < m; i++)
+            {
+                int n = moves[i], r = region[n];
+                if (r == 0) { region[n] = -1; piece.Add(n); }
+                else if (r > 0 && !touching.Contains(r)) touching.Add(r);
+            }
+        }
+        int label;
+        if (touching.Count == 0) label = ++lastLabel;
+        else
+        {
+            label = touching[0];
+            foreach (var r in touching) label = Math.Min(label, r);
+            if (touching.Count > 1)
+                for (int i = 0; i < region.Length; i++)
+                    if (region[i] > 0 && region[i] != label && touching.Contains(region[i])) region[i] = label;
+        }
+        foreach (var c in piece) region[c] = label;
+    }
+
+    /// <summary>
+    /// Searches outwards from all the seeds (open cells of one area next to closed cells) at once, level
+    /// by level. Searches that meet join; one that runs out while others still go on has reached every
+    /// cell of a separate area, which is relabelled. Stops once a single search is left.
+    /// </summary>
+    private void SplitIfApart(List<int> group)
+    {
+        var scratch = Grid.Regions;
+        int k = group.Count;
+        scratch.EnsureSeeds(k);
+        var root = scratch.Root;
+        var pending = scratch.Pending;
+        var exhausted = scratch.Exhausted;
+        var owner = scratch.Owner;
+        var seen = scratch.Seen;
+        var queue = scratch.Queue;
+        queue.Clear();
+        int mark = scratch.NextRound();
+        for (int i = 0; i < k; i++)
+        {
+            root[i] = i;
+            pending[i] = 1;
+            exhausted[i] = false;
+            seen[group[i]] = mark;
+            owner[group[i]] = i;
+            queue.Add(group[i]);
+        }
+        int active = k;
+        Span<int> moves = stackalloc int[8];
+        for (int head = 0; head < queue.Count && active > 1; head++)
+        {
+            int c = queue[head];
+            int r = Find(root, owner[c]);
+            pending[r]--;
+            int m = Moves(c, around: false, moves);
+            for (int i = 0; i < m; i++)
+            {
+                int n = moves[i];
+                if (seen[n] != mark)
+                {
+                    seen[n] = mark;
+                    owner[n] = r;
+                    queue.Add(n);
+                    pending[r]++;
+                    continue;
+                }
+                int r2 = Find(root, owner[n]);
+                if (r2 == r) continue;
+                // Two searches met: one area so far. The joined one keeps the other's queue.
+                root[r2] = r;
+                pending[r] += pending[r2];
+                active--;
+            }
+            if (pending[r] == 0) { exhausted[r] = true; active--; }
+        }
+        bool any = false;
+        for (int i = 0; i < k; i++)
+            if (root[i] == i && exhausted[i]) { any = true; scratch.NewLabel[i] = ++lastLabel; }
+        if (!any) return;
+        foreach (var c in queue)
+        {
+            int r = Find(root, owner[c]);
+            if (exhausted[r]) region[c] = scratch.NewLabel[r];
+        }
+
+        static int Find(int[] root, int i)
+        {
+            while (root[i] != i) { root[i] = root[root[i]]; i = root[i]; }
+            return i;
+        }
+    }
+
+    /// <summary>
+    /// The open cells one move from <paramref name="c"/> (a diagonal only past two open sides), written
+    /// into <paramref name="into"/>; returns how many. With <paramref name="around"/> every open
+    /// neighbour counts, diagonal or not, and <paramref name="c"/> may itself be closed: the cells whose
+    /// moves a closing may have cut.
+    /// </summary>
+    private int Moves(int c, bool around, Span<int> into)
+    {
+        int w = Grid.Width, d = Grid.Depth;
+        int cx = c % w, cz = c / w, count = 0;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = cx + dx, nz = cz + dz;
+                if ((dx == 0 && dz == 0) || (uint)nx >= (uint)w || (uint)nz >= (uint)d) continue;
+                int n = nz * w + nx;
+                if (!labelled[n]) continue;
+                if (!around && dx != 0 && dz != 0 && (!labelled[cz * w + nx] || !labelled[nz * w + cx])) continue;
+                into[count++] = n;
+            }
+        return count;
     }
 
     internal void Block(List<int> cells, int delta)
     {
-        regionsDirty = true;
         if (cells.Count == 0) return;
         foreach (var c in cells)
         {
             blocked[c] += delta;
-            open[c] = blocked[c] == 0 && Grid.WalkableIndex(c);
+            bool now = blocked[c] == 0 && Grid.WalkableIndex(c);
+            if (now == open[c]) continue;
+            open[c] = now;
+            changed.Add(c);
+            regionsDirty = true;
         }
         Version++;
     }

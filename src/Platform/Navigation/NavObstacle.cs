@@ -13,6 +13,7 @@ public sealed class NavObstacle : Component
     private NavMesh? mesh;
     private Vector3 placedAt;
     private float placedYaw;
+    private Quaternion seenRotation; // the rotation placedYaw was last read from
     private Vector3 placedSize;
 
     private Vector3 center, size = Vector3.One;
@@ -27,13 +28,25 @@ public sealed class NavObstacle : Component
     protected internal override void OnUpdate()
     {
         var scaled = Size * Vector3.Abs(Transform.LossyScale);
-        if (Transform.TransformPoint(Center) != placedAt || Transform.EulerAngles.Y != placedYaw || scaled != placedSize) Place();
+        if (Transform.TransformPoint(Center) != placedAt || scaled != placedSize) { Place(); return; }
+        // The yaw costs trigonometry; an unchanged rotation has the same yaw.
+        var rotation = Transform.Rotation;
+        if (SameBits(rotation, seenRotation)) return;
+        seenRotation = rotation;
+        if (Transform.EulerAngles.Y != placedYaw) Place();
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void Place()
     {
         Clear();
         placedAt = Transform.TransformPoint(Center);
+        seenRotation = Transform.Rotation;
         placedYaw = Transform.EulerAngles.Y;
         placedSize = Size * Vector3.Abs(Transform.LossyScale);
         mesh = NavMesh.At(placedAt);

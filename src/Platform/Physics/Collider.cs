@@ -14,12 +14,36 @@ public abstract class Collider : Component
     internal long Id;
     internal int QueryStamp;
     internal PhysicsSpace? Space;
+    internal bool Registered;
     internal bool InGrid;
     internal int X0, X1, Z0, Z1;
+
+    // Filed in the grid: the cells it is listed in, whether it was filed as a trigger, and its shape
+    // as it stood when filed (the space refreshes it on every move or shape change).
+    internal GridCell[] Cells = [];
+    internal int CellCount;
+    internal bool FiledAsTrigger;
+    internal WorldShape FiledShape;
+
+    // As a trigger: the solid colliders it overlapped at the last physics step it was checked, in
+    // creation order, and the check it is queued for.
+    internal List<Collider> Touching = new();
+    internal int TouchStamp;
+
     private Vector3 center;
+    private bool isTrigger;
 
     /// <summary>A trigger reports objects entering it and is found by overlaps, but blocks nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Space?.TriggerChanged(this);
+        }
+    }
 
     /// <summary>Centre of the shape in the object's own space.</summary>
     public Vector3 Center { get => center; set { center = value; Changed(); } }
@@ -31,7 +55,13 @@ public abstract class Collider : Component
         Id = 0;
         QueryStamp = 0;
         Space = null;
+        Registered = false;
         InGrid = false;
+        Cells = [];
+        CellCount = 0;
+        FiledAsTrigger = false;
+        Touching = new List<Collider>();
+        TouchStamp = 0;
     }
 
     /// <summary>The shape's bounds in world space as the object stands now.</summary>

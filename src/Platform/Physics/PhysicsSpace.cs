@@ -4,13 +4,57 @@ using Platform.Engine;
 namespace Platform.Physics;
 
 /// <summary>
+/// One cell of the physics grid: the colliders filed in it (in no particular order), the layer bit
+/// each was filed with, the union of those bits, and how many of them are triggers. A query skips a
+/// cell, and a collider in it, by the bits alone, without reaching into the collider.
+/// </summary>
+internal sealed class GridCell
+{
+    public Collider[] Items = new Collider[4];
+    public int[] Bits = new int[4];
+    public int Count;
+    public int Mask;
+    public int Triggers;
+    public long Key;
+
+    public void Add(Collider c, int bit)
+    {
+        if (Count == Items.Length)
+        {
+            Array.Resize(ref Items, Count * 2);
+            Array.Resize(ref Bits, Count * 2);
+        }
+        Items[Count] = c;
+        Bits[Count] = bit;
+        Count++;
+        Mask |= bit;
+        if (c.FiledAsTrigger) Triggers++;
+    }
+
+    public void Remove(Collider c)
+    {
+        int i = Array.IndexOf(Items, c, 0, Count);
+        if (i < 0) return;
+        Count--;
+        Items[i] = Items[Count];
+        Bits[i] = Bits[Count];
+        Items[Count] = null!;
+        if (c.FiledAsTrigger) Triggers--;
+        Mask = 0;
+        for (int j = 0; j < Count; j++) Mask |= Bits[j];
+    }
+}
+
+/// <summary>
 /// The physics space of one world: its colliders in creation order, a coarse grid over the ground
-/// plane for finding candidates, and the trigger pairs of the last physics step.
+/// plane for finding candidates, and the trigger overlaps of the last physics step.
 /// </summary>
 /// <remarks>
 /// A collider is re-filed in the grid whenever its transform (or one above it) or its shape
 /// changes, so queries always see objects where they stand; cells are padded so that small moves
-/// cost nothing.
+/// cost nothing. Each change also queues the triggers filed in the collider's cells, so a physics
+/// step re-checks only the triggers near something that moved, appeared or went: the others keep
+/// exactly the overlaps they had.
 /// </remarks>
 public sealed class PhysicsSpace : ITransformListener
 {
@@ -18,14 +62,15 @@ public sealed class PhysicsSpace : ITransformListener
     private const float Padding = 1f;
 
     private readonly List<Collider> colliders = new();
-    private readonly Dictionary<long, List<Collider>> grid = new();
-    private readonly List<List<Collider>> freeCells = new();
+    private readonly List<Collider> triggers = new(); // creation order
+    private readonly Dictionary<long, GridCell> grid = new();
+    private readonly List<GridCell> freeCells = new();
     private readonly List<Collider> candidates = new();
-    private HashSet<(long, long)> pairs = new(), nextPairs = new();
-    private readonly List<(Collider trigger, Collider other)> notices = new();
-    private readonly List<Collider> triggers = new();
+    private List<Collider> touched = new(), touchedNext = new(); // triggers queued for the next check
+    private List<(Collider trigger, Collider other)> notices = new(), delivering = new();
     private long nextId;
     private int stamp;
+    private int checkRound = 1;
     private int minCellX = int.MaxValue, maxCellX = int.MinValue, minCellZ = int.MaxValue, maxCellZ = int.MinValue; // cells ever used
     private World? world;
 
@@ -38,26 +83,75 @@ public sealed class PhysicsSpace : ITransformListener
             world.MoveListener = this;
         }
         c.Id = ++nextId;
+        c.Registered = true;
         colliders.Add(c); // ids grow, so the list stays in creation order
+        if (c.IsTrigger) triggers.Add(c);
         c.SceneObject.colliderCount++;
         c.Transform.AddSubtreeColliders(1);
     }
 
     internal void Remove(Collider c)
     {
+        if (!c.Registered) return;
+        if (c.IsTrigger) Touch(c);
+        TouchNeighbours(c);
         Unlink(c);
-        colliders.Remove(c);
+        c.Registered = false;
+        RemoveById(colliders, c);
+        if (c.IsTrigger) RemoveById(triggers, c);
         c.SceneObject.colliderCount--;
         c.Transform.AddSubtreeColliders(-1);
     }
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>A collider became a trigger or stopped being one: re-file it under its new kind.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (!c.Registered) return;
+        TouchNeighbours(c);
+        Unlink(c);
+        if (c.IsTrigger) InsertById(triggers, c);
+        else RemoveById(triggers, c);
+        Touch(c);
+        Update(c);
+    }
+
+    private static void RemoveById(List<Collider> list, Collider c)
+    {
+        int i = IndexById(list, c.Id);
+        if (i >= 0) list.RemoveAt(i);
+    }
+
+    private static void InsertById(List<Collider> list, Collider c)
+    {
+        int i = IndexById(list, c.Id);
+        if (i < 0) list.Insert(~i, c);
+    }
+
+    private static int IndexById(List<Collider> list, long id)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long m = list[mid].Id;
+            if (m == id) return mid;
+            if (m < id) lo = mid + 1; else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
     /// <summary>Puts the collider in the grid cells its bounds touch now (or takes it out when inactive).</summary>
     internal void Update(Collider c)
     {
+        // Whatever changed, the triggers around the old and the new place must look again.
+        if (c.IsTrigger && c.Registered) Touch(c);
+        TouchNeighbours(c);
         if (!c.IsActiveAndEnabled || c.Id == 0) { Unlink(c); return; }
-        var b = c.Shape().Bounds();
+        var shape = c.Shape();
+        c.FiledShape = shape;
+        var b = shape.Bounds();
         int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
         if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1) return;
         Unlink(c);
@@ -65,37 +159,73 @@ public sealed class PhysicsSpace : ITransformListener
         c.Z0 = Cell(b.Min.Z - Padding); c.Z1 = Cell(b.Max.Z + Padding);
         minCellX = Math.Min(minCellX, c.X0); maxCellX = Math.Max(maxCellX, c.X1);
         minCellZ = Math.Min(minCellZ, c.Z0); maxCellZ = Math.Max(maxCellZ, c.Z1);
+        int count = (c.X1 - c.X0 + 1) * (c.Z1 - c.Z0 + 1);
+        if (c.Cells.Length < count) c.Cells = new GridCell[count];
+        c.CellCount = 0;
+        c.FiledAsTrigger = c.IsTrigger;
+        int bit = 1 << c.SceneObject.Layer;
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
                 long key = Key(x, z);
-                if (!grid.TryGetValue(key, out var list))
+                if (!grid.TryGetValue(key, out var cell))
                 {
-                    if (freeCells.Count > 0) { list = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
-                    else list = new List<Collider>(4);
-                    grid[key] = list;
+                    if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
+                    else cell = new GridCell();
+                    cell.Key = key;
+                    grid[key] = cell;
                 }
-                list.Add(c);
+                cell.Add(c, bit);
+                c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
+        TouchNeighbours(c);
     }
 
     private void Unlink(Collider c)
     {
         if (!c.InGrid) return;
         c.InGrid = false;
-        for (int x = c.X0; x <= c.X1; x++)
-            for (int z = c.Z0; z <= c.Z1; z++)
-            {
-                long key = Key(x, z);
-                if (!grid.TryGetValue(key, out var list)) continue;
-                list.Remove(c);
-                if (list.Count == 0) { grid.Remove(key); freeCells.Add(list); }
-            }
+        for (int i = 0; i < c.CellCount; i++)
+        {
+            var cell = c.Cells[i];
+            cell.Remove(c);
+            if (cell.Count == 0) { grid.Remove(cell.Key); freeCells.Add(cell); }
+            c.Cells[i] = null!;
+        }
+        c.CellCount = 0;
+    }
+
+    /// <summary>Queues a trigger for the next physics step's check.</summary>
+    private void Touch(Collider trigger)
+    {
+        if (trigger.TouchStamp == checkRound) return;
+        trigger.TouchStamp = checkRound;
+        touched.Add(trigger);
+    }
+
+    /// <summary>Queues the triggers filed in the cells the collider is filed in.</summary>
+    private void TouchNeighbours(Collider c)
+    {
+        for (int i = 0; i < c.CellCount; i++)
+        {
+            var cell = c.Cells[i];
+            if (cell.Triggers == 0) continue;
+            var items = cell.Items;
+            for (int j = 0; j < cell.Count; j++)
+                if (items[j].FiledAsTrigger) Touch(items[j]);
+        }
     }
 
     /// <summary>A transform changed: refresh the colliders on it and below it.</summary>
     void ITransformListener.Moved(Transform t) => Moved(t);
+
+    /// <summary>An object changed layer: file its colliders again under the new layer's bit.</summary>
+    void ITransformListener.LayerChanged(SceneObject o)
+    {
+        foreach (var c in o.components)
+            if (c is Collider col && col.InGrid) { Unlink(col); Update(col); }
+    }
 
     private void Moved(Transform t)
     {
@@ -111,32 +241,41 @@ public sealed class PhysicsSpace : ITransformListener
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    /// <summary>Colliders whose padded cells touch the box, each once, in creation order.</summary>
-    private List<Collider> Candidates(Vector3 min, Vector3 max)
+    /// <summary>
+    /// Active colliders whose padded cells touch the box, each once, in creation order: solid ones
+    /// only when <paramref name="solidsOnly"/>, else those on a layer of the mask.
+    /// </summary>
+    private List<Collider> Candidates(Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
     {
         candidates.Clear();
         int s = ++stamp;
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
         {
-            foreach (var cell in grid.Values) AddCell(cell, s);
+            foreach (var cell in grid.Values) AddCell(cell, s, layerMask, solidsOnly);
         }
         else
         {
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (grid.TryGetValue(Key(x, z), out var cell)) AddCell(cell, s);
+                    if (grid.TryGetValue(Key(x, z), out var cell)) AddCell(cell, s, layerMask, solidsOnly);
         }
         if (candidates.Count > 1) candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
     }
 
-    private void AddCell(List<Collider> cell, int s)
+    private void AddCell(GridCell cell, int s, int layerMask, bool solidsOnly)
     {
-        foreach (var c in cell)
+        if (solidsOnly ? cell.Triggers == cell.Count : (cell.Mask & layerMask) == 0) return;
+        var items = cell.Items;
+        var bits = cell.Bits;
+        for (int i = 0; i < cell.Count; i++)
         {
+            if (!solidsOnly && (bits[i] & layerMask) == 0) continue;
+            var c = items[i];
             if (c.QueryStamp == s) continue;
             c.QueryStamp = s;
+            if (!c.IsActiveAndEnabled || (solidsOnly && c.IsTrigger)) continue;
             candidates.Add(c);
         }
     }
@@ -145,12 +284,9 @@ public sealed class PhysicsSpace : ITransformListener
     {
         var query = WorldShape.Capsule(center, center, radius);
         var r = new Vector3(radius);
-        foreach (var c in Candidates(center - r, center + r))
-        {
-            if (!c.IsActiveAndEnabled || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
-            var shape = c.Shape();
-            if (shape.Overlaps(query)) results.Add(c);
-        }
+        var found = Candidates(center - r, center + r, layerMask, solidsOnly: false);
+        for (int i = 0; i < found.Count; i++)
+            if (found[i].FiledShape.Overlaps(query)) results.Add(found[i]);
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers)
@@ -178,14 +314,16 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if (grid.TryGetValue(Key(x, z), out var cell))
+            if (grid.TryGetValue(Key(x, z), out var cell) && (cell.Mask & layerMask) != 0)
             {
-                foreach (var c in cell)
+                for (int i = 0; i < cell.Count; i++)
                 {
+                    if ((cell.Bits[i] & layerMask) == 0) continue;
+                    var c = cell.Items[i];
                     if (c.QueryStamp == s) continue;
                     c.QueryStamp = s;
-                    if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers) || !Layers.InMask(c.SceneObject.Layer, layerMask)) continue;
-                    var shape = c.Shape();
+                    if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers)) continue;
+                    var shape = c.FiledShape;
                     if (!RayTouchesBounds(origin, dir, best, shape.Bounds())) continue;
                     if (!shape.Raycast(origin, dir, best, out float d, out var n)) continue;
                     // Nearer wins; of equal hits the first created.
@@ -233,32 +371,52 @@ public sealed class PhysicsSpace : ITransformListener
     /// <summary>After each physics step's component steps: a trigger and a solid collider that began to overlap notify both objects.</summary>
     private void DeliverTriggers()
     {
-        nextPairs.Clear();
+        // A collider being destroyed counts as gone at once but leaves the grid only at the end of the
+        // frame; a pair it keeps until then can never notify again, so it need not be dropped earlier.
+        var queued = touched;
+        (touched, touchedNext) = (touchedNext, touched);
+        checkRound++;
         notices.Clear();
-        triggers.Clear();
-        foreach (var c in colliders) if (c.IsTrigger && c.IsActiveAndEnabled) triggers.Add(c);
-        foreach (var t in triggers)
-        {
-            var ts = t.Shape();
-            var b = ts.Bounds();
-            var tRoot = t.Transform.Root;
-            foreach (var o in Candidates(b.Min, b.Max))
-            {
-                if (o.IsTrigger || !o.IsActiveAndEnabled || ReferenceEquals(o.Transform.Root, tRoot)) continue;
-                if (!ts.Overlaps(o.Shape())) continue;
-                var key = (t.Id, o.Id);
-                nextPairs.Add(key);
-                if (!pairs.Contains(key)) notices.Add((t, o));
-            }
-        }
-        (pairs, nextPairs) = (nextPairs, pairs);
-        // Notices may create or destroy colliders, so work from a copy.
-        foreach (var (trigger, other) in notices.ToArray())
+        if (queued.Count > 1) queued.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        foreach (var t in queued) Check(t);
+        queued.Clear();
+
+        if (notices.Count == 0) return;
+        // Notices may create or destroy colliders (and so queue checks for the next step); deliver from a list of their own.
+        (notices, delivering) = (delivering, notices);
+        foreach (var (trigger, other) in delivering)
         {
             Notify(trigger.SceneObject, other);
             Notify(other.SceneObject, trigger);
         }
+        delivering.Clear();
     }
+
+    /// <summary>Finds the solid colliders the trigger overlaps now, noting those it did not overlap before.</summary>
+    private void Check(Collider t)
+    {
+        var before = t.Touching;
+        var now = spareTouching;
+        now.Clear();
+        if (t.Registered && t.IsTrigger && t.IsActiveAndEnabled && t.InGrid)
+        {
+            var ts = t.FiledShape;
+            var b = ts.Bounds();
+            var tRoot = t.Transform.Root;
+            foreach (var o in Candidates(b.Min, b.Max, Layers.Everything, solidsOnly: true))
+            {
+                if (ReferenceEquals(o.Transform.Root, tRoot)) continue;
+                if (!ts.Overlaps(o.FiledShape)) continue;
+                now.Add(o);
+                if (!before.Contains(o)) notices.Add((t, o));
+            }
+        }
+        t.Touching = now;
+        before.Clear();
+        spareTouching = before;
+    }
+
+    private List<Collider> spareTouching = new();
 
     private void Notify(SceneObject target, Collider other)
     {

@@ -7,10 +7,13 @@ namespace Game.Tests.BattleClient;
 /// <summary>The single-player battle with its presentation: what the player sees and controls.</summary>
 public class LocalBattleTests
 {
-    [Fact]
-    public void Presentation_follows_the_rules_without_warnings()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(11)]
+    [InlineData(23)]
+    public void Presentation_follows_the_rules_to_the_end_without_warnings(int seed)
     {
-        using var b = new PresentedBattle(seed: 5);
+        using var b = new PresentedBattle(seed);
         var registry = ClientGameManager.Instance!;
         Assert.Equal(4, registry.GetPlayerList().Count);
         Assert.Same(b.View(b.Player), registry.Owner);
@@ -36,6 +39,17 @@ public class LocalBattleTests
             }
         }
         Assert.True(checks > 0, "no ghost was seen in 40 seconds");
+
+        // To the end: every participant is ranked, the dead lie under their tombstone or as dead models without a bar.
+        var views = b.Room.playerCtrlList.Select(b.View).ToList();
+        b.StepUntil(() => views.All(v => v.Ranking != -1), maxFrames: 60 * 900);
+        Assert.Equal([1, 2, 3, 4], views.Select(v => v.Ranking).Order());
+        b.Step(2);
+        foreach (var v in views.Where(v => v.IsDead))
+        {
+            Assert.Contains(v.CurrMorphType, new[] { MorphType.Dead, MorphType.TombStone });
+            Assert.False(v.BloodBar!.SceneObject.ActiveSelf);
+        }
         var boxes = SceneObject.FindObjectsOfType<ViewController>().Where(v => v.isItem).ToList();
         Assert.NotEmpty(boxes);
         Assert.All(boxes, box => Assert.Equal(MorphType.Item, box.CurrMorphType));

@@ -192,6 +192,21 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AParentStillMovesItsColliderAfterAChildWithOneIsDestroyed()
+    {
+        Fx.NewWorld();
+        var parent = Put<SphereCollider>("parent", Vector3.Zero);
+        var child = Put<SphereCollider>("child", Vector3.Zero);
+        child.Transform.SetParent(parent.Transform);
+        SceneObject.Destroy(child.SceneObject);
+        Fx.Frames();
+
+        parent.Transform.Position = new Vector3(40, 0, 0);
+        Assert.Equal(new[] { "parent" }, Names(PhysicsWorld.OverlapSphere(new Vector3(40, 0, 0), 1f)));
+        Assert.Empty(PhysicsWorld.OverlapSphere(Vector3.Zero, 1f));
+    }
+
+    [Fact]
     public void CopiedCollidersJoinThePhysicsSpace()
     {
         Fx.NewWorld();

@@ -15,8 +15,6 @@ namespace Content;
 /// </summary>
 public static class BattleScreenLayouts
 {
-    public const string TouchControlsName = "TouchControls";
-
     static readonly Color Ink = C(18, 16, 34, 0.82f);
     static readonly Color Gold = C(253, 200, 60);
     static readonly Color Ghost = C(150, 60, 215);
@@ -25,6 +23,7 @@ public static class BattleScreenLayouts
     {
         Resources.Register("CANV/" + nameof(BattleSelectCardWindow), BuildSelectCardWindow);
         Resources.Register("CANV/" + nameof(BattleSceneWindow), BuildSceneWindow);
+        Resources.Register("CANV/" + nameof(BattleWaitingWindow), BuildWaitingWindow);
     }
 
     /// <summary>
@@ -89,7 +88,7 @@ public static class BattleScreenLayouts
     {
         var root = Node(null, nameof(BattleSelectCardWindow), 0, 0, 1280, 720);
         var win = root.AddComponent<BattleSelectCardWindow>();
-        Img(root, "Backdrop", 0, 0, 1600, 900, C(10, 12, 30, 0.8f), raycast: true);
+        Img(root, "Backdrop", 0, 0, 1600, 900, C(0, 0, 0, 0.45f), raycast: true);
 
         var prompt = Img(root, "img_SelectCard", 0, 262, 520, 64, C(60, 40, 110, 0.95f));
         Txt(prompt.SceneObject, "Text", 0, 0, "请选择一张卡牌", 34, Gold, 500, 60);
@@ -147,9 +146,23 @@ public static class BattleScreenLayouts
         cell.skill = Img(front, "Skill", -52, -94, 56, 56, C(120, 120, 130));
         cell.skillName = Txt(front, "SkillName", 30, -94, "", 20, Gold, 110, 30);
         cell.front = front;
+        // The laid-out face is plain: marks and frames appear only for the participant dealt to it.
+        cell.selfFrame.SetActive(false);
+        cell.ghostFrame.SetActive(false);
+        cell.ghostImage.SetActive(false);
 
         card.SetActive(false);
         return card;
+    }
+
+    public static SceneObject BuildWaitingWindow()
+    {
+        var root = Node(null, nameof(BattleWaitingWindow), 0, 0, 1280, 720);
+        root.AddComponent<BattleWaitingWindow>();
+        Img(root, "Backdrop", 0, 0, 1600, 900, C(0, 0, 0, 0.45f), raycast: true);
+        var panel = Img(root, "Panel", 0, 0, 520, 90, C(60, 40, 110, 0.95f));
+        Txt(panel.SceneObject, "Text", 0, 0, "等待其他玩家…", 34, Gold, 500, 60);
+        return root;
     }
 
     // ---- heads-up display ----
@@ -223,7 +236,7 @@ public static class BattleScreenLayouts
 
     static SceneObject BuildTouchControls()
     {
-        var root = new SceneObject(TouchControlsName);
+        var root = new SceneObject(BattleUIManager.TouchControlsName);
         root.Layer = Layers.UI;
         root.AddComponent<CanvasRoot>().SortOrder = 20;
 

@@ -8,6 +8,8 @@ namespace Game;
 public class BattleUIManager : Component
 {
     public const string Folder = "Battle/UI/";
+    /// <summary>The object name of the scene's touch controls.</summary>
+    public const string TouchControlsName = "TouchControls";
 
     public Transform? root;
     public SceneObject? joystickUI;

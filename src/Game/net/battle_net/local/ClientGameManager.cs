@@ -50,4 +50,10 @@ public class ClientGameManager : Component
         BattleScreens.OwnerRanked();
         BattleAudioManager.Instance?.ChangeBG(player.Ranking == 1 ? "bgm_win" : "bgm_lose");
     }
+
+    /// <summary>Leaves the battle: disconnects this client from the battle server.</summary>
+    public void QuitBattle()
+    {
+        if (World.HasCurrent) NetworkHost.Current.Client?.Disconnect();
+    }
 }

@@ -11,6 +11,7 @@ namespace Game;
 public class DualStickShooterCharaMotor : Component
 {
     public ViewController? vCtrl;
+    public OwnerSmoothTransform? ownerSmooth;
     public LocalSmoothTransform? localSmooth;
     public Transform? cameraTransform;
     public string moveHorzAxis = "Horizontal";
@@ -33,7 +34,8 @@ public class DualStickShooterCharaMotor : Component
         var cam = Camera.Main;
         cameraTransform = cam?.Transform;
         cam?.GetComponent<ARPGCameraController>()?.Init(SceneObject);
-        localSmooth = GetComponent<LocalSmoothTransform>();
+        ownerSmooth = GetComponent<OwnerSmoothTransform>();
+        localSmooth = ownerSmooth == null ? GetComponent<LocalSmoothTransform>() : null;
     }
 
     protected override void OnUpdate()
@@ -60,7 +62,8 @@ public class DualStickShooterCharaMotor : Component
         }
         float a = worldMoveAngle * MathF.PI / 180f;
         var v = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * moveTilt;
-        if (localSmooth != null) localSmooth.vel = v;
+        if (ownerSmooth != null) ownerSmooth.currentVelocity = v;
+        else if (localSmooth != null) localSmooth.vel = v;
     }
 
     /// <summary>

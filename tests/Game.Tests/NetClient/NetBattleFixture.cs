@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using BattleServer;
+using Content;
+using Platform.Engine;
+using Game.Tests.BattleServer;
+using Platform.Netcode;
+
+namespace Game.Tests.NetClient;
+
+/// <summary>
+/// The real battle server and the real client side of a networked battle in one world: the server's
+/// scene and the client scene "map_Client" side by side, the client's connector joined over the chosen
+/// transport, and a headless client as the other player of the room. The networking layer's clock is
+/// the frame count, so nothing depends on how fast the machine runs.
+/// </summary>
+internal sealed class NetBattleFixture : IDisposable
+{
+    public const int Group = 7;
+    public readonly BattleServerHost Host;
+    public readonly ClientConnector Connector;
+    public readonly HeadlessBattleClient Other;
+    public readonly StringWriter Output = new();
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly Func<ITransport> _transport;
+
+    public NetBattleFixture(bool udp)
+    {
+        var inProc = new InProcessNetwork();
+        _transport = udp
+            ? () => new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 })
+            : () => inProc.CreateTransport();
+        BattleServerHost? hostRef = null;
+        double Clock() => hostRef!.World.FrameCount * (double)BattleServerHost.FrameTime;
+        Host = new BattleServerHost(new BattleServerOptions { Host = "127.0.0.1", Port = 0, Rooms = 2, LogNet = true },
+            Output, _transport, Clock);
+        hostRef = Host;
+        Host.Start();
+        // the client's templates replace the server's placeholders in this shared world
+        Content.UI.UILayouts.RegisterAll();
+        BattleClientContent.Register();
+        BattleNetContent.Register();
+        ContentRegistry.FillTemplateData();
+
+        Scenes.Load(BattleNetContent.SceneName, LoadMode.Additive);
+        Connector = SceneObject.FindObjectOfType<ClientConnector>()!;
+        Connector.transport = _transport;
+        Connector.settings = () => new NetworkSettings { Clock = Clock, Log = l => Output.WriteLine("client net: " + l) };
+        Connector.port = Host.Port;
+        Connector.fixedGroup = Group;
+        Connector.ownRoleId = 1;
+        Other = new HeadlessBattleClient("other", _transport(), Clock);
+    }
+
+    public ClientGameManager Registry => ClientGameManager.Instance!;
+
+    public void Frame()
+    {
+        // while a connection is being made only the sockets run, so the frame clock (and the
+        // server's login time-out) waits for the handshake however slow the machine is
+        bool connecting = Connector.Client?.Status is ClientStatus.Connecting or ClientStatus.LoggingIn
+            || Other.Client.Status is ClientStatus.Connecting or ClientStatus.LoggingIn;
+        if (connecting)
+        {
+            NetworkHost.Current.Poll();
+            Connector.Client?.Poll();
+        }
+        else Host.Step();
+        Other.Client.Poll();
+        Thread.Sleep(1);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    public void RunUntil(Func<bool> done, string what, int maxFrames = 3_000)
+    {
+        for (int f = 0; !done(); f++)
+        {
+            if (f > maxFrames || _watch.Elapsed > TimeSpan.FromSeconds(60))
+                throw new TimeoutException("timed out waiting until " + what + "\n" + Output);
+            Frame();
+        }
+    }
+
+    /// <summary>The server's copy of the participant with this role id.</summary>
+    public ObjectController ServerCopy(int roleId) =>
+        Room.roomList.SelectMany(r => r.playerCtrlList).Single(p => p.Role?.id == roleId);
+
+    public Room ServerRoom => Room.roomList.Single(r => r.playerCtrlList.Count > 0);
+
+    public void Dispose()
+    {
+        Other.Dispose();
+        Host.Dispose();
+    }
+}

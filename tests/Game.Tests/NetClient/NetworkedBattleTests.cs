@@ -1,0 +1,103 @@
+using Content;
+using Platform.Engine;
+using Platform.Input;
+
+namespace Game.Tests.NetClient;
+
+/// <summary>
+/// The client side of the networked battle against the real battle server: joining, the own object and
+/// the other player's proxy with their presentation, movement both ways, state records and rankings.
+/// </summary>
+public class NetworkedBattleTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClientJoinsMovesAndFollowsTheBattle(bool udp)
+    {
+        using var f = new NetBattleFixture(udp);
+        using var log = Support.LogWatch.Start();
+        var map = MapDefinition.LoadAll(ContentInfo.DataFolder).Single(m => m.mapId == ServerContent.MapId);
+        f.Frames(3);
+        Assert.NotNull(f.Connector.MapObject); // the map is shown before anyone joins
+        Assert.True(f.Connector.loadPage!.ActiveSelf);
+
+        f.Connector.JoinGame();
+        f.RunUntil(() => f.Connector.Client?.IsConnected == true, "the connector connects");
+        f.RunUntil(() => f.Registry.Owner != null, "the own object appears");
+        Assert.False(f.Connector.loadPage.ActiveSelf);
+        Assert.Equal(NetBattleFixture.Group, f.Connector.LastLogin.group);
+
+        var otherEntry = new BattlePlayerData
+        {
+            groupId = NetBattleFixture.Group,
+            roleInfo = new Role { id = 2, nickname = "other", hp = 20, sp = 100, spMax = 100, speed = 270, stunt = 1 },
+            modelInfo = GameDataManager.GetModelData(1),
+        };
+        f.Other.Client.Connect(f.Connector.host, f.Host.Port, "", NetBattleFixture.Group, new List<BattlePlayerData> { otherEntry }.ToJsonGeneral());
+        f.RunUntil(() => f.Registry.GetPlayerList().Count == 2, "the other player's proxy appears");
+
+        // the room copy stands away from the origin on the server, yet the client places everything room-relative
+        var own = f.Registry.Owner!;
+        var proxy = f.Registry.GetPlayerById(2)!;
+        Assert.Same(own, f.Registry.GetPlayerById(1));
+        Assert.Equal(ServerContent.OwnerCharacter, own.SceneObject.Name);
+        Assert.Equal(ServerContent.ProxyCharacter, proxy.SceneObject.Name);
+        Assert.NotNull(own.GetComponent<OwnerSmoothTransform>());
+        Assert.NotNull(proxy.GetComponent<ClientSmoothTransform>());
+        Assert.Null(proxy.GetComponent<OwnerSmoothTransform>());
+        Assert.All(new[] { own, proxy }, v => Assert.NotNull(v.CurrModel));
+        Assert.All(new[] { own, proxy }, v => Assert.NotNull(v.BloodBar));
+        Assert.Contains(own.Transform.Position, map.spawnPoints);
+        f.Frames(10);
+        Assert.Contains(map.spawnPoints, p => Vector3.Distance(p, proxy.Transform.Position) < 1e-3f);
+
+        // the owner walks with the keyboard: it moves locally, on the server and on the other client
+        var start = own.Transform.Position;
+        var serverMove = f.ServerCopy(1).GetComponent<ServerSmoothTransform>()!;
+        InputState.SetKey(Key.D, true);
+        try
+        {
+            f.Frames(40);
+            // "Move" reports the input direction, not the direction times the speed
+            Assert.InRange(serverMove.inputVelocity.Length(), 0.99f, 1.001f);
+        }
+        finally { InputState.SetKey(Key.D, false); }
+        f.Frames(20);
+        var moved = own.Transform.Position;
+        Assert.True(Vector3.Distance(start, moved) > 1f, $"own object moved from {start} to {moved}");
+        var serverOwn = f.ServerCopy(1);
+        f.RunUntil(() => Vector3.Distance(serverOwn.Transform.Position - f.ServerRoom.Transform.Position, moved) < 1e-3f,
+            "the server places the owner where it reported");
+        var ownOnOther = f.Other.ByRole(1)!;
+        f.RunUntil(() => Vector3.Distance(ownOnOther.Position, moved) < 1e-3f, "the other client sees the owner's move");
+
+        // the other client's Move reaches this client's proxy, eased into place
+        var otherOwn = f.Other.Own!;
+        var target = new Vector3(2.5f, 0, -1.5f);
+        f.RunUntil(() => { f.Other.Move(otherOwn, Vector3.Zero, target); return Vector3.Distance(proxy.Transform.Position, target) < 0.01f; },
+            "the proxy follows the other player");
+
+        // state records feed health, mana and the owner's speed
+        var serverOther = f.ServerCopy(2);
+        serverOwn.CurrSpeed = 3.25f;
+        serverOwn.Mp = 42;
+        serverOther.Mp = 17;
+        f.RunUntil(() => own.Mp == 42 && proxy.Mp == 17, "mana reaches both views");
+        Assert.Equal(serverOwn.MaxHp, own.MaxHp);
+        Assert.Equal(serverOther.Hp, proxy.Hp);
+        Assert.Equal(3.25f, own.GetComponent<OwnerSmoothTransform>()!.currSpeed);
+
+        // the closing ranks reach the registry's views
+        serverOther.IsDead = true;
+        f.ServerRoom.PlayerDead(serverOther);
+        f.RunUntil(() => own.Ranking == 1 && proxy.Ranking == 2, "the ranks arrive");
+
+        // leaving the scene leaves the battle
+        SceneObject.Destroy(f.Connector.SceneObject);
+        f.Frames(2);
+        Assert.False(f.Connector.Client!.IsConnected);
+        f.RunUntil(() => f.Host.Server.Connections.Count == 1, "the server sees the client leave");
+        Assert.DoesNotContain("net: ", f.Output.ToString());
+    }
+}
