@@ -28,7 +28,7 @@ public static class BattleClientContent
         Effects.Register();
         Resources.Register(BloodBar.TemplatePath, BuildBloodBar);
         Resources.Register(ProgressBar.TemplatePath, BuildProgressBar);
-        Resources.Register(ViewBehav_Mask.MaskPath, BuildMask);
+        Resources.Register(BattleUIManager.Folder + ViewBehav_Mask.MaskName, BuildMask);
     }
 
     /// <summary>The presentation components of a participant or item template.</summary>
@@ -69,7 +69,6 @@ public static class BattleClientContent
         var ui = new SceneObject("BattleUI");
         ui.Layer = Layers.UI;
         ui.AddComponent<CanvasRoot>().SortOrder = 10;
-        ui.AddComponent<BattleScreenLayer>();
         BattleScreenLayouts.AddToScene(ui);
     }
 

@@ -37,7 +37,7 @@ internal sealed class ViewFixture : IDisposable
         CameraFollow = cam.AddComponent<ARPGCameraController>();
         var ui = new SceneObject("BattleUI");
         ui.AddComponent<Platform.Canvas.CanvasRoot>();
-        ui.AddComponent<BattleScreenLayer>();
+        ui.AddComponent<BattleUIManager>();
     }
 
     public static RoleModel Model(string skin = "Bear01", string face = "Face01", string head = "", string neck = "", string back = "") =>

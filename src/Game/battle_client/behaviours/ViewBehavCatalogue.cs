@@ -148,14 +148,14 @@ public class ViewBehav_LoseHealth : ViewBehav<ViewBehav_LoseHealthData>
 
 public class ViewBehav_Mask : ViewBehav<ViewBehav_MaskData>
 {
-    public const string MaskPath = "Battle/UI/Mask01";
+    public const string MaskName = "Mask01";
     public Timer? t;
     public SceneObject? go;
     public override string Name => "ViewBehav_Mask";
 
     public override void Excute()
     {
-        go = BattleScreenLayer.Add(MaskPath);
+        go = BattleUIManager.Instance?.AddObj(MaskName);
         go?.SetActive(true);
         t = new Timer(data!.durationTime, false);
         t.OnTick += Finish;

@@ -3,23 +3,9 @@ using Platform.Rendering;
 
 namespace Game;
 
-/// <summary>
-/// Marks the battle interface's canvas object that life bars, wait bars and screen masks are
-/// created under, and places such parts over points of the battle.
-/// </summary>
-public class BattleScreenLayer : Component
+/// <summary>Keeps battle interface parts (life bars, wait bars) over points of the battle.</summary>
+public static class BattleScreenLayer
 {
-    /// <summary>An instance of the interface part at <paramref name="path"/>, inactive, under the layer; none without either.</summary>
-    public static SceneObject? Add(string path)
-    {
-        var layer = SceneObject.FindObjectOfType<BattleScreenLayer>();
-        var template = Resources.Load<Template>(path);
-        if (layer == null || template == null) return null;
-        var obj = SceneObject.Instantiate(template, layer.Transform);
-        obj.SetActive(false);
-        return obj;
-    }
-
     /// <summary>Moves an interface part to where the main camera shows <paramref name="world"/>.</summary>
     public static void PlaceOver(Transform part, Vector3 world)
     {

@@ -25,10 +25,7 @@ public class BloodBar : Component
     public SceneObject? hintRoot;
 
     /// <summary>A new bar, inactive, under the battle interface; none without one.</summary>
-    public static BloodBar? Create()
-    {
-        return BattleScreenLayer.Add(TemplatePath)?.GetComponent<BloodBar>();
-    }
+    public static BloodBar? Create() => BattleUIManager.Instance?.AddUIObj<BloodBar>();
 
     protected override void OnCreate()
     {

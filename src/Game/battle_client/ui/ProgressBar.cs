@@ -11,7 +11,7 @@ public class ProgressBar : Component
     public Transform? target;
     public Vector3 offset = new(0, 2.6f, 0);
 
-    public static ProgressBar? Create() => BattleScreenLayer.Add(TemplatePath)?.GetComponent<ProgressBar>();
+    public static ProgressBar? Create() => BattleUIManager.Instance?.AddUIObj<ProgressBar>();
 
     public void SetTarget(SceneObject obj)
     {
