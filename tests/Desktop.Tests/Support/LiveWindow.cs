@@ -89,12 +89,41 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Steps frames for a span of game time.</summary>
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
 
-    // Positions are layout pixels: the window sits at the display's origin at its layout size.
-    public void MoveTo(float x, float y) { Xdo("mousemove", ((int)x).ToString(), ((int)y).ToString()); Frames(1); }
+    // Positions are window pixels (layout pixels while the window has its layout size): the window
+    // sits at the display's origin. Each step waits until the window has received its event, so a
+    // busy X server cannot reorder a move and the press after it.
+    public void MoveTo(float x, float y)
+    {
+        int ix = (int)x, iy = (int)y;
+        Xdo("mousemove", ix.ToString(), iy.ToString());
+        Until(() => Raylib.GetMousePosition() == new System.Numerics.Vector2(ix, iy), "the pointer move");
+        Frames(1);
+    }
 
-    public void Press() { Xdo("mousedown", "1"); Frames(2); }
+    public void Press()
+    {
+        Xdo("mousedown", "1");
+        Until(() => Raylib.IsMouseButtonDown(MouseButton.Left), "the button press");
+        Frames(2);
+    }
 
-    public void Release() { Xdo("mouseup", "1"); Frames(2); }
+    public void Release()
+    {
+        Xdo("mouseup", "1");
+        Until(() => !Raylib.IsMouseButtonDown(MouseButton.Left), "the button release");
+        Frames(2);
+    }
+
+    /// <summary>Steps frames (the window polls its events in each) until a condition holds.</summary>
+    void Until(Func<bool> received, string what)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (On(received)) return;
+            Frames(1);
+        }
+        throw new TimeoutException($"the window never received {what}");
+    }
 
     public void Click(float x, float y)
     {
