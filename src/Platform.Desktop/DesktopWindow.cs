@@ -41,10 +41,20 @@ public sealed unsafe class DesktopWindow : IDisposable
     public DesktopWindow(DesktopOptions options)
     {
         Options = options;
-        EnsureDisplay();
-        Raylib.SetTraceLogLevel(options.RaylibLogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The probe connection stays open until the window has its own: an X server that resets
+        // when its last client leaves (Xvfb does by default) would otherwise refuse the windowing
+        // library's connection while it resets, and raylib crashes when that fails.
+        var probe = EnsureDisplay();
+        try
+        {
+            Raylib.SetTraceLogLevel(options.RaylibLogLevel);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            if (probe != IntPtr.Zero) XCloseDisplay(probe);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (it closes windows), not to raylib's quit shortcut.
@@ -64,19 +74,20 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     /// <summary>
     /// The windowing library crashes inside its native start when the X display cannot be
-    /// reached, so the display is tried first and a missing one reported as an error.
+    /// reached, so the display is tried first and a missing one reported as an error. Returns the
+    /// open connection (zero where there is nothing to ask); the caller closes it.
     /// </summary>
-    static void EnsureDisplay()
+    static IntPtr EnsureDisplay()
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return IntPtr.Zero;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
             throw new InvalidOperationException("no display: DISPLAY is not set (without a desktop, start Xvfb and set DISPLAY)");
         IntPtr display;
         try { display = XOpenDisplay(IntPtr.Zero); }
-        catch (DllNotFoundException) { return; } // no Xlib to ask; let the windowing library try
+        catch (DllNotFoundException) { return IntPtr.Zero; } // no Xlib to ask; let the windowing library try
         if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open the display {name}");
-        XCloseDisplay(display);
+        return display;
     }
 
     /// <summary>Where the layout frame lands in the window: offset and scale.</summary>

@@ -44,7 +44,9 @@ public sealed class LiveWindow : IDisposable
         if (Thread.CurrentThread == thread) return f();
         T result = default!;
         Exception? error = null;
-        using var done = new ManualResetEventSlim();
+        // Not disposed when the wait times out: the window thread still sets it later, and an
+        // exception there would end the whole test process instead of failing one test.
+        var done = new ManualResetEventSlim();
         work.Add(() =>
         {
             try { result = f(); }
@@ -52,6 +54,7 @@ public sealed class LiveWindow : IDisposable
             finally { done.Set(); }
         });
         if (!done.Wait(TimeSpan.FromMinutes(2))) throw new TimeoutException("the window thread did not answer");
+        done.Dispose();
         if (error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error).Throw();
         return result;
     }

@@ -47,10 +47,33 @@ public sealed class XDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
     static (string, Process) StartVirtual()
     {
-        // Xvfb picks a free display number itself and writes it to the given descriptor when ready.
-        var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        // The server listens only on the abstract local socket: binding one is atomic, so a server
+        // starting beside this one (another test run) can neither take nor unlink it. A socket file
+        // in /tmp/.X11-unix is unlinked by any server that probes the same number, which left the
+        // window unable to open its display and crashed the test process. Numbers are tried from a
+        // spot that depends on this process, well above the ones desktops and other tools take.
+        int first = 200 + Environment.ProcessId % 400;
+        var failures = new System.Text.StringBuilder();
+        for (int i = 0; i < 40; i++)
+        {
+            if (TryStart(first + i, failures) is { } started) return started;
+        }
+        throw new InvalidOperationException("no virtual display could be started:\n" + failures);
+    }
+
+    static (string, Process)? TryStart(int number, System.Text.StringBuilder failures)
+    {
+        var name = $":{number}";
+        // The server writes its display number to the given descriptor once it accepts clients.
+        var psi = new ProcessStartInfo("Xvfb", $"{name} -displayfd 1 -screen 0 1280x720x24 -noreset -nolisten tcp -nolisten unix -listen local")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -62,20 +85,40 @@ public sealed class XDisplay : IDisposable
         {
             throw new InvalidOperationException("Xvfb is not installed; tools/test.sh installs it", e);
         }
-        p.ErrorDataReceived += (_, _) => { };
+        var log = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int n))
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result?.Trim() != number.ToString())
         {
-            if (!p.HasExited) p.Kill();
-            throw new InvalidOperationException("Xvfb did not report a display");
+            // Taken by another server (it exits at once), or it never came up.
+            Stop(p);
+            p.WaitForExit(5000); // the last lines of its error output
+            lock (log) failures.Append(name).Append(": ").AppendLine(log.ToString().Trim());
+            return null;
         }
-        return ($":{n}", p);
+        // Connect once for real, so the first window never meets a display that is not there.
+        // (-noreset: by default the server resets when its last client leaves, this check or a
+        // finished client program, and refuses connections while it does.)
+        var display = XOpenDisplay(name);
+        if (display == IntPtr.Zero)
+        {
+            Stop(p);
+            failures.Append(name).AppendLine(": reported ready but could not be opened");
+            return null;
+        }
+        XCloseDisplay(display);
+        return (name, p);
+    }
+
+    static void Stop(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
     }
 
     public void Dispose()
     {
-        if (server is null || server.HasExited) return;
-        try { server.Kill(); server.WaitForExit(5000); } catch (InvalidOperationException) { }
+        if (server is not null) Stop(server);
     }
 }
