@@ -11,7 +11,7 @@ internal static class ModelKit
 
     public static Material Mat(Color c, string name = "Material") => new(new Shader(Shader.Standard), c, name);
 
-    public static Material Glow(Color c) => new(new Shader("Unlit/Color"), c, "Glow");
+    public static Material Glow(Color c, string name = "Glow") => new(new Shader("Unlit/Color"), c, name);
 
     /// <summary>A child object drawing one primitive, placed in its parent's space.</summary>
     public static MeshRenderer Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size,

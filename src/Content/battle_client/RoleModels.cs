@@ -45,7 +45,7 @@ internal static class RoleModels
         foreach (var (name, colour) in Skins) Resources.Register(GameDataManager.SkinMaterialFolder + name, Mat(colour, name));
         foreach (var (name, colour) in Faces)
         {
-            var m = name == GameDataManager.GhostFace ? Glow(colour) : Mat(colour, name);
+            var m = name == GameDataManager.GhostFace ? Glow(colour, name) : Mat(colour, name);
             Resources.Register(GameDataManager.FaceMaterialFolder + name, m);
         }
         RegisterAccessories();

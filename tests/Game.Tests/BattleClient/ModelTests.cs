@@ -19,7 +19,7 @@ public class ModelTests
         var ghost = GameDataManager.CreateModel(role, Vector3.Zero, Quaternion.Identity, null, MorphType.Ghost)!;
         Assert.Equal("Bunny", ghost.Name);
         Assert.Equal(GameDataManager.GhostBanny, Skin(ghost));
-        Assert.Equal("Glow", Face(ghost));
+        Assert.Equal(GameDataManager.GhostFace, Face(ghost));
         Assert.False(Wears(ghost, "Hat01") || Wears(ghost, "Scarf01"));
         Assert.Equal(new Vector3(3.5f), ghost.Transform.LocalScale);
 
