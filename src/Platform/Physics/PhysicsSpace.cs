@@ -15,7 +15,8 @@ internal sealed class GridCell
     public int Count;
     public int Mask;
     public int Triggers;
-    public long Key;
+    public int X, Z;
+    public int DenseIndex = -1; // slot in the dense block of the cell map, or -1
 
     public void Add(Collider c, int bit)
     {
@@ -46,6 +47,129 @@ internal sealed class GridCell
 }
 
 /// <summary>
+/// The cells of the grid by position. Cells near the others sit in one dense block (with the layer
+/// union of each slot beside it, so a query passes empty or other-layer cells without touching
+/// them), grown as colliders are filed farther out; a cell too far out for the block to cover in
+/// reason (a stray object kilometres away) is kept in a dictionary instead.
+/// </summary>
+internal sealed class CellMap
+{
+    private const long MaxDenseCells = 1 << 22;
+    private const int Margin = 8;
+
+    private GridCell?[] dense = [];
+    private int[] denseMask = [];
+    private int x0, z0, width, depth;
+    private readonly Dictionary<long, GridCell> far = new();
+
+    public int Count { get; private set; }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    public GridCell? Find(int x, int z)
+    {
+        long ix = (long)x - x0, iz = (long)z - z0;
+        if ((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) return dense[ix * depth + iz];
+        return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell : null;
+    }
+
+    /// <summary>The layer bits filed in the cell (0 for no cell), read without touching the cell where it can be.</summary>
+    public int MaskAt(int x, int z)
+    {
+        long ix = (long)x - x0, iz = (long)z - z0;
+        if ((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) return denseMask[ix * depth + iz];
+        return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell.Mask : 0;
+    }
+
+    public void Put(GridCell cell)
+    {
+        long ix = (long)cell.X - x0, iz = (long)cell.Z - z0;
+        if (!((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) && !Grow(cell.X, cell.Z))
+        {
+            cell.DenseIndex = -1;
+            far[Key(cell.X, cell.Z)] = cell;
+            Count++;
+            return;
+        }
+        int i = (int)(((long)cell.X - x0) * depth + ((long)cell.Z - z0));
+        cell.DenseIndex = i;
+        dense[i] = cell;
+        denseMask[i] = cell.Mask;
+        Count++;
+    }
+
+    public void Take(GridCell cell)
+    {
+        if (cell.DenseIndex >= 0) { dense[cell.DenseIndex] = null; denseMask[cell.DenseIndex] = 0; }
+        else far.Remove(Key(cell.X, cell.Z));
+        cell.DenseIndex = -1;
+        Count--;
+    }
+
+    public void MaskChanged(GridCell cell)
+    {
+        if (cell.DenseIndex >= 0) denseMask[cell.DenseIndex] = cell.Mask;
+    }
+
+    /// <summary>Every cell, in no particular order.</summary>
+    public IEnumerable<GridCell> All()
+    {
+        foreach (var cell in dense) if (cell is not null) yield return cell;
+        foreach (var cell in far.Values) yield return cell;
+    }
+
+    /// <summary>Widens the dense block to take in the cell, unless it would grow too large.</summary>
+    private bool Grow(int x, int z)
+    {
+        // The tight block around what is there and the new cell, then (when that fits) half as much again
+        // on each side that grew, so a spreading world does not copy the block often.
+        long tx0 = x - Margin, tz0 = z - Margin, tx1 = x + Margin, tz1 = z + Margin;
+        if (width > 0)
+        {
+            tx0 = Math.Min(tx0, x0); tz0 = Math.Min(tz0, z0);
+            tx1 = Math.Max(tx1, x0 + width - 1L); tz1 = Math.Max(tz1, z0 + depth - 1L);
+        }
+        if ((tx1 - tx0 + 1) * (tz1 - tz0 + 1) > MaxDenseCells) return false;
+        long gx0 = tx0, gz0 = tz0, gx1 = tx1, gz1 = tz1;
+        if (width > 0)
+        {
+            if (gx0 < x0) gx0 -= width / 2;
+            if (gx1 > x0 + width - 1L) gx1 += width / 2;
+            if (gz0 < z0) gz0 -= depth / 2;
+            if (gz1 > z0 + depth - 1L) gz1 += depth / 2;
+        }
+        if ((gx1 - gx0 + 1) * (gz1 - gz0 + 1) > MaxDenseCells) (gx0, gz0, gx1, gz1) = (tx0, tz0, tx1, tz1);
+        if (gx0 < int.MinValue || gz0 < int.MinValue || gx1 > int.MaxValue || gz1 > int.MaxValue) return false;
+        long w = gx1 - gx0 + 1, d = gz1 - gz0 + 1;
+        int nx0 = (int)gx0, nz0 = (int)gz0;
+        var oldCells = dense;
+        dense = new GridCell?[w * d];
+        denseMask = new int[w * d];
+        x0 = nx0; z0 = nz0; width = (int)w; depth = (int)d;
+        foreach (var cell in oldCells)
+            if (cell is not null) Place(cell);
+        // Far cells the block now covers move into it.
+        if (far.Count > 0)
+            foreach (var cell in far.Values.ToArray())
+            {
+                long ix = (long)cell.X - x0, iz = (long)cell.Z - z0;
+                if ((ulong)ix >= (ulong)width || (ulong)iz >= (ulong)depth) continue;
+                far.Remove(Key(cell.X, cell.Z));
+                Place(cell);
+            }
+        return true;
+
+        void Place(GridCell cell)
+        {
+            int i = (int)(((long)cell.X - x0) * depth + ((long)cell.Z - z0));
+            cell.DenseIndex = i;
+            dense[i] = cell;
+            denseMask[i] = cell.Mask;
+        }
+    }
+}
+
+/// <summary>
 /// The physics space of one world: its colliders in creation order, a coarse grid over the ground
 /// plane for finding candidates, and the trigger overlaps of the last physics step.
 /// </summary>
@@ -62,8 +186,7 @@ public sealed class PhysicsSpace : ITransformListener
     private const float Padding = 1f;
 
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> triggers = new(); // creation order
-    private readonly Dictionary<long, GridCell> grid = new();
+    private readonly CellMap grid = new();
     private readonly List<GridCell> freeCells = new();
     private readonly List<Collider> candidates = new();
     private List<Collider> touched = new(), touchedNext = new(); // triggers queued for the next check
@@ -85,7 +208,6 @@ public sealed class PhysicsSpace : ITransformListener
         c.Id = ++nextId;
         c.Registered = true;
         colliders.Add(c); // ids grow, so the list stays in creation order
-        if (c.IsTrigger) triggers.Add(c);
         c.SceneObject.colliderCount++;
         c.Transform.AddSubtreeColliders(1);
     }
@@ -98,7 +220,6 @@ public sealed class PhysicsSpace : ITransformListener
         Unlink(c);
         c.Registered = false;
         RemoveById(colliders, c);
-        if (c.IsTrigger) RemoveById(triggers, c);
         c.SceneObject.colliderCount--;
         c.Transform.AddSubtreeColliders(-1);
     }
@@ -111,8 +232,6 @@ public sealed class PhysicsSpace : ITransformListener
         if (!c.Registered) return;
         TouchNeighbours(c);
         Unlink(c);
-        if (c.IsTrigger) InsertById(triggers, c);
-        else RemoveById(triggers, c);
         Touch(c);
         Update(c);
     }
@@ -121,12 +240,6 @@ public sealed class PhysicsSpace : ITransformListener
     {
         int i = IndexById(list, c.Id);
         if (i >= 0) list.RemoveAt(i);
-    }
-
-    private static void InsertById(List<Collider> list, Collider c)
-    {
-        int i = IndexById(list, c.Id);
-        if (i < 0) list.Insert(~i, c);
     }
 
     private static int IndexById(List<Collider> list, long id)
@@ -167,15 +280,21 @@ public sealed class PhysicsSpace : ITransformListener
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
-                long key = Key(x, z);
-                if (!grid.TryGetValue(key, out var cell))
+                var cell = grid.Find(x, z);
+                if (cell is null)
                 {
                     if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
                     else cell = new GridCell();
-                    cell.Key = key;
-                    grid[key] = cell;
+                    cell.X = x;
+                    cell.Z = z;
+                    cell.Add(c, bit);
+                    grid.Put(cell);
                 }
-                cell.Add(c, bit);
+                else
+                {
+                    cell.Add(c, bit);
+                    grid.MaskChanged(cell);
+                }
                 c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
@@ -190,7 +309,8 @@ public sealed class PhysicsSpace : ITransformListener
         {
             var cell = c.Cells[i];
             cell.Remove(c);
-            if (cell.Count == 0) { grid.Remove(cell.Key); freeCells.Add(cell); }
+            if (cell.Count == 0) { grid.Take(cell); freeCells.Add(cell); }
+            else grid.MaskChanged(cell);
             c.Cells[i] = null!;
         }
         c.CellCount = 0;
@@ -239,7 +359,6 @@ public sealed class PhysicsSpace : ITransformListener
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>
     /// Active colliders whose padded cells touch the box, each once, in creation order: solid ones
@@ -252,13 +371,17 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
         {
-            foreach (var cell in grid.Values) AddCell(cell, s, layerMask, solidsOnly);
+            foreach (var cell in grid.All()) AddCell(cell, s, layerMask, solidsOnly);
         }
         else
         {
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (grid.TryGetValue(Key(x, z), out var cell)) AddCell(cell, s, layerMask, solidsOnly);
+                {
+                    // Solid-only checks want cells of any layer; the others pass cells without their layers untouched.
+                    if (!solidsOnly && (grid.MaskAt(x, z) & layerMask) == 0) continue;
+                    if (grid.Find(x, z) is { } cell) AddCell(cell, s, layerMask, solidsOnly);
+                }
         }
         if (candidates.Count > 1) candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
@@ -314,7 +437,7 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if (grid.TryGetValue(Key(x, z), out var cell) && (cell.Mask & layerMask) != 0)
+            if ((grid.MaskAt(x, z) & layerMask) != 0 && grid.Find(x, z) is { } cell)
             {
                 for (int i = 0; i < cell.Count; i++)
                 {

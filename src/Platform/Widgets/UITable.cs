@@ -9,47 +9,14 @@ public enum TableDirection { Down, Up }
 /// Lays its children out in columns, each cell as large as its widget content, rows as high as their
 /// tallest cell.
 /// </summary>
-public class UITable : Component
+public class UITable : UILayoutGroup
 {
     /// <summary>Cells per row; 0 for one row.</summary>
     public int Columns { get; set; }
     public TableDirection Direction { get; set; } = TableDirection.Down;
     public Vector2 Padding { get; set; }
-    public GridSorting Sorting { get; set; }
-    public Comparison<Transform>? OnCustomSort { get; set; }
-    public bool HideInactive { get; set; } = true;
-    public bool RepositionNow { get; set; }
 
-    public Action? onReposition;
-
-    protected internal override void OnStart() => Reposition();
-
-    protected internal override void OnUpdate()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public List<Transform> GetChildList()
-    {
-        var list = new List<Transform>();
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            var c = Transform.GetChild(i);
-            if (!HideInactive || c.SceneObject.ActiveSelf) list.Add(c);
-        }
-        Comparison<Transform>? cmp = Sorting switch
-        {
-            GridSorting.Alphabetic => (a, b) => string.CompareOrdinal(a.SceneObject.Name, b.SceneObject.Name),
-            GridSorting.Custom => OnCustomSort,
-            _ => null,
-        };
-        if (cmp != null) UIGrid.StableSort(list, cmp);
-        return list;
-    }
-
-    public void Reposition()
+    public override void Reposition()
     {
         var children = GetChildList();
         int cols = Columns > 0 ? Columns : Math.Max(1, children.Count);

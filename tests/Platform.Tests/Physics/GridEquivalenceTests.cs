@@ -89,7 +89,7 @@ public class GridEquivalenceTests
             switch (Rng.Next(11))
             {
                 case 0: t.Position += new Vector3(Range(-0.3f, 0.3f), 0, Range(-0.3f, 0.3f)); break; // inside the padding
-                case 1: t.Position = Point(); break;
+                case 1: t.Position = Rng.Next(6) == 0 ? Point() + (Rng.Next(2) == 0 ? new Vector3(40_000, 0, 0) : new Vector3(-300_000, 0, -300_000)) : Point(); break; // far ones too
                 case 2: t.Rotation = MathUtil.FromEuler(new Vector3(0, Range(0, 360), Range(-20, 20))); break;
                 case 3: (t.Parent ?? t).LocalScale = new Vector3(Range(0.5f, 2f), Range(0.5f, 2f), Range(0.5f, 2f)); break;
                 case 4: c.Enabled = !c.Enabled; break;
@@ -134,7 +134,8 @@ public class GridEquivalenceTests
             for (int i = 0; i < 25; i++) fx.Mutate();
             for (int q = 0; q < 30; q++)
             {
-                var center = fx.Point(35);
+                var live = fx.All.Where(c => c.IsAlive).ToList();
+                var center = q % 4 == 0 && live.Count > 0 ? live[fx.Rng.Next(live.Count)].Transform.Position + fx.Point(3) : fx.Point(35);
                 float radius = 0.2f + (float)fx.Rng.NextDouble() * 8f;
                 int mask = Masks[fx.Rng.Next(Masks.Length)];
                 PhysicsWorld.OverlapSphere(center, radius, results, mask);
@@ -146,9 +147,10 @@ public class GridEquivalenceTests
                 {
                     bool candidate = c.IsActiveAndEnabled && Layers.InMask(c.SceneObject.Layer, mask);
                     float d = Vector3.Distance(c.ClosestPoint(center), center);
-                    // Touching within rounding may go either way; clear cases must agree.
-                    if (candidate && d < radius - 1e-3f) Assert.Contains(c, results);
-                    if (!candidate || d > radius + 1e-3f) Assert.DoesNotContain(c, results);
+                    // Touching within rounding (coarser far out) may go either way; clear cases must agree.
+                    float slack = 1e-3f + 1e-6f * MaxAbs(center);
+                    if (candidate && d < radius - slack) Assert.Contains(c, results);
+                    if (!candidate || d > radius + slack) Assert.DoesNotContain(c, results);
                 }
             }
             if (round % 10 == 9) Fx.Frames(); // let destroyed objects go

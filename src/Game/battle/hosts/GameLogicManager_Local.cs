@@ -133,18 +133,7 @@ public class GameLogicManager_Local : Component
             return;
         }
         int group = Rand.Range(1, 10);
-        var list = new List<BattlePlayerData>();
-        var roles = GameDataManager.GetRoleList();
-        for (int i = 0; i < playerCount && i < roles.Count; i++)
-        {
-            int id = roles[i].id;
-            list.Add(new BattlePlayerData
-            {
-                groupId = group,
-                roleInfo = GameDataManager.GetRoleData(id),
-                modelInfo = GameDataManager.GetModelData(id),
-            });
-        }
+        var list = TestParticipants.Build(group, playerCount);
         // The battle-flow system's own list and its test flags join here once that system carries them.
         GameSystemManager.Instance.Init();
         room.CreateSinglePlayerObject(list);

@@ -138,17 +138,7 @@ public class ClientConnector : Component
         }
         else
         {
-            var roles = GameDataManager.GetRoleList();
-            for (int i = 0; i < playerCount && i < roles.Count; i++)
-            {
-                int id = roles[i].id;
-                list.Add(new BattlePlayerData
-                {
-                    groupId = group,
-                    roleInfo = GameDataManager.GetRoleData(id),
-                    modelInfo = GameDataManager.GetModelData(id),
-                });
-            }
+            list.AddRange(TestParticipants.Build(group, playerCount));
         }
         GameSystemManager.Instance.Init();
         return list;
