@@ -23,6 +23,9 @@ public class CanvasRoot : Component
     /// <summary>Pointer movement in canvas pixels before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 5f;
 
+    /// <summary>Raised on each press with the object under the pointer (none over empty canvas), before the press is delivered.</summary>
+    internal event Action<SceneObject?>? PointerPressed;
+
     SceneObject? hovered, pressed, dragging, selected, lastHit;
     Vector2 lastHitPos = new(float.NaN);
     int framesSinceHit;
@@ -184,6 +187,7 @@ public class CanvasRoot : Component
 
         if (InputState.PointerDown)
         {
+            PointerPressed?.Invoke(hit);
             pressPos = lastPos = pos;
             isDragging = false;
             pressed = HandlerFor(hit, CanvasEventType.PointerDown) ?? HandlerFor(hit, CanvasEventType.PointerClick);

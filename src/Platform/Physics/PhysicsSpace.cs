@@ -186,7 +186,6 @@ public sealed class PhysicsSpace : ITransformListener
     private const float Padding = 1f;
 
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> triggers = new(); // creation order
     private readonly CellMap grid = new();
     private readonly List<GridCell> freeCells = new();
     private readonly List<Collider> candidates = new();
@@ -209,7 +208,6 @@ public sealed class PhysicsSpace : ITransformListener
         c.Id = ++nextId;
         c.Registered = true;
         colliders.Add(c); // ids grow, so the list stays in creation order
-        if (c.IsTrigger) triggers.Add(c);
         c.SceneObject.colliderCount++;
         c.Transform.AddSubtreeColliders(1);
     }
@@ -222,7 +220,6 @@ public sealed class PhysicsSpace : ITransformListener
         Unlink(c);
         c.Registered = false;
         RemoveById(colliders, c);
-        if (c.IsTrigger) RemoveById(triggers, c);
         c.SceneObject.colliderCount--;
         c.Transform.AddSubtreeColliders(-1);
     }
@@ -235,8 +232,6 @@ public sealed class PhysicsSpace : ITransformListener
         if (!c.Registered) return;
         TouchNeighbours(c);
         Unlink(c);
-        if (c.IsTrigger) InsertById(triggers, c);
-        else RemoveById(triggers, c);
         Touch(c);
         Update(c);
     }
@@ -245,12 +240,6 @@ public sealed class PhysicsSpace : ITransformListener
     {
         int i = IndexById(list, c.Id);
         if (i >= 0) list.RemoveAt(i);
-    }
-
-    private static void InsertById(List<Collider> list, Collider c)
-    {
-        int i = IndexById(list, c.Id);
-        if (i < 0) list.Insert(~i, c);
     }
 
     private static int IndexById(List<Collider> list, long id)

@@ -105,9 +105,11 @@ internal static class Geometry
         return (p1 + d1 * s - (p2 + d2 * t)).LengthSquared();
     }
 
-    public static float PointBoxDistanceSq(Vector3 p, in WorldShape box)
+    public static float PointBoxDistanceSq(Vector3 p, in WorldShape box) => PointBoxDistanceSq(p, box, Quaternion.Inverse(box.Rotation));
+
+    private static float PointBoxDistanceSq(Vector3 p, in WorldShape box, Quaternion inverse)
     {
-        var local = Vector3.Transform(p - box.A, Quaternion.Inverse(box.Rotation));
+        var local = Vector3.Transform(p - box.A, inverse);
         var outside = Vector3.Max(Vector3.Abs(local) - box.Half, Vector3.Zero);
         return outside.LengthSquared();
     }
@@ -116,14 +118,15 @@ internal static class Geometry
     public static float SegmentBoxDistanceSq(Vector3 a, Vector3 b, in WorldShape box)
     {
         if ((b - a).LengthSquared() < 1e-12f) return PointBoxDistanceSq(a, box);
+        var inverse = Quaternion.Inverse(box.Rotation); // the same for every probe of the search
         float lo = 0, hi = 1;
         for (int i = 0; i < 40; i++)
         {
             float m1 = lo + (hi - lo) / 3, m2 = hi - (hi - lo) / 3;
-            if (PointBoxDistanceSq(Vector3.Lerp(a, b, m1), box) <= PointBoxDistanceSq(Vector3.Lerp(a, b, m2), box)) hi = m2;
+            if (PointBoxDistanceSq(Vector3.Lerp(a, b, m1), box, inverse) <= PointBoxDistanceSq(Vector3.Lerp(a, b, m2), box, inverse)) hi = m2;
             else lo = m1;
         }
-        return PointBoxDistanceSq(Vector3.Lerp(a, b, (lo + hi) / 2), box);
+        return PointBoxDistanceSq(Vector3.Lerp(a, b, (lo + hi) / 2), box, inverse);
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>

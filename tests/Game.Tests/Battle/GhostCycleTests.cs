@@ -125,4 +125,50 @@ public class GhostCycleTests
         c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
         Assert.False(c.IsStun);
     }
+
+    public enum CloakEnd { CaughtSomeone, Died, CloakedAgain }
+
+    /// <summary>
+    /// A cloak that ends in the same frame as another change of form queues two morphs on one object
+    /// before its next advance: the cloak's own return to the look it had, then the new form. The
+    /// queue warning is written, and the form that counts, on the object and in the view, is the last.
+    /// </summary>
+    [Theory]
+    [InlineData(CloakEnd.CaughtSomeone, MorphType.Ghost, MorphType.Normal)]
+    [InlineData(CloakEnd.Died, MorphType.Normal, MorphType.Dead)]
+    [InlineData(CloakEnd.CloakedAgain, MorphType.Normal, MorphType.Disguise)]
+    public void ACloakEndingInTheFrameOfAnotherChangeOfFormLeavesTheNewForm(CloakEnd end, MorphType back, MorphType final)
+    {
+        using var f = new BattleFixture();
+        var (c, view) = BattleFixture.MakeObject("P", Vector3.Zero);
+        c.CurrMorphType = MorphType.Normal; // as the room sets a participant up
+        c.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+        var cloak = new Skill_WeiZhuangDouPengData { durationTime = 30 }.ToJson();
+        if (end == CloakEnd.CaughtSomeone)
+        {
+            Turn(c);
+            f.StepSeconds(2.05f); // hunting, in ghost form, nobody within reach
+        }
+        c.BehavCtrl.CreateBehav("Skill_WeiZhuangDouPeng", cloak);
+        f.Step();
+        Assert.Equal(MorphType.Disguise, c.CurrMorphType);
+        int before = view.All<ViewBehav_MorphData>("ViewBehav_Morph").Count;
+        f.Log.Clear();
+
+        switch (end)
+        {
+            case CloakEnd.CaughtSomeone: BattleFixture.MakeObject("Q", new Vector3(0.5f, 0, 0)); f.Step(); break;
+            case CloakEnd.Died: c.Hurt(1000); break;
+            case CloakEnd.CloakedAgain: c.BehavCtrl.CreateBehav("Skill_WeiZhuangDouPeng", cloak); break;
+        }
+
+        Assert.Equal(final, c.CurrMorphType);
+        var forms = view.All<ViewBehav_MorphData>("ViewBehav_Morph").Skip(before).Select(m => m.morphType);
+        Assert.Equal(new[] { back, final }, forms);
+        Assert.Equal(new[] { "Warning:Behav_Morph has. object name P" }, f.Log.Where(l => !l.StartsWith("Log:", StringComparison.Ordinal)));
+
+        f.StepSeconds(31); // whatever was cloaked ends by now, and nothing turns the new form back
+        var expected = end == CloakEnd.CloakedAgain ? MorphType.Normal : final;
+        Assert.Equal(expected, c.CurrMorphType);
+    }
 }

@@ -123,6 +123,69 @@ public class CanvasTests
     }
 
     [Fact]
+    public void An_open_dropdown_list_is_above_later_siblings_and_closes_on_a_press_outside()
+    {
+        using var fx = new Fixture();
+        CanvasDropdown? dropdown = null;
+        CanvasButton? cover = null;
+        SceneObject? panel = null;
+        fx.Build(c =>
+        {
+            panel = new SceneObject("panel");
+            panel.Transform.SetParent(c.Transform, false);
+            var dd = Add<CanvasImage>(panel, "dd", Vector2.Zero, new(200, 40));
+            dropdown = dd.SceneObject.AddComponent<CanvasDropdown>();
+            dropdown.Size = dd.Size;
+            dropdown.AddOptions(["one", "two", "three"]);
+            // A later sibling right under the control: it overlaps the second and third rows.
+            var below = Add<CanvasImage>(panel, "below", new(0, -110), new(300, 80));
+            cover = below.SceneObject.AddComponent<CanvasButton>();
+            cover.Size = below.Size;
+            Add<CanvasImage>(c, "later", new(400, 300), new(50, 50)); // a later branch of the canvas
+            return c;
+        });
+        int covered = 0, picked = -1;
+        cover!.onClick += () => covered++;
+        dropdown!.onValueChanged += i => picked = i;
+
+        fx.Click(Vector2.Zero);
+        Assert.True(dropdown.IsExpanded);
+        var names = fx.Root.CollectGraphics().Select(g => g.Name).ToList();
+        Assert.StartsWith("Item 0", names[names.IndexOf("later") + 1]); // the list draws after everything else
+
+        fx.Click(new Vector2(0, -100)); // the third row, over the sibling
+        Assert.Equal((2, 0), (picked, covered));
+        fx.Step();
+        Assert.False(dropdown.IsExpanded);
+        fx.Click(new Vector2(0, -100));
+        Assert.Equal(1, covered); // closed, the sibling takes the pointer again
+
+        // A press outside closes the list, on empty canvas or on another control; a press on the control toggles it.
+        foreach (var outside in new[] { new Vector2(500, -300), new Vector2(130, -110) })
+        {
+            fx.Click(Vector2.Zero);
+            Assert.True(dropdown.IsExpanded);
+            fx.Pointer(outside, true); fx.Step();
+            fx.Step();
+            Assert.False(dropdown.IsExpanded);
+            fx.Pointer(outside, false); fx.Step();
+        }
+        fx.Click(Vector2.Zero);
+        fx.Click(Vector2.Zero);
+        fx.Step();
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(2, dropdown.Value);
+
+        // The list hangs outside the control, so it goes when the control's branch is hidden.
+        fx.Click(Vector2.Zero);
+        Assert.True(dropdown.IsExpanded);
+        panel!.SetActive(false);
+        fx.Step();
+        Assert.False(dropdown.IsExpanded);
+        Assert.DoesNotContain(fx.Root.CollectGraphics(), g => g.Name.StartsWith("Item", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Joystick_and_skill_buttons_drive_the_named_axes_with_a_mouse()
     {
         using var fx = new Fixture();
