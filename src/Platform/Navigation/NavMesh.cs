@@ -223,7 +223,7 @@ public sealed class NavMesh
         if (reached)
         {
             var (tx, tz) = Grid.CellOf(lt);
-            endPoint = CellWalkable(tx, tz) ? new Vector3(to.X, Offset.Y, to.Z) : CellPoint(goal);
+            endPoint = CellWalkable(tx, tz) ? new Vector3(to.X, Offset.Y, to.Z) : CellPointNearest(goal, lt);
         }
         else endPoint = CellPoint(cells[^1]);
 
@@ -246,6 +246,19 @@ public sealed class NavMesh
     }
 
     private Vector3 CellPoint(int cell) => WorldPoint(Grid.CellCenter(cell % Grid.Width, cell / Grid.Width));
+
+    /// <summary>
+    /// The point of a walkable cell nearest a local point. A target inside an obstacle (say a box one
+    /// walks up to) then ends the path at the edge of the free cells, not half a cell farther off at
+    /// the cell's centre.
+    /// </summary>
+    private Vector3 CellPointNearest(int cell, Vector2 local)
+    {
+        var c = Grid.CellCenter(cell % Grid.Width, cell / Grid.Width);
+        // Stay just inside the cell, so the point still falls in it when the cell is looked up again.
+        float half = Grid.CellSize * 0.499f;
+        return WorldPoint(new Vector2(Math.Clamp(local.X, c.X - half, c.X + half), Math.Clamp(local.Y, c.Y - half, c.Y + half)));
+    }
 
     /// <summary>True when every cell the straight line passes through is walkable (the start's own cell excepted).</summary>
     public bool Clear(Vector3 a, Vector3 b)

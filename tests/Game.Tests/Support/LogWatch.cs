@@ -35,6 +35,10 @@ public sealed class LogWatch : IDisposable
         get { lock (messages) return messages.Where(m => m.kind != LogKind.Log).Select(m => m.text).ToList(); }
     }
 
+    /// <summary>The warnings, errors and exceptions that no <see cref="Expect"/> allowed.</summary>
+    public IReadOnlyList<string> UnexpectedProblems =>
+        Problems.Where(p => !expected.Any(e => p.Contains(e, StringComparison.Ordinal))).ToList();
+
     /// <summary>Allows warnings and errors that contain <paramref name="fragment"/>.</summary>
     public LogWatch Expect(string fragment)
     {
@@ -53,7 +57,7 @@ public sealed class LogWatch : IDisposable
         if (disposed) return;
         disposed = true;
         EngineConsole.MessageLogged -= handler;
-        var unexpected = Problems.Where(p => !expected.Any(e => p.Contains(e, StringComparison.Ordinal))).ToList();
+        var unexpected = UnexpectedProblems;
         if (unexpected.Count > 0)
             Assert.Fail("Unexpected warnings or errors were logged:\n" + string.Join("\n", unexpected));
     }

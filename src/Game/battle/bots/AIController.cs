@@ -176,7 +176,22 @@ public class AIController : Component
     private void Wander()
     {
         if (isPursue || isElude || isPickup || targetPoint != null) return;
-        targetPoint = Transform.Position + Turn(Transform.Forward, Rand.Range(-45, 45)) * StepLength;
+        var target = Transform.Position + Turn(Transform.Forward, Rand.Range(-45, 45)) * StepLength;
+        // A bot facing into a corner draws every target into the walls: the path ends where it stands,
+        // so it never walks and never turns. It turns round instead and wanders back out.
+        if (Reach(target) < ArriveDistance)
+            target = Transform.Position + Turn(-Transform.Forward, Rand.Range(-45, 45)) * StepLength;
+        targetPoint = target;
+    }
+
+    /// <summary>How far the bot can walk towards <paramref name="point"/>, complete path or not.</summary>
+    private float Reach(Vector3 point)
+    {
+        if (!NavMesh.CalculatePath(Transform.Position, point, path)) return 0f;
+        var corners = path.Corners;
+        float length = 0f;
+        for (int i = 1; i < corners.Count; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        return length;
     }
 
     private void Pursue(ObjectController self, List<ObjectController> room)
