@@ -186,13 +186,13 @@ public class CANVManager
 
     public void OpenWindowFinishAllWin()
     {
-        while (windowStack != null && windowStack.Count > 0) FinishTop();
+        WindowStack.FinishAll(windowStack);
     }
 
     public void OpenWindowAfterFinishAllWin<T>(Action<T>? callback) where T : CANVWindowBase
     {
         needOpenMainUIWin = false;
-        while (windowStack != null && windowStack.Count > 0 && windowStack.Peek() is not T) FinishTop();
+        WindowStack.FinishAbove<T, CANVWindowBase>(windowStack);
         needOpenMainUIWin = true;
         OpenWindow<T>(callback);
     }
@@ -202,22 +202,14 @@ public class CANVManager
     public void BackToWindow<T>(Action<T>? callback) where T : CANVWindowBase
     {
         if (SceneObject.Find(typeof(T).Name) == null) return;
-        while (windowStack != null && windowStack.Count > 0 && windowStack.Peek() is not T) FinishTop();
+        WindowStack.FinishAbove<T, CANVWindowBase>(windowStack);
         if (windowStack == null || windowStack.Count == 0) return;
         callback?.Invoke((T)windowStack.Peek());
     }
 
     public T? FindWindow<T>() where T : CANVWindowBase
     {
-        if (windowStack == null || windowStack.Count == 0) return null;
-        var top = windowStack.Peek();
-        return top.GetType() == typeof(T) ? (T)top : null;
+        return WindowStack.FindTop<T, CANVWindowBase>(windowStack);
     }
 
-    void FinishTop()
-    {
-        var top = windowStack!.Peek();
-        top.FinishWindow();
-        if (windowStack.Count > 0 && ReferenceEquals(windowStack.Peek(), top)) windowStack.Pop();
-    }
 }

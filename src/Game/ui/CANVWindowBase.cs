@@ -64,7 +64,7 @@ public class CANVWindowBase : WindowComponent
 
     public virtual void OnNetResume() { }
 
-    public virtual void FinishWindow()
+    public override void FinishWindow()
     {
         destroyWhenClose = true;
         HideWindow();

@@ -208,14 +208,14 @@ public class UIManager
     /// <summary>Finishes every stacked window.</summary>
     public void OpenWindowFinishAllWin()
     {
-        while (windowStack != null && windowStack.Count > 0) FinishTop();
+        WindowStack.FinishAll(windowStack);
     }
 
     /// <summary>Finishes the windows above the first T, then opens T (which reuses that window when it is on top).</summary>
     public void OpenWindowAfterFinishAllWin<T>(Action<T>? callback) where T : WindowBase
     {
         needOpenMainUIWin = false;
-        while (windowStack != null && windowStack.Count > 0 && windowStack.Peek() is not T) FinishTop();
+        WindowStack.FinishAbove<T, WindowBase>(windowStack);
         needOpenMainUIWin = true;
         OpenWindow<T>(callback);
     }
@@ -225,7 +225,7 @@ public class UIManager
     public void BackToWindow<T>(Action<T>? callback) where T : WindowBase
     {
         if (SceneObject.Find(typeof(T).Name) == null) return;
-        while (windowStack != null && windowStack.Count > 0 && windowStack.Peek() is not T) FinishTop();
+        WindowStack.FinishAbove<T, WindowBase>(windowStack);
         if (windowStack == null || windowStack.Count == 0) return;
         callback?.Invoke((T)windowStack.Peek());
     }
@@ -233,19 +233,9 @@ public class UIManager
     /// <summary>The top window when it is exactly a T; none otherwise.</summary>
     public T? FindWindow<T>() where T : WindowBase
     {
-        if (windowStack == null || windowStack.Count == 0) return null;
-        var top = windowStack.Peek();
-        return top.GetType() == typeof(T) ? (T)top : null;
+        return WindowStack.FindTop<T, WindowBase>(windowStack);
     }
 
-    // Finishing the top normally pops it through the back step; a screen whose own close does not,
-    // is popped here so the loops above always end.
-    void FinishTop()
-    {
-        var top = windowStack!.Peek();
-        top.FinishWindow();
-        if (windowStack.Count > 0 && ReferenceEquals(windowStack.Peek(), top)) windowStack.Pop();
-    }
 
     static void PlayOpenSound() => WindowSounds.PlayOpen();
 

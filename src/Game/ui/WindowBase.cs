@@ -53,7 +53,7 @@ public class WindowBase : WindowComponent
     public virtual void OnNetResume() { }
 
     /// <summary>Closes the window for good and returns to the window below.</summary>
-    public virtual void FinishWindow()
+    public override void FinishWindow()
     {
         if (enableSFX) WindowSounds.PlayClose();
         destroyWhenClose = true;

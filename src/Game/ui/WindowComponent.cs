@@ -9,4 +9,7 @@ public abstract class WindowComponent : Component
     protected sealed override void OnStart() => StartStep();
 
     private protected abstract void StartStep();
+
+    /// <summary>Closes the window, with its closing animation where it has one.</summary>
+    public abstract void FinishWindow();
 }
