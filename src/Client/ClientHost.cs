@@ -48,7 +48,7 @@ public sealed class ClientHost(ClientArgs args)
             try
             {
                 backend.Attach(world);
-                Content.BattleNetContent.Direct = args.Battle;
+                BattleNetContent.Direct = args.Battle;
                 string scene = ChooseScene();
                 if (scene != BootScene) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);
@@ -56,7 +56,7 @@ public sealed class ClientHost(ClientArgs args)
                 int frame = 0;
                 while (!backend.Window.CloseRequested)
                 {
-                    float dt = args.Frames is null ? Math.Min(Raylib_cs.Raylib.GetFrameTime(), MaxStep) : FixedStep;
+                    float dt = args.Frames is null ? Math.Min(backend.Window.FrameTime, MaxStep) : FixedStep;
                     world.Step(dt);
                     frame++;
                     if (args.Frames is int n && frame >= n) break;

@@ -47,7 +47,7 @@ public sealed class BackendSettings
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "Content", "data", "DataGetTemplateR.json");
+            var candidate = Path.Combine(dir.FullName, "src", "Content.Shared", "data", "DataGetTemplateR.json");
             if (File.Exists(candidate)) return candidate;
         }
         return null;
