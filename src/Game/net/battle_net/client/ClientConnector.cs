@@ -27,6 +27,8 @@ public class ClientConnector : Component
     public int? fixedGroup;
     /// <summary>The designer role this client brings as its only participant, when set (a direct networked battle).</summary>
     public int? ownRoleId;
+    /// <summary>The battle was matched in the lobby: the participants are the battle-flow system's list.</summary>
+    public bool matched;
     /// <summary>Run the join action as soon as the scene starts.</summary>
     public bool joinOnStart;
     /// <summary>The transport of the connection; UDP unless a test hands in another.</summary>
@@ -102,7 +104,7 @@ public class ClientConnector : Component
         var list = BuildParticipants(group);
         if (list == null || list.Count == 0)
         {
-            if (ownRoleId != null) EngineConsole.LogWarning("ClientConnector: no participants to bring into the battle");
+            if (!matched) EngineConsole.LogWarning("ClientConnector: no participants to bring into the battle");
             yield break;
         }
         group = list[0].groupId;
@@ -143,17 +145,18 @@ public class ClientConnector : Component
             GameSystemManager.Instance.Init();
             return list;
         }
-        if (GameSystemManager.Instance.GetGameSystem(GameSystemType.RoomBattle) is RoomBattleSystem system)
+        if (matched)
         {
-            var matched = system.GetBattleDataList();
-            if (matched == null || matched.Count == 0)
+            var system = GameSystemManager.Instance.GetGameSystem(GameSystemType.RoomBattle) as RoomBattleSystem;
+            var matchedList = system?.GetBattleDataList();
+            if (system == null || matchedList == null || matchedList.Count == 0)
             {
                 EngineConsole.LogError("ClientConnector: the matched battle has no participants");
                 ShowWayBack("没有战斗数据，请返回主界面");
                 return null;
             }
             system.isTest = false;
-            return new List<BattlePlayerData>(matched);
+            return new List<BattlePlayerData>(matchedList);
         }
         list.AddRange(TestParticipants.Build(group, playerCount));
         GameSystemManager.Instance.Init();
