@@ -47,6 +47,12 @@ public class RoomBattleSystem : IGameSystem
     /// <summary>The root of the battle interface.</summary>
     public static SceneObject? canvasUI { get => BattleCanvasState.CanvasUI; set => BattleCanvasState.CanvasUI = value; }
 
+    /// <summary>
+    /// The item template id of the treasure box the last battle or the tutorial awarded; -1 when
+    /// there is none to show. The lobby shows it once and puts it back to -1.
+    /// </summary>
+    public int RewardBoxId { get; set; } = -1;
+
     public RoomBattleSystem(GameSystemManager manager) : base(manager) { }
 
     RoleSystem? Roles => rs ??= m_gameSystemManager.mRoleSystem;
