@@ -40,18 +40,16 @@ public class RoomBattleSystem : IGameSystem
     public RoomPlayerData? mRoomPlayerData { get; set; }
     public Role? MRole { get; set; }
     public RoleModel? MModel { get; set; }
+    /// <summary>
+    /// The item template id of the treasure box the last battle or the tutorial awarded; -1 when
+    /// there is none to show. The lobby shows it once and puts it back to -1.
+    /// </summary>
     public int RewardBoxId { get => rewardBoxId; set => rewardBoxId = value; }
 
     /// <summary>The touch controls' canvas, set by the card-pick screens.</summary>
     public static SceneObject? joystick { get => BattleCanvasState.Joystick; set => BattleCanvasState.Joystick = value; }
     /// <summary>The root of the battle interface.</summary>
     public static SceneObject? canvasUI { get => BattleCanvasState.CanvasUI; set => BattleCanvasState.CanvasUI = value; }
-
-    /// <summary>
-    /// The item template id of the treasure box the last battle or the tutorial awarded; -1 when
-    /// there is none to show. The lobby shows it once and puts it back to -1.
-    /// </summary>
-    public int RewardBoxId { get; set; } = -1;
 
     public RoomBattleSystem(GameSystemManager manager) : base(manager) { }
 
