@@ -18,6 +18,7 @@ public static class ClientContent
         Content.Shared.BattleContent.Register();
         Content.Client.BattleClientContent.Register();
         Content.Client.BattleNetContent.Register();
+        Content.Client.Lobby.LobbyContent.Register();
         Content.Client.Demo.DemoScenes.Register();
     }
 

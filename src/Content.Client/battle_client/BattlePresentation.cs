@@ -8,7 +8,7 @@ public sealed class BattlePresentation : IBattlePresentation
 
     public void AddToScene(GameLogicManager_Local host)
     {
-        host.ParticipantsCreating += () => GameSystemManager.Instance.Init();
+        host.battleFlow = new LocalBattleFlow();
         var audio = new SceneObject("BattleAudioManager");
         var source = audio.AddComponent<Platform.Audio.AudioSource>();
         audio.AddComponent<BattleAudioManager>().mainAudioSource = source;

@@ -21,8 +21,8 @@ public class GameLogicManager_Local : Component
     /// <summary>The loading screen, when one is present while the level loads.</summary>
     public IBattleLoadingProgress? battleLoadWindow;
 
-    /// <summary>Raised before the participants are created, so that the client's game systems are ready.</summary>
-    public event Action? ParticipantsCreating;
+    /// <summary>The client's battle flow, which may have chosen the participants; none on a headless host.</summary>
+    public ILocalBattleFlow? battleFlow;
 
     private static GameLogicManager_Local? instance;
     private SceneLoadOperation? _asyncLoad;
@@ -123,10 +123,16 @@ public class GameLogicManager_Local : Component
             _asyncUnLoad = Scenes.UnloadAsync(loading);
             while (!_asyncUnLoad.IsDone) yield return WaitEndOfFrame.Instance;
         }
+        // The loading window keeps its object across loads; with its scene gone it leaves the display.
+        if (battleLoadWindow is Component window && window.IsAlive) SceneObject.Destroy(window.SceneObject);
+        battleLoadWindow = null;
         Init();
     }
 
-    /// <summary>Creates the participants: a test list of the first designer roles (the battle started without the lobby).</summary>
+    /// <summary>
+    /// Creates the participants: the battle-flow system's list when the lobby filled it, otherwise a
+    /// test list of the first designer roles (the battle started without the lobby).
+    /// </summary>
     public void Init()
     {
         if (room == null)
@@ -135,9 +141,15 @@ public class GameLogicManager_Local : Component
             return;
         }
         int group = Rand.Range(1, 10);
+        var matched = battleFlow?.GetBattleDataList();
+        if (battleFlow != null && matched != null && matched.Count > 0)
+        {
+            battleFlow.TakeMatchedList();
+            room.CreateSinglePlayerObject(matched);
+            return;
+        }
         var list = TestParticipants.Build(group, playerCount);
-        // The battle-flow system's own list and its test flags join here once that system carries them.
-        ParticipantsCreating?.Invoke();
+        battleFlow?.TakeTestList(list);
         room.CreateSinglePlayerObject(list);
     }
 }
