@@ -23,6 +23,7 @@ public static class LobbyContent
     public static void Register()
     {
         Resources.Register(MusicPath, new AudioClip(MusicPath, 90f));
+        Showroom.RegisterModels();
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }
