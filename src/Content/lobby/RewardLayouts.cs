@@ -6,7 +6,7 @@ using Color = Platform.Widgets.Color;
 namespace Content.Lobby;
 
 /// <summary>The reward popup and the reward cell its openers copy into it.</summary>
-internal static class RewardLayouts
+public static class RewardLayouts
 {
     public const string StandardTitle = "gongxihuode";
 
