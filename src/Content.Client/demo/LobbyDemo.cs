@@ -1,6 +1,5 @@
-using Game;
 
-namespace Content.Demo;
+namespace Content.Client.Demo;
 
 /// <summary>
 /// Enters the lobby as a role that has just logged in: dressed, with a purse and a box won in the

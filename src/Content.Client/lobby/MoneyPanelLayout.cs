@@ -1,9 +1,8 @@
-using Game;
 using Platform.Widgets;
-using static Content.UI.LayoutKit;
+using static Content.Client.UI.LayoutKit;
 using Color = Platform.Widgets.Color;
 
-namespace Content.Lobby;
+namespace Content.Client.Lobby;
 
 /// <summary>The currency bar at the top right: diamonds, crystals and gold, each with its icon.</summary>
 internal static class MoneyPanelLayout

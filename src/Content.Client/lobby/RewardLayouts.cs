@@ -1,9 +1,8 @@
-using Game;
 using Platform.Widgets;
-using static Content.UI.LayoutKit;
+using static Content.Client.UI.LayoutKit;
 using Color = Platform.Widgets.Color;
 
-namespace Content.Lobby;
+namespace Content.Client.Lobby;
 
 /// <summary>The reward popup and the reward cell its openers copy into it.</summary>
 public static class RewardLayouts

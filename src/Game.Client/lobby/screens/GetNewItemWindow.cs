@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// The popup that shows what the player has just received. It knows nothing of rewards: the opener

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// The lobby's currency bar: diamonds, crystals and gold, refreshed every physics step from the

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// Carried by a window's content: shows or hides the currency bar, and sets its depth, while the

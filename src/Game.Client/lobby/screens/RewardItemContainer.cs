@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>A list of reward cells, one per entry, named "0", "1", … in entry order.</summary>
 public class RewardItemContainer : DynamicContainer<RewardItem>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// The cell of one reward entry: its name, icon and count badge, or an item template shown by

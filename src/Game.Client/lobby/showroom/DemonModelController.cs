@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Client;
 
 /// <summary>Shows the chosen ghost form in the showroom: one resource without parts.</summary>
 public class DemonModelController : Component

@@ -1,6 +1,6 @@
 using Platform.Rendering;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>The base of the model builders: what was built and the render layer it goes on.</summary>
 public abstract class Builder

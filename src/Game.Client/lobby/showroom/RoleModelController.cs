@@ -1,6 +1,6 @@
 using Platform.Animation;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// Sits on a role model's anchor: builds the model for an equipment map with one builder kept for
