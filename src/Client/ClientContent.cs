@@ -19,6 +19,7 @@ public static class ClientContent
         Content.BattleClientContent.Register();
         Content.BattleNetContent.Register();
         Content.Demo.DemoScenes.Register();
+        Content.Lobby.LoginContent.Register();
     }
 
     /// <summary>
