@@ -8,14 +8,13 @@ using Platform.Widgets;
 namespace Game.Tests.Lobby;
 
 /// <summary>
-/// The real login scene against a local backend on free ports, stepped headless. "Main" is a
-/// stand-in scene that only marks that the lobby was reached.
+/// The real login scene and lobby against a local backend on free ports, stepped headless.
 /// </summary>
 public sealed class RoadFixture : IDisposable
 {
     public NetHarness Net { get; }
 
-    public RoadFixture(Action<BackendSettings>? configure = null, BackendHost? host = null, bool registerMain = true)
+    public RoadFixture(Action<BackendSettings>? configure = null, BackendHost? host = null)
     {
         Net = new NetHarness(configure, host);
         UIManager.ResetInstance();
@@ -24,8 +23,9 @@ public sealed class RoadFixture : IDisposable
         MaskWindow.iconIndex = 0;
         Content.ContentRegistry.RegisterAll();
         UILayouts.RegisterAll();
+        Content.BattleClientContent.Register();
+        LobbyContent.Register();
         LoginContent.Register();
-        if (registerMain) Scenes.Register(LoadingHelper.MainScene, _ => new SceneObject("LobbyReached"));
     }
 
     public void Boot() => Scenes.Load(LoginContent.LoginScene);

@@ -385,14 +385,11 @@ public class ServerListWindow : WindowBase
             EnterLobby();
             return;
         }
-        var roles = GameSystemManager.Instance.mRoleSystem;
+        var battle = GameSystemManager.Instance.mRoomBattleSystem;
         LoadingHelper.nextSceneName = GuideScene;
         LoadingHelper.isAddition = false;
         LoadingHelper.onFinishCallback = () => LLog.Log("异步加载场景完毕");
-        LoadingHelper.playerDataList = new List<RoomPlayerData>
-        {
-            new() { roleInfo = roles?.currRole, equips = roles?.equips, runes = GameSystemManager.Instance.mRuneSystem?.slotRuneList },
-        };
+        LoadingHelper.playerDataList = battle?.InitSelfData() ?? new List<RoomPlayerData>();
         FinishWindow();
         LoadingHelper.LoadBattleScene();
     }
