@@ -121,6 +121,20 @@ public class RoleSystem : IGameSystem
 
     public void UpdateEquip(ItemType type, BodyItem item) => equips[type] = item;
 
+    /// <summary>Runs a model builder's steps in the showroom's order and returns what it built.</summary>
+    public SceneObject? Construct(RoleBuilder builder)
+    {
+        builder.BuildBody();
+        builder.BuildHead();
+        builder.BuildBack();
+        builder.BuildHand();
+        builder.BuildNeck();
+        builder.BuildWaist();
+        builder.BuildFace();
+        builder.SetLayer();
+        return builder.product;
+    }
+
     // ---- requests ----
 
     void Pending(Action? success, Action<string?>? fail)
