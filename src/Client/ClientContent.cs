@@ -20,6 +20,7 @@ public static class ClientContent
         Content.Client.BattleNetContent.Register();
         Content.Client.Lobby.LobbyContent.Register();
         Content.Client.Demo.DemoScenes.Register();
+        Content.Client.Lobby.LoginContent.Register();
     }
 
     /// <summary>
