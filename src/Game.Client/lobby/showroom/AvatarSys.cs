@@ -1,6 +1,6 @@
 using Platform.Animation;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// Swaps skinned body parts onto a shared skeleton. No lobby flow uses it and no scene carries it,

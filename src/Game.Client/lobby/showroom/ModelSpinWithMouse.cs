@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// Lets the player turn a model by dragging sideways over this widget; vertical movement is ignored.

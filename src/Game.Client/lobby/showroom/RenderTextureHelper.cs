@@ -1,6 +1,6 @@
 using Platform.Rendering;
 
-namespace Game;
+namespace Game.Client;
 
 /// <summary>
 /// Renders a camera into a texture that a widget shows, so a 3D model appears inside a window. The
