@@ -22,6 +22,7 @@ public sealed class DesktopBackend : IDisposable
     public DesktopAudio Audio { get; }
     public WidgetRenderer Widgets { get; }
     public CanvasRenderer Canvas { get; }
+    public AdvertOverlay Advert { get; }
     /// <summary>Shown behind everything when no camera clears the frame.</summary>
     public Color Background { get; set; } = new(40, 44, 52, 255);
     /// <summary>Frames drawn since the backend was created.</summary>
@@ -42,6 +43,7 @@ public sealed class DesktopBackend : IDisposable
         Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf);
         Canvas = new CanvasRenderer(Text);
+        Advert = new AdvertOverlay(Text);
         Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
     }
 
@@ -80,6 +82,7 @@ public sealed class DesktopBackend : IDisposable
         Scene.DrawScreen(Window.LayoutWidth, Window.LayoutHeight);
         Widgets.Draw();
         Canvas.Draw();
+        Advert.Draw(Window.LayoutWidth, Window.LayoutHeight);
         Raylib.EndTextureMode();
         Window.Present();
         Audio.Update();
