@@ -28,7 +28,9 @@ public sealed class LobbyFixture : IDisposable
         Content.Client.BattleClientContent.Register();
         Content.Client.Lobby.LobbyContent.Register();
         GameSystemManager.Instance.Init();
-        Log = LogWatch.Start();
+        // No game server here: the box corner's request for its box is released when the
+        // connection fails, which the socket layer reports.
+        Log = LogWatch.Start().Expect("OnSocketError").Expect("request released");
     }
 
     public World World { get; }
