@@ -43,19 +43,18 @@ public class BoxFlowDesktopTests
 
     static void Click((float x, float y) p) => W.Click(p.x, p.y);
 
-    /// <summary>Steps frames on the fixed step while keeping game time level with the wall clock.</summary>
+    /// <summary>Steps frames by the wall clock for a span of real time, as the desktop host does.</summary>
     static void RealSeconds(float s)
     {
         var clock = Stopwatch.StartNew();
-        double game = 0;
+        double last = 0;
         while (clock.Elapsed.TotalSeconds < s)
         {
-            while (game < clock.Elapsed.TotalSeconds)
-            {
-                W.Frames(1);
-                game += LiveWindow.Step;
-            }
-            Thread.Sleep(5);
+            Thread.Sleep(10);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(0.1, now - last);
+            last = now;
+            W.On(() => W.World.Step(dt));
         }
     }
 
@@ -173,6 +172,7 @@ public class BoxFlowDesktopTests
         Until(() => AdvertSdk.Showing, "the advert");
         RealSeconds(1.5f);
         Shot("box_7_advert_playing");
+        RealSeconds(3f);
         UntilTrue(() => AdvertSdk.Showing?.Watched == true, "the advert's end", 8);
         W.Frames(2);
         Shot("box_8_advert_watched");
@@ -181,6 +181,21 @@ public class BoxFlowDesktopTests
         UntilTrue(() => Plain(slot.lab_StateText!.Text) == "可开启", "the slot's ready text", 3);
         W.Frames(2);
         Shot("box_9_slot_ready");
+
+        // Back in the lobby the corner offers to open the ready box.
+        if (W.On(() => detail.SceneObject.ActiveSelf)) Click(At(290, 220));
+        Click(At(-560, 310));
+        UntilTrue(() => Open<BoxWindow>() == null && corner.IsActiveAndEnabled && corner.btn_UI!.SceneObject.ActiveSelf, "the corner's open button");
+        W.Seconds(0.8f);
+        Assert.Equal("开启宝箱", W.On(() => corner.lab_ButtonUI!.Text));
+        Shot("box_9b_corner_ready_to_open");
+        Click(At(-520, -240));
+        window = Until(() => Open<BoxWindow>(), "the box window with the ready box");
+        W.Seconds(0.8f);
+        slot = W.On(() => window.boxSlots.First(s => s.mItem != null));
+        box = W.On(() => slot.mItem!);
+        detail = W.On(() => window.mBoxDetailPanel!);
+        slotAt = At(-340 + 340 * slot.mSlotIndex, 110);
 
         // 6. Open it: the lid swings open on the slot, then the popup lists the rewards.
         int goldBefore = W.On(() => PlayerData.Instance.gold);
@@ -197,7 +212,7 @@ public class BoxFlowDesktopTests
         Assert.True(rewards >= 1, "reward cells");
         Click(At(0, -160));
         UntilTrue(() => Open<GetNewItemWindow>() == null, "the popup's close");
-        W.Frames(5);
+        W.Seconds(0.8f);
         Assert.True(W.On(() => PlayerData.Instance.gold) > goldBefore, "the gold reward reached the purse");
         Assert.Null(W.On(() => slot.mItem));
         Shot("box_12_purse_updated");
@@ -210,10 +225,12 @@ public class BoxFlowDesktopTests
         Click(At(-560, 310));
         UntilTrue(() => Open<BoxWindow>() == null && corner.IsActiveAndEnabled, "the lobby again");
         UntilTrue(() => corner.btn_UI!.SceneObject.ActiveSelf, "the corner's next box");
+        W.Seconds(0.8f);
         Shot("box_13_corner_next_box");
         Click(At(-520, -240));
         window = Until(() => Open<BoxWindow>(), "the box window again");
-        W.Frames(10);
+        W.Seconds(0.8f);
+        Shot("box_13b_window_again");
         Click(At(-440, -230));
         detail = Until(() => window.mBoxDetailPanel!.SceneObject.ActiveSelf ? window.mBoxDetailPanel : null, "the detail panel");
         W.Frames(2);
@@ -231,11 +248,12 @@ public class BoxFlowDesktopTests
         Assert.Equal(diamonds - price, W.On(() => PlayerData.Instance.diamond));
         Click(At(0, -160));
         UntilTrue(() => Open<GetNewItemWindow>() == null, "the popup's close");
+        W.Seconds(0.8f);
 
         // 8. Back in the lobby the corner is idle again, never stale.
         Click(At(-560, 310));
         UntilTrue(() => Open<BoxWindow>() == null && corner.IsActiveAndEnabled && corner.currBox == null && corner.lab_Tips!.SceneObject.ActiveSelf, "the idle corner");
-        W.Frames(5);
+        W.Seconds(0.8f);
         Shot("box_17_corner_idle_again");
     }
 }

@@ -42,7 +42,7 @@ public static class BoxLayouts
 
         var back = Sprite(root, "Background", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;
-        Label(root, "Title", 0, 318, "宝箱", 34, Gold, 2, 300, 44);
+        Label(root, "Title", -400, 312, "宝箱", 34, Gold, 2, 200, 44);
         w.btn_return = Button(root, "btn_return", -560, 310, 120, 60, "返回", Blue);
 
         w.boxSlots = new BoxSlotStateUI[SlotCount];
@@ -126,9 +126,11 @@ public static class BoxLayouts
     static SceneObject ListCell(SceneObject parent)
     {
         var cell = Node(parent, "BoxItem");
+        // The cell itself takes the pointer, so its click reaches the cell's component.
+        var hit = cell.AddComponent<UIWidget>();
+        hit.Width = 160; hit.Height = 190; hit.Depth = 6; hit.RaycastTarget = true;
         var ui = cell.AddComponent<BoxItemUI>();
         ui.mBackgroud = Sprite(cell, "Back", 0, 0, 160, 190, Card, 2);
-        ui.mBackgroud.RaycastTarget = true;
         ui.texture = Node(cell, "texture", 0, 25).AddComponent<UITexture>();
         ui.texture.Width = 110; ui.texture.Height = 110; ui.texture.Depth = 3;
         ui.mLabel = Label(cell, "mLabel", 0, -50, "", 22, Color.White, 4, 160, 30);
@@ -153,8 +155,8 @@ public static class BoxLayouts
         p.lab_Name = Label(node, "lab_Name", 0, 200, "", 32, Color.White, 3, 500, 44);
         p.lab_remainTimeTip = Label(node, "lab_remainTimeTip", 0, 150, "", 26, Color.White, 3, 560, 36);
 
-        var rewards = Node(node, "rewards", 0, 30);
-        Label(rewards, "Caption", 0, 95, "可能获得", 22, Rgb(190, 200, 230), 3, 300, 30);
+        var rewards = Node(node, "rewards", 0, 20);
+        Label(rewards, "Caption", 0, 88, "可能获得", 22, Rgb(190, 200, 230), 3, 300, 30);
         var grid = Node(rewards, "grid", -180, 0).AddComponent<UIGrid>();
         grid.CellWidth = 180; grid.CellHeight = 190;
         var container = rewards.AddComponent<RewardItemContainer>();

@@ -14,7 +14,7 @@ internal static class Showroom
     public static readonly Vector3 RoleAt = new(0.9f, 0, 0), DemonAt = new(8f, 0, 0);
 
     /// <summary>Where the main-screen box stands.</summary>
-    public static readonly Vector3 BoxAt = new(2.75f, -0.05f, 1.6f);
+    public static readonly Vector3 BoxAt = new(2.75f, 0.12f, 1.6f);
 
     /// <summary>
     /// The showroom's resources over the battle's role models: each skin and face material also
