@@ -40,6 +40,8 @@ public class MainUIWindow : WindowBase
     {
         rs = GameSystemManager.Instance.mRoleSystem;
         MainSceneManager.Instance?.ChangeView(ItemType.none);
+        btn_PlayerInfo?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindow<PlayerInfoWindow>()));
+        btn_GameSetting?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindow<GameSettingWindow>()));
     }
 
     protected override void DoEnable()
