@@ -32,6 +32,7 @@ public static class BattleBench
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
 
+        if (Environment.GetEnvironmentVariable("ALLOCSPY") != null) { AllocSpy.Instance = new AllocSpy(); if (Environment.GetEnvironmentVariable("ALLOCSPY") == "probe") AllocSpy.Instance.Dispose(); }
         BenchResult.NoteLoad();
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off");
         Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
@@ -120,12 +121,21 @@ public static class BattleBench
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var paused = GC.GetTotalPauseDuration();
+            if (AllocSpy.Instance != null) { AllocSpy.Instance.On = true; World.AllocProbe = new(); }
             var clock = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++) world.Step(Dt);
             clock.Stop();
+            if (AllocSpy.Instance != null) { AllocSpy.Instance.On = false; foreach (var kv in AllocSpy.Instance.Types.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"  alloc {kv.Value} {kv.Key}"); AllocSpy.Instance.Types.Clear(); foreach (var kv in World.AllocProbe!.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"  step {kv.Value / (double)frames / roomCount:F1} B/room-frame {kv.Key}"); World.AllocProbe = null; }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             paused = GC.GetTotalPauseDuration() - paused;
 
+            if (Environment.GetEnvironmentVariable("BEHAVLOG") != null)
+            {
+                var all = SceneObject.FindObjectsOfType<ObjectController>();
+                Console.WriteLine($"objects {all.Count()} behav total {all.Sum(o => o.behavCtrl?.behavList.Count ?? 0)} max {all.Max(o => o.behavCtrl?.behavList.Count ?? 0)}");
+                foreach (var g in all.SelectMany(o => o.behavCtrl?.behavList ?? new()).GroupBy(b => b.GetType().Name).OrderByDescending(g => g.Count()).Take(8))
+                    Console.WriteLine($"  {g.Key} {g.Count()} ended {g.Count(b => b.isEnd)}");
+            }
             int alive = rooms.Sum(r => r.playerCtrlList.Count(p => !p.IsDead));
             double roomFrames = (double)frames * Math.Max(1, roomCount);
             double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;
