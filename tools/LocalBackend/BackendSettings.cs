@@ -27,6 +27,33 @@ public sealed class BackendSettings
     /// <summary>Largest frame body accepted from a client.</summary>
     public int MaxFrameBody { get; set; } = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// Seconds a frame may take from its first byte to its last. A connection idle between frames has
+    /// no limit, so a player waiting for a push keeps it.
+    /// </summary>
+    public double FrameTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Game-server connections open at once; further ones are closed at once.</summary>
+    public int MaxConnections { get; set; } = 512;
+
+    /// <summary>Bytes queued for one connection that does not read its replies before it is closed.</summary>
+    public int MaxQueuedSendBytes { get; set; } = 16 * 1024 * 1024;
+
+    /// <summary>Seconds a battle record waits to be settled before it is forgotten.</summary>
+    public double BattleLifetimeSeconds { get; set; } = 3600;
+
+    /// <summary>Where log lines go; standard error when none is set.</summary>
+    public Action<string>? LogLine { get; set; }
+
+    /// <summary>The wall clock in Unix seconds; the real one when none is set.</summary>
+    public Func<long>? Clock { get; set; }
+
+    /// <summary>
+    /// Test hook: called whenever a frame body's buffer grows, with the bytes it holds room for and the
+    /// bytes of the body received so far.
+    /// </summary>
+    public Action<long, long>? BodyBufferGrew { get; set; }
+
     /// <summary>Seconds a matching room waits for humans before bots fill it.</summary>
     public double MatchWaitSeconds { get; set; } = 5;
 
@@ -39,17 +66,25 @@ public sealed class BackendSettings
     /// <summary>Name shown for the one game server this backend runs.</summary>
     public string ServerName { get; set; } = "本地服务器";
 
+    /// <summary>
+    /// Extra server-list rows (JSON objects). A member a row leaves out takes the own row's value
+    /// (host, socket port in use, version, state 1); a row whose "no" is the own row's replaces it.
+    /// </summary>
+    public List<System.Text.Json.Nodes.JsonObject> ExtraServers { get; set; } = new();
+
+    /// <summary>Guide mark a new role starts with. 0 leads a first login to the tutorial.</summary>
+    public int NewRoleGuide { get; set; }
+
+    /// <summary>Answer the debug commands (grant items, experience, VIP experience, score, currency).</summary>
+    public bool DevCommands { get; set; }
+
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "GhostTagLocalBackend");
 
-    /// <summary>Finds the packaged template document by walking up from the program's folder to the repository.</summary>
+    /// <summary>The packaged template document beside the program, or null when it is missing.</summary>
     public static string? FindPackagedTemplate()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Content", "data", "DataGetTemplateR.json");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
+        var candidate = Path.Combine(AppContext.BaseDirectory, "data", "DataGetTemplateR.json");
+        return File.Exists(candidate) ? candidate : null;
     }
 }
