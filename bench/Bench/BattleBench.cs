@@ -10,7 +10,7 @@ namespace Bench;
 /// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at each
 /// room count, how it grows as rooms are added, the bytes allocated per room-frame and the live
 /// heap per room.
-/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types]</code>
 /// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
 /// recompiling), then measured on a fresh world over the same stretch of battle, so a count
 /// measured alone gives the figure it gives in a sweep, and the battles are the same each run.
@@ -30,7 +30,7 @@ public static class BattleBench
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
 
-        if (Environment.GetEnvironmentVariable("ALLOCSPY") != null) { AllocSpy.Instance = new AllocSpy(); if (Environment.GetEnvironmentVariable("ALLOCSPY") == "probe") AllocSpy.Instance.Dispose(); }
+        using var spy = args.Contains("--alloc-types") ? new AllocSpy() : null;
         BenchResult.NoteLoad();
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off");
         Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
@@ -45,7 +45,7 @@ public static class BattleBench
                 Measure(rooms, warmup, frames, timed: false);
                 rounds++;
             }
-            var s = Measure(rooms, warmup, frames);
+            var s = Measure(rooms, warmup, frames, spy: spy);
             samples.Add(s);
             double vsFirst = s.Micros / samples[0].Micros;
             double share = s.Micros * rooms / FrameBudgetMicros;
@@ -79,7 +79,7 @@ public static class BattleBench
     /// Builds a world of <paramref name="roomCount"/> rooms, runs <paramref name="warmup"/> untimed
     /// frames and times <paramref name="frames"/> more; untimed, it is a warm-up round.
     /// </summary>
-    private static Sample Measure(int roomCount, int warmup, int frames, bool timed = true)
+    private static Sample Measure(int roomCount, int warmup, int frames, bool timed = true, AllocSpy? spy = null)
     {
         var world = World.Create(new WorldOptions { Seed = 1, Headless = true });
         try
@@ -119,21 +119,14 @@ public static class BattleBench
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var paused = GC.GetTotalPauseDuration();
-            if (AllocSpy.Instance != null) { AllocSpy.Instance.On = true; World.AllocProbe = new(); }
+            if (spy != null) spy.On = true;
             var clock = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++) world.Step(Dt);
             clock.Stop();
-            if (AllocSpy.Instance != null) { AllocSpy.Instance.On = false; foreach (var kv in AllocSpy.Instance.Types.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"  alloc {kv.Value} {kv.Key}"); AllocSpy.Instance.Types.Clear(); foreach (var kv in World.AllocProbe!.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"  step {kv.Value / (double)frames / roomCount:F1} B/room-frame {kv.Key}"); World.AllocProbe = null; }
+            if (spy != null) spy.Report();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             paused = GC.GetTotalPauseDuration() - paused;
 
-            if (Environment.GetEnvironmentVariable("BEHAVLOG") != null)
-            {
-                var all = SceneObject.FindObjectsOfType<ObjectController>();
-                Console.WriteLine($"objects {all.Count()} behav total {all.Sum(o => o.behavCtrl?.behavList.Count ?? 0)} max {all.Max(o => o.behavCtrl?.behavList.Count ?? 0)}");
-                foreach (var g in all.SelectMany(o => o.behavCtrl?.behavList ?? new()).GroupBy(b => b.GetType().Name).OrderByDescending(g => g.Count()).Take(8))
-                    Console.WriteLine($"  {g.Key} {g.Count()} ended {g.Count(b => b.isEnd)}");
-            }
             int alive = rooms.Sum(r => r.playerCtrlList.Count(p => !p.IsDead));
             double roomFrames = (double)frames * Math.Max(1, roomCount);
             double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;

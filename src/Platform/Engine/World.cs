@@ -192,14 +192,11 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>Runs a component step; an exception is logged unless the world rethrows.</summary>
-    public static Dictionary<string, long>? AllocProbe;
     internal void Invoke(Component c, Action<Component> step)
     {
-        long before = AllocProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         if (Options.RethrowExceptions) { step(c); return; }
         try { step(c); }
         catch (Exception e) { Console.LogException(e); }
-        if (AllocProbe != null) { long d = GC.GetAllocatedBytesForCurrentThread() - before; if (d > 0) { var k = c.GetType().Name + "." + step.Method.Name; AllocProbe[k] = AllocProbe.GetValueOrDefault(k) + d; } }
     }
 
     internal void ThrowIfDisposed()

@@ -159,13 +159,7 @@ public class BehavController
         passing = true;
         try
         {
-            for (int i = 0; i < count; i++)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                pass[i].Update(dt);
-                long d = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (d > 0 && World.AllocProbe is { } p) { var k = "B:" + pass[i].GetType().Name; p[k] = p.GetValueOrDefault(k) + d; }
-            }
+            for (int i = 0; i < count; i++) pass[i].Update(dt);
         }
         finally
         {

@@ -66,23 +66,18 @@ public class Timer
             if (f_interval >= 0f && f_IntervalTime - f_interval * intervalCount > 0f)
             {
                 intervalCount++;
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 OnInterval?.Invoke();
-                Probe("I:" + OnInterval?.Method.DeclaringType?.Name + "." + OnInterval?.Method.Name, b0);
             }
             if (reachTime >= 0f && f_CurTime > reachTime)
             {
                 b_Tricking = false;
                 TimerManager.Unregister(update);
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 OnTick?.Invoke();
-                Probe("T:" + OnTick?.Method.DeclaringType?.Name + "." + OnTick?.Method.Name, b0);
             }
         }
         timeLeft = timeLeft - deltaTime < 0f ? 0f : timeLeft - deltaTime;
     }
 
-    static void Probe(string k, long b0) { long d = GC.GetAllocatedBytesForCurrentThread() - b0; var p = World.AllocProbe; if (p != null) p[k] = p.GetValueOrDefault(k) + d; }
     public void Stop() => b_Tricking = false;
 
     public void Continue() => b_Tricking = true;
