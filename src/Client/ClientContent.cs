@@ -18,6 +18,7 @@ public static class ClientContent
         Content.BattleContent.Register();
         Content.BattleClientContent.Register();
         Content.BattleNetContent.Register();
+        Content.Lobby.LobbyContent.Register();
         Content.Demo.DemoScenes.Register();
     }
 

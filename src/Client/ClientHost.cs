@@ -48,7 +48,9 @@ public sealed class ClientHost(ClientArgs args)
             try
             {
                 backend.Attach(world);
-                Content.BattleNetContent.Direct = args.Battle;
+                // A named scene is joined straight; otherwise the server is where lobby matches go.
+                if (args.Scene is not null) Content.BattleNetContent.Direct = args.Battle;
+                else if (args.Battle is { } server) Content.BattleNetContent.MatchServer = (server.Host, server.Port);
                 string scene = ChooseScene();
                 if (scene != BootScene) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);
