@@ -19,7 +19,8 @@ public sealed class BattleServerOptions
     public const string Usage =
         "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
         "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_LOG_ROOMS, BATTLE_LOG_GAME, BATTLE_LOG_NET\n" +
-        "The server exits with status 0 once every room has been played and cleared.";
+        "At most 11 rooms run at once, whatever --rooms says; a room whose game never started is free again when its last client leaves.\n" +
+        "The server exits with status 3 once every room has been played and cleared, and with 0 on SIGINT or SIGTERM.";
 
     /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
     public static BattleServerOptions Parse(string[] args, Func<string, string?>? env = null)

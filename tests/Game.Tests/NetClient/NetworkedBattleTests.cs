@@ -115,11 +115,12 @@ public class NetworkedBattleTests
         float edge = 7 - GroundMovement.Radius; // the networked map's ground is 14 by 14, its walls just outside
         try
         {
-            // into the east wall at a slant for 2 s: it never passes the wall and slides north along it
+            // into the east wall at a slant (up to 12 units off at the start): it never passes the wall
+            // and slides north along it
             var start = own.Transform.Position;
             BattleClient.MapMovementTests.Drive(new Vector3(1, 0, 0.3f));
             float maxX = float.MinValue;
-            for (int i = 0; i < 120; i++)
+            for (int i = 0; i < 240; i++)
             {
                 f.Frame();
                 maxX = MathF.Max(maxX, own.Transform.Position.X);
@@ -127,10 +128,10 @@ public class NetworkedBattleTests
             Assert.InRange(maxX, edge - 1e-3f, edge + 1e-3f);
             Assert.True(own.Transform.Position.Z - start.Z > 1, $"slid from {start} only to {own.Transform.Position}");
 
-            // straight at the well in the middle (2 by 2) for 2 s: it stays outside
+            // straight at the well in the middle (2 by 2) for 3 s: it stays outside
             BattleClient.MapMovementTests.Drive(-own.Transform.Position);
             float least = float.MaxValue;
-            for (int i = 0; i < 120; i++)
+            for (int i = 0; i < 180; i++)
             {
                 f.Frame();
                 least = MathF.Min(least, BattleClient.MapMovementTests.Clearance(own.Transform.Position, Vector3.Zero, new Vector3(2, 1, 2)));
