@@ -55,6 +55,8 @@ public sealed class BattleServerHost : IDisposable
         var map = MapDefinition.LoadAll(ContentInfo.DataFolder).FirstOrDefault(m => m.mapId == ServerContent.MapId)
             ?? throw new InvalidDataException("the battle map is missing from the content");
         ServerContent.Register(_options.Rooms, map);
+        ServerSmoothTransform.DefaultMaxReportAge = _options.MaxReportAge;
+        ServerSmoothTransform.DefaultMoveTolerance = _options.MoveTolerance;
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         SceneObject.DontDestroyOnLoad(SceneObject.Find("GameDataManager")!);
 

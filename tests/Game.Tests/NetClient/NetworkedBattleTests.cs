@@ -146,15 +146,17 @@ public class NetworkedBattleTests
         f.RunUntil(() => Vector3.Distance(OnServer(), stood) < 1e-3f, $"the server places the owner where it reported: {stood} on the client, {OnServer()} on the server, {serverMove.CorrectedReports} corrected");
         Assert.Equal(0, serverMove.CorrectedReports);
 
-        // a client that puts its object far away is held to its speed, and its copy is put back where the server has it
-        var jump = new Vector3(-5, 0, -5);
+        // a client that puts its object off the map is held to its speed and to the ground, and its
+        // copy is put back where the server has it
+        var jump = new Vector3(-20, 0, -5);
         var ownerMove = own.GetComponent<OwnerSmoothTransform>()!;
         ownerMove.moveCorrection = float.MaxValue; // until the jump has been reported
         own.Transform.Position = jump;
         f.RunUntil(() => serverMove.CorrectedReports > 0, "the server corrects the jump");
         ownerMove.moveCorrection = 1;
         f.RunUntil(() => Vector3.Distance(own.Transform.Position, OnServer()) < 1e-3f, "the owner's copy takes the server's place");
-        Assert.True(Vector3.Distance(own.Transform.Position, jump) > 1, $"the copy stayed at {own.Transform.Position}");
+        Assert.True(MathF.Abs(own.Transform.Position.X) <= edge + 1e-3f && MathF.Abs(own.Transform.Position.Z) <= edge + 1e-3f,
+            $"the copy stands at {own.Transform.Position}");
         Assert.Empty(log.UnexpectedProblems);
     }
 }
