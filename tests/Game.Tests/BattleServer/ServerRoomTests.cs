@@ -148,7 +148,7 @@ public class ServerRoomTests
         s.Frames(2);
 
         Assert.Equal(0, s.Host.ClearedRooms);
-        Assert.Same(room, Assert.Single(Game.Room.roomList));
+        Assert.Same(room, Assert.Single(Game.Shared.Room.roomList));
         Assert.False(room.isAllocated);
         Assert.Equal(-1, room.groupId);
         Assert.Empty(room.playerCtrlList);

@@ -1,6 +1,6 @@
 using Platform.Physics;
 
-namespace Game;
+namespace Game.Shared;
 
 /// <summary>
 /// How a participant moves over a map: an upright cylinder of <see cref="Radius"/> and

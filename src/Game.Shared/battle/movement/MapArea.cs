@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Shared;
 
 /// <summary>
 /// The walkable ground of one copy of a map: a rectangle of <see cref="size"/> (width along x, depth
