@@ -70,6 +70,7 @@ public static class ServerContent
         {
             var b = Child(root, string.IsNullOrEmpty(block.name) ? "Wall" : block.name, block.center);
             b.AddComponent<BoxCollider>().Size = block.size;
+            b.AddComponent<MapBlock>();
             b.AddComponent<NavObstacle>();
         }
         foreach (var g in map.grass)
@@ -86,6 +87,7 @@ public static class ServerContent
             Child(root, "BoxPoint_" + i, map.boxPoints[i].position).AddComponent<BoxPoint>().type = map.boxPoints[i].type;
         NavMesh.Add(MapGrids.For(map, withWalls: false), position);
 
+        root.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
         var room = root.AddComponent<Room>();
         room.mapId = map.mapId;
         room.groupId = -1;
