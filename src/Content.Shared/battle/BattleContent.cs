@@ -123,8 +123,7 @@ public static partial class BattleContent
         var level = new SceneObject("Level_" + map.mapId);
         level.Transform.Position = at;
 
-        var obstacles = map.walls.Concat(map.obstacles).Select(b => new NavBox(b.center, b.size)).ToList();
-        var grid = NavGrid.Build(new Vector2(map.ground.width, map.ground.depth), obstacles);
+        var grid = MapGrids.For(map, withWalls: true);
         var nav = new SceneObject("NavMesh");
         nav.Transform.SetParent(level.Transform, false);
         nav.AddComponent<MapNavigation>().mesh = NavMesh.Add(grid, at);
@@ -156,6 +155,7 @@ public static partial class BattleContent
             var bp = map.boxPoints[i];
             AddBoxPoint(Child(roomObj, "BoxPoint_" + i, bp.position), bp.type);
         }
+        roomObj.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
         var room = roomObj.AddComponent<Room>();
         room.singleMode = true;
         room.mapId = map.mapId;
@@ -181,6 +181,7 @@ public static partial class BattleContent
     {
         var obj = Child(level, name, b.center);
         obj.AddComponent<BoxCollider>().Size = b.size;
+        obj.AddComponent<MapBlock>();
         AddShape(obj, "Cube", b.size, colour);
     }
 }
