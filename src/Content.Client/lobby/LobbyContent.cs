@@ -26,6 +26,7 @@ public static class LobbyContent
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
         ProfileSettingsLayouts.Register();
+        WardrobeLayouts.Register();
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }
 

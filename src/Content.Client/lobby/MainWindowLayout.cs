@@ -74,7 +74,7 @@ internal static class MainWindowLayout
         }
         w.btn_PlayerInfo = Button(root, "btn_PlayerInfo", -550, 300, 100, 100, "", Rgb(0, 0, 0, 1));
         w.btn_GameSetting = Button(root, "btn_GameSetting", 590, 240, 70, 70, "设置", Blue);
-        w.btn_Role = Hidden("btn_Role", -180, -300, 150, 80, "角色", Blue);
+        w.btn_Role = Button(root, "btn_Role", -180, -300, 150, 80, "角色", Blue);
         w.btn_Rune = Hidden("btn_Rune", -10, -300, 150, 80, "符文", Blue);
         w.btn_Skill = Hidden("btn_Skill", 160, -300, 150, 80, "技能", Blue);
         w.btn_Rank = Hidden("btn_Rank", 590, 140, 110, 80, "排行", Orange);

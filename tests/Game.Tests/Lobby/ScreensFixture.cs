@@ -25,6 +25,7 @@ public sealed class ScreensFixture : IDisposable
     public NetHarness Net => Road.Net;
     public RoleSystem Roles => GameSystemManager.Instance.mRoleSystem!;
     public Role Role => Roles.currRole!;
+    public SurfaceBagSystem Bag => GameSystemManager.Instance.mBagSystem!;
 
     /// <summary>Clicks a lobby button and waits for the window it opens.</summary>
     public T Open<T>(UIButton? button) where T : WindowBase
