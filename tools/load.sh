@@ -2,13 +2,14 @@
 # Load on loopback, bounded in count and time: starts tools/LocalBackend (free ports, a temporary data
 # folder) and drives it and an in-process battle server with bench/Bench's "load" run, which prints
 # memory and latency before, during and after. Stops what it started, by process id.
-#   bash tools/load.sh [heads=400] [registrations=1000] [junk battle clients=300]
+#   bash tools/load.sh [heads=400] [registrations=1000] [junk battle sockets=300] [refused battle clients=200]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 heads=${1:-400}
 registrations=${2:-1000}
 junk=${3:-300}
+crowd=${4:-200}
 
 dotnet build tools/LocalBackend -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Bench -c Release -v quiet -nologo >/dev/null
@@ -36,4 +37,4 @@ http=$(sed -E 's/^LocalBackend ready http=[^ ]*:([0-9]+) socket=.*/\1/' <<<"$lin
 socket=$(sed -E 's/^.* socket=[^ ]*:([0-9]+) data=.*/\1/' <<<"$line")
 echo "$line"
 
-timeout 600 dotnet bench/Bench/bin/Release/net10.0/Bench.dll load "$http" "$socket" "$backend" "$heads" "$registrations" "$junk"
+timeout 600 dotnet bench/Bench/bin/Release/net10.0/Bench.dll load "$http" "$socket" "$backend" "$heads" "$registrations" "$junk" "$crowd"

@@ -17,7 +17,7 @@ namespace Bench;
 /// command latency is measured before, during and after 1,000 registrations. Then a battle server in this
 /// process with real clients in its rooms while a few hundred junk clients send it datagrams, with its
 /// frame times before, during and after.
-/// <code>Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads] [registrations] [junk clients]</code>
+/// <code>Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads] [registrations] [junk sockets] [refused clients]</code>
 /// </summary>
 public static class LoadBench
 {
@@ -27,14 +27,15 @@ public static class LoadBench
     {
         if (args.Length < 3 || !int.TryParse(args[0], out var http) || !int.TryParse(args[1], out var socketPort) || !int.TryParse(args[2], out var pid))
         {
-            Console.WriteLine("usage: Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads=400] [registrations=1000] [junk clients=300]");
+            Console.WriteLine("usage: Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads=400] [registrations=1000] [junk sockets=300] [refused clients=200]");
             return 2;
         }
         var heads = args.Length > 3 ? int.Parse(args[3]) : 400;
         var registrations = args.Length > 4 ? int.Parse(args[4]) : 1000;
         var junkClients = args.Length > 5 ? int.Parse(args[5]) : 300;
+        var crowdClients = args.Length > 6 ? int.Parse(args[6]) : 200;
         Backend(http, socketPort, pid, heads, registrations).GetAwaiter().GetResult();
-        Battle(junkClients);
+        Battle(junkClients, crowdClients);
         return 0;
     }
 
@@ -183,11 +184,39 @@ public static class LoadBench
         public NetworkView? Own;
         public Vector3 Position;
         public float Angle;
+        public long Records;
     }
 
-    private static void Battle(int junkClients)
+    private static string Memory()
     {
-        const int rooms = 10;
+        using var self = Process.GetCurrentProcess();
+        return $"process {self.WorkingSet64 / (1024 * 1024.0):0.0} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024.0):0.0} MB";
+    }
+
+    /// <summary>
+    /// Logins a battle server must refuse, in turn: a free room's group, group 0, a list that does not
+    /// decode, two humans, no human, and a valid login of two participants that takes the one free room
+    /// (its game never starts, so the room is free again when the client goes) or finds it taken.
+    /// </summary>
+    private static object?[] HostileLogin(int i)
+    {
+        static string List(params int[] ids) =>
+            ids.Select(id => new BattlePlayerData { groupId = 900, roleInfo = Role(id), modelInfo = new RoleModel() }).ToList().ToJsonGeneral();
+        return (i % 6) switch
+        {
+            0 => new object?[] { -1, List(5000 + i, -1, -2, -3) },
+            1 => new object?[] { 0, List(5000 + i) },
+            2 => new object?[] { 900 + i, "{not a participant list" },
+            3 => new object?[] { 900 + i, List(5000 + i, 6000 + i) },
+            4 => new object?[] { 900 + i, List(-1, -2) },
+            _ => new object?[] { 900 + i, List(5000 + i, -1) },
+        };
+    }
+
+    private static void Battle(int junkClients, int crowdClients)
+    {
+        // Eleven rooms run at once: ten for the walkers, one left free for the crowd and the late client.
+        const int rooms = 11;
         BattleServerHost? hostRef = null;
         double Clock() => hostRef!.World.FrameCount * (double)BattleServerHost.FrameTime;
         using var host = new BattleServerHost(
@@ -199,7 +228,7 @@ public static class LoadBench
         host.Start();
 
         var walkers = new List<Walker>();
-        for (var room = 0; room < rooms; room++)
+        for (var room = 0; room < rooms - 1; room++)
         {
             var group = 100 + room;
             for (var h = 0; h < 2; h++)
@@ -208,7 +237,11 @@ public static class LoadBench
                 var factory = new DelegateObjectFactory((view, info) =>
                 {
                     view.RegisterRpc("ReciveBuff", (_, _) => { });
-                    view.AddStateHandler((s, _) => { s.ReadVector3(); });
+                    view.AddStateHandler((s, _) =>
+                    {
+                        s.ReadVector3();
+                        w.Records++;
+                    });
                     if (view.IsMine) { w.Own = view; w.Position = info.InitialData.GetVector3(0); }
                     return null;
                 });
@@ -229,6 +262,9 @@ public static class LoadBench
             }
         }
 
+        var extreme = new[] { new Vector3(1e30f, 0, -1e30f), new Vector3(float.MaxValue, 0, 1e10f), new Vector3(-1e10f, 1e10f, 3), new Vector3(float.NaN, 0, 0) };
+        var hostile = false;
+        long extremeMoves = 0;
         List<double> Frames(int count, Action? perFrame)
         {
             var ms = new List<double>();
@@ -238,14 +274,21 @@ public static class LoadBench
                 var t = Stopwatch.StartNew();
                 host.Step();
                 ms.Add(t.Elapsed.TotalMilliseconds);
-                foreach (var w in walkers)
+                for (var k = 0; k < walkers.Count; k++)
                 {
+                    var w = walkers[k];
                     if (w.Own != null && i % 4 == 0)
                     {
                         w.Angle += 0.1f;
                         var v = new Vector3(MathF.Sin(w.Angle), 0, MathF.Cos(w.Angle));
                         w.Position += v * 0.05f;
-                        w.Own.RpcUnreliable("Move", RpcMode.Server, v, w.Position);
+                        if (hostile && k % 5 == 0 && i % 20 == 0)
+                        {
+                            // Every fifth client now and then reports a place or a velocity far off the map.
+                            var far = extreme[(int)(extremeMoves++ % extreme.Length)];
+                            w.Own.RpcUnreliable("Move", RpcMode.Server, far, far);
+                        }
+                        else w.Own.RpcUnreliable("Move", RpcMode.Server, v, w.Position);
                     }
                     w.Client.Poll();
                 }
@@ -254,15 +297,29 @@ public static class LoadBench
             return ms;
         }
 
-        Console.WriteLine($"battle server: {rooms} rooms, {walkers.Count} clients walking, frame time before junk: {Stats(Frames(600, null))}");
+        long Streamed() => walkers.Sum(w => w.Records);
+        var records = Streamed();
+        Console.WriteLine($"battle server: {rooms} rooms, {walkers.Count} clients walking in {rooms - 1}; {Memory()}");
+        Console.WriteLine($"battle server: frame time before: {Stats(Frames(600, null))}; {Streamed() - records} state records to the walkers");
+
+        // During: junk datagrams from many sockets, a crowd of real clients with logins to refuse, and
+        // extreme "Move" reports from some of the walkers.
         var random = new Random(7);
         var junk = Enumerable.Range(0, junkClients).Select(_ => new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))).ToList();
         var target = new IPEndPoint(IPAddress.Loopback, host.Port);
         var datagram = new byte[256];
         long sent = 0;
+        var crowd = new List<NetworkClient>();
+        var refused = 0;
+        var admitted = 0;
+        var crowdFactory = new DelegateObjectFactory((_, _) => null);
+        hostile = true;
+        records = Streamed();
+        var memoryDuring = "";
+        var frame = 0;
         var during = Frames(600, () =>
         {
-            // Each junk client sends a datagram of random bytes every frame.
+            // Each junk socket sends a datagram of random bytes every frame.
             foreach (var u in junk)
             {
                 var n = random.Next(1, datagram.Length);
@@ -270,10 +327,51 @@ public static class LoadBench
                 u.Send(datagram, n, target);
                 sent++;
             }
+            // The crowd arrives over the first half of the phase, a few clients a frame.
+            for (var k = 0; k < 2 && crowd.Count < crowdClients; k++)
+            {
+                var c = new NetworkClient(new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 15 }),
+                    new NetworkSettings { Clock = Clock, Log = _ => { } }, crowdFactory);
+                c.Disconnected += _ => Interlocked.Increment(ref refused);
+                c.ConnectFailed += _ => Interlocked.Increment(ref refused);
+                c.Connected += () => Interlocked.Increment(ref admitted);
+                c.Connect("127.0.0.1", host.Port, "", HostileLogin(crowd.Count));
+                crowd.Add(c);
+            }
+            foreach (var c in crowd) c.Poll();
+            if (++frame == 450) memoryDuring = Memory();
         });
-        Console.WriteLine($"battle server: {junkClients} junk clients, {sent} datagrams, frame time during junk: {Stats(during)}");
+        hostile = false;
+        Console.WriteLine($"battle server: during {junkClients} junk sockets ({sent} datagrams), {crowd.Count} clients with logins to refuse " +
+            $"({refused} refused, {admitted} admitted) and {extremeMoves} extreme moves: frame time {Stats(during)}; " +
+            $"{Streamed() - records} state records to the walkers; {memoryDuring}");
         foreach (var u in junk) u.Dispose();
-        Console.WriteLine($"battle server: frame time after junk: {Stats(Frames(600, null))}; still joined: {walkers.Count(w => w.Own != null)} of {walkers.Count}");
+        foreach (var c in crowd) c.Dispose();
+
+        // After: the walkers still stream, and a late client still joins the free room and gets state.
+        records = Streamed();
+        var late = new Walker();
+        var lateFactory = new DelegateObjectFactory((view, info) =>
+        {
+            view.RegisterRpc("ReciveBuff", (_, _) => { });
+            view.AddStateHandler((s, _) =>
+            {
+                s.ReadVector3();
+                late.Records++;
+            });
+            if (view.IsMine) late.Own = view;
+            return null;
+        });
+        late.Client = new NetworkClient(new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }),
+            new NetworkSettings { Clock = Clock, Log = _ => { } }, lateFactory);
+        late.Client.Connect("127.0.0.1", host.Port, "", 999,
+            new[] { Role(999_000), Role(-1), Role(-2), Role(-3) }.Select(x => new BattlePlayerData { groupId = 999, roleInfo = x, modelInfo = new RoleModel() }).ToList().ToJsonGeneral());
+        var after = Frames(600, () => late.Client.Poll());
+        var streaming = walkers.Count(w => w.Records > 0);
+        Console.WriteLine($"battle server: frame time after: {Stats(after)}; {Streamed() - records} state records to the walkers; {Memory()}");
+        Console.WriteLine($"battle server: {walkers.Count(w => w.Own != null)} of {walkers.Count} walkers joined, {streaming} receiving state records; " +
+            $"the late client {(late.Own != null ? "joined" : "did not join")} and got {late.Records} state records");
+        late.Client.Dispose();
         foreach (var w in walkers) w.Client.Dispose();
     }
 
