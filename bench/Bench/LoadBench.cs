@@ -100,14 +100,28 @@ public static class LoadBench
             await c.GetStream().WriteAsync(head);
             held.Add(c);
         }
-        // Junk: random bytes on fresh connections, mostly bad heads.
+        // Junk on fresh connections, in turn: random bytes, a body that is not JSON, a negative length,
+        // command 0, and a role command naming a role without its login.
         var random = new Random(11);
         for (var i = 0; i < 100; i++)
         {
             using var c = new TcpClient();
             await c.ConnectAsync(IPAddress.Loopback, socketPort);
-            var junk = new byte[random.Next(1, 200)];
-            random.NextBytes(junk);
+            byte[] junk;
+            switch (i % 5)
+            {
+                case 0:
+                    junk = new byte[random.Next(1, 200)];
+                    random.NextBytes(junk);
+                    break;
+                case 1: junk = Frame(231, "<html>not json</html>"); break;
+                case 2:
+                    junk = Frame(231, "{}");
+                    BinaryPrimitives.WriteInt32LittleEndian(junk.AsSpan(8), -5);
+                    break;
+                case 3: junk = Frame(0, "{}"); break;
+                default: junk = Frame(231, "{\"characterId\":10001}"); break;
+            }
             await c.GetStream().WriteAsync(junk);
         }
         await Task.Delay(1000);
@@ -311,7 +325,10 @@ public static class LoadBench
         long sent = 0;
         var crowd = new List<NetworkClient>();
         var refused = 0;
-        var admitted = 0;
+        var joined = 0;
+        var logic = Game.Shared.GameLogicManager_Net.Instance!;
+        logic.Refused += (_, _) => refused++;
+        logic.Joined += (_, _) => joined++;
         var crowdFactory = new DelegateObjectFactory((_, _) => null);
         hostile = true;
         records = Streamed();
@@ -332,9 +349,6 @@ public static class LoadBench
             {
                 var c = new NetworkClient(new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 15 }),
                     new NetworkSettings { Clock = Clock, Log = _ => { } }, crowdFactory);
-                c.Disconnected += _ => Interlocked.Increment(ref refused);
-                c.ConnectFailed += _ => Interlocked.Increment(ref refused);
-                c.Connected += () => Interlocked.Increment(ref admitted);
                 c.Connect("127.0.0.1", host.Port, "", HostileLogin(crowd.Count));
                 crowd.Add(c);
             }
@@ -342,8 +356,8 @@ public static class LoadBench
             if (++frame == 450) memoryDuring = Memory();
         });
         hostile = false;
-        Console.WriteLine($"battle server: during {junkClients} junk sockets ({sent} datagrams), {crowd.Count} clients with logins to refuse " +
-            $"({refused} refused, {admitted} admitted) and {extremeMoves} extreme moves: frame time {Stats(during)}; " +
+        Console.WriteLine($"battle server: during {junkClients} junk sockets ({sent} datagrams), {crowd.Count} clients, most with logins to refuse " +
+            $"(the server refused {refused}, joined {joined}) and {extremeMoves} extreme moves: frame time {Stats(during)}; " +
             $"{Streamed() - records} state records to the walkers; {memoryDuring}");
         foreach (var u in junk) u.Dispose();
         foreach (var c in crowd) c.Dispose();
