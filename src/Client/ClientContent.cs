@@ -14,6 +14,7 @@ public static class ClientContent
         Game.UIManager.ResetInstance();
         Game.CANVManager.ResetInstance();
         Content.ContentRegistry.RegisterAll();
+        Content.Pictures.Register();
         Content.UI.UILayouts.RegisterAll();
         Content.BattleContent.Register();
         Content.BattleClientContent.Register();
