@@ -19,7 +19,9 @@ public static class ClientContent
         Content.BattleContent.Register();
         Content.BattleClientContent.Register();
         Content.BattleNetContent.Register();
+        Content.Lobby.LobbyContent.Register();
         Content.Demo.DemoScenes.Register();
+        Content.Lobby.LoginContent.Register();
     }
 
     /// <summary>

@@ -96,23 +96,37 @@ public sealed class AccountServer
         return LoginReply(_store.DeviceLogin(udid, Field(form, "device")));
     }
 
-    private HttpResponseData ServerList() =>
-        HttpResponseData.Json(new JsonObject
+    private HttpResponseData ServerList()
+    {
+        var own = new JsonObject
+        {
+            ["gameRating"] = 0,
+            ["no"] = 1,
+            ["name"] = _settings.ServerName,
+            ["ip"] = _settings.PublicHost,
+            ["port"] = _socketPort(),
+            ["popular"] = 0,
+            ["isNew"] = 1,
+            ["ver"] = "1.0",
+            ["create_time"] = "",
+            ["serverState"] = 1,
+        };
+        var rows = new List<JsonObject> { own };
+        foreach (var extra in _settings.ExtraServers)
+        {
+            // Members the row leaves out come from the own row, so every row is reachable by default.
+            var row = (JsonObject)own.DeepClone();
+            row["no"] = rows.Count + 1;
+            foreach (var (key, value) in extra) row[key] = value?.DeepClone();
+            var same = rows.FindIndex(r => r["no"]?.ToJsonString() == row["no"]?.ToJsonString());
+            if (same >= 0) rows[same] = row;
+            else rows.Add(row);
+        }
+        return HttpResponseData.Json(new JsonObject
         {
             ["error_code"] = 0,
             ["error_message"] = "",
-            ["data"] = new JsonArray(new JsonObject
-            {
-                ["gameRating"] = 0,
-                ["no"] = 1,
-                ["name"] = _settings.ServerName,
-                ["ip"] = _settings.PublicHost,
-                ["port"] = _socketPort(),
-                ["popular"] = 0,
-                ["isNew"] = 1,
-                ["ver"] = "1.0",
-                ["create_time"] = "",
-                ["serverState"] = 1,
-            }),
+            ["data"] = new JsonArray(rows.Select(r => (JsonNode)r).ToArray()),
         }.ToJsonString());
+    }
 }

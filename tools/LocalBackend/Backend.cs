@@ -23,7 +23,7 @@ public sealed class Backend : IDisposable
     {
         Settings = settings;
         var templatePath = settings.TemplatePath ?? BackendSettings.FindPackagedTemplate()
-            ?? throw new FileNotFoundException("No template document: pass --template <file>.");
+            ?? throw new FileNotFoundException("No template document beside the program (data/DataGetTemplateR.json): pass --template FILE.");
         Templates = TemplateBook.Load(templatePath);
         _store = new Store(settings.DataFolder, settings.PasswordIterations);
         var address = IPAddress.Parse(settings.BindAddress);

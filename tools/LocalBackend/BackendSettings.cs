@@ -39,17 +39,25 @@ public sealed class BackendSettings
     /// <summary>Name shown for the one game server this backend runs.</summary>
     public string ServerName { get; set; } = "本地服务器";
 
+    /// <summary>
+    /// Extra server-list rows (JSON objects). A member a row leaves out takes the own row's value
+    /// (host, socket port in use, version, state 1); a row whose "no" is the own row's replaces it.
+    /// </summary>
+    public List<System.Text.Json.Nodes.JsonObject> ExtraServers { get; set; } = new();
+
+    /// <summary>Guide mark a new role starts with. 0 leads a first login to the tutorial.</summary>
+    public int NewRoleGuide { get; set; }
+
+    /// <summary>Answer the debug commands (grant items, experience, VIP experience, score, currency).</summary>
+    public bool DevCommands { get; set; }
+
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "GhostTagLocalBackend");
 
-    /// <summary>Finds the packaged template document by walking up from the program's folder to the repository.</summary>
+    /// <summary>The packaged template document beside the program, or null when it is missing.</summary>
     public static string? FindPackagedTemplate()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Content", "data", "DataGetTemplateR.json");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
+        var candidate = Path.Combine(AppContext.BaseDirectory, "data", "DataGetTemplateR.json");
+        return File.Exists(candidate) ? candidate : null;
     }
 }

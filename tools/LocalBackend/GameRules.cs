@@ -76,6 +76,9 @@ public sealed partial class GameRules
         catch (FormatException) { return text; }
     }
 
+    /// <summary>Grant items (230), experience (650), VIP experience (651), score (652) and currency (666).</summary>
+    private static readonly HashSet<int> DebugCommands = new() { 230, 650, 651, 652, 666 };
+
     private static readonly string[] NotEnough = { "钻石不足", "水晶不足", "金币不足" };
 
     private static int Int(JsonObject request, string key) => TemplateBook.Int(request, key);
@@ -119,6 +122,8 @@ public sealed partial class GameRules
             session.Uid = _store.UidOfRole(named);
             Online(session);
         }
+        // Debug commands exist only on a development backend; elsewhere they are as unknown as any other.
+        if (DebugCommands.Contains(command) && !_settings.DevCommands) return Fail("未知命令");
         if (session.RoleId == 0) return Fail("请先登录");
         // The request names its role; it must be the one logged in on this connection.
         if (named != session.RoleId) return Fail("角色不匹配");
@@ -222,7 +227,7 @@ public sealed partial class GameRules
 
     private RoleState NewRole()
     {
-        var s = new RoleState { money = new[] { 100, 500, 5000 }, head = "touxiang_1" };
+        var s = new RoleState { money = new[] { 100, 500, 5000 }, head = "touxiang_1", guide = _settings.NewRoleGuide };
         var skin = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == 100);
         var ghost = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == 101);
         foreach (var m in SlotMembers) s.slot[m] = 0;

@@ -1,47 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace LocalBackend;
 
 public static class Program
 {
     private const string Usage =
-        "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] [--compress] [--match-wait SECONDS]";
+        "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] " +
+        "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev]";
+
+    /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
+    private sealed class StartupException(string message) : Exception(message);
 
     public static int Main(string[] args)
+    {
+        BackendSettings settings;
+        try
+        {
+            var parsed = Parse(args);
+            if (parsed == null)
+            {
+                Console.WriteLine(Usage);
+                return 0;
+            }
+            settings = parsed;
+            settings.TemplatePath ??= BackendSettings.FindPackagedTemplate()
+                ?? throw new StartupException("LocalBackend: no template document next to the program (data/DataGetTemplateR.json); pass --template FILE.");
+            if (!File.Exists(settings.TemplatePath))
+                throw new StartupException($"LocalBackend: template document not found: {settings.TemplatePath}");
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        Backend backend;
+        try
+        {
+            backend = new Backend(settings).Start();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or System.Net.Sockets.SocketException)
+        {
+            Console.Error.WriteLine($"LocalBackend: cannot start: {e.Message}");
+            return 2;
+        }
+        using (backend)
+        {
+            // One line, printed once both listeners are bound, with the ports actually in use.
+            Console.WriteLine(StartupLine(settings.BindAddress, backend.HttpPort, backend.SocketPort, settings.DataFolder));
+            using var stop = new ManualResetEventSlim();
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+            stop.Wait();
+        }
+        return 0;
+    }
+
+    /// <summary>"LocalBackend ready http=HOST:PORT socket=HOST:PORT data=FOLDER"; the folder is the rest of the line.</summary>
+    public static string StartupLine(string bind, int httpPort, int socketPort, string dataFolder) =>
+        $"LocalBackend ready http={bind}:{httpPort} socket={bind}:{socketPort} data={dataFolder}";
+
+    /// <summary>Reads the command line; null when only the usage was asked for.</summary>
+    public static BackendSettings? Parse(string[] args)
     {
         var settings = new BackendSettings();
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
+            switch (args[i])
             {
-                switch (args[i])
-                {
-                    case "--http-port": settings.HttpPort = int.Parse(Next()); break;
-                    case "--socket-port": settings.SocketPort = int.Parse(Next()); break;
-                    case "--data": settings.DataFolder = Next(); break;
-                    case "--template": settings.TemplatePath = Next(); break;
-                    case "--host": settings.PublicHost = Next(); break;
-                    case "--bind": settings.BindAddress = Next(); break;
-                    case "--compress": settings.CompressFrames = true; break;
-                    case "--match-wait": settings.MatchWaitSeconds = double.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
-                    case "--help": Console.WriteLine(Usage); return 0;
-                    default: throw new ArgumentException($"unknown option {args[i]}");
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-            {
-                Console.Error.WriteLine(e.Message);
-                Console.Error.WriteLine(Usage);
-                return 2;
+                case "--http-port": settings.HttpPort = Port(Next(), "--http-port"); break;
+                case "--socket-port": settings.SocketPort = Port(Next(), "--socket-port"); break;
+                case "--data": settings.DataFolder = Next(); break;
+                case "--template": settings.TemplatePath = Next(); break;
+                case "--host": settings.PublicHost = Next(); break;
+                case "--bind": settings.BindAddress = Next(); break;
+                case "--compress": settings.CompressFrames = true; break;
+                case "--match-wait": settings.MatchWaitSeconds = NonNegative(double.Parse(Next(), CultureInfo.InvariantCulture), "--match-wait"); break;
+                case "--servers": settings.ExtraServers = ReadServers(Next()); break;
+                case "--new-role-guide": settings.NewRoleGuide = (int)NonNegative(int.Parse(Next(), CultureInfo.InvariantCulture), "--new-role-guide"); break;
+                case "--dev": settings.DevCommands = true; break;
+                case "--help": return null;
+                default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        using var backend = new Backend(settings).Start();
-        Console.WriteLine($"LocalBackend: account server and template host on http://{settings.BindAddress}:{backend.HttpPort}/, " +
-                          $"game server on {settings.BindAddress}:{backend.SocketPort}, data in {settings.DataFolder}");
-        Console.WriteLine("Press Ctrl+C to stop.");
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
-        return 0;
+        return settings;
+    }
+
+    private static int Port(string text, string option)
+    {
+        var port = int.Parse(text, CultureInfo.InvariantCulture);
+        return port is >= 0 and <= 65535 ? port : throw new ArgumentException($"{option}: port out of range: {port}");
+    }
+
+    private static double NonNegative(double value, string option) =>
+        value >= 0 && double.IsFinite(value) ? value : throw new ArgumentException($"{option} must be 0 or more");
+
+    /// <summary>Reads a server-list file: a JSON array of row objects.</summary>
+    public static List<JsonObject> ReadServers(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--servers: cannot read {path}: {e.Message}");
+        }
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonArray rows || rows.Any(r => r is not JsonObject))
+                throw new ArgumentException($"--servers: {path} must hold a JSON array of objects");
+            return rows.Select(r => (JsonObject)r!.DeepClone()).ToList();
+        }
+        catch (JsonException e)
+        {
+            throw new ArgumentException($"--servers: {path} is not JSON: {e.Message}");
+        }
     }
 }

@@ -24,6 +24,7 @@ public static class UILayouts
         Resources.Register(MaskPath, new Template(MaskPath, BuildMask));
         Resources.Register(TipsPath, new Template(TipsPath, BuildTips));
         DemoWindows.Register();
+        BattleFlowLayouts.Register();
     }
 
     /// <summary>The widget root: "UIRoot" with its event camera "UICamera" and the windows' parent "CenterPoint".</summary>

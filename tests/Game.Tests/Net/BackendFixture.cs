@@ -23,6 +23,7 @@ public sealed class BackendHost : IDisposable
             DataFolder = DataFolder,
             PasswordIterations = 1000,
             MatchWaitSeconds = 0.2,
+            DevCommands = true,
         };
         configure?.Invoke(Settings);
         Backend = new Backend(Settings).Start();

@@ -98,4 +98,37 @@ public class LocalBackendTests
         var lose = b.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 4, ["s"] = 0, ["characterId"] = idB })["d"]!;
         Assert.Equal((0, 0), (lose["a_sc"]!.GetValue<int>(), lose["box"]!.GetValue<int>())); // a score never drops below 0
     }
+
+    [Fact]
+    public async Task ServerListCarriesTheRowsOfTheServersOption()
+    {
+        using var host = new BackendHost(s => s.ExtraServers = new()
+        {
+            new JsonObject { ["no"] = 1, ["serverState"] = 2 },
+            new JsonObject { ["name"] = "二服", ["isNew"] = 2 },
+            new JsonObject { ["name"] = "三服", ["serverState"] = 3, ["isNew"] = 0, ["ip"] = "10.0.0.9", ["port"] = 4000 },
+        });
+        var rows = JsonNode.Parse(await Http.GetStringAsync($"http://127.0.0.1:{host.Backend.HttpPort}/rest/ser_list/"))!["data"]!.AsArray();
+        Assert.Equal(new[] { (1, 2, 1), (2, 1, 2), (3, 3, 0) },
+            rows.Select(r => (r!["no"]!.GetValue<int>(), r["serverState"]!.GetValue<int>(), r["isNew"]!.GetValue<int>())));
+        // Rows leave out the address to mean this backend's own game server.
+        Assert.Equal(new[] { host.Backend.SocketPort, host.Backend.SocketPort, 4000 }, rows.Select(r => r!["port"]!.GetValue<int>()));
+        Assert.Equal("二服", rows[1]!["name"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task DebugCommandsAreUnknownWithoutTheDevSwitchAndANewRoleTakesTheConfiguredGuideMark()
+    {
+        using var host = new BackendHost(s => { s.DevCommands = false; s.NewRoleGuide = 3; });
+        using var client = new RawGameClient(host.Backend.SocketPort);
+        var d = RoleLogin(client, await Post(host, "account_login_new", ("udid", "d"), ("device", "x")))["d"]!;
+        Assert.Equal(3, d["n"]!.GetValue<int>());
+        var roleId = d["baseInfo"]!["id"]!.GetValue<int>();
+        foreach (var command in new[] { 230, 650, 651, 652, 666 })
+        {
+            var reply = client.Call(command, new JsonObject { ["characterId"] = roleId, ["templateId"] = 4001, ["count"] = 1, ["exp"] = 5, ["score"] = 5, ["type"] = 1, ["value"] = 5 });
+            Assert.Equal(("0", "未知命令"), (reply["r"]![0]!.GetValue<string>(), reply["error_message"]!.GetValue<string>()));
+        }
+        Assert.Equal(100, RoleLogin(client, await Post(host, "account_login_new", ("udid", "d"), ("device", "x")))["d"]!["money"]![0]!.GetValue<int>());
+    }
 }

@@ -24,6 +24,9 @@ public static class BattleNetContent
     /// <summary>Set before "map_Client" is loaded to join that server at once instead of waiting for the join button.</summary>
     public static DirectBattle? Direct { get; set; }
 
+    /// <summary>Where battles matched in the lobby are joined; the command line's server when it names no scene.</summary>
+    public static (string Host, int Port) MatchServer { get; set; } = (DefaultHost, DefaultPort);
+
     /// <summary>Registers the templates, the map and the scene; call before the battle server's content, so its placeholders step aside.</summary>
     public static void Register()
     {
@@ -119,6 +122,16 @@ public static class BattleNetContent
             connector.ownRoleId = direct.RoleId;
             connector.dropHost = null; // the command line chose the host
             connector.joinOnStart = true;
+        }
+        else if (LoadingHelper.nextSceneName == SceneName)
+        {
+            // reached from the lobby through the loading screen: join the matched room at once
+            connector.host = MatchServer.Host;
+            connector.port = MatchServer.Port;
+            connector.matched = true;
+            connector.dropHost = null;
+            connector.joinOnStart = true;
+            page.SceneObject.SetActive(false);
         }
     }
 

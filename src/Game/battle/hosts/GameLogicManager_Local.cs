@@ -121,10 +121,16 @@ public class GameLogicManager_Local : Component
             _asyncUnLoad = Scenes.UnloadAsync(loading);
             while (!_asyncUnLoad.IsDone) yield return WaitEndOfFrame.Instance;
         }
+        // The loading window keeps its object across loads; with its scene gone it leaves the display.
+        if (battleLoadWindow is Component window && window.IsAlive) SceneObject.Destroy(window.SceneObject);
+        battleLoadWindow = null;
         Init();
     }
 
-    /// <summary>Creates the participants: a test list of the first designer roles (the battle started without the lobby).</summary>
+    /// <summary>
+    /// Creates the participants: the battle-flow system's list when the lobby filled it, otherwise a
+    /// test list of the first designer roles (the battle started without the lobby).
+    /// </summary>
     public void Init()
     {
         if (room == null)
@@ -133,9 +139,21 @@ public class GameLogicManager_Local : Component
             return;
         }
         int group = Rand.Range(1, 10);
+        var system = GameSystemManager.Instance.mRoomBattleSystem;
+        var matched = system?.GetBattleDataList();
+        if (system != null && matched != null && matched.Count > 0)
+        {
+            system.isTest = false;
+            room.CreateSinglePlayerObject(matched);
+            return;
+        }
         var list = TestParticipants.Build(group, playerCount);
-        // The battle-flow system's own list and its test flags join here once that system carries them.
         GameSystemManager.Instance.Init();
+        system = GameSystemManager.Instance.mRoomBattleSystem!;
+        system.isTest = true;
+        system.BattlePlayerDataList = new List<BattlePlayerData>(list);
+        system.MRole = list.Count > 0 ? list[0].roleInfo : null;
+        system.MModel = list.Count > 0 ? list[0].modelInfo : null;
         room.CreateSinglePlayerObject(list);
     }
 }

@@ -27,6 +27,8 @@ public class ClientConnector : Component
     public int? fixedGroup;
     /// <summary>The designer role this client brings as its only participant, when set (a direct networked battle).</summary>
     public int? ownRoleId;
+    /// <summary>The battle was matched in the lobby: the participants are the battle-flow system's list.</summary>
+    public bool matched;
     /// <summary>Run the join action as soon as the scene starts.</summary>
     public bool joinOnStart;
     /// <summary>The transport of the connection; UDP unless a test hands in another.</summary>
@@ -43,6 +45,8 @@ public class ClientConnector : Component
     public (int group, string json) LastLogin { get; private set; }
 
     private World? ownPollWorld;
+    private double lastRetryWarning = -1;
+    private bool leaving;
 
     protected override void OnCreate()
     {
@@ -100,9 +104,10 @@ public class ClientConnector : Component
         var list = BuildParticipants(group);
         if (list == null || list.Count == 0)
         {
-            EngineConsole.LogWarning("ClientConnector: no participants to bring into the battle");
+            if (!matched) EngineConsole.LogWarning("ClientConnector: no participants to bring into the battle");
             yield break;
         }
+        group = list[0].groupId;
         string json = list.ToJsonGeneral();
         LastLogin = (group, json);
         var client = EnsureClient();
@@ -120,8 +125,10 @@ public class ClientConnector : Component
     }
 
     /// <summary>
-    /// The participants this client brings: its own designer role alone in a direct battle, otherwise
-    /// a test list of the first <see cref="playerCount"/> designer roles. Every entry carries the group.
+    /// The participants this client brings: its own designer role alone in a direct battle; the
+    /// battle-flow system's matched list (its own entry, then the bots) when the lobby filled it;
+    /// otherwise a test list of the first <see cref="playerCount"/> designer roles. Every entry
+    /// carries the group. None when the lobby's list is empty: then nothing can be joined.
     /// </summary>
     public List<BattlePlayerData>? BuildParticipants(int group)
     {
@@ -135,13 +142,40 @@ public class ClientConnector : Component
                 return null;
             }
             list.Add(new BattlePlayerData { groupId = group, roleInfo = role, modelInfo = GameDataManager.GetModelData(own) });
+            GameSystemManager.Instance.Init();
+            return list;
         }
-        else
+        if (matched)
         {
-            list.AddRange(TestParticipants.Build(group, playerCount));
+            var system = GameSystemManager.Instance.GetGameSystem(GameSystemType.RoomBattle) as RoomBattleSystem;
+            var matchedList = system?.GetBattleDataList();
+            if (system == null || matchedList == null || matchedList.Count == 0)
+            {
+                EngineConsole.LogError("ClientConnector: the matched battle has no participants");
+                ShowWayBack("没有战斗数据，请返回主界面");
+                return null;
+            }
+            system.isTest = false;
+            return new List<BattlePlayerData>(matchedList);
         }
+        list.AddRange(TestParticipants.Build(group, playerCount));
         GameSystemManager.Instance.Init();
+        var test = GameSystemManager.Instance.mRoomBattleSystem!;
+        test.isTest = true;
+        test.BattlePlayerDataList = new List<BattlePlayerData>(list);
+        test.MRole = list.Count > 0 ? list[0].roleInfo : null;
+        test.MModel = list.Count > 0 ? list[0].modelInfo : null;
         return list;
+    }
+
+    /// <summary>A tip and the quit button to the lobby, for a battle that cannot go on.</summary>
+    void ShowWayBack(string tip)
+    {
+        TipDisplay.Show(tip);
+        if (loadPage != null && loadPage.IsAlive) loadPage.SetActive(false);
+        var hud = SceneObject.FindObjectOfType<BattleSceneWindow>();
+        if (hud != null) hud.OpenQuitButton();
+        else BattleWayBackWindow.Open(tip);
     }
 
     private NetworkClient EnsureClient()
@@ -173,14 +207,27 @@ public class ClientConnector : Component
 
     private void OnConnectFailed(string reason)
     {
-        EngineConsole.LogWarning("Could not connect to server: " + reason);
+        // Attempts repeat every frame while the server is away; one warning a second says enough.
+        if (lastRetryWarning < 0 || Time.RealNowPrecise - lastRetryWarning >= 1.0)
+        {
+            lastRetryWarning = Time.RealNowPrecise;
+            EngineConsole.LogWarning("Could not connect to server: " + reason);
+        }
         if (IsAlive && IsActiveAndEnabled) StartRoutine(ConnectToServer());
     }
 
-    private void OnDisconnected(string reason) => LLog.Log("Disconnected");
+    private void OnDisconnected(string reason)
+    {
+        LLog.Log("Disconnected");
+        if (leaving || !IsAlive) return;
+        // Lost in the middle of the battle: the player cannot go on and needs the way back.
+        var own = ClientGameManager.Instance?.GetPlayerList()?.FirstOrDefault(v => v.IsOwner);
+        if (own == null || own.Ranking <= 0) ShowWayBack("与服务器的连接已断开");
+    }
 
     protected override void OnDestroy()
     {
+        leaving = true;
         ClientGameManager.Instance?.QuitBattle();
         Client?.Disconnect();
         if (Client != null && ownPollWorld != null)

@@ -1,0 +1,61 @@
+using Content.UI;
+using Game.Tests.Support;
+using Platform.Engine;
+using Platform.Input;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>
+/// A fresh world with the shipped data, the role models, the UI layouts and the lobby registered,
+/// the game systems created and a logged-in role filled in directly, and the log watched.
+/// </summary>
+public sealed class LobbyFixture : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    public LobbyFixture(bool developmentBuild = false)
+    {
+        World = GameWorld.Create();
+        if (developmentBuild)
+        {
+            World = Platform.Engine.World.Create(new WorldOptions { Headless = true, DevelopmentBuild = true });
+        }
+        UIManager.ResetInstance();
+        CANVManager.ResetInstance();
+        InputState.Reset();
+        World.AddGameData();
+        UILayouts.RegisterAll();
+        Content.BattleClientContent.Register();
+        Content.Lobby.LobbyContent.Register();
+        GameSystemManager.Instance.Init();
+        Log = LogWatch.Start();
+    }
+
+    public World World { get; }
+    public LogWatch Log { get; }
+    public RoleSystem Roles => GameSystemManager.Instance.mRoleSystem!;
+
+    /// <summary>A role as role login leaves it: level 3, 120 experience, silver tier.</summary>
+    public Role LogIn(int level = 3, int exp = 120, int score = 150)
+    {
+        var role = new Role { id = 7, nickname = "小熊猫", head = "touxiang_1", level = level, exp = exp, score = score };
+        Roles.SetRoleData(role);
+        return role;
+    }
+
+    public void Step(int frames = 1) => World.Run(frames, Dt);
+
+    /// <summary>Loads the lobby and steps until its main window has opened.</summary>
+    public MainUIWindow LoadLobby()
+    {
+        Scenes.Load(MainSceneManager.SceneName);
+        Step(8);
+        return UIManager.Instance.FindWindow<MainUIWindow>() ?? throw new InvalidOperationException("the main window did not open");
+    }
+
+    public void Dispose()
+    {
+        try { Log.Dispose(); }
+        finally { World.Dispose(); }
+    }
+}
