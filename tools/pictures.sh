@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Rasterises the picture list (src/Content/pictures/pictures.txt) to PNG files beside it: installs
+# Rasterises the picture list (src/Content.Client/pictures/pictures.txt) to PNG files beside it: installs
 # the icon set from the npm registry into tools/PictureTool/node_modules when it is missing, then
 # runs the picture tool. The PNGs are committed; run this again after editing the list.
 set -euo pipefail

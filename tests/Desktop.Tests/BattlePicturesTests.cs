@@ -1,6 +1,4 @@
-using Content;
 using Desktop.Tests.Support;
-using Game;
 using Platform.Canvas;
 using Platform.Engine;
 using Platform.Widgets;
@@ -38,7 +36,7 @@ public class BattlePicturesTests
     public void The_battle_shows_pictures_on_its_cards_buttons_and_heads_and_a_soft_screen_mask()
     {
         var w = LiveWindow.Shared;
-        w.Start(Content.Demo.DemoScenes.Text);
+        w.Start(Content.Client.Demo.DemoScenes.Text);
         w.On(() =>
         {
             Client.ClientContent.PrepareDirectBoot();

@@ -1,5 +1,3 @@
-using Content;
-using Content.UI;
 using Desktop.Tests.Support;
 using Platform.Canvas;
 using Platform.Engine;
@@ -22,7 +20,7 @@ public class PictureDrawingTests
     public void Pictures_draw_from_files_and_painters_tinted_and_filled_each_loaded_once()
     {
         var w = LiveWindow.Shared;
-        w.Start(Content.Demo.DemoScenes.Text);
+        w.Start(Content.Client.Demo.DemoScenes.Text);
         w.On(() =>
         {
             Scenes.Register(Scene, _ =>
@@ -64,7 +62,7 @@ public class PictureDrawingTests
     public void The_screen_mask_darkens_the_edges_and_opens_softly_in_the_middle()
     {
         var w = LiveWindow.Shared;
-        w.Start(Content.Demo.DemoScenes.Text);
+        w.Start(Content.Client.Demo.DemoScenes.Text);
         w.On(() =>
         {
             Scenes.Register(Scene, _ =>

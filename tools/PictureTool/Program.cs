@@ -18,8 +18,8 @@ public static class Program
         try
         {
             var root = RepoRoot();
-            string list = Path.Combine(root, "src", "Content", "pictures", "pictures.txt");
-            string output = Path.Combine(root, "src", "Content", "pictures");
+            string list = Path.Combine(root, "src", "Content.Client", "pictures", "pictures.txt");
+            string output = Path.Combine(root, "src", "Content.Client", "pictures");
             string? sheet = null;
             string icons = Path.Combine(root, "tools", "PictureTool", "node_modules", "@iconify-json", "game-icons", "icons.json");
             for (int i = 0; i < args.Length; i++)

@@ -1,4 +1,3 @@
-using Content;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Rendering;
@@ -34,7 +33,7 @@ internal sealed class ViewFixture : IDisposable
             Pictures.Register();
         } });
         Log = LogWatch.Start();
-        Config.Instance.RegistCreatorFactor_ViewBehav();
+        ViewBehavRegistry.Register();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Content;
 using Game.Tests.Support;
 
 namespace Game.Tests.Foundation;

@@ -1,5 +1,3 @@
-using Content;
-using Content.UI;
 using Game.Tests.Support;
 using Platform.Canvas;
 using Platform.Engine;
@@ -29,7 +27,7 @@ public class PictureCheckTests : IDisposable
                 BattleContent.Register();
                 BattleClientContent.Register();
                 BattleNetContent.Register();
-                Content.Demo.DemoScenes.Register();
+                Content.Client.Demo.DemoScenes.Register();
                 Pictures.Register();
             },
         });

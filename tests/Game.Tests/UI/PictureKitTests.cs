@@ -1,4 +1,3 @@
-using Content;
 using Platform.Canvas;
 
 namespace Game.Tests.UI;
