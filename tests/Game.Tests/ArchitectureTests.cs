@@ -21,7 +21,7 @@ public class ArchitectureTests
         ["Content.Client"] = ["Platform", "Game.Shared", "Game.Client", "Content.Shared"],
         ["BattleServer"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared", "Content.Server"],
         ["Client"] = ["Platform", "Platform.Desktop", "Game.Shared", "Game.Client", "Content.Shared", "Content.Client"],
-        ["LocalBackend"] = ["Platform", "Game.Shared", "Content.Shared", "Microsoft.Data.Sqlite"],
+        ["LocalBackend"] = ["Microsoft.Data.Sqlite"],
     };
 
     static readonly string[] ClientAssemblies = ["Platform.Desktop", "Game.Client", "Content.Client", "Client", "Raylib-cs"];

@@ -14,11 +14,21 @@ internal static class MoneyPanelLayout
         var bar = obj.AddComponent<MoneyPanel>();
         var widget = Node(obj, "widget", 0, 320);
         bar.widget = widget;
-        bar.lab_Diamond = Entry(widget, "Diamond", 160, "1");
-        bar.lab_Crystal = Entry(widget, "Crystal", 350, "2");
-        bar.lab_Gold = Entry(widget, "Gold", 540, "3");
+        bar.lab_Diamond = Entry(widget, "Diamond", 110, "1");
+        bar.lab_Crystal = Entry(widget, "Crystal", 290, "2");
+        bar.lab_Gold = Entry(widget, "Gold", 470, "3");
+        // The test top-ups speak to the game server's test command, so only development builds have them.
+        if (AppSettings.IsDevelopmentBuild)
+        {
+            bar.btn_AddDimaond = Plus(widget, "btn_AddDimaond", 110);
+            bar.btn_AddCrystal = Plus(widget, "btn_AddCrystal", 290);
+            bar.btn_AddGold = Plus(widget, "btn_AddGold", 470);
+        }
         return bar;
     }
+
+    static UIButton Plus(SceneObject widget, string name, float x) =>
+        Button(widget, name, x + 96, 0, 34, 34, "+", Rgb(30, 170, 80), null, 3);
 
     static UILabel Entry(SceneObject widget, string name, float x, string icon)
     {

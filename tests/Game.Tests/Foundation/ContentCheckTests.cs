@@ -41,6 +41,19 @@ public class ContentCheckTests : IDisposable
         foreach (var robot in store.RobotTemplates.Templates!) Assert.NotNull(store.GetRoleTemplate(robot.actor));
     }
 
+    [Fact]
+    public void EveryMessageARuleSendsHasAReceiverOnTheClientAndNoReceiverWaitsForNothing()
+    {
+        // Each payload record of the shared side carries the name of the message it travels with.
+        var sent = typeof(ViewBehavDataBase).Assembly.GetTypes()
+            .Select(t => t.GetField("Message", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => f is { IsLiteral: true })
+            .Select(f => (string)f!.GetRawConstantValue()!)
+            .ToHashSet();
+        Assert.Equal(21, sent.Count);
+        Assert.Equal(sent.Order(), ViewBehavRegistry.Names.Order());
+    }
+
     void Edit(string file, Action<JsonNode> change)
     {
         var path = Path.Combine(copy, file);

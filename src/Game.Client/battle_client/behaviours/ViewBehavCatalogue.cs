@@ -6,7 +6,7 @@ namespace Game.Client;
 
 public class ViewBehav_ChangeGhostStates : ViewBehav<ViewBehav_TransToEmoData>
 {
-    public override string Name => "ViewBehav_TransToEmo";
+    public override string Name => ViewBehav_TransToEmoData.Message;
 
     public override void Excute()
     {
@@ -17,7 +17,7 @@ public class ViewBehav_ChangeGhostStates : ViewBehav<ViewBehav_TransToEmoData>
 
 public class ViewBehav_ChangeShowLayer : ViewBehav<ViewBehav_ChangeShowLayerData>
 {
-    public override string Name => "ViewBehav_ChangeShowLayerData";
+    public override string Name => ViewBehav_ChangeShowLayerData.Message;
     protected override bool WarnOnMissingData => true;
 
     public override void Excute() => controller?.ChangeShowLayer(data!.layerId);
@@ -25,7 +25,7 @@ public class ViewBehav_ChangeShowLayer : ViewBehav<ViewBehav_ChangeShowLayerData
 
 public class ViewBehav_Closing : ViewBehav<ViewBehav_ClosingData>
 {
-    public override string Name => "ViewBehav_Closing";
+    public override string Name => ViewBehav_ClosingData.Message;
     protected override bool WarnOnMissingData => true;
 
     public override void Excute()
@@ -38,7 +38,7 @@ public class ViewBehav_Closing : ViewBehav<ViewBehav_ClosingData>
 
 public class ViewBehav_ColorizeBall : ViewBehav<ViewBehav_ColorizeBallData>
 {
-    public override string Name => "ViewBehav_ColorizeBall";
+    public override string Name => ViewBehav_ColorizeBallData.Message;
 
     public override void Excute()
     {
@@ -54,7 +54,7 @@ public class ViewBehav_ColorizeBall : ViewBehav<ViewBehav_ColorizeBallData>
 
 public class ViewBehav_Dead : ViewBehav<ViewBehav_DeadData>
 {
-    public override string Name => "ViewBehav_Dead";
+    public override string Name => ViewBehav_DeadData.Message;
     protected override bool WarnOnMissingData => true;
 
     public override void Excute()
@@ -70,7 +70,7 @@ public class ViewBehav_Dead : ViewBehav<ViewBehav_DeadData>
 public class ViewBehav_DongChaYaoJi : ViewBehav<ViewBehav_DongChaYaoJiData>
 {
     public Timer? t;
-    public override string Name => "ViewBehav_DongChaYaoJi";
+    public override string Name => ViewBehav_DongChaYaoJiData.Message;
     protected override bool WarnOnMissingData => true;
 
     public override void Excute()
@@ -97,7 +97,7 @@ public class ViewBehav_ExcuteWait : ViewBehav<ViewBehav_ExcuteWaitData>
 {
     public Timer? t;
     public ProgressBar? bar;
-    public override string Name => "ViewBehav_ExcuteWait";
+    public override string Name => ViewBehav_ExcuteWaitData.Message;
 
     public override void Excute()
     {
@@ -123,7 +123,7 @@ public class ViewBehav_ExcuteWait : ViewBehav<ViewBehav_ExcuteWaitData>
 
 public class ViewBehav_GameStart : ViewBehav<ViewBehav_GameStartData>
 {
-    public override string Name => "ViewBehav_GameStart";
+    public override string Name => ViewBehav_GameStartData.Message;
     protected override bool WarnOnMissingData => true;
     protected override bool StartsAtOnce => true;
 
@@ -132,7 +132,7 @@ public class ViewBehav_GameStart : ViewBehav<ViewBehav_GameStartData>
 
 public class ViewBehav_Hint : ViewBehav<ViewBehav_HintData>
 {
-    public override string Name => "ViewBehav_Hint";
+    public override string Name => ViewBehav_HintData.Message;
 
     protected override void OnData(ViewBehav_HintData d) => groupHash = d.groupHash;
 
@@ -141,7 +141,7 @@ public class ViewBehav_Hint : ViewBehav<ViewBehav_HintData>
 
 public class ViewBehav_LoseHealth : ViewBehav<ViewBehav_LoseHealthData>
 {
-    public override string Name => "ViewBehav_LoseHealth";
+    public override string Name => ViewBehav_LoseHealthData.Message;
 
     public override void Excute() => LLog.Log("ViewBehav_LoseHealth");
 }
@@ -151,7 +151,7 @@ public class ViewBehav_Mask : ViewBehav<ViewBehav_MaskData>
     public const string MaskName = "Mask01";
     public Timer? t;
     public SceneObject? go;
-    public override string Name => "ViewBehav_Mask";
+    public override string Name => ViewBehav_MaskData.Message;
 
     public override void Excute()
     {
@@ -172,7 +172,7 @@ public class ViewBehav_Mask : ViewBehav<ViewBehav_MaskData>
 
 public class ViewBehav_Morph : ViewBehav<ViewBehav_MorphData>
 {
-    public override string Name => "ViewBehav_Morph";
+    public override string Name => ViewBehav_MorphData.Message;
 
     public override void Excute()
     {
@@ -186,7 +186,7 @@ public class ViewBehav_Move : ViewBehav<ViewBehav_MoveData>
 {
     public Timer? t;
     public bool isRun;
-    public override string Name => "ViewBehav_Move";
+    public override string Name => ViewBehav_MoveData.Message;
 
     public override void Excute()
     {
@@ -211,7 +211,7 @@ public class ViewBehav_Move : ViewBehav<ViewBehav_MoveData>
 
 public class ViewBehav_PlayAnim : ViewBehav<ViewBehav_PlayAnimData>
 {
-    public override string Name => "ViewBehav_PlayAnim";
+    public override string Name => ViewBehav_PlayAnimData.Message;
 
     public override void Excute()
     {
@@ -222,7 +222,7 @@ public class ViewBehav_PlayAnim : ViewBehav<ViewBehav_PlayAnimData>
 
 public class ViewBehav_PlayAudio : ViewBehav<ViewBehav_PlayAudioData>
 {
-    public override string Name => "ViewBehav_PlayAudio";
+    public override string Name => ViewBehav_PlayAudioData.Message;
 
     public override void Excute()
     {
@@ -236,7 +236,7 @@ public class ViewBehav_PlayEffect : ViewBehav<ViewBehav_PlayEffectData>
     public Timer? t;
     public SceneObject? effect;
     private ParticleEmitter? particles;
-    public override string Name => "ViewBehav_PlayEffect";
+    public override string Name => ViewBehav_PlayEffectData.Message;
 
     protected override void OnData(ViewBehav_PlayEffectData d) => groupHash = d.groupHash;
 
@@ -277,7 +277,7 @@ public class ViewBehav_PlayEffect : ViewBehav<ViewBehav_PlayEffectData>
 public class ViewBehav_ReverseCamera : ViewBehav<ViewBehav_ReverseCameraData>
 {
     public Timer? t;
-    public override string Name => "ViewBehav_ReverseCamera";
+    public override string Name => ViewBehav_ReverseCameraData.Message;
 
     public override void Excute()
     {
@@ -306,7 +306,7 @@ public class ViewBehav_ReverseCamera : ViewBehav<ViewBehav_ReverseCameraData>
 public class ViewBehav_ReverseDirection : ViewBehav<ViewBehav_ReverseDirectionData>
 {
     public Timer? t;
-    public override string Name => "ViewBehav_ReverseDirectionData";
+    public override string Name => ViewBehav_ReverseDirectionData.Message;
 
     public override void Excute()
     {
@@ -326,7 +326,7 @@ public class ViewBehav_ReverseDirection : ViewBehav<ViewBehav_ReverseDirectionDa
 
 public class ViewBehav_SetSkill : ViewBehav<ViewBehav_SetSkillData>
 {
-    public override string Name => "ViewBehav_SetSkill";
+    public override string Name => ViewBehav_SetSkillData.Message;
 
     protected override void OnData(ViewBehav_SetSkillData d) => groupHash = d.groupHash;
 
@@ -356,7 +356,7 @@ public class ViewBehav_SetSkill : ViewBehav<ViewBehav_SetSkillData>
 
 public class ViewBehav_Stun : ViewBehav<ViewBehav_StunData>
 {
-    public override string Name => "ViewBehav_Stun";
+    public override string Name => ViewBehav_StunData.Message;
 
     public override void Excute()
     {
@@ -377,7 +377,7 @@ public class ViewBehav_Stun : ViewBehav<ViewBehav_StunData>
 
 public class ViewBehav_YinShen : ViewBehav<ViewBehav_YinShenData>
 {
-    public override string Name => "ViewBehav_YinShen";
+    public override string Name => ViewBehav_YinShenData.Message;
     protected override bool WarnOnMissingData => true;
 
     public override void Excute()

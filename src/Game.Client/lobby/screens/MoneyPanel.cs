@@ -19,14 +19,36 @@ public class MoneyPanel : Component
     public SceneObject? widget;
     /// <summary>The panel whose depth orders the bar against the windows.</summary>
     public UIPanel? panel;
+    /// <summary>The test top-up buttons; the content builds them in development builds only.</summary>
+    public UIButton? btn_AddDimaond;
+    public UIButton? btn_AddCrystal;
+    public UIButton? btn_AddGold;
     public int initDepth = 100;
+    public SurfaceBagSystem? bag;
+
+    /// <summary>What one press of a test button adds.</summary>
+    public const int TopUpAmount = 100;
 
     protected override void OnCreate()
     {
         Instance = this;
+        bag = GameSystemManager.Instance.GetGameSystem(GameSystemType.SurfaceBag) as SurfaceBagSystem;
+        if (bag != null)
+        {
+            btn_AddDimaond?.onClick.Add(new EventDelegate(AddDiamond));
+            btn_AddCrystal?.onClick.Add(new EventDelegate(AddCrystal));
+            btn_AddGold?.onClick.Add(new EventDelegate(AddGold));
+        }
         panel ??= SceneObject.GetComponent<UIPanel>();
         Show();
     }
+
+    // The test top-ups raise no busy mask; the bar shows the new amount at the next physics step.
+    public void AddDiamond() => TopUp(MoneyType.diamond);
+    public void AddCrystal() => TopUp(MoneyType.crystal);
+    public void AddGold() => TopUp(MoneyType.gold);
+
+    void TopUp(MoneyType type) => bag?.Request666_AddMoney(type, TopUpAmount, null, Utils.ShowMsg);
 
     protected override void OnDestroy()
     {

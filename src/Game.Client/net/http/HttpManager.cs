@@ -120,7 +120,7 @@ public class HttpManager : Component
         {
             polls++;
             yield return new WaitSeconds(1f);
-            if (transfer.IsCompleted) break;
+            // The 21st poll abandons the request, even when its reply came in during the last second.
             if (polls >= MaxPolls)
             {
                 cancel.Cancel();
@@ -163,7 +163,6 @@ public class HttpManager : Component
         {
             polls++;
             yield return new WaitSeconds(1f);
-            if (transfer.IsCompleted) break;
             if (polls >= MaxPolls)
             {
                 cancel.Cancel();

@@ -36,6 +36,39 @@ public class SocketManager : Component
     /// <summary>Commands whose frame the re-send routine will send again; their requests stay pending.</summary>
     private readonly HashSet<int> _resending = new();
 
+    /// <summary>The request of the game's last role login, until its reply is known.</summary>
+    private (string Endpoint, string Json)? _roleLoginSent;
+    /// <summary>
+    /// The role login that last succeeded. Once there is one, every new connection starts with it, since
+    /// the server serves a role only on the connection that logged it in. Main thread only.
+    /// </summary>
+    private (string Endpoint, string Json)? _heldRoleLogin;
+    /// <summary>The connection whose first role-login reply is the socket layer's own, not the game's.</summary>
+    private volatile Socket? _reloginOn;
+
+    /// <summary>The tip shown when the role login on a new connection fails and the server gave no text.</summary>
+    public const string ReloginFailedTip = "登录已失效，请重新登录";
+
+    /// <summary>A role-login reply that answers the socket layer's own login on a new connection.</summary>
+    private sealed class ReloginReply : MessageData
+    {
+        public ReloginReply(MessageData data) : base(data.head) => body = data.body;
+    }
+
+    /// <summary>A reply to the game's own role login, with the connection it came on.</summary>
+    private sealed class RoleLoginReply : MessageData
+    {
+        public readonly Socket On;
+        public RoleLoginReply(MessageData data, Socket on) : base(data.head)
+        {
+            body = data.body;
+            On = on;
+        }
+    }
+
+    /// <summary>Whether a role login is held for new connections.</summary>
+    public bool HoldsRoleLogin => _heldRoleLogin != null;
+
     public static SocketManager Instance
     {
         get
@@ -75,6 +108,9 @@ public class SocketManager : Component
 
     public bool IsConnected => socket is { Connected: true };
 
+    /// <summary>The server a role login belongs to: it is held for that server only.</summary>
+    private string Endpoint => _serverIP + ":" + _serverPort;
+
     protected override void OnCreate()
     {
         if (instance != null && instance != this && instance.IsAlive) return;
@@ -112,10 +148,12 @@ public class SocketManager : Component
     internal void SendPacked(int command, string json, byte[] frame)
     {
         LLog.Log("Socket Send : [" + command + "] : " + TraceMask.Mask(json));
+        if (command == ProtocolCommands.RoleLogin) _roleLoginSent = (Endpoint, json);
         var pending = new PendingFrame(command, frame);
         lock (_sendLock) sendQueue.Enqueue(frame);
         if (socket is { Connected: true })
         {
+            LoginAgainFirst(pending);
             SocketSend(pending);
             return;
         }
@@ -166,6 +204,7 @@ public class SocketManager : Component
         {
             _polling = false;
         }
+        LoginAgainFirst(started);
         SocketSend(started);
     }
 
@@ -178,8 +217,37 @@ public class SocketManager : Component
             yield return new WaitSeconds(0.5f);
         lock (_resending) _resending.Remove(frame.Command);
         lock (_sendLock) sendQueue.Enqueue(frame.Frame);
+        LoginAgainFirst(frame);
         SocketSend(frame);
     }
+
+    /// <summary>
+    /// On a connection that has just opened, puts the held role login ahead of the queued frames, once
+    /// per connection. Not when the frame being sent is itself a role login, and not before the first
+    /// role login succeeded.
+    /// </summary>
+    private void LoginAgainFirst(PendingFrame started)
+    {
+        if (_heldRoleLogin is not { } held || held.Endpoint != Endpoint || started.Command == ProtocolCommands.RoleLogin) return;
+        var login = held.Json;
+        var frame = PackFrame(ProtocolCommands.RoleLogin, login);
+        if (frame == null) return;
+        lock (_sendLock)
+        {
+            var s = socket;
+            if (s == null || !s.Connected || _loggedInOn == s) return;
+            _loggedInOn = s;
+            _reloginOn = s;
+            var queued = sendQueue.ToArray();
+            sendQueue.Clear();
+            sendQueue.Enqueue(frame);
+            foreach (var f in queued) sendQueue.Enqueue(f);
+        }
+        LLog.Log("Socket Send : [" + ProtocolCommands.RoleLogin + "] : " + TraceMask.Mask(login) + " (role login again on a new connection)");
+    }
+
+    /// <summary>The connection that carries the held role login, by the game's own login or by ours.</summary>
+    private volatile Socket? _loggedInOn;
 
     // ---- connecting and receiving ----
 
@@ -293,6 +361,12 @@ public class SocketManager : Component
             return false;
         }
         LLog.Log("Socket Receive : [" + data.head.iCommand + "] : " + TraceMask.MaskReceived(data.head.iCommand, data.body));
+        if (data.head.iCommand == ProtocolCommands.RoleLogin && _reloginOn == s)
+        {
+            _reloginOn = null;
+            data = new ReloginReply(data);
+        }
+        else if (data.head.iCommand == ProtocolCommands.RoleLogin) data = new RoleLoginReply(data, s);
         lock (messageDataQueue) messageDataQueue.Enqueue(data);
         return true;
     }
@@ -358,11 +432,51 @@ public class SocketManager : Component
     /// <summary>Closes the connection and empties the received queue.</summary>
     public void SocketDisConnect()
     {
+        // The account may change after this: its role login is not carried over.
+        _heldRoleLogin = null;
+        _roleLoginSent = null;
         CloseSocket(socket);
         lock (messageDataQueue) messageDataQueue.Clear();
     }
 
     // ---- main thread ----
+
+    /// <summary>The game's own role login answered: a success is held for the connections that follow.</summary>
+    private void NoteRoleLogin(RoleLoginReply data)
+    {
+        var sent = _roleLoginSent;
+        _roleLoginSent = null;
+        if (sent == null || Extensions.FormJsonGeneral<ResponseBase>(data.body) is not { Result: true }) return;
+        _heldRoleLogin = sent;
+        _loggedInOn = data.On;
+    }
+
+    /// <summary>
+    /// The socket layer's own role login on a new connection answered. On a failure nothing sent can be
+    /// answered for this role any more: every pending request is released, the mask lowered, and the
+    /// player goes back to the login screen with a tip.
+    /// </summary>
+    private void LoggedInAgain(ReloginReply data)
+    {
+        var reply = Extensions.FormJsonGeneral<ResponseBase>(data.body);
+        if (reply is { Result: true })
+        {
+            LLog.Log("[SocketManager] role login renewed on the new connection");
+            return;
+        }
+        _heldRoleLogin = null;
+        EngineConsole.LogWarning("[SocketManager] role login on the new connection failed : " + (reply?.error_message ?? "no reply"));
+        SocketProxy.ReleaseAll();
+        MaskWindow.UnLockUI();
+        var tip = string.IsNullOrEmpty(reply?.error_message) ? ReloginFailedTip : reply!.error_message!;
+        if (!Scenes.IsRegistered("Login"))
+        {
+            EngineConsole.LogError("[SocketManager] no \"Login\" scene to return to after the failed role login");
+            return;
+        }
+        Scenes.Load("Login");
+        Utils.ShowTip(tip);
+    }
 
     protected override void OnUpdate()
     {
@@ -374,7 +488,12 @@ public class SocketManager : Component
                 var data = messageDataQueue.Dequeue();
                 try
                 {
-                    SocketProxy.CallBack(data);
+                    if (data is ReloginReply relogin) LoggedInAgain(relogin);
+                    else
+                    {
+                        if (data is RoleLoginReply login) NoteRoleLogin(login);
+                        SocketProxy.CallBack(data);
+                    }
                 }
                 catch (Exception e)
                 {

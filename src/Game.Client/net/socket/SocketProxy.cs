@@ -158,6 +158,16 @@ public static class SocketProxy
         if (released.Count > 0) TipDisplay.UnlockMask();
     }
 
+    /// <summary>Releases every pending request: none of them can be answered any more.</summary>
+    internal static void ReleaseAll()
+    {
+        foreach (var command in protocolDic.Keys.ToList())
+        {
+            protocolDic.Remove(command);
+            EngineConsole.LogWarning("[SocketProxy]request released : " + command);
+        }
+    }
+
     /// <summary>Forgets every pending request and push handler. For a fresh world in tests.</summary>
     internal static void Reset()
     {

@@ -51,11 +51,11 @@ public class Behav_Dead : BehavBase
         list.Clear();
         controller.IsMove = false;
         controller.IsGhost = false;
-        SendBuff("ViewBehav_Dead", new ViewBehav_DeadData(), MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_DeadData.Message, new ViewBehav_DeadData(), MessageSendMode.OthersBuffered);
         list.Add("Behav_Morph", new Behav_MorphData { morphType = MorphType.Dead });
         var anim = Rand.Range(0, 2) == 1 ? "Die2" : "die";
-        SendBuff("ViewBehav_PlayAnim", new ViewBehav_PlayAnimData { animName = anim }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = anim }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             effectName = "Ghost_01",
             durationTime = 2,

@@ -20,7 +20,7 @@ public class Behav_Mask : RoomWideEffect<Behav_MaskData>
     protected override void ApplyTo(ObjectController target, Behav_MaskData d)
     {
         if (!target.IsPlayer) return;
-        target.SendBuff("ViewBehav_Mask", new ViewBehav_MaskData { durationTime = d.durationTime }, MessageSendMode.Owner);
+        target.SendBuff(ViewBehav_MaskData.Message, new ViewBehav_MaskData { durationTime = d.durationTime }, MessageSendMode.Owner);
         RoomEffects.Hint(target, d.hintId);
         RoomEffects.Sound(target, d.audioClipName);
     }

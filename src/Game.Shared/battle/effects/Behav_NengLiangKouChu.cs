@@ -13,7 +13,7 @@ public class Behav_NengLiangKouChu : RoomWideEffect<Behav_NengLiangKouChuData>
 
     protected override void ApplyTo(ObjectController target, Behav_NengLiangKouChuData d)
     {
-        target.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = 1, groupHash = GroupHash }, MessageSendMode.Others);
+        target.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = 1, groupHash = GroupHash }, MessageSendMode.Others);
         target.Mp = target.Mp - RoomEffects.Amount(d.value, target.MaxMp);
         RoomEffects.Hint(target, d.hintId);
         RoomEffects.Sound(target, d.audioClipName);

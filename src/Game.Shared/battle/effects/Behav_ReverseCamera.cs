@@ -11,9 +11,9 @@ public class Behav_ReverseCamera : RoomWideEffect<Behav_ReverseCameraData>
 
     protected override void ApplyTo(ObjectController target, Behav_ReverseCameraData d)
     {
-        target.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime }, MessageSendMode.Others);
+        target.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime }, MessageSendMode.Others);
         if (target.IsPlayer)
-            target.SendBuff("ViewBehav_ReverseCamera", new ViewBehav_ReverseCameraData { durationTime = d.durationTime }, MessageSendMode.Owner);
+            target.SendBuff(ViewBehav_ReverseCameraData.Message, new ViewBehav_ReverseCameraData { durationTime = d.durationTime }, MessageSendMode.Owner);
         RoomEffects.Sound(target, d.audioClipName);
         RoomEffects.Hint(target, d.hintId);
     }

@@ -11,9 +11,9 @@ public class Behav_ReverseDirection : RoomWideEffect<Behav_ReverseDirectionData>
 
     protected override void ApplyTo(ObjectController target, Behav_ReverseDirectionData d)
     {
-        target.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime }, MessageSendMode.Others);
+        target.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime }, MessageSendMode.Others);
         if (target.IsPlayer)
-            target.SendBuff("ViewBehav_ReverseDirectionData", new ViewBehav_ReverseDirectionData { durationTime = d.durationTime }, MessageSendMode.Owner);
+            target.SendBuff(ViewBehav_ReverseDirectionData.Message, new ViewBehav_ReverseDirectionData { durationTime = d.durationTime }, MessageSendMode.Owner);
         RoomEffects.Sound(target, d.audioClipName);
         RoomEffects.Hint(target, d.hintId);
     }

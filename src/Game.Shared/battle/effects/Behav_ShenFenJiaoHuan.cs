@@ -40,7 +40,7 @@ public class Behav_ShenFenJiaoHuan : BehavBase
         bool hasHint = !string.IsNullOrEmpty(d.hintId);
 
         if (hasHint)
-            SendBuff("ViewBehav_Hint", new ViewBehav_HintData { hintId = d.hintId }, MessageSendMode.OthersBuffered);
+            SendBuff(ViewBehav_HintData.Message, new ViewBehav_HintData { hintId = d.hintId }, MessageSendMode.OthersBuffered);
 
         // Before the first ghost has turned there is no role to pass on; the swap is then only its hint.
         if (ghost != null && candidates.Count > 0)
@@ -65,7 +65,7 @@ public class Behav_ShenFenJiaoHuan : BehavBase
         picked.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
 
         ghost.BehavCtrl.Remove("Skill_WeiZhuangDouPeng");
-        ghost.SendBuff("ViewBehav_TransToEmo", new ViewBehav_TransToEmoData { isGhost = false }, MessageSendMode.Others);
+        ghost.SendBuff(ViewBehav_TransToEmoData.Message, new ViewBehav_TransToEmoData { isGhost = false }, MessageSendMode.Others);
         ghost.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
     }
 

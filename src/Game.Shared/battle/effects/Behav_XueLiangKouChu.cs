@@ -11,7 +11,7 @@ public class Behav_XueLiangKouChu : RoomWideEffect<Behav_XueLiangKouChuData>
 
     protected override void ApplyTo(ObjectController target, Behav_XueLiangKouChuData d)
     {
-        target.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = 1, groupHash = GroupHash }, MessageSendMode.Others);
+        target.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = 1, groupHash = GroupHash }, MessageSendMode.Others);
         target.BehavCtrl.Add("Behav_HpDown", new Behav_HpDownData { value = d.value });
         RoomEffects.Hint(target, d.hintId);
         RoomEffects.Sound(target, d.audioClipName);

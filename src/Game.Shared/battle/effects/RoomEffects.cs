@@ -13,13 +13,13 @@ internal static class RoomEffects
     public static void Hint(ObjectController target, string? hintId)
     {
         if (!string.IsNullOrEmpty(hintId))
-            target.SendBuff("ViewBehav_Hint", new ViewBehav_HintData { hintId = hintId }, MessageSendMode.Others);
+            target.SendBuff(ViewBehav_HintData.Message, new ViewBehav_HintData { hintId = hintId }, MessageSendMode.Others);
     }
 
     public static void Sound(ObjectController target, string? clipName)
     {
         if (target.IsPlayer && !string.IsNullOrEmpty(clipName))
-            target.SendBuff("ViewBehav_PlayAudio", new ViewBehav_PlayAudioData { clipName = clipName }, MessageSendMode.Others);
+            target.SendBuff(ViewBehav_PlayAudioData.Message, new ViewBehav_PlayAudioData { clipName = clipName }, MessageSendMode.Others);
     }
 
     /// <summary>

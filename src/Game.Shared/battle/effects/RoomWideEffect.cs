@@ -43,7 +43,7 @@ public abstract class RoomWideEffect<TData> : BehavBase where TData : BehavDataB
     {
         var d = data!;
         if (!string.IsNullOrEmpty(d.hintId))
-            SendBuff("ViewBehav_Hint", new ViewBehav_HintData { hintId = d.hintId }, MessageSendMode.OthersBuffered);
+            SendBuff(ViewBehav_HintData.Message, new ViewBehav_HintData { hintId = d.hintId }, MessageSendMode.OthersBuffered);
         foreach (var target in RoomEffects.Others(controller).ToList())
         {
             if (SkipsDead && target.IsDead) continue;

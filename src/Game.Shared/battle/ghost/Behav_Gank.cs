@@ -58,7 +58,7 @@ public class Behav_Gank : BehavBase
             list.Remove("Skill_WeiZhuangDouPeng");
             controller.IsGhost = false;
             list.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
-            SendBuff("ViewBehav_TransToEmo", new ViewBehav_TransToEmoData { isGhost = false }, MessageSendMode.OthersBuffered);
+            SendBuff(ViewBehav_TransToEmoData.Message, new ViewBehav_TransToEmoData { isGhost = false }, MessageSendMode.OthersBuffered);
             Finish();
             EngineConsole.Log(controller.SceneObject.Name + "抓住了" + obj.Name + " isEnd:" + isEnd);
             break;

@@ -24,12 +24,12 @@ public class Behav_Morph : BehavBase
         EngineConsole.Log("Behav_Morph");
         controller.CurrMorphType = data!.morphType;
         controller.BehavCtrl.Remove("Behav_Yinshen");
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             effectName = "Transform_01",
             durationTime = 1,
         }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_Morph", new ViewBehav_MorphData { morphType = data.morphType }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_MorphData.Message, new ViewBehav_MorphData { morphType = data.morphType }, MessageSendMode.OthersBuffered);
         Finish();
     }
 

@@ -27,7 +27,7 @@ public class Behav_Stun : BehavBase
     {
         controller.IsMove = true;
         controller.IsStun = false;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             hand = ViewBehavHand.Delete,
             groupHash = GroupHash,
@@ -44,13 +44,13 @@ public class Behav_Stun : BehavBase
         t = new Timer(duration, false);
         t.OnTick += OnStunEnd;
         t.Start();
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             effectName = "Dizzy_01",
             durationTime = duration,
             groupHash = GroupHash,
         }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_Stun", new ViewBehav_StunData { durationTime = duration }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_StunData.Message, new ViewBehav_StunData { durationTime = duration }, MessageSendMode.OthersBuffered);
     }
 
     private void OnStunEnd()

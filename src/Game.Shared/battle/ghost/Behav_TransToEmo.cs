@@ -36,7 +36,7 @@ public class Behav_TransToEmo : BehavBase
         list.Remove("Skill_WeiZhuangDouPeng");
         list.Remove("Behav_Yinshen");
         controller.IsGhost = true;
-        SendBuff("ViewBehav_TransToEmo", new ViewBehav_TransToEmoData { isGhost = true }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_TransToEmoData.Message, new ViewBehav_TransToEmoData { isGhost = true }, MessageSendMode.OthersBuffered);
         list.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 2 }.ToJson());
         _timer = new Timer(2, false);
         _timer.OnTick += OnStunOver;

@@ -57,7 +57,7 @@ public class Behav_ChangeShowLayer : BehavBase
         if (current == preLayerId) return;
         preLayerId = current;
         controller.LayerId = current;
-        SendBuff("ViewBehav_ChangeShowLayerData", new ViewBehav_ChangeShowLayerData { layerId = current }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_ChangeShowLayerData.Message, new ViewBehav_ChangeShowLayerData { layerId = current }, MessageSendMode.OthersBuffered);
     }
 
     public override void Finish()

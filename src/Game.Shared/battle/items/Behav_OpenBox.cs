@@ -61,7 +61,7 @@ public class Behav_OpenBox : BehavBase
 
         isOpening = true;
         if (data.durationTime != 0)
-            SendBuff("ViewBehav_ExcuteWait", new ViewBehav_ExcuteWaitData { durationTime = data.durationTime }, MessageSendMode.OthersBuffered);
+            SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { durationTime = data.durationTime }, MessageSendMode.OthersBuffered);
         var timer = new Timer(data.durationTime, false);
         t = timer;
         timer.OnTick += Complete;
@@ -77,15 +77,15 @@ public class Behav_OpenBox : BehavBase
         isRest = true;
         openingPlayer = null;
         isOpening = false;
-        SendBuff("ViewBehav_ExcuteWait", new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
     }
 
     private void Complete()
     {
         if (data == null || openingPlayer == null) return;
-        SendBuff("ViewBehav_ExcuteWait", new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_PlayAnim", new ViewBehav_PlayAnimData { animName = "Open" }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = "baoxiang", durationTime = 1, hasParent = false }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Open" }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "baoxiang", durationTime = 1, hasParent = false }, MessageSendMode.OthersBuffered);
 
         var opener = openingPlayer;
         if (data.isActiveSkill)
@@ -94,7 +94,7 @@ public class Behav_OpenBox : BehavBase
             opener.ActiveSkillName = data.ActiveSkillName;
             if (opener.IsPlayer)
             {
-                opener.SendBuff("ViewBehav_SetSkill", new ViewBehav_SetSkillData
+                opener.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
                 {
                     skillId = data.ActiveSkillId,
                     skillName = data.ActiveSkillName,

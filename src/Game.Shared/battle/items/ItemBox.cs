@@ -26,7 +26,7 @@ public static class ItemBox
         room.itemCtrlList.Add(box);
         boxPoint.LoadItem(box);
 
-        box.SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = "spawn", durationTime = 1, hasParent = false }, MessageSendMode.Others);
+        box.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "spawn", durationTime = 1, hasParent = false }, MessageSendMode.Others);
 
         var data = new Behav_OpenBoxData
         {

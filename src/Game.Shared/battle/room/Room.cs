@@ -283,7 +283,7 @@ public partial class Room : Component
         var mainSkill = GameDataManager.GetSkillData(role.stunt) ?? GameDataManager.GetSkillData(1);
         if (mainSkill != null)
         {
-            PlayerCtrl.SendBuff("ViewBehav_SetSkill", new ViewBehav_SetSkillData
+            PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
             {
                 skillId = mainSkill.id,
                 skillName = mainSkill.skillName,
@@ -302,7 +302,7 @@ public partial class Room : Component
         var drawn = pool[Rand.Range(0, pool.Count)];
         PlayerCtrl.ActiveSkillName = drawn.skillName;
         PlayerCtrl.ActiveSkillId = drawn.id;
-        PlayerCtrl.SendBuff("ViewBehav_SetSkill", new ViewBehav_SetSkillData
+        PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
         {
             skillId = drawn.id,
             skillName = drawn.skillName,
@@ -331,7 +331,7 @@ public partial class Room : Component
         foreach (var p in playerCtrlList)
         {
             if (!p.IsPlayer) continue;
-            p.SendBuff("ViewBehav_GameStart", new ViewBehav_GameStartData { ghostId = ghostId }, MessageSendMode.Owner);
+            p.SendBuff(ViewBehav_GameStartData.Message, new ViewBehav_GameStartData { ghostId = ghostId }, MessageSendMode.Owner);
         }
         t_gameStart = new Timer(7, false);
         t_gameStart.OnTick += GameStartTick;
@@ -369,7 +369,7 @@ public partial class Room : Component
         {
             if (!p.IsDead) alive++;
         }
-        player.SendBuff("ViewBehav_Closing", new ViewBehav_ClosingData
+        player.SendBuff(ViewBehav_ClosingData.Message, new ViewBehav_ClosingData
         {
             id = player.Role?.id ?? 0,
             ranking = alive + 1,
@@ -384,8 +384,8 @@ public partial class Room : Component
             if (survivor == null) return;
             survivor.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
             survivor.IsMove = false;
-            survivor.SendBuff("ViewBehav_PlayAnim", new ViewBehav_PlayAnimData { animName = "Jump" }, MessageSendMode.Others);
-            survivor.SendBuff("ViewBehav_Closing", new ViewBehav_ClosingData
+            survivor.SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Jump" }, MessageSendMode.Others);
+            survivor.SendBuff(ViewBehav_ClosingData.Message, new ViewBehav_ClosingData
             {
                 id = survivor.Role?.id ?? 0,
                 ranking = 1,

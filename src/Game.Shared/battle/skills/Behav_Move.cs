@@ -36,7 +36,7 @@ public class Behav_Move : BehavBase
     public override void Excute()
     {
         var d = data!;
-        SendBuff("ViewBehav_Move", new ViewBehav_MoveData { speed = d.speed, durationTime = d.durationTime, dir = d.dir }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_MoveData.Message, new ViewBehav_MoveData { speed = d.speed, durationTime = d.durationTime, dir = d.dir }, MessageSendMode.OthersBuffered);
         t = new Timer(d.durationTime, false);
         t.OnTick += () =>
         {

@@ -32,21 +32,21 @@ public class Behav_Yinshen : BehavBase
 
     public override void Excute()
     {
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         controller.IsYinShen = true;
         controller.BehavCtrl.Remove("Skill_WeiZhuangDouPeng");
         t = new Timer(data!.durationTime, false);
         t.OnTick += Finish;
         t.Start();
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = "Transform_01", durationTime = 1 }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_YinShen", new ViewBehav_YinShenData { isYinShen = true }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "Transform_01", durationTime = 1 }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_YinShenData.Message, new ViewBehav_YinShenData { isYinShen = true }, MessageSendMode.OthersBuffered);
     }
 
     public override void Finish()
     {
         controller.IsYinShen = false;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = "Transform_01", durationTime = 1 }, MessageSendMode.OthersBuffered);
-        SendBuff("ViewBehav_YinShen", new ViewBehav_YinShenData { isYinShen = false }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "Transform_01", durationTime = 1 }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_YinShenData.Message, new ViewBehav_YinShenData { isYinShen = false }, MessageSendMode.OthersBuffered);
         t?.Finish();
         base.Finish();
     }

@@ -45,7 +45,7 @@ public class Skill_Accelerate : BehavBase
         isRun = true;
         addSpeed = controller.InitSpeed * d.value;
         controller.CurrSpeed += addSpeed;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = "SpeedUp", durationTime = -1, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "SpeedUp", durationTime = -1, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
         if (d.durationTime >= 0)
         {
             timer = new Timer(d.durationTime, false);
@@ -69,7 +69,7 @@ public class Skill_Accelerate : BehavBase
         isRun = false;
         controller.CurrSpeed -= addSpeed;
         addSpeed = 0;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { hand = ViewBehavHand.Delete, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { hand = ViewBehavHand.Delete, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
         timer?.Finish();
         base.Finish();
     }

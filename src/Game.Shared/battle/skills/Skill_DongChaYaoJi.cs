@@ -33,11 +33,11 @@ public class Skill_DongChaYaoJi : BehavBase
     public override void Excute()
     {
         var d = data!;
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
         // Only a human has a screen to reveal the others on; a bot's potion does nothing more.
         if (!controller.IsPlayer) return;
-        SendBuff("ViewBehav_DongChaYaoJi", new ViewBehav_DongChaYaoJiData { durationTime = d.durationTime }, MessageSendMode.Others);
+        SendBuff(ViewBehav_DongChaYaoJiData.Message, new ViewBehav_DongChaYaoJiData { durationTime = d.durationTime }, MessageSendMode.Others);
         t = new Timer(d.durationTime, false);
         t.OnTick += Finish;
         t.Start();

@@ -34,7 +34,7 @@ public class Skill_FeiShiSuo : BehavBase
     public override void Excute()
     {
         var d = data!;
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         var create = controller.CreateObject;
         var projectile = create?.Invoke(ItemSkill.ItemModel("feishisuo"), controller.Transform.Position, true);
         if (projectile != null)

@@ -42,10 +42,10 @@ public class Skill_JixingFeixue : BehavBase
     public override void Excute()
     {
         var d = data!;
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         addSpeed = controller.InitSpeed * d.value;
         controller.CurrSpeed += addSpeed;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = -1, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = -1, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
         t = new Timer(d.durationTime, false);
         t.OnTick += Finish;
         t.Start();
@@ -61,7 +61,7 @@ public class Skill_JixingFeixue : BehavBase
         if (isEnd) return;
         controller.CurrSpeed -= addSpeed;
         addSpeed = 0;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData { hand = ViewBehavHand.Delete, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { hand = ViewBehavHand.Delete, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
         base.Finish();
         t?.Finish();
     }

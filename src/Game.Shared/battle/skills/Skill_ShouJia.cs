@@ -32,7 +32,7 @@ public class Skill_ShouJia : BehavBase
     public override void Excute()
     {
         var d = data!;
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         var trap = controller.Room?.CreateObject(ItemSkill.ItemModel("ShouJia"), controller.Transform.Position, true);
         trap?.BehavCtrl.Add("Behav_ShouJia", new Behav_ShouJiaData { radius = d.radius, durationTime = d.durationTime });
         Finish();

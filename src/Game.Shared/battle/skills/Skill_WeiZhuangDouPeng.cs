@@ -33,7 +33,7 @@ public class Skill_WeiZhuangDouPeng : BehavBase
 
     public override void Excute()
     {
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         controller.BehavCtrl.Remove("Behav_Yinshen");
         preMorphType = controller.CurrMorphType;
         controller.BehavCtrl.Add("Behav_Morph", new Behav_MorphData { morphType = MorphType.Disguise });

@@ -32,7 +32,7 @@ public class Skill_ZhuWangXianJin : BehavBase
     public override void Excute()
     {
         var d = data!;
-        SendBuff("ViewBehav_SetSkill", ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         var trap = controller.Room?.CreateObject(ItemSkill.ItemModel("Cobweb"), controller.Transform.Position, true);
         trap?.BehavCtrl.Add("Behav_ZhuWangXianJin", new Behav_ZhuWangXianJinData { radius = d.radius, durationTime = d.durationTime, value = d.value });
         Finish();

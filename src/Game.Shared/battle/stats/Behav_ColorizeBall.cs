@@ -32,6 +32,6 @@ public class Behav_ColorizeBall : BehavBase
         }
         int n = colors.Count;
         var color = colors[((this.data.group % n) + n) % n];
-        SendBuff("ViewBehav_ColorizeBall", new ViewBehav_ColorizeBallData { color = color }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_ColorizeBallData.Message, new ViewBehav_ColorizeBallData { color = color }, MessageSendMode.OthersBuffered);
     }
 }

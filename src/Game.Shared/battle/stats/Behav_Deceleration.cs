@@ -37,7 +37,7 @@ public class Behav_Deceleration : BehavBase
         addSpeed = controller.InitSpeed * d.value;
         controller.CurrSpeed = controller.CurrSpeed - addSpeed;
         _started = true;
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             effectName = "SpeedDowm_01",
             durationTime = -1,
@@ -62,7 +62,7 @@ public class Behav_Deceleration : BehavBase
             _givenBack = true;
             controller.CurrSpeed = controller.CurrSpeed + addSpeed;
         }
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             hand = ViewBehavHand.Delete,
             groupHash = GroupHash,

@@ -66,18 +66,18 @@ public abstract class TimedStatBehaviour<TData> : BehavBase where TData : BehavD
     protected void SendHint()
     {
         if (string.IsNullOrEmpty(data!.hintId)) return;
-        SendBuff("ViewBehav_Hint", new ViewBehav_HintData { hintId = data.hintId }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_HintData.Message, new ViewBehav_HintData { hintId = data.hintId }, MessageSendMode.OthersBuffered);
     }
 
     protected void SendAudio()
     {
         if (!controller.IsPlayer || string.IsNullOrEmpty(data!.audioClipName)) return;
-        SendBuff("ViewBehav_PlayAudio", new ViewBehav_PlayAudioData { clipName = data.audioClipName }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayAudioData.Message, new ViewBehav_PlayAudioData { clipName = data.audioClipName }, MessageSendMode.OthersBuffered);
     }
 
     protected void SendEffect()
     {
-        SendBuff("ViewBehav_PlayEffect", new ViewBehav_PlayEffectData
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {
             effectName = data!.effectName,
             durationTime = 1,
