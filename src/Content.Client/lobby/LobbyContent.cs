@@ -27,6 +27,7 @@ public static class LobbyContent
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
         ProfileSettingsLayouts.Register();
         WardrobeLayouts.Register();
+        RankLayouts.Register();
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }
 

@@ -11,9 +11,9 @@ public sealed class ScreensFixture : IDisposable
     public RoadFixture Road { get; }
     public MainUIWindow Main { get; }
 
-    public ScreensFixture(Action<BackendSettings>? configure = null)
+    public ScreensFixture(Action<BackendSettings>? configure = null, BackendHost? host = null)
     {
-        Road = new RoadFixture(s => { s.DevCommands = true; configure?.Invoke(s); });
+        Road = new RoadFixture(s => { s.DevCommands = true; configure?.Invoke(s); }, host);
         Road.Boot();
         var list = Road.WaitFor<ServerListWindow>("server list");
         Road.Net.StepUntil(() => list.serverData != null, what: "servers");
@@ -44,6 +44,21 @@ public sealed class ScreensFixture : IDisposable
 
     /// <summary>How many times the client has sent a command, from its protocol trace.</summary>
     public int Sent(int command) => Net.Lines().Count(l => l.Contains("Socket Send : [" + command.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", StringComparison.Ordinal));
+
+    static readonly HttpClient Http = new();
+
+    /// <summary>Another player on the ladder: a device login of its own, a role with that score and nickname.</summary>
+    public static void SeedRole(BackendHost host, string udid, int score, string nickname)
+    {
+        var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["udid"] = udid, ["device"] = "x" });
+        var reply = Http.PostAsync($"http://127.0.0.1:{host.Backend.HttpPort}/rest/account_login_new/", content).GetAwaiter().GetResult();
+        var login = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult())!["data"]!;
+        using var client = new RawGameClient(host.Backend.SocketPort);
+        var role = client.Call(104, new() { ["channel"] = "1", ["userId"] = login["uid"]!.GetValue<int>(), ["access_token"] = login["access_token"]!.GetValue<string>() });
+        int id = role["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+        Assert.Equal("1", client.Call(652, new() { ["score"] = score, ["characterId"] = id })["r"]![0]!.GetValue<string>());
+        Assert.Equal("1", client.Call(660, new() { ["name"] = nickname, ["characterId"] = id })["r"]![0]!.GetValue<string>());
+    }
 
     public void Dispose() => Road.Dispose();
 }

@@ -42,6 +42,7 @@ public class MainUIWindow : WindowBase
         MainSceneManager.Instance?.ChangeView(ItemType.none);
         btn_PlayerInfo?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindow<PlayerInfoWindow>()));
         btn_GameSetting?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindow<GameSettingWindow>()));
+        btn_Rank?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindowHideOld<RankWindow>()));
         btn_Role?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindowHideOld<RoleWindow>(w => w.Show(ItemType.skin))));
     }
 
