@@ -101,9 +101,12 @@ public sealed class BattleServerHost : IDisposable
         if (AllCleared) Log("every room has been cleared");
     }
 
+    /// <summary>The exit status once every room has been played and cleared, so a supervisor knows to start a fresh server.</summary>
+    public const int RoomsUsedUpStatus = 3;
+
     /// <summary>
     /// Steps at 60 frames per second of real time, catching up at most <see cref="MaxCatchUp"/> steps a
-    /// frame, until every room is cleared (0) or <paramref name="stop"/> fires (0 as well).
+    /// frame, until every room is cleared (<see cref="RoomsUsedUpStatus"/>) or <paramref name="stop"/> fires (0).
     /// </summary>
     public int Run(CancellationToken stop)
     {
@@ -117,7 +120,7 @@ public sealed class BattleServerHost : IDisposable
             if (wait > TimeSpan.Zero) stop.WaitHandle.WaitOne(wait);
         }
         Log(AllCleared ? "stopping: all rooms played" : "stopping on signal");
-        return 0;
+        return AllCleared ? RoomsUsedUpStatus : 0;
     }
 
     private void Log(string line)
