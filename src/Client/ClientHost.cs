@@ -42,6 +42,7 @@ public sealed class ClientHost(ClientArgs args)
             var world = World.Create(new WorldOptions
             {
                 Headless = false,
+                DevelopmentBuild = args.Dev,
                 ConsoleEcho = Console.Out,
                 Install = _ => ClientContent.Install(),
             });
