@@ -9,7 +9,7 @@ public class BootTests
     {
         GameWorld.Create();
         UIManager.ResetInstance();
-        Content.UI.UILayouts.RegisterAll();
+        Content.Client.UI.UILayouts.RegisterAll();
     }
 
     [Fact]
