@@ -87,7 +87,17 @@ public class LobbySystemsTests
             Assert.True(reply.Succeeded, reply.Failure);
             Assert.Equal(mark, guide.Progress);
         }
-        Assert.True(battle.RewardBoxId > 0);
-        Assert.Equal(5, TemplateData.Instance.GetItemTemplate(battle.RewardBoxId)!.type);
+        int box = battle.RewardBoxId;
+        Assert.Equal(5, TemplateData.Instance.GetItemTemplate(box)!.type);
+
+        // The lobby window shows the won box the next time it becomes active, once.
+        var main = road.WaitFor<MainUIWindow>("main window");
+        main.HideWindow();
+        road.Net.Step(2);
+        main.SceneObject.SetActive(true);
+        var popup = road.WaitFor<GetNewItemWindow>("reward popup");
+        road.Net.StepUntil(() => battle.RewardBoxId == -1, what: "the box to be shown");
+        var cell = Assert.Single(popup.mGrid!.Transform.Children).SceneObject.GetComponent<RewardItemUI>()!;
+        Assert.Contains(TemplateData.Instance.GetItemTemplate(box)!.name!, cell.mLabel!.Text);
     }
 }
