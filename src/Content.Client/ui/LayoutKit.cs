@@ -55,4 +55,19 @@ public static class LayoutKit
     }
 
     public static Color Rgb(byte r, byte g, byte b, byte a = 255) => Color.FromBytes(r, g, b, a);
+
+    /// <summary>
+    /// A sprite over the whole picture at the resource path. It names the path even while no
+    /// picture is registered there (a headless world), so the content check can find it missing.
+    /// </summary>
+    public static CanvasSprite Picture(string path) =>
+        Resources.Load<CanvasTextureAsset>(path) is { } a ? CanvasSprite.Whole(path, a.Width, a.Height) : CanvasSprite.Whole(path, 0, 0);
+
+    /// <summary>A canvas image showing a picture, tinted by the colour (white keeps the picture's own colours).</summary>
+    public static CanvasImage PictureImage(SceneObject parent, string name, float x, float y, float w, float h, string path, Color color)
+    {
+        var i = Image(parent, name, x, y, w, h, color);
+        i.Sprite = Picture(path);
+        return i;
+    }
 }
