@@ -190,6 +190,7 @@ public class ProfileAndSettingsTests
         Prefs.SetInt(ConstData.Audio_Music, 0);
         PlayerData.Instance.userPassword = "secret99";
         // A request still waiting when the account is left is released with it.
+        fx.Road.Log.Expect("request released : 661");
         GameSystemManager.Instance.mRoleSystem!.Request661_SaveSign("晚安", null, null);
         settings.mAccountSettingPanel!.btn_ChangeAccount!.Click();
         Assert.Empty(SocketProxy.protocolDic);
