@@ -39,6 +39,7 @@ public class MainUIWindow : WindowBase
     public override void OnAwake()
     {
         rs = GameSystemManager.Instance.mRoleSystem;
+        GuideTips.AttachAll(this);
         MainSceneManager.Instance?.ChangeView(ItemType.none);
     }
 
