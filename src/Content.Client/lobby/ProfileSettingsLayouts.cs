@@ -25,10 +25,10 @@ public static class ProfileSettingsLayouts
 
         Sprite(card, "HeadFrame", -300, 120, 150, 150, Gold, 3);
         w.tex_Head = Texture(card, "tex_Head", -300, 120, 140, 140, 4);
-        w.lab_NIckname = Left(Label(card, "lab_NIckname", -100, 170, "", 30, Color.White, 4, 300, 40));
-        w.spr_Sex = Sprite(card, "spr_Sex", 80, 170, 36, 36, Color.White, 4);
-        w.lab_ID = Left(Label(card, "lab_ID", -60, 120, "", 22, Soft, 4, 380, 32));
-        w.lab_Region = Left(Label(card, "lab_Region", -60, 80, "地区：未知", 22, Soft, 4, 380, 32));
+        w.lab_NIckname = Left(Label(card, "lab_NIckname", 0, 170, "", 30, Color.White, 4, 300, 40));
+        w.spr_Sex = Sprite(card, "spr_Sex", 190, 170, 36, 36, Color.White, 4);
+        w.lab_ID = Left(Label(card, "lab_ID", 40, 120, "", 22, Soft, 4, 380, 32));
+        w.lab_Region = Left(Label(card, "lab_Region", 40, 80, "地区：未知", 22, Soft, 4, 380, 32));
 
         Left(Label(card, "SignTitle", -300, 10, "个性签名", 22, Gold, 4, 200, 32));
         w.inp_Signature = Input(card, "inp_Signature", 60, 10, 560, "", false, 4);
@@ -82,22 +82,22 @@ public static class ProfileSettingsLayouts
     {
         var p = page.AddComponent<AccountSettingPanel>();
         p.mWindow = window;
-        p.lab_CurrAccount = Left(Label(page, "lab_CurrAccount", -120, 190, "", 24, Color.White, 4, 400, 34));
-        Left(Label(page, "AccountTitle", -260, 190, "账号：", 24, Gold, 4, 120, 34));
+        p.lab_CurrAccount = Left(Label(page, "lab_CurrAccount", -40, 190, "", 24, Color.White, 4, 400, 34));
+        Left(Label(page, "AccountTitle", -280, 190, "账号：", 24, Gold, 4, 80, 34));
 
         var formal = Node(page, "go_FormalUserTable", 0, 60);
         p.go_FormalUserTable = formal;
         Sprite(formal, "HeadFrame", -220, 0, 110, 110, Gold, 3);
         p.tex_Head = Texture(formal, "tex_Head", -220, 0, 100, 100, 4);
-        Left(Label(formal, "IdTitle", -140, 40, "ID：", 22, Gold, 4, 60, 30));
-        p.lab_Id = Left(Label(formal, "lab_Id", -90, 40, "", 22, Soft, 4, 300, 30));
-        Left(Label(formal, "NameTitle", -140, 0, "昵称：", 22, Gold, 4, 80, 30));
-        p.lab_Nickname = Left(Label(formal, "lab_Nickname", -70, 0, "", 22, Color.White, 4, 220, 30));
-        p.btn_ChangeNickname = Button(formal, "btn_ChangeNickname", 230, 0, 130, 44, "修改昵称", Blue, null, 4);
+        Left(Label(formal, "IdTitle", -100, 40, "ID：", 22, Gold, 4, 60, 30));
+        p.lab_Id = Left(Label(formal, "lab_Id", 80, 40, "", 22, Soft, 4, 300, 30));
+        Left(Label(formal, "NameTitle", -90, 0, "昵称：", 22, Gold, 4, 80, 30));
+        p.lab_Nickname = Left(Label(formal, "lab_Nickname", 60, 0, "", 22, Color.White, 4, 220, 30));
+        p.btn_ChangeNickname = Button(formal, "btn_ChangeNickname", 280, 0, 130, 44, "修改昵称", Blue, null, 4);
         p.tog_Male = Toggle(formal, "tog_Male", -140, -44, "男", SexGroup, 50);
         p.tog_Female = Toggle(formal, "tog_Female", -40, -44, "女", SexGroup, 50);
-        p.lab_Region = Left(Label(formal, "lab_Region", 60, -44, "地区：未知", 22, Soft, 4, 160, 30));
-        p.btn_ChangeRegion = Button(formal, "btn_ChangeRegion", 230, -44, 130, 44, "修改地区", Grey, null, 4);
+        p.lab_Region = Left(Label(formal, "lab_Region", 130, -44, "地区：未知", 22, Soft, 4, 160, 30));
+        p.btn_ChangeRegion = Button(formal, "btn_ChangeRegion", 280, -50, 130, 44, "修改地区", Grey, null, 4);
 
         var visitor = Node(page, "go_VisitorTable", 0, 60, active: false);
         p.go_VisitorTable = visitor;

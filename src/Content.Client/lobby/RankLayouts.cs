@@ -19,8 +19,8 @@ public static class RankLayouts
         var (win, root, w) = Shell<RankWindow>(20, GUIAnimType.None);
         var back = Sprite(root, "Backdrop", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;
-        Label(root, "Title", 0, 320, "排行榜", 32, Gold, 3, 300, 44);
-        w.btn_Return = Button(root, "btn_Return", 575, 310, 110, 60, "返回", Red, null, 4);
+        Label(root, "Title", -430, 322, "排行榜", 32, Gold, 3, 300, 44);
+        w.btn_Return = Button(root, "btn_Return", 575, 250, 110, 60, "返回", Red, null, 4);
 
         Left_(root, w);
         Board(root, w);
