@@ -41,7 +41,7 @@ public sealed class DesktopBackend : IDisposable
         Scene = new WorldRenderer();
         Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf);
-        Canvas = new CanvasRenderer(Text);
+        Canvas = new CanvasRenderer(Text, Scene.TargetOf);
         Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
     }
 

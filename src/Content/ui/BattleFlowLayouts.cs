@@ -19,6 +19,7 @@ public static partial class BattleFlowLayouts
     public static void Register()
     {
         Resources.Register("CANV/" + nameof(BattleWayBackWindow), BuildWayBack);
+        RegisterLoading();
     }
 
     static SceneObject Box(SceneObject? parent, string name, float x, float y, float w, float h)
