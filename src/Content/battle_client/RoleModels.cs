@@ -65,7 +65,7 @@ internal static class RoleModels
     static Vector3 P(float x, float y, float z) => new Vector3(x, y, z) * K;
 
     /// <summary>A round-bodied animal about 1.6 units tall once scaled, facing +z.</summary>
-    static SceneObject Body(string kind)
+    internal static SceneObject Body(string kind)
     {
         var root = new SceneObject(kind);
         Animate(root);

@@ -11,8 +11,9 @@ public static class DemoScenes
     public const string Canvas = "demo_canvas";
     public const string Scene3D = "demo_3d";
     public const string Controls = "demo_controls";
+    public const string Lobby = "demo_lobby";
 
-    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas, Controls];
+    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas, Controls, Lobby];
 
     public static void Register()
     {
@@ -21,5 +22,6 @@ public static class DemoScenes
         Scenes.Register(Canvas, WindowsDemo.BuildCanvas);
         Scenes.Register(Scene3D, SceneDemo.Build);
         Scenes.Register(Controls, ControlsDemo.Build);
+        Scenes.Register(Lobby, _ => new SceneObject("LobbyDemo").AddComponent<LobbyDemoBoot>());
     }
 }

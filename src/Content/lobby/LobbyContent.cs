@@ -23,7 +23,9 @@ public static class LobbyContent
     public static void Register()
     {
         Resources.Register(MusicPath, new AudioClip(MusicPath, 90f));
+        Showroom.RegisterModels();
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
+        Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }
 
@@ -41,6 +43,8 @@ public static class LobbyContent
         // The lobby's widget root comes with the scene, so the window manager takes it as it is.
         var ui = UILayouts.BuildUIRoot();
         var centre = ui.Transform.Find("UICamera/CenterPoint")!;
+        // The currency bar is its own object beside the windows, so every window can show or hide it.
+        MoneyPanelLayout.Build(ui);
         foreach (var path in new[] { UILayouts.MaskPath, UILayouts.TipsPath })
             if (Resources.Load<Template>(path) is { } t) SceneObject.Instantiate(t, centre);
     }

@@ -37,7 +37,7 @@ internal static class MainWindowLayout
         Sprite(header, "HeadFrame", -80, 0, 100, 100, Frame, 1);
         w.tex_Head = Node(header, "tex_Head", -80, 0).AddComponent<UITexture>();
         w.tex_Head.Width = 92; w.tex_Head.Height = 92; w.tex_Head.Depth = 2;
-        w.lal_nickName = Label(header, "lal_nickName", 80, 24, "", 28, Color.White, 3, 220, 36);
+        w.lal_nickName = Label(header, "lal_nickName", 100, 24, "", 28, Color.White, 3, 220, 36);
         w.lal_nickName.Alignment = TextAlignment.Left;
         Sprite(header, "LevelBadge", -10, -26, 44, 30, Gold, 3);
         w.lal_level = Label(header, "lal_level", -10, -26, "", 20, Rgb(60, 30, 0), 4, 44, 30);
@@ -58,6 +58,10 @@ internal static class MainWindowLayout
         Sprite(corner, "Back", 0, 0, 220, 170, Panel, 0);
         Label(corner, "Title", 0, 62, "宝箱", 24, Gold, 2, 200, 32);
         w.go_BoxCorner = corner;
+        // The won-box cell pattern the reward popup copies; never shown in the window itself.
+        var pattern = RewardLayouts.Cell(corner, "rewardItemUI");
+        pattern.SceneObject.SetActive(false);
+        w.rewardItemUI = pattern;
     }
 
     static void Buttons(SceneObject root, MainUIWindow w)

@@ -14,6 +14,32 @@ internal static class Showroom
     /// <summary>Where the role model stands; the ghost model stands off to the side, seen only from its own point.</summary>
     public static readonly Vector3 RoleAt = new(0.9f, 0, 0), DemonAt = new(8f, 0, 0);
 
+    /// <summary>
+    /// The showroom's resources over the battle's role models: each skin and face material also
+    /// stands under its texture path (the builder dresses a body with what it finds there), and
+    /// each ghost form is its body in the ghost skin and face, at showroom size.
+    /// </summary>
+    public static void RegisterModels()
+    {
+        foreach (var name in RoleModels.Skins.Keys)
+            if (Resources.Load<Material>(GameDataManager.SkinMaterialFolder + name) is { } m) Resources.Register(PathConfig.TexSkinPath + name, m);
+        foreach (var name in RoleModels.Faces.Keys)
+            if (Resources.Load<Material>(GameDataManager.FaceMaterialFolder + name) is { } m) Resources.Register(PathConfig.TexFacePath + name, m);
+        foreach (var ghost in new[] { GameDataManager.GhostBear, GameDataManager.GhostCat, GameDataManager.GhostBanny })
+        {
+            Resources.Register(PathConfig.DemonModelPath + ghost, () =>
+            {
+                var model = RoleModels.Body(ghost[..^2]);
+                model.Name = ghost;
+                model.Transform.LocalScale = new Vector3(RoleModelController.ModelScale);
+                var locator = model.GetComponent<AccessoriesLocator>()!;
+                locator.SetSkin(Resources.Load<Material>(GameDataManager.SkinMaterialFolder + ghost));
+                if (locator.face != null) locator.face.SharedMaterial = Resources.Load<Material>(GameDataManager.FaceMaterialFolder + GameDataManager.GhostFace);
+                return model;
+            });
+        }
+    }
+
     public static void Build(MainSceneManager manager)
     {
         var stage = new SceneObject("Showroom");
@@ -21,6 +47,18 @@ internal static class Showroom
         Part(stage, "Backdrop", PrimitiveShape.Cube, new Vector3(0, 4, -3.5f), new Vector3(30, 8, 0.2f), Rgb(0.55f, 0.72f, 0.9f));
         Part(stage, "Stand", PrimitiveShape.Cylinder, RoleAt + new Vector3(0, 0.05f, 0), new Vector3(2.4f, 0.1f, 2.4f), Rgb(0.98f, 0.86f, 0.45f));
         Part(stage, "DemonStand", PrimitiveShape.Cylinder, DemonAt + new Vector3(0, 0.05f, 0), new Vector3(2.4f, 0.1f, 2.4f), Rgb(0.45f, 0.3f, 0.6f));
+
+        var role = new SceneObject("RoleModel");
+        role.Transform.Position = RoleAt;
+        var roleController = role.AddComponent<RoleModelController>();
+        roleController.rolePos = Point(role, "rolePos", Vector3.Zero).Transform;
+        manager.mRoleModelController = roleController;
+
+        var demon = new SceneObject("DemonModel");
+        demon.Transform.Position = DemonAt;
+        var demonController = demon.AddComponent<DemonModelController>();
+        demonController.demonPos = Point(demon, "demonPos", Vector3.Zero).Transform;
+        manager.mDemonModelController = demonController;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Forward = new Vector3(-0.3f, -1f, -0.6f);

@@ -14,6 +14,8 @@ public class MainSceneManager : Component
     /// <summary>The latest created lobby root; each creation replaces it.</summary>
     public static MainSceneManager? Instance { get; private set; }
 
+    public RoleModelController? mRoleModelController;
+    public DemonModelController? mDemonModelController;
     public MainCameraController? mMainCameraController;
     public AudioClip? mBGMusicClip;
     public AudioSource? mAudioSource;
@@ -35,9 +37,11 @@ public class MainSceneManager : Component
         else StopBGMusic();
     }
 
+    // The window manager defers the window's creation by 0.1 s, so the model is built first.
     protected override void OnStart()
     {
         UIManager.Instance.OpenWindow<MainUIWindow>();
+        mRoleModelController?.UpdateModel();
     }
 
     // A lobby loaded over this one is created before this one goes, so only the current root
@@ -66,11 +70,14 @@ public class MainSceneManager : Component
         if (mAudioSource != null) mAudioSource.Volume = val;
     }
 
+    public RoleModelController? GetRoleModelController() => mRoleModelController;
+    public DemonModelController? GetDemonModelController() => mDemonModelController;
     public MainCameraController? GetMainCameraController() => mMainCameraController;
 
-    /// <summary>Points the camera at a body part's preset point.</summary>
+    /// <summary>Turns the model to its back for the back slot and to its front otherwise, and moves the camera to the part's point.</summary>
     public void ChangeView(ItemType type)
     {
+        mRoleModelController?.Rotate180(type == ItemType.back);
         mMainCameraController?.TurnToPos(type);
     }
 }

@@ -27,4 +27,52 @@ public class LobbySceneTests
         fx.Step();
         Assert.Equal(1, MaskWindow.iconIndex);
     }
+
+    [Theory]
+    // level, exp, score → tier picture, bar. Level 30 is the top of the 30 level rows; a score
+    // below every tier and a level without a row show an empty badge and an empty bar.
+    [InlineData(1, 50, 0, "Texture/HuiZhang/huizhang_1", 0.5f)]
+    [InlineData(30, 999, 2100, "Texture/HuiZhang/huizhang_7", 0f)]
+    [InlineData(0, 10, -5, "", 0f)]
+    public void The_header_never_shows_a_missing_tier_or_a_broken_bar(int level, int exp, int score, string tier, float bar)
+    {
+        using var fx = new LobbyFixture();
+        fx.Log.Expect("is Null,id :0");
+        fx.LogIn(level, exp, score);
+        var win = fx.LoadLobby();
+        Assert.Equal(tier, win.tex_Tier!.TexturePath);
+        Assert.Equal(bar, win.pro_level!.Value, 3);
+        Assert.False(float.IsNaN(win.pro_level.Value));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_lobby_music_follows_its_switch_and_a_missing_switch_counts_as_on(int? music, bool plays)
+    {
+        using var fx = new LobbyFixture();
+        if (music is int m) Prefs.SetInt("Audio_Music", m);
+        fx.LogIn();
+        fx.LoadLobby();
+        var source = MainSceneManager.Instance!.mAudioSource!;
+        Assert.Equal(plays, source.IsPlaying);
+        Assert.Equal(music is not null, Prefs.HasKey("Audio_Music"));
+    }
+
+    [Fact]
+    public void Returning_to_the_hidden_window_refreshes_its_header()
+    {
+        using var fx = new LobbyFixture();
+        var role = fx.LogIn();
+        var win = fx.LoadLobby();
+        win.HideWindow();
+        fx.Step(2);
+        role.nickname = "新名字";
+        role.level = 4;
+        win.SceneObject.SetActive(true);
+        fx.Step();
+        Assert.Equal("新名字", win.lal_nickName!.Text);
+        Assert.Equal("4", win.lal_level!.Text);
+    }
 }

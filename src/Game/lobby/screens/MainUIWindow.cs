@@ -32,6 +32,8 @@ public class MainUIWindow : WindowBase
     public UITexture? tex_Tier;
     /// <summary>The box corner, where the main-screen box panel sits.</summary>
     public SceneObject? go_BoxCorner;
+    /// <summary>The cell pattern of the reward popup after a battle; kept hidden in the window.</summary>
+    public RewardItemUI? rewardItemUI;
     public RoleSystem? rs;
 
     public override void OnAwake()
@@ -93,5 +95,18 @@ public class MainUIWindow : WindowBase
     public void Guide_1() { }
     public void Guide_4() { }
 
-    void ShowRewardBox(RoomBattleSystem battle, int id) { }
+    void ShowRewardBox(RoomBattleSystem battle, int id)
+    {
+        var pattern = rewardItemUI;
+        if (pattern == null)
+        {
+            EngineConsole.LogError("The main window has no reward cell; the won box cannot be shown.");
+            return;
+        }
+        UIManager.Instance.OpenWindow<GetNewItemWindow>(popup =>
+        {
+            popup.DynamicGenerate(pattern, cell => cell.Init(id), RewardTitle);
+            battle.RewardBoxId = -1;
+        });
+    }
 }

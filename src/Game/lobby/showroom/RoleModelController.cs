@@ -2,40 +2,72 @@ using Platform.Animation;
 
 namespace Game;
 
-/// <summary>The place where a role's 3D model is built from its worn equipment.</summary>
+/// <summary>
+/// Sits on a role model's anchor: builds the model for an equipment map with one builder kept for
+/// its whole life (so each build only changes what changed), scales it, and turns it between its
+/// front and back view.
+/// </summary>
 public class RoleModelController : Component
 {
+    public const float ModelScale = 3.5f;
+    public const float TurnSeconds = 0.2f;
+
+    public RoleSystem? rolesys;
     public Animator? animator;
+    /// <summary>The equipment shown; the base of try-on previews.</summary>
     public Dictionary<ItemType, BodyItem> currEquip = new();
+    public Transform? rolePos;
     public SceneObject? go_role;
+    public RoleBuilder? mRoleBuilder;
+    public Vector3 defaultVec;
+    public Vector3 targetrotationVec = new(0, 180, 0);
     public string layerName = "Default";
 
-    /// <summary>Builds the model of the equipment in place of the one shown before.</summary>
-    public void UpdateModel(Dictionary<ItemType, BodyItem> dic)
+    protected override void OnCreate()
     {
-        currEquip = dic;
-        if (go_role != null && go_role.IsAlive) SceneObject.Destroy(go_role);
-        var templates = TemplateData.Instance;
-        string Surface(ItemType t) => dic.TryGetValue(t, out var b) && b.surface.tempId > 0 ? templates.GetSurfaceTemplate(b.surface.tempId)?.model ?? "" : "";
-        var model = new RoleModel
-        {
-            skinPath = dic.TryGetValue(ItemType.skin, out var skin) && skin.role.tempId > 0 ? templates.GetRoleTemplate(skin.role.tempId)?.modelPath ?? "" : "",
-            headPath = Surface(ItemType.head),
-            handPath = Surface(ItemType.hand),
-            backPath = Surface(ItemType.back),
-            neckPath = Surface(ItemType.neck),
-            waistPath = Surface(ItemType.waist),
-            facePath = Surface(ItemType.face),
-        };
-        go_role = GameDataManager.CreateModel(model, Transform.Position, Transform.Rotation, Transform, MorphType.Normal);
-        int layer = Layers.NameToLayer(layerName);
-        if (go_role != null && layer >= 0) SetLayer(go_role.Transform, layer);
-        animator = go_role?.GetComponentInChildren<Animator>();
+        rolesys = GameSystemManager.Instance.mRoleSystem;
     }
 
-    static void SetLayer(Transform t, int layer)
+    /// <summary>Builds the model for <paramref name="dic"/>.</summary>
+    public void UpdateModel(Dictionary<ItemType, BodyItem> dic)
     {
-        t.SceneObject.Layer = layer;
-        foreach (var child in t.Children) SetLayer(child, layer);
+        int layer = Layers.NameToLayer(layerName);
+        if (layer >= 0) RoleBuilder.SetLayerRecursively(Transform, layer);
+        mRoleBuilder ??= new RoleBuilder();
+        var roles = rolesys ??= GameSystemManager.Instance.mRoleSystem;
+        if (roles == null)
+        {
+            EngineConsole.LogWarning("Role model: there is no role system to build with.");
+            return;
+        }
+        mRoleBuilder.SetParas(dic, rolePos ?? Transform, layerName);
+        go_role = roles.Construct(mRoleBuilder);
+        if (go_role != null) go_role.Transform.LocalScale = new Vector3(ModelScale);
+    }
+
+    /// <summary>Builds the role's equipment and takes a copy of it as the shown equipment.</summary>
+    public void UpdateModel()
+    {
+        var roles = rolesys ??= GameSystemManager.Instance.mRoleSystem;
+        if (roles == null)
+        {
+            EngineConsole.LogWarning("Role model: there is no role system to build with.");
+            return;
+        }
+        UpdateModel(roles.equips);
+        currEquip = new Dictionary<ItemType, BodyItem>(roles.equips);
+    }
+
+    /// <summary>Try-on: shows <paramref name="item"/> on top of the shown equipment; the role's own equipment stays.</summary>
+    public void UpdateModel(BodyItem item)
+    {
+        currEquip[item.type] = item;
+        UpdateModel(currEquip);
+    }
+
+    /// <summary>Turns to the back view (true) or the front view (false).</summary>
+    public void Rotate180(bool val)
+    {
+        Tween.RotateTo(SceneObject, val ? targetrotationVec : defaultVec, TurnSeconds, EaseType.Linear);
     }
 }

@@ -28,4 +28,18 @@ public class RoleSystem : IGameSystem
         currRole = role;
         PlayerData.Instance.role = role;
     }
+
+    /// <summary>Runs a model builder's steps in the showroom's order and returns what it built.</summary>
+    public SceneObject? Construct(RoleBuilder builder)
+    {
+        builder.BuildBody();
+        builder.BuildHead();
+        builder.BuildBack();
+        builder.BuildHand();
+        builder.BuildNeck();
+        builder.BuildWaist();
+        builder.BuildFace();
+        builder.SetLayer();
+        return builder.product;
+    }
 }
