@@ -65,16 +65,7 @@ public static partial class BattleFlowLayouts
         var controller = place.AddComponent<RoleModelController>();
         controller.layerName = CardModelLayer;
         item.modelController = controller;
-        var eye = Node(stage, "Camera", 0, 1.1f);
-        eye.Transform.LocalPosition = new Vector3(0, 1.1f, 4.2f);
-        eye.Transform.LookAt(stage.Transform.Position + new Vector3(0, 0.8f, 0));
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 36;
-        camera.Background = new Color(0.30f, 0.27f, 0.50f, 1f);
-        camera.CullingMask = Layers.Mask(CardModelLayer);
-        camera.Target = new RenderTarget((int)(w - 20), (int)(h - 150));
-        camera.Depth = -1;
-        stageImage.RenderSource = eye;
+        stageImage.RenderSource = StageCamera(stage, (int)(w - 20), (int)(h - 150));
         return item;
     }
 }

@@ -20,6 +20,7 @@ public static partial class BattleFlowLayouts
     {
         Resources.Register("CANV/" + nameof(BattleWayBackWindow), BuildWayBack);
         RegisterLoading();
+        RegisterResults();
     }
 
     static SceneObject Box(SceneObject? parent, string name, float x, float y, float w, float h)

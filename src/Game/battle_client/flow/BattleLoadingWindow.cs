@@ -22,8 +22,6 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
     public CanvasButton? btn_ToMainScene;
     public List<RoomPlayerData>? playerDataList;
     public SceneLoadOperation? async;
-    /// <summary>The test mode of a development build: cards and the way back, no load.</summary>
-    public bool isTest;
     public readonly List<UILoadingRoleItem> cards = new();
 
     public float ProgressValue
@@ -39,7 +37,9 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
 
     protected override void OnStart()
     {
-        if (!isTest || !DevelopmentBuild.IsOn)
+        // The test mode (cards and the way back, no load) exists only in development builds.
+        bool isTest = (GameManager.Instance?.isTest ?? false) && DevelopmentBuild.IsOn;
+        if (!isTest)
         {
             btn_ToMainScene?.SceneObject.SetActive(false);
             if (playerDataList != null) LoadModel();
