@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # Builds the game and starts it.
-#   bash tools/play.sh              the single-player battle against three bots
+#   bash tools/play.sh              starts the local backend and boots the client at its login screen
+#   bash tools/play.sh --fresh      the same, with a backend whose data lives in a temporary folder,
+#                                   removed when the client exits (a brand-new account and role)
 #   bash tools/play.sh --online     starts a battle server on this machine and joins it over the network
-#   bash tools/play.sh <scene> ...  any other arguments go to the client (see: Client --help)
+#   bash tools/play.sh <scene> ...  boots that scene directly (map_Local: a single-player battle
+#                                   against three bots); other arguments go to the client (Client --help)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -19,5 +22,65 @@ if [ "${1:-}" = "--online" ]; then
   exit $?
 fi
 
+fresh=0
+if [ "${1:-}" = "--fresh" ]; then fresh=1; shift; fi
+
+# A scene name (or any client option) boots the client directly, without the backend.
+if [ $fresh -eq 0 ] && [ $# -gt 0 ]; then
+  dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+  exec dotnet src/Client/bin/Release/net10.0/Client.dll "$@"
+fi
+
+dotnet build tools/LocalBackend -c Release -v quiet -nologo >/dev/null
 dotnet build src/Client -c Release -v quiet -nologo >/dev/null
-exec dotnet src/Client/bin/Release/net10.0/Client.dll "$@"
+
+work=$(mktemp -d)
+backend=""
+cleanup() {
+  if [ -n "$backend" ]; then
+    kill "$backend" 2>/dev/null || true
+    wait "$backend" 2>/dev/null || true
+  fi
+  rm -rf "$work"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+data_args=()
+if [ $fresh -eq 1 ]; then
+  mkdir -p "$work/data"
+  data_args=(--data "$work/data")
+fi
+
+# Free ports on loopback, read back from the backend's start-up line. Until the tutorial battle
+# exists, a new role starts past it (guide mark 1), so the first login leads to the lobby.
+log="$work/backend.log"
+dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll \
+  --bind 127.0.0.1 --http-port 0 --socket-port 0 --new-role-guide 1 "${data_args[@]}" >"$log" 2>&1 &
+backend=$!
+
+http_port=""
+for _ in $(seq 1 300); do
+  line=$(grep -m1 '^LocalBackend ready ' "$log" 2>/dev/null || true)
+  if [ -n "$line" ]; then
+    http_port=$(sed -n 's/.* http=[^ ]*:\([0-9][0-9]*\) .*/\1/p' <<<"$line")
+    break
+  fi
+  if ! kill -0 "$backend" 2>/dev/null; then break; fi
+  sleep 0.1
+done
+if [ -z "$http_port" ]; then
+  echo "the local backend did not start:" >&2
+  cat "$log" >&2
+  exit 1
+fi
+# It prints the line once both listeners are bound; wait until the account server answers.
+for _ in $(seq 1 100); do
+  if (exec 3<>"/dev/tcp/127.0.0.1/$http_port") 2>/dev/null; then break; fi
+  sleep 0.1
+done
+echo "local backend: account server on 127.0.0.1:$http_port"
+
+status=0
+dotnet src/Client/bin/Release/net10.0/Client.dll Login --account-server "127.0.0.1:$http_port" "$@" || status=$?
+exit $status

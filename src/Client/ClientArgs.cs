@@ -6,6 +6,12 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
     /// <summary>A networked battle to join straight away ("--server", "--group", "--role"), or null.</summary>
     public Content.BattleNetContent.DirectBattle? Battle { get; init; }
 
+    /// <summary>The account server's address ("--account-server host:port"); null keeps the built-in default.</summary>
+    public (string Host, int Port)? AccountServer { get; init; }
+
+    /// <summary>Game-server frame bodies are zlib streams ("--compress"); must match the game server.</summary>
+    public bool Compress { get; init; }
+
     public const string Usage =
         "usage: Client [scene] [--screenshot <file.png>] [--frames <n>] [--uncapped]\n" +
         "  scene         the scene to boot (default: Login once it exists)\n" +
@@ -14,7 +20,9 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         "  --uncapped    do not wait for the 60 fps frame time\n" +
         "  --server      host:port of the battle server that map_Client joins at once (default 127.0.0.1:5000)\n" +
         "  --group       room group to join on the battle server (default: a random one)\n" +
-        "  --role        designer role id this client plays (default: the test participants)";
+        "  --role        designer role id this client plays (default: the test participants)\n" +
+        "  --account-server  host:port of the account server the login uses (default 127.0.0.1:38000)\n" +
+        "  --compress    zlib-compressed game-server frame bodies (the game server must use them too)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message when they are wrong.</summary>
     public static ClientArgs Parse(IReadOnlyList<string> args)
@@ -24,6 +32,8 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         bool uncapped = false;
         string? server = null;
         int? group = null, role = null;
+        (string, int)? account = null;
+        bool compress = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -51,6 +61,14 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
                 case "--role":
                     role = Whole(Value(args, ref i, a), a);
                     break;
+                case "--account-server":
+                    var address = Value(args, ref i, a);
+                    if (!address.Contains(':')) throw new ArgumentException($"--account-server needs host:port, not '{address}'");
+                    account = HostPort(address, a);
+                    break;
+                case "--compress":
+                    compress = true;
+                    break;
                 default:
                     if (a.StartsWith('-')) throw new ArgumentException($"unknown option '{a}'");
                     if (scene is not null) throw new ArgumentException($"only one scene can be booted ('{scene}' and '{a}')");
@@ -63,23 +81,23 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         Content.BattleNetContent.DirectBattle? battle = null;
         if (server is not null || group is not null || role is not null)
         {
-            var (host, port) = server is null ? (Content.BattleNetContent.DefaultHost, Content.BattleNetContent.DefaultPort) : HostPort(server);
+            var (host, port) = server is null ? (Content.BattleNetContent.DefaultHost, Content.BattleNetContent.DefaultPort) : HostPort(server, "--server");
             battle = new(host, port, group, role);
         }
-        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle };
+        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress };
     }
 
     static int Whole(string v, string option) =>
         int.TryParse(v, out int n) ? n : throw new ArgumentException($"{option} needs a whole number, not '{v}'");
 
-    static (string, int) HostPort(string v)
+    static (string, int) HostPort(string v, string option)
     {
         int colon = v.LastIndexOf(':');
         string host = colon < 0 ? v : v[..colon];
-        if (host.Length == 0) throw new ArgumentException($"--server needs host:port, not '{v}'");
+        if (host.Length == 0) throw new ArgumentException($"{option} needs host:port, not '{v}'");
         if (colon < 0) return (host, Content.BattleNetContent.DefaultPort);
         if (!int.TryParse(v[(colon + 1)..], out int port) || port < 1 || port > 65535)
-            throw new ArgumentException($"--server needs a port from 1 to 65535, not '{v[(colon + 1)..]}'");
+            throw new ArgumentException($"{option} needs a port from 1 to 65535, not '{v[(colon + 1)..]}'");
         return (host, port);
     }
 

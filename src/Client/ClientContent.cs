@@ -20,6 +20,7 @@ public static class ClientContent
         Content.BattleNetContent.Register();
         Content.Lobby.LobbyContent.Register();
         Content.Demo.DemoScenes.Register();
+        Content.Lobby.LoginContent.Register();
     }
 
     /// <summary>

@@ -54,6 +54,7 @@ public sealed class ClientHost(ClientArgs args)
                 string scene = ChooseScene();
                 if (scene != BootScene) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);
+                ConfigureServers();
 
                 int frame = 0;
                 while (!backend.Window.CloseRequested)
@@ -76,6 +77,21 @@ public sealed class ClientHost(ClientArgs args)
             }
         }
         return 0;
+    }
+
+    // The HTTP manager is a run-long component of its own; the booted scene's windows send their
+    // first request one frame after they open, so setting it right after the load is in time.
+    void ConfigureServers()
+    {
+        if (args.AccountServer is null && !args.Compress) return;
+        var http = Game.HttpManager.Instance;
+        if (args.AccountServer is var (host, port))
+        {
+            http.useCustomServer = true;
+            http.customServerIp = host;
+            http.customServerPort = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        http.compressNetData = args.Compress;
     }
 
     string ChooseScene()

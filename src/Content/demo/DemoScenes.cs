@@ -12,8 +12,9 @@ public static class DemoScenes
     public const string Scene3D = "demo_3d";
     public const string Controls = "demo_controls";
     public const string Lobby = "demo_lobby";
+    public const string LobbyReward = "demo_lobby_reward";
 
-    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas, Controls, Lobby];
+    public static IReadOnlyList<string> Names { get; } = [Scene3D, Text, Windows, Canvas, Controls, Lobby, LobbyReward];
 
     public static void Register()
     {
@@ -23,5 +24,7 @@ public static class DemoScenes
         Scenes.Register(Scene3D, SceneDemo.Build);
         Scenes.Register(Controls, ControlsDemo.Build);
         Scenes.Register(Lobby, _ => new SceneObject("LobbyDemo").AddComponent<LobbyDemoBoot>());
+        // The silver box (item 5002) as the last battle's prize.
+        Scenes.Register(LobbyReward, _ => new SceneObject("LobbyDemo").AddComponent<LobbyDemoBoot>().rewardBoxId = 5002);
     }
 }

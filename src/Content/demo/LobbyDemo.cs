@@ -3,11 +3,13 @@ using Game;
 namespace Content.Demo;
 
 /// <summary>
-/// Enters the lobby as a role that has just logged in: dressed, with a purse and a box won in the
-/// last battle, so the lobby can be seen without a game server.
+/// Enters the lobby as a role that has just logged in, dressed and with a purse (and, when asked,
+/// a box won in the last battle), so the lobby can be seen without a game server.
 /// </summary>
 public sealed class LobbyDemoBoot : Component
 {
+    public int rewardBoxId = -1;
+
     protected override void OnStart()
     {
         var systems = GameSystemManager.Instance;
@@ -22,7 +24,7 @@ public sealed class LobbyDemoBoot : Component
         roles.equips[ItemType.face] = Wear(ItemType.face, 9002);
         var purse = PlayerData.Instance;
         purse.diamond = 120; purse.crystal = 45; purse.gold = 5300;
-        if (systems.mRoomBattleSystem != null) systems.mRoomBattleSystem.RewardBoxId = 5002;
+        if (systems.mRoomBattleSystem != null) systems.mRoomBattleSystem.RewardBoxId = rewardBoxId;
         LoadingHelper.LoadMainScene();
     }
 }

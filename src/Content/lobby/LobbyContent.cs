@@ -45,6 +45,12 @@ public static class LobbyContent
         var centre = ui.Transform.Find("UICamera/CenterPoint")!;
         // The currency bar is its own object beside the windows, so every window can show or hide it.
         MoneyPanelLayout.Build(ui);
+        // Dragging sideways over the role turns it; the area lies under every window.
+        var drag = Node(ui, "RoleDragArea", 0, -20);
+        drag.AddComponent<UIPanel>().Depth = 0;
+        var area = Sprite(drag, "Area", 0, 0, 380, 520, Rgb(0, 0, 0, 0));
+        area.RaycastTarget = true;
+        area.SceneObject.AddComponent<ModelSpinWithMouse>().target = manager.mRoleModelController?.Transform;
         foreach (var path in new[] { UILayouts.MaskPath, UILayouts.TipsPath })
             if (Resources.Load<Template>(path) is { } t) SceneObject.Instantiate(t, centre);
     }

@@ -239,8 +239,11 @@ public class UIManager
 
     static void PlayOpenSound() => WindowSounds.PlayOpen();
 
+    // The boot component lives for the whole run, so a delayed open survives a scene load; a world
+    // without one (tests, direct boots) keeps its own carrier.
     static Component Host()
     {
+        if (GameManager.Instance is { } boot && boot.IsActiveAndEnabled) return boot;
         if (RoutineHost != null && RoutineHost.IsAlive) return RoutineHost;
         var obj = new SceneObject("UIManagerRoutines");
         SceneObject.DontDestroyOnLoad(obj);

@@ -83,7 +83,17 @@ public class GetOSSHttpsDataProtocol
     {
         var manager = HttpManager.Instance;
         manager.isEnd = false;
-        manager.StartRoutine(manager.POSTOSSURL(url, null, ServerCallBack, null));
+        manager.StartRoutine(manager.POSTOSSURL(url, null, ServerCallBack, DownloadFailed));
+    }
+
+    // A download that fails, or brings a document that cannot be used, is reported to the caller's
+    // error callback, so the screen that asked does not wait for ever.
+    private void DownloadFailed(HttpReply reply)
+    {
+        var error = errorCallBack;
+        protocolBack = null;
+        errorCallBack = null;
+        error?.Invoke(reply.error ?? "download failed");
     }
 
     public void ServerCallBack(HttpReply response)
@@ -100,6 +110,7 @@ public class GetOSSHttpsDataProtocol
         protocolBack = null;
         HttpManager.Instance.isEnd = true;
         if (doc != null) callback?.Invoke(doc);
+        else DownloadFailed(new HttpReply { error = "template document unusable" });
     }
 
     /// <summary>The document of a download; a body of more than 16 bytes replaces the document held and the cache.</summary>
@@ -128,6 +139,21 @@ public class GetOSSHttpsDataProtocol
             return doc;
         }
         return Decode(jsonData);
+    }
+
+    /// <summary>
+    /// Whether the copy a fetch without the update flag would use (memory, device cache, packaged
+    /// copy) has this SHA-1. False when there is no copy at hand; true when no hash is given.
+    /// </summary>
+    public bool HasCopyWithHash(string? sha1)
+    {
+        if (string.IsNullOrEmpty(sha1)) return true;
+        foreach (var text in new[] { jsonData.Length > 0 ? jsonData : null, ReadFile(jsonCachePath), Resources.Load<string>(PackagedResourcePath) })
+        {
+            if (string.IsNullOrEmpty(text) || Decode(text) == null) continue;
+            return string.Equals(GetHash(text), sha1, StringComparison.OrdinalIgnoreCase);
+        }
+        return false;
     }
 
     /// <summary>The lower-case hexadecimal SHA-1 of a text's UTF-8 bytes.</summary>

@@ -88,11 +88,15 @@ public class HttpManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts an account-server command: a POST of the form, or a GET when the form is empty.</summary>
-    public void CallServer(string command, List<KeyValuePair<string, string>> form, Action<HttpReply> callback)
+    /// <summary>
+    /// Starts an account-server command: a POST of the form, or a GET when the form is empty. A
+    /// transfer that fails or times out reaches <paramref name="errorCallback"/> (when given) with its
+    /// error text, after the busy state has ended.
+    /// </summary>
+    public void CallServer(string command, List<KeyValuePair<string, string>> form, Action<HttpReply> callback, Action<string>? errorCallback = null)
     {
         isEnd = false;
-        StartRoutine(POST(command, form, callback));
+        StartRoutine(POST(command, form, callback, errorCallback));
     }
 
     /// <summary>Starts a transfer from an absolute address.</summary>
@@ -102,7 +106,7 @@ public class HttpManager : Component
         StartRoutine(POSTOSSURL(url, Tobj, callback, errorCallback));
     }
 
-    private IEnumerator POST(string command, List<KeyValuePair<string, string>> form, Action<HttpReply> callback)
+    private IEnumerator POST(string command, List<KeyValuePair<string, string>> form, Action<HttpReply> callback, Action<string>? errorCallback)
     {
         var url = serverURL + command + "/";
         LLog.Log("Post:" + url);
@@ -122,6 +126,7 @@ public class HttpManager : Component
                 cancel.Cancel();
                 EngineConsole.LogError("www error : Time out : " + polls);
                 Failed();
+                errorCallback?.Invoke("Time out : " + polls);
                 yield break;
             }
         }
@@ -130,6 +135,7 @@ public class HttpManager : Component
         {
             EngineConsole.LogError("www error : " + reply.error);
             Failed();
+            errorCallback?.Invoke(reply.error);
             yield break;
         }
         isEnd = true;
@@ -143,6 +149,7 @@ public class HttpManager : Component
         {
             EngineConsole.LogError("www error : not an http or https address");
             Failed();
+            errorCallback?.Invoke(new HttpReply { error = "not an http or https address" });
             yield break;
         }
         HttpRequestMessage request = Tobj != null
@@ -169,6 +176,7 @@ public class HttpManager : Component
         {
             EngineConsole.LogError("www error : " + reply.error);
             Failed();
+            errorCallback?.Invoke(reply);
             yield break;
         }
         isEnd = true;

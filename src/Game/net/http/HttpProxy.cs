@@ -31,16 +31,21 @@ public static class HttpProxy
         return form;
     }
 
-    public static void Call<T>(string command, DataBase? request, Action<T>? callback, bool lockUI) where T : ResponseBase
+    /// <summary>
+    /// Sends an account-server command. A transport failure, or a reply that does not decode, reaches
+    /// no <paramref name="callback"/>; it reaches <paramref name="onError"/> when one is given.
+    /// </summary>
+    public static void Call<T>(string command, DataBase? request, Action<T>? callback, bool lockUI, Action<string>? onError = null) where T : ResponseBase
     {
-        HttpManager.Instance.CallServer(command, BuildForm(request), reply => OnReply(command, reply, callback));
+        HttpManager.Instance.CallServer(command, BuildForm(request), reply => OnReply(command, reply, callback, onError), onError);
     }
 
-    private static void OnReply<T>(string command, HttpReply reply, Action<T>? callback) where T : ResponseBase
+    private static void OnReply<T>(string command, HttpReply reply, Action<T>? callback, Action<string>? onError) where T : ResponseBase
     {
         if (reply.error != null)
         {
             EngineConsole.LogError(typeof(T).Name + " www error... : " + reply.error);
+            onError?.Invoke(reply.error);
             return;
         }
         LLog.Log("Http Callback : [" + command + "] : " + TraceMask.Mask(reply.text));
@@ -48,6 +53,7 @@ public static class HttpProxy
         if (record == null)
         {
             EngineConsole.LogError("[HttpProxy]FormJsonGeneral<" + typeof(T).Name + "> get null value...");
+            onError?.Invoke("reply does not decode");
             return;
         }
         LLog.Log(record.error_code != 0

@@ -98,4 +98,28 @@ public static class SocketProtocol
 
     public static void Call_GuideMark(DataGuideMark data, Action<DataGuideMarkR> callback) =>
         SocketProxy.Call(ProtocolCommands.GuideMark, data, callback);
+
+    public static void Call_UnlockSkinAndEvil(DataUnlockSkinAndEvil data, Action<DataUnlockSkinAndEvilR> callback) =>
+        SocketProxy.Call(ProtocolCommands.UnlockSkinAndEvil, data, callback);
+
+    public static void Call_EquipSkinAndEvil(DataEquipSkinOrEvil data, Action<DataEquipSkinOrEvilR> callback) =>
+        SocketProxy.Call(ProtocolCommands.EquipSkinAndEvil, data, callback);
+
+    public static void Call_UnlockSurface(DataUnlockSurface data, Action<DataUnlockSurfaceR> callback) =>
+        SocketProxy.Call(ProtocolCommands.UnlockSurface, data, callback);
+
+    public static void Call_EquipSurface(DataEquipSurface data, Action<DataEquipSurfaceR> callback) =>
+        SocketProxy.Call(ProtocolCommands.EquipSurface, data, callback);
+
+    public static void Call_AddItem(DataAddItem data, Action<DataAddMoneyR> callback) =>
+        SocketProxy.Call(ProtocolCommands.AddItem, data, callback);
+
+    public static void Call_AddMoney(DataAddMoney data, Action<DataAddMoneyR> callback) =>
+        SocketProxy.Call(ProtocolCommands.ADDMONEY, data, callback);
+
+    public static void Call_AddRoleExp(DataAddRoleExp data, Action<DataAddRoleExpR> callback) =>
+        SocketProxy.Call(ProtocolCommands.AddRoleExp, data, callback);
+
+    public static void Call_AddVIPExp(DataVIPEXP data, Action<DataVIPEXPR> callback) =>
+        SocketProxy.Call(ProtocolCommands.AddVIPExp, data, callback);
 }
