@@ -13,7 +13,7 @@ public static partial class BattleFlowLayouts
     static readonly Color Green = Rgb(80, 200, 110);
     static readonly Color Red = Rgb(222, 70, 60);
 
-    static void RegisterResults()
+    public static void RegisterResults()
     {
         Resources.Register("CANV/" + nameof(MedalsPodiumWindow), BuildPodium);
         Resources.Register("CANV/" + nameof(SettleAccountWindow), BuildSettlement);

@@ -21,6 +21,7 @@ public static partial class BattleFlowLayouts
         Resources.Register("CANV/" + nameof(BattleWayBackWindow), BuildWayBack);
         RegisterLoading();
         RegisterResults();
+        RegisterMatching();
     }
 
     static SceneObject Box(SceneObject? parent, string name, float x, float y, float w, float h)

@@ -40,6 +40,8 @@ public class MainUIWindow : WindowBase
     {
         rs = GameSystemManager.Instance.mRoleSystem;
         MainSceneManager.Instance?.ChangeView(ItemType.none);
+        btn_Fight?.onClick.Add(new EventDelegate(LobbyBattleEntry.FightClick));
+        btn_SingleFight?.onClick.Add(new EventDelegate(LobbyBattleEntry.SingleFightClick));
     }
 
     protected override void DoEnable()

@@ -196,11 +196,8 @@ public class RuneSystem : IGameSystem
     /// <summary>The role's health, energy and speed after the runes changed.</summary>
     void ApplyAttributes(int[]? attr)
     {
-        var role = m_gameSystemManager.mRoleSystem?.currRole;
-        if (role == null || attr == null) return;
-        if (attr.Length > 0) role.hp = attr[0];
-        if (attr.Length > 1) role.sp = attr[1];
-        if (attr.Length > 2) role.speed = attr[2];
-        LLog.Log(role.ToString());
+        var roles = m_gameSystemManager.mRoleSystem;
+        roles?.SetRoleAttribute(attr);
+        if (roles?.currRole != null) LLog.Log(roles.currRole.ToString());
     }
 }
