@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Content;
-using Game;
 using Platform.Engine;
 
 namespace Bench;
@@ -60,7 +58,7 @@ public static class BattleBench
         ContentRegistry.RegisterAll();
         BattleContent.Register();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        Config.Instance.RegistCreatorFactor_ViewBehav();
+        ViewBehavRegistry.Register();
         Config.Instance.RegistCreatorFactor_Behav();
 
         // A host without a level to load: it only lends the rooms its object templates.

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using BattleServer;
-using Game;
 using Platform.Netcode;
 
 namespace Bench;

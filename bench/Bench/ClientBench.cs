@@ -82,9 +82,9 @@ public static class ClientBench
     /// </summary>
     static string PrepareBattle(World world)
     {
-        for (int i = 0; i < 1200 && Game.CANVManager.Instance.FindWindow<Game.BattleSceneWindow>() is null; i++) world.Step(1f / 60f);
-        if (Game.CANVManager.Instance.FindWindow<Game.BattleSceneWindow>() is not null) return "the battle's heads-up display";
-        Game.CANVManager.Instance.OpenWindow<Game.BattleSceneWindow>();
+        for (int i = 0; i < 1200 && Game.Client.CANVManager.Instance.FindWindow<Game.Client.BattleSceneWindow>() is null; i++) world.Step(1f / 60f);
+        if (Game.Client.CANVManager.Instance.FindWindow<Game.Client.BattleSceneWindow>() is not null) return "the battle's heads-up display";
+        Game.Client.CANVManager.Instance.OpenWindow<Game.Client.BattleSceneWindow>();
         return "the heads-up display, opened by the benchmark";
     }
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Content;
-using Game;
 using Platform.Engine;
 using Platform.Netcode;
 

@@ -4,7 +4,7 @@ namespace Client;
 public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Frames, bool Uncapped)
 {
     /// <summary>A networked battle to join straight away ("--server", "--group", "--role"), or null.</summary>
-    public Content.BattleNetContent.DirectBattle? Battle { get; init; }
+    public Content.Client.BattleNetContent.DirectBattle? Battle { get; init; }
 
     /// <summary>The account server's address ("--account-server host:port"); null keeps the built-in default.</summary>
     public (string Host, int Port)? AccountServer { get; init; }
@@ -78,10 +78,10 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         }
         // A screenshot without a frame count would never be taken.
         if (shot is not null && frames is null) frames = 1;
-        Content.BattleNetContent.DirectBattle? battle = null;
+        Content.Client.BattleNetContent.DirectBattle? battle = null;
         if (server is not null || group is not null || role is not null)
         {
-            var (host, port) = server is null ? (Content.BattleNetContent.DefaultHost, Content.BattleNetContent.DefaultPort) : HostPort(server, "--server");
+            var (host, port) = server is null ? (Content.Client.BattleNetContent.DefaultHost, Content.Client.BattleNetContent.DefaultPort) : HostPort(server, "--server");
             battle = new(host, port, group, role);
         }
         return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress };
@@ -95,7 +95,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         int colon = v.LastIndexOf(':');
         string host = colon < 0 ? v : v[..colon];
         if (host.Length == 0) throw new ArgumentException($"{option} needs host:port, not '{v}'");
-        if (colon < 0) return (host, Content.BattleNetContent.DefaultPort);
+        if (colon < 0) return (host, Content.Client.BattleNetContent.DefaultPort);
         if (!int.TryParse(v[(colon + 1)..], out int port) || port < 1 || port > 65535)
             throw new ArgumentException($"{option} needs a port from 1 to 65535, not '{v[(colon + 1)..]}'");
         return (host, port);

@@ -11,16 +11,16 @@ public static class ClientContent
     /// <summary>Fills a fresh world; the window managers of an earlier world are forgotten.</summary>
     public static void Install()
     {
-        Game.UIManager.ResetInstance();
-        Game.CANVManager.ResetInstance();
-        Content.ContentRegistry.RegisterAll();
-        Content.UI.UILayouts.RegisterAll();
-        Content.BattleContent.Register();
-        Content.BattleClientContent.Register();
-        Content.BattleNetContent.Register();
-        Content.Lobby.LobbyContent.Register();
-        Content.Demo.DemoScenes.Register();
-        Content.Lobby.LoginContent.Register();
+        Game.Client.UIManager.ResetInstance();
+        Game.Client.CANVManager.ResetInstance();
+        Content.Shared.ContentRegistry.RegisterAll();
+        Content.Client.UI.UILayouts.RegisterAll();
+        Content.Shared.BattleContent.Register();
+        Content.Client.BattleClientContent.Register();
+        Content.Client.BattleNetContent.Register();
+        Content.Client.Lobby.LobbyContent.Register();
+        Content.Client.Demo.DemoScenes.Register();
+        Content.Client.Lobby.LoginContent.Register();
     }
 
     /// <summary>
@@ -30,14 +30,14 @@ public static class ClientContent
     /// </summary>
     public static void PrepareDirectBoot()
     {
-        if (Game.GameDataManager.Instance is null)
-            new SceneObject("GameDataManager").AddComponent<Game.GameDataManager>();
-        Content.ContentRegistry.FillTemplateData();
+        if (Game.Shared.GameDataManager.Instance is null)
+            new SceneObject("GameDataManager").AddComponent<Game.Shared.GameDataManager>();
+        Content.Shared.ContentRegistry.FillTemplateData();
         var overview = new SceneObject("OverviewCamera");
         SceneObject.DontDestroyOnLoad(overview);
         overview.AddComponent<OverviewCamera>();
     }
 
     public static IEnumerable<string> SceneNames() =>
-        KnownScenes.Concat(Content.Demo.DemoScenes.Names).Where(Scenes.IsRegistered);
+        KnownScenes.Concat(Content.Client.Demo.DemoScenes.Names).Where(Scenes.IsRegistered);
 }

@@ -49,8 +49,8 @@ public sealed class ClientHost(ClientArgs args)
             {
                 backend.Attach(world);
                 // A named scene is joined straight; otherwise the server is where lobby matches go.
-                if (args.Scene is not null) Content.BattleNetContent.Direct = args.Battle;
-                else if (args.Battle is { } server) Content.BattleNetContent.MatchServer = (server.Host, server.Port);
+                if (args.Scene is not null) BattleNetContent.Direct = args.Battle;
+                else if (args.Battle is { } server) BattleNetContent.MatchServer = (server.Host, server.Port);
                 string scene = ChooseScene();
                 if (scene != BootScene) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);
@@ -59,7 +59,7 @@ public sealed class ClientHost(ClientArgs args)
                 int frame = 0;
                 while (!backend.Window.CloseRequested)
                 {
-                    float dt = args.Frames is null ? Math.Min(Raylib_cs.Raylib.GetFrameTime(), MaxStep) : FixedStep;
+                    float dt = args.Frames is null ? Math.Min(backend.Window.FrameTime, MaxStep) : FixedStep;
                     world.Step(dt);
                     frame++;
                     if (args.Frames is int n && frame >= n) break;
@@ -84,7 +84,7 @@ public sealed class ClientHost(ClientArgs args)
     void ConfigureServers()
     {
         if (args.AccountServer is null && !args.Compress) return;
-        var http = Game.HttpManager.Instance;
+        var http = Game.Client.HttpManager.Instance;
         if (args.AccountServer is var (host, port))
         {
             http.useCustomServer = true;

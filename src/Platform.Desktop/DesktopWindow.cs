@@ -66,6 +66,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The real time the last frame took, in seconds.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(IntPtr name);
 

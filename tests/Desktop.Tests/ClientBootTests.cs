@@ -31,7 +31,7 @@ public class ClientBootTests
     public void WithoutADisplayTheClientSaysSoInsteadOfCrashing()
     {
         // The windowing library would crash in its native start on a display it cannot open.
-        var run = ClientProcess.RunOn(":987", Content.Demo.DemoScenes.Text, "--frames", "1");
+        var run = ClientProcess.RunOn(":987", Content.Client.Demo.DemoScenes.Text, "--frames", "1");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("cannot open the display :987", run.Output);
     }

@@ -1,5 +1,4 @@
 using Client;
-using Content;
 
 namespace Desktop.Tests;
 

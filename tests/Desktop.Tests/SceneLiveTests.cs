@@ -1,4 +1,4 @@
-using Content.Demo;
+using Content.Client.Demo;
 using Desktop.Tests.Support;
 using Platform.Engine;
 using Platform.Rendering;

@@ -1,7 +1,6 @@
-using Content.Demo;
-using Content.UI;
+using Content.Client.Demo;
+using Content.Client.UI;
 using Desktop.Tests.Support;
-using Game;
 using Raylib_cs;
 
 namespace Desktop.Tests;

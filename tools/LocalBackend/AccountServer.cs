@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 
 namespace LocalBackend;
 
@@ -13,6 +15,9 @@ public sealed class AccountServer
     private readonly BackendSettings _settings;
     private readonly Func<int> _socketPort;
 
+    /// <summary>Password hashing at once; more wait without holding a thread, so the game server keeps some.</summary>
+    private readonly SemaphoreSlim _hashing = new(Math.Max(1, Environment.ProcessorCount / 2));
+
     public AccountServer(Store store, TemplateBook templates, FaultPlan faults, BackendSettings settings, Func<int> socketPort)
     {
         _store = store;
@@ -22,36 +27,79 @@ public sealed class AccountServer
         _socketPort = socketPort;
     }
 
-    public async Task<HttpResponseData> Handle(HttpRequestData request, CancellationToken stop)
+    public void Map(WebApplication app)
     {
-        if (_faults.TakeHttp(request.Path) is { } fault)
+        app.MapGet(TemplatePath, Route(_ => Task.FromResult(new HttpResponseData(200, "application/octet-stream", _templates.Compressed))));
+        app.MapPost("/rest/account_reg/", Route(form => Hashing(() => Register(form))));
+        app.MapPost("/rest/account_login/", Route(form => Hashing(() => Login(form))));
+        app.MapPost("/rest/account_login_new/", Route(form => Task.FromResult(DeviceLogin(form))));
+        app.MapGet("/rest/ser_list/", Route(_ => Task.FromResult(ServerList())));
+    }
+
+    private RequestDelegate Route(Func<Dictionary<string, string>, Task<HttpResponseData>> handle) => ctx => Answer(ctx, handle);
+
+    private async Task<HttpResponseData> Hashing(Func<HttpResponseData> work)
+    {
+        await _hashing.WaitAsync();
+        try { return work(); }
+        finally { _hashing.Release(); }
+    }
+
+    private async Task Answer(HttpContext ctx, Func<Dictionary<string, string>, Task<HttpResponseData>> handle)
+    {
+        var stop = ctx.RequestAborted;
+        HttpResponseData response;
+        try
         {
-            switch (fault.Fault)
-            {
-                case HttpFault.Hang:
-                    await Task.Delay(Timeout.Infinite, stop);
-                    break;
-                case HttpFault.Delay:
-                    await Task.Delay(fault.DelayMs, stop);
-                    break;
-                case HttpFault.ServerError:
-                    return new HttpResponseData(500, "text/plain", "server error"u8.ToArray());
-                case HttpFault.ShortBody:
-                    return new HttpResponseData(200, "application/octet-stream", "0123456789abcdef"u8.ToArray());
-                case HttpFault.BadBody:
-                    return new HttpResponseData(200, "application/octet-stream", "this body is neither zlib nor json"u8.ToArray());
-            }
+            response = await Faulted(ctx.Request.Path.Value ?? "", stop) ?? await handle(await Form(ctx.Request, stop));
         }
-        if (request.Path == TemplatePath && request.Method == "GET")
-            return new HttpResponseData(200, "application/octet-stream", _templates.Compressed);
-        return request.Path switch
+        catch (BadHttpRequestException e)
         {
-            "/rest/account_reg/" when request.Method == "POST" => Register(request.Form),
-            "/rest/account_login_new/" when request.Method == "POST" => DeviceLogin(request.Form),
-            "/rest/account_login/" when request.Method == "POST" => Login(request.Form),
-            "/rest/ser_list/" when request.Method == "GET" => ServerList(),
-            _ => HttpResponseData.NotFound(),
-        };
+            response = new HttpResponseData(e.StatusCode, "text/plain", "bad request"u8.ToArray());
+        }
+        catch (InvalidDataException)
+        {
+            // A form past its limits.
+            response = new HttpResponseData(400, "text/plain", "bad request"u8.ToArray());
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        ctx.Response.StatusCode = response.Status;
+        ctx.Response.ContentType = response.ContentType;
+        ctx.Response.ContentLength = response.Body.Length;
+        try { await ctx.Response.Body.WriteAsync(response.Body, stop); }
+        catch (OperationCanceledException) { }
+    }
+
+    private static async Task<Dictionary<string, string>> Form(HttpRequest request, CancellationToken stop)
+    {
+        var form = new Dictionary<string, string>();
+        if (!HttpMethods.IsPost(request.Method) || !request.HasFormContentType) return form;
+        foreach (var (key, value) in await request.ReadFormAsync(stop)) form[key] = value.ToString();
+        return form;
+    }
+
+    private async Task<HttpResponseData?> Faulted(string path, CancellationToken stop)
+    {
+        if (_faults.TakeHttp(path) is not { } fault) return null;
+        switch (fault.Fault)
+        {
+            case HttpFault.Hang:
+                await Task.Delay(Timeout.Infinite, stop);
+                break;
+            case HttpFault.Delay:
+                await Task.Delay(fault.DelayMs, stop);
+                break;
+            case HttpFault.ServerError:
+                return new HttpResponseData(500, "text/plain", "server error"u8.ToArray());
+            case HttpFault.ShortBody:
+                return new HttpResponseData(200, "application/octet-stream", "0123456789abcdef"u8.ToArray());
+            case HttpFault.BadBody:
+                return new HttpResponseData(200, "application/octet-stream", "this body is neither zlib nor json"u8.ToArray());
+        }
+        return null;
     }
 
     private static string Field(Dictionary<string, string> form, string name) => form.GetValueOrDefault(name) ?? "";

@@ -9,12 +9,16 @@ namespace LocalBackend;
 public sealed class Backend : IDisposable
 {
     private readonly Store _store;
-    private readonly MiniHttpServer _http;
+    private readonly HttpHost _http;
     private readonly GameServer _game;
 
     public BackendSettings Settings { get; }
     public FaultPlan Faults { get; } = new();
     public TemplateBook Templates { get; }
+    public BackendLog Log { get; }
+
+    /// <summary>Game-server connections open now.</summary>
+    public int OpenConnections => _game.OpenConnections;
     public int HttpPort => _http.Port;
     public int SocketPort => _game.Port;
     public string TemplateUrl => $"http://{Settings.PublicHost}:{HttpPort}{AccountServer.TemplatePath}";
@@ -25,12 +29,13 @@ public sealed class Backend : IDisposable
         var templatePath = settings.TemplatePath ?? BackendSettings.FindPackagedTemplate()
             ?? throw new FileNotFoundException("No template document beside the program (data/DataGetTemplateR.json): pass --template FILE.");
         Templates = TemplateBook.Load(templatePath);
+        Log = new BackendLog(settings.LogLine);
         _store = new Store(settings.DataFolder, settings.PasswordIterations);
         var address = IPAddress.Parse(settings.BindAddress);
-        var rules = new GameRules(_store, Templates, settings, () => TemplateUrl);
-        _game = new GameServer(address, settings, Faults, rules);
+        var rules = new GameRules(_store, Templates, settings, () => TemplateUrl, Log);
+        _game = new GameServer(address, settings, Faults, rules, Log);
         var accounts = new AccountServer(_store, Templates, Faults, settings, () => SocketPort);
-        _http = new MiniHttpServer(address, settings.HttpPort, accounts.Handle);
+        _http = new HttpHost(address, settings, accounts);
     }
 
     public Backend Start()

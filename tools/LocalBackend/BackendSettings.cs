@@ -27,6 +27,33 @@ public sealed class BackendSettings
     /// <summary>Largest frame body accepted from a client.</summary>
     public int MaxFrameBody { get; set; } = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// Seconds a frame may take from its first byte to its last. A connection idle between frames has
+    /// no limit, so a player waiting for a push keeps it.
+    /// </summary>
+    public double FrameTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Game-server connections open at once; further ones are closed at once.</summary>
+    public int MaxConnections { get; set; } = 512;
+
+    /// <summary>Bytes queued for one connection that does not read its replies before it is closed.</summary>
+    public int MaxQueuedSendBytes { get; set; } = 16 * 1024 * 1024;
+
+    /// <summary>Seconds a battle record waits to be settled before it is forgotten.</summary>
+    public double BattleLifetimeSeconds { get; set; } = 3600;
+
+    /// <summary>Where log lines go; standard error when none is set.</summary>
+    public Action<string>? LogLine { get; set; }
+
+    /// <summary>The wall clock in Unix seconds; the real one when none is set.</summary>
+    public Func<long>? Clock { get; set; }
+
+    /// <summary>
+    /// Test hook: called whenever a frame body's buffer grows, with the bytes it holds room for and the
+    /// bytes of the body received so far.
+    /// </summary>
+    public Action<long, long>? BodyBufferGrew { get; set; }
+
     /// <summary>Seconds a matching room waits for humans before bots fill it.</summary>
     public double MatchWaitSeconds { get; set; } = 5;
 

@@ -14,6 +14,8 @@ public sealed partial class GameRules
         public readonly HashSet<int> Settled = new();
         public JsonArray? Pl;
         public Timer? Wait;
+        /// <summary>Unix second the room was made; a room not settled within the battle lifetime is forgotten.</summary>
+        public long CreatedAt;
     }
 
     private static readonly int[] ExpByRank = { 100, 70, 50, 30 };
@@ -24,6 +26,36 @@ public sealed partial class GameRules
     private readonly List<Session> _online = new();
     private readonly List<(Session Target, int Command, JsonObject Body)> _pushes = new();
     private int _nextTid = 1;
+    /// <summary>Rooms in the order they were made, so the oldest are found without walking them all.</summary>
+    private readonly Queue<BattleRoom> _byAge = new();
+
+    private BattleRoom NewRoom(bool single)
+    {
+        var room = new BattleRoom { Tid = _nextTid++, Single = single, Complete = single, CreatedAt = _now() };
+        _rooms[room.Tid] = room;
+        _byAge.Enqueue(room);
+        return room;
+    }
+
+    /// <summary>Forgets battles that were never settled within their lifetime (players who quit or never reported).</summary>
+    private void ExpireRooms()
+    {
+        var oldest = _now() - (long)_settings.BattleLifetimeSeconds;
+        while (_byAge.TryPeek(out var room) && room.CreatedAt <= oldest)
+        {
+            _byAge.Dequeue();
+            if (!_rooms.TryGetValue(room.Tid, out var live) || live != room) continue;
+            if (!room.Complete && room.Humans.Count > 0)
+            {
+                // Still gathering players: not a battle yet, so its time starts again.
+                room.CreatedAt = _now();
+                _byAge.Enqueue(room);
+                continue;
+            }
+            room.Wait?.Dispose();
+            _rooms.Remove(room.Tid);
+        }
+    }
 
     private void QueuePush(int roleId, int command, JsonObject body)
     {
@@ -139,8 +171,8 @@ public sealed partial class GameRules
         room = _rooms.Values.FirstOrDefault(r => !r.Complete && !r.Single && r.Humans.Count < _settings.RoomSize);
         if (room == null)
         {
-            room = new BattleRoom { Tid = _nextTid++ };
-            _rooms[room.Tid] = room;
+            ExpireRooms();
+            room = NewRoom(single: false);
             var created = room;
             room.Wait = new Timer(_ => WaitOver(created), null, TimeSpan.FromSeconds(_settings.MatchWaitSeconds), Timeout.InfiniteTimeSpan);
         }
@@ -186,19 +218,20 @@ public sealed partial class GameRules
     private JsonObject SingleBattle(Session session, RoleState state, JsonObject q)
     {
         Online(session);
-        var room = new BattleRoom { Tid = _nextTid++, Single = true, Complete = true };
+        ExpireRooms();
+        // A single battle's record keeps only who may settle it; its list goes out in the reply alone.
+        var room = NewRoom(single: true);
         room.Members.Add(session.RoleId);
         var pl = new JsonArray(MemberJson(session.RoleId, state));
         var count = Math.Clamp(Int(q, "num"), 1, _settings.RoomSize);
         for (var bot = 1; pl.Count < count; bot++) pl.Add(BotJson(bot));
-        room.Pl = pl;
-        _rooms[room.Tid] = room;
-        return Ok(new JsonObject { ["pl"] = pl.DeepClone(), ["f"] = 1, ["tid"] = room.Tid, ["leader"] = session.RoleId });
+        return Ok(new JsonObject { ["pl"] = pl, ["f"] = 1, ["tid"] = room.Tid, ["leader"] = session.RoleId });
     }
 
     /// <summary>Settles one battle once per role: experience, ladder score, diamonds and sometimes a box, by final rank.</summary>
     private JsonObject BattleOver(Session session, RoleState s, JsonObject q)
     {
+        ExpireRooms();
         if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
             return Fail("战斗不存在");
         if (!room.Settled.Add(session.RoleId)) return Fail("战斗已结算");
@@ -207,16 +240,20 @@ public sealed partial class GameRules
         var gainedExp = single ? ExpByRank[rank - 1] / 2 : ExpByRank[rank - 1];
         GainExp(session, s, gainedExp);
         var before = s.score;
-        if (!single) s.score = Math.Max(0, s.score + ScoreByRank[rank - 1]);
+        if (!single) s.score = Clamped((long)s.score + ScoreByRank[rank - 1]);
         var diamonds = DiamondsByRank[rank - 1];
-        s.money[0] += diamonds;
+        s.money[0] = Clamped((long)s.money[0] + diamonds);
         var box = 0;
         if (rank == 1 && s.boxes.Count < 12 && BoxItems().ToList() is { Count: > 0 } boxes)
         {
             box = TemplateBook.Int(boxes[Random.Shared.Next(boxes.Count)], "id");
             AddBox(s, box);
         }
-        if (room.Settled.IsSupersetOf(room.Members)) _rooms.Remove(room.Tid);
+        if (room.Settled.IsSupersetOf(room.Members))
+        {
+            _rooms.Remove(room.Tid);
+            room.Pl = null;
+        }
         return Ok(new JsonObject
         {
             ["lv"] = s.level, ["exp"] = s.exp, ["a_e"] = gainedExp, ["sc"] = s.score, ["a_sc"] = s.score - before,

@@ -32,17 +32,20 @@ public sealed partial class GameRules
     private readonly Func<string> _templateUrl;
     private readonly object _lock = new();
     private readonly Func<long> _now;
-    /// <summary>Roles that completed a role login since the server started.</summary>
-    private readonly HashSet<int> _loggedIn = new();
+    private readonly BackendLog _log;
 
-    public GameRules(Store store, TemplateBook templates, BackendSettings settings, Func<string> templateUrl, Func<long>? clock = null)
+    public GameRules(Store store, TemplateBook templates, BackendSettings settings, Func<string> templateUrl, BackendLog log)
     {
         _store = store;
         _t = templates;
         _settings = settings;
         _templateUrl = templateUrl;
-        _now = clock ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        _log = log;
+        _now = settings.Clock ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
     }
+
+    /// <summary>A sum kept inside the range a role's counters may hold: never negative, never past int.</summary>
+    private static int Clamped(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
 
     // ---- envelope ----
 
@@ -89,44 +92,61 @@ public sealed partial class GameRules
     public void Handle(Session session, int command, JsonObject request)
     {
         JsonObject reply;
-        lock (_lock)
+        try
         {
-            try
+            // A password change hashes, which takes long: it must not hold up every other player.
+            if (command == 605) reply = Refusal(session, command, request) ?? ChangePassword(session, request);
+            else
             {
-                reply = command switch
+                lock (_lock)
                 {
-                    10101 => GetTemplate(request),
-                    101 => TemplateDocument(request),
-                    104 => RoleLogin(session, request),
-                    _ => WithRole(session, command, request),
-                };
+                    reply = command switch
+                    {
+                        10101 => GetTemplate(request),
+                        101 => TemplateDocument(request),
+                        104 => RoleLogin(session, request),
+                        _ => WithRole(session, command, request),
+                    };
+                }
             }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"LocalBackend: command {command} failed: {e.Message}");
-                reply = Fail("服务器错误");
-            }
+        }
+        catch (Exception e)
+        {
+            _log.Info($"command {command} from {session.Peer} failed: {BackendLog.Peer(e.GetType().Name + ": " + e.Message, 200)}");
+            reply = Fail("服务器错误");
         }
         session.Send(command, reply);
         FlushPushes();
     }
 
+    /// <summary>Answers a frame whose body could not be read: a failure of its own, never an expired login.</summary>
+    public void FrameError(Session session, int command) => session.Send(command, Fail("请求格式错误"));
+
+    /// <summary>
+    /// Why a role command may not run on this connection, or null when it may: the connection must
+    /// carry a role login with a valid token, and the request must name that role.
+    /// </summary>
+    private JsonObject? Refusal(Session session, int command, JsonObject request)
+    {
+        if (session.RoleId == 0)
+        {
+            _log.Refused($"{session.Peer}: refused command {command}, no role login on this connection");
+            return Fail("请先登录");
+        }
+        var named = Int(request, "characterId");
+        if (named != session.RoleId)
+        {
+            _log.Refused($"{session.Peer}: refused command {command} for role {named}, the connection is logged in as role {session.RoleId}");
+            return Fail("角色不匹配");
+        }
+        return null;
+    }
+
     private JsonObject WithRole(Session session, int command, JsonObject request)
     {
-        var named = Int(request, "characterId");
-        // The client reconnects by itself after a failure and sends its request again without a new
-        // role login, so a fresh connection may carry on for a role that logged in during this run.
-        if (session.RoleId == 0 && _loggedIn.Contains(named))
-        {
-            session.RoleId = named;
-            session.Uid = _store.UidOfRole(named);
-            Online(session);
-        }
         // Debug commands exist only on a development backend; elsewhere they are as unknown as any other.
         if (DebugCommands.Contains(command) && !_settings.DevCommands) return Fail("未知命令");
-        if (session.RoleId == 0) return Fail("请先登录");
-        // The request names its role; it must be the one logged in on this connection.
-        if (named != session.RoleId) return Fail("角色不匹配");
+        if (Refusal(session, command, request) is { } refused) return refused;
         var state = _store.LoadRole(session.RoleId);
         if (state == null) return Fail("角色不存在");
         var reply = command switch
@@ -157,7 +177,6 @@ public sealed partial class GameRules
             303 => BattleOver(session, state, request),
             305 => SingleBattle(session, state, request),
             602 => Ok(),
-            605 => ChangePassword(session, request),
             650 => AddExp(session, state, Int(request, "exp")),
             651 => AddVipExp(state, request),
             652 => AddScore(state, request),
@@ -195,7 +214,11 @@ public sealed partial class GameRules
     private JsonObject RoleLogin(Session session, JsonObject request)
     {
         var uid = Int(request, "userId");
-        if (!_store.CheckToken(uid, Text(request, "access_token"))) return Fail("登录已失效，请重新登录");
+        if (!_store.CheckToken(uid, Text(request, "access_token")))
+        {
+            _log.Refused($"{session.Peer}: role login refused for account {uid}, the token is not valid");
+            return Fail("登录已失效，请重新登录");
+        }
         var roleId = _store.RoleOf(uid);
         if (roleId == 0)
         {
@@ -207,7 +230,6 @@ public sealed partial class GameRules
         var state = _store.LoadRole(roleId)!;
         session.RoleId = roleId;
         session.Uid = uid;
-        _loggedIn.Add(roleId);
         Online(session);
         var d = new JsonObject
         {
@@ -384,6 +406,8 @@ public sealed partial class GameRules
     {
         var pwd = Text(q, "pwd");
         if (pwd.Length == 0 || pwd.Length > 64) return Fail("密码格式不正确");
+        // The old password is needed, unless the account (a visitor's) has none yet: then the
+        // connection's own role login, checked against its token, is the proof.
         return _store.ChangePassword(session.Uid, Text(q, "pwdo"), pwd) ? Ok(JsonValue.Create(pwd)) : Fail("原密码错误");
     }
 
@@ -416,19 +440,19 @@ public sealed partial class GameRules
     {
         var type = Int(q, "type");
         if (type < 1 || type > 3) return Fail("货币类型不正确");
-        s.money[type - 1] = (int)Math.Clamp((long)s.money[type - 1] + Int(q, "value"), 0, int.MaxValue);
+        s.money[type - 1] = Clamped((long)s.money[type - 1] + Int(q, "value"));
         return Ok();
     }
 
     private JsonObject AddVipExp(RoleState s, JsonObject q)
     {
-        s.vipExp = Math.Max(0, s.vipExp + Int(q, "exp"));
+        s.vipExp = Clamped((long)s.vipExp + Int(q, "exp"));
         return Ok();
     }
 
     private JsonObject AddScore(RoleState s, JsonObject q)
     {
-        s.score = Math.Max(0, s.score + Int(q, "score"));
+        s.score = Clamped((long)s.score + Int(q, "score"));
         return Ok();
     }
 
@@ -443,7 +467,7 @@ public sealed partial class GameRules
     /// <summary>Adds experience, levelling up while the bar fills; each new level is pushed to the role's connections.</summary>
     private void GainExp(Session session, RoleState s, int amount)
     {
-        s.exp += amount;
+        s.exp = Clamped((long)s.exp + amount);
         var before = s.level;
         while (s.level < _t.MaxLevel && _t.LevelExp(s.level) > 0 && s.exp >= _t.LevelExp(s.level))
         {

@@ -73,9 +73,10 @@ public sealed class Store : IDisposable
     /// <summary>Creates an account; null when the name is taken.</summary>
     public Account? Register(string name, string password, string? udid, string? device)
     {
+        // Hashing takes long by design; it runs before the lock so other players are not held up.
+        var (salt, hash) = HashPassword(password);
         lock (_lock)
         {
-            var (salt, hash) = HashPassword(password);
             using var cmd = Command("INSERT OR IGNORE INTO accounts(name, salt, hash, iterations, device) VALUES($n, $s, $h, $i, $d);",
                 ("$n", name), ("$s", salt), ("$h", hash), ("$i", _iterations), ("$d", device));
             if (cmd.ExecuteNonQuery() == 0) return null;
@@ -84,19 +85,26 @@ public sealed class Store : IDisposable
         }
     }
 
-    /// <summary>Checks a name and password; null when either is wrong.</summary>
-    public Account? Login(string name, string password)
+    private (int Uid, byte[]? Salt, byte[]? Hash, int Iterations)? Credentials(string sql, string name, object value)
     {
         lock (_lock)
         {
-            using var cmd = Command("SELECT uid, salt, hash, iterations FROM accounts WHERE name = $n;", ("$n", name));
+            using var cmd = Command(sql, (name, value));
             using var r = cmd.ExecuteReader();
-            if (!r.Read() || r.IsDBNull(1) || r.IsDBNull(2)) return null;
-            var salt = (byte[])r[1];
-            var hash = (byte[])r[2];
-            var attempt = Rfc2898DeriveBytes.Pbkdf2(password, salt, r.GetInt32(3), HashAlgorithmName.SHA256, hash.Length);
-            return CryptographicOperations.FixedTimeEquals(attempt, hash) ? new Account(r.GetInt32(0), name, "1") : null;
+            if (!r.Read()) return null;
+            return (r.GetInt32(0), r.IsDBNull(1) ? null : (byte[])r[1], r.IsDBNull(2) ? null : (byte[])r[2], r.GetInt32(3));
         }
+    }
+
+    private static bool Matches(string password, byte[] salt, byte[] hash, int iterations) =>
+        CryptographicOperations.FixedTimeEquals(Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA256, hash.Length), hash);
+
+    /// <summary>Checks a name and password; null when either is wrong.</summary>
+    public Account? Login(string name, string password)
+    {
+        var found = Credentials("SELECT uid, salt, hash, iterations FROM accounts WHERE name = $n;", "$n", name);
+        if (found is not { Salt: { } salt, Hash: { } hash } c) return null;
+        return Matches(password, salt, hash, c.Iterations) ? new Account(c.Uid, name, "1") : null;
     }
 
     /// <summary>The device's visitor account, made on its first login.</summary>
@@ -115,24 +123,21 @@ public sealed class Store : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sets a new password when the old one matches. An account without a password yet (a visitor's)
+    /// takes its first one without: the caller has checked the account's login on its connection.
+    /// </summary>
     public bool ChangePassword(int uid, string oldPassword, string newPassword)
     {
+        var found = Credentials("SELECT uid, salt, hash, iterations FROM accounts WHERE uid = $u;", "$u", uid);
+        if (found is not { } c) return false;
+        if (c.Hash != null && (c.Salt == null || !Matches(oldPassword, c.Salt, c.Hash, c.Iterations))) return false;
+        var (salt, hash) = HashPassword(newPassword);
         lock (_lock)
         {
-            string name;
-            bool hasPassword;
-            using (var cmd = Command("SELECT name, hash FROM accounts WHERE uid = $u;", ("$u", uid)))
-            using (var r = cmd.ExecuteReader())
-            {
-                if (!r.Read()) return false;
-                name = r.GetString(0);
-                hasPassword = !r.IsDBNull(1);
-            }
-            // A visitor account has no password yet: its first one needs no old password.
-            if (hasPassword && Login(name, oldPassword) == null) return false;
-            var (salt, hash) = HashPassword(newPassword);
-            using var update = Command("UPDATE accounts SET salt = $s, hash = $h, iterations = $i WHERE uid = $u;",
-                ("$s", salt), ("$h", hash), ("$i", _iterations), ("$u", uid));
+            // Only if nobody changed it meanwhile: the check above was made against this hash.
+            using var update = Command("UPDATE accounts SET salt = $s, hash = $h, iterations = $i WHERE uid = $u AND hash IS $old;",
+                ("$s", salt), ("$h", hash), ("$i", _iterations), ("$u", uid), ("$old", c.Hash));
             return update.ExecuteNonQuery() == 1;
         }
     }

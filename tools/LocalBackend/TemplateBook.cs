@@ -56,8 +56,9 @@ public sealed class TemplateBook
         if (node is JsonValue v)
         {
             if (v.TryGetValue<int>(out var i)) return i;
-            if (v.TryGetValue<long>(out var l)) return (int)l;
-            if (v.TryGetValue<double>(out var f)) return (int)f;
+            // Numbers past the int range are held at its ends, never wrapped round.
+            if (v.TryGetValue<long>(out var l)) return (int)Math.Clamp(l, int.MinValue, int.MaxValue);
+            if (v.TryGetValue<double>(out var f)) return double.IsNaN(f) ? 0 : (int)Math.Clamp(Math.Truncate(f), int.MinValue, int.MaxValue);
             if (v.TryGetValue<string>(out var s) && int.TryParse(s, out var p)) return p;
         }
         return 0;

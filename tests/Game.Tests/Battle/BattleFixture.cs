@@ -1,4 +1,3 @@
-using Game;
 using Platform.Engine;
 using Platform.Physics;
 
@@ -64,7 +63,7 @@ public sealed class BattleFixture : IDisposable
         RecordingView.Journal.Clear();
         RecordingView.Timeline.Clear();
         EngineConsole.MessageLogged += (text, _, kind) => Log.Add(kind + ":" + text);
-        Config.Instance.RegistCreatorFactor_ViewBehav();
+        ViewBehavRegistry.Register();
         Config.Instance.RegistCreatorFactor_Behav();
         Data = data ?? SmallData();
         Resources.Register(GameData.ResourcePath, Data);

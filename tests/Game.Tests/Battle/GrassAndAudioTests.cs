@@ -1,4 +1,3 @@
-using Game;
 using Platform.Animation;
 using Platform.Engine;
 using Platform.Physics;

@@ -1,5 +1,3 @@
-using Content;
-using Game;
 using Platform.Engine;
 
 namespace Game.Tests.Battle;

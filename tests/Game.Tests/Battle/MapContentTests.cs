@@ -1,5 +1,3 @@
-using Content;
-using Game;
 using Platform.Navigation;
 
 namespace Game.Tests.Battle;

@@ -1,4 +1,3 @@
-using Game;
 using Platform.Engine;
 
 namespace Game.Tests.Battle;

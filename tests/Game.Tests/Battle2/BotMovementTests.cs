@@ -1,4 +1,3 @@
-using Content;
 using Platform.Engine;
 using Platform.Navigation;
 

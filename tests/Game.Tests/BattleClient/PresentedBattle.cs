@@ -1,4 +1,3 @@
-using Content;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Input;

@@ -101,7 +101,7 @@ public class ViewBehaviourEngineTests
     public void Every_registered_message_creates_its_view_behaviour()
     {
         using var f = new ViewFixture();
-        foreach (var name in Config.ViewBehavNames)
+        foreach (var name in ViewBehavRegistry.Names)
         {
             var behav = Assert.IsAssignableFrom<ViewBehavBase>(CreactorFactor.Instance.GetObject(name));
             Assert.Equal(name, behav.Name);

@@ -1,4 +1,3 @@
-using Content;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Rendering;
@@ -30,7 +29,7 @@ internal sealed class ViewFixture : IDisposable
     {
         World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ => BattleClientContent.Register() });
         Log = LogWatch.Start();
-        Config.Instance.RegistCreatorFactor_ViewBehav();
+        ViewBehavRegistry.Register();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();

@@ -8,7 +8,7 @@ public static class FlowNet
     public static DataRoleLoginR LoginToLobby(this NetHarness net, string udid = "flow-device")
     {
         var login = net.LoginRole(udid);
-        Content.ContentRegistry.FillTemplateData(net.Host.Backend.Templates.Json, TemplateData.Instance);
+        Content.Shared.ContentRegistry.FillTemplateData(net.Host.Backend.Templates.Json, TemplateData.Instance);
         var systems = GameSystemManager.Instance;
         systems.Init();
         var roles = systems.mRoleSystem!;

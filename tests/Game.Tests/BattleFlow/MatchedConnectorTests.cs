@@ -1,4 +1,3 @@
-using Content;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Netcode;
@@ -12,7 +11,7 @@ public class MatchedConnectorTests
     {
         var world = GameWorld.Create(registerContent: true);
         world.AddGameData();
-        Content.UI.UILayouts.RegisterAll();
+        Content.Client.UI.UILayouts.RegisterAll();
         BattleNetContent.Register();
         CANVManager.Instance.Init();
         GameSystemManager.Instance.Init();

@@ -7,7 +7,7 @@ public class CardPickTests
 {
     static BattleSelectCardWindow Open(ScreenFixture f, int ghostId)
     {
-        Game.BattleScreens.OpenCardPick(ghostId);
+        Game.Client.BattleScreens.OpenCardPick(ghostId);
         var window = ScreenFixture.Find<BattleSelectCardWindow>()!;
         Assert.Equal(ghostId, window.ghostId);
         f.Step();

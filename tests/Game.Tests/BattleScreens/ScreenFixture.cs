@@ -1,4 +1,3 @@
-using Content;
 using Game.Tests.BattleClient;
 using Game.Tests.Support;
 using Platform.Canvas;

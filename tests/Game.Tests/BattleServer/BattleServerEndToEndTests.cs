@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BattleServer;
-using Content;
 using Platform.Netcode;
 
 namespace Game.Tests.BattleServer;

@@ -39,7 +39,7 @@ public sealed class InProcBattleServer : IDisposable
         }
     }
 
-    public Room Room(int index = 0) => Game.Room.roomList[index];
+    public Room Room(int index = 0) => Game.Shared.Room.roomList[index];
 
     public void Dispose()
     {
@@ -126,7 +126,7 @@ public class ServerRoomTests
         s.Frames(2);
         Assert.Equal(1, s.Host.ClearedRooms);
         Assert.True(s.Host.AllCleared);
-        Assert.Empty(Game.Room.roomList);
+        Assert.Empty(Game.Shared.Room.roomList);
         Assert.False(pa.IsAlive);
         Assert.Contains("clear: room Room_0 cleared (1 of 1)", s.Output.ToString());
     }

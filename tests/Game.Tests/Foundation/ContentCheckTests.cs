@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Content;
 using Game.Tests.Support;
 
 namespace Game.Tests.Foundation;
@@ -40,6 +39,19 @@ public class ContentCheckTests : IDisposable
         Assert.Equal(7, store.GetTierTemplateByScore(int.MaxValue)!.id);
         Assert.Contains(store.MessageTextTemplates!, m => m.message!.Contains("{0}"));
         foreach (var robot in store.RobotTemplates.Templates!) Assert.NotNull(store.GetRoleTemplate(robot.actor));
+    }
+
+    [Fact]
+    public void EveryMessageARuleSendsHasAReceiverOnTheClientAndNoReceiverWaitsForNothing()
+    {
+        // Each payload record of the shared side carries the name of the message it travels with.
+        var sent = typeof(ViewBehavDataBase).Assembly.GetTypes()
+            .Select(t => t.GetField("Message", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => f is { IsLiteral: true })
+            .Select(f => (string)f!.GetRawConstantValue()!)
+            .ToHashSet();
+        Assert.Equal(21, sent.Count);
+        Assert.Equal(sent.Order(), ViewBehavRegistry.Names.Order());
     }
 
     void Edit(string file, Action<JsonNode> change)

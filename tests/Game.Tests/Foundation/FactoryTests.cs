@@ -15,10 +15,14 @@ public class FactoryTests
     // Every listed class exists; the message name of the ghost change creates its own class.
     static Type? AllClasses(string className) => className == "ViewBehav_ChangeGhostStates" ? typeof(FakeChangeGhostStates) : typeof(FakeBehaviour);
 
+    // The client's list with each class replaced by a stand-in of the same name mapping.
+    static IEnumerable<(string key, Type type)> ViewList(Func<string, Type?> classOf) =>
+        ViewBehavRegistry.List.Select(v => (v.key, classOf(v.type.Name)!));
+
     static CreactorFactor BothLists()
     {
         var factory = new CreactorFactor();
-        Config.RegistViewBehav(factory, AllClasses);
+        Config.RegistViewBehav(factory, ViewList(AllClasses));
         Config.RegistBehav(factory, AllClasses);
         return factory;
     }
@@ -29,7 +33,7 @@ public class FactoryTests
         using var log = LogWatch.Start();
         var factory = BothLists();
         Assert.Equal(55, factory.Count);
-        Config.RegistViewBehav(factory, _ => typeof(Other));
+        Config.RegistViewBehav(factory, ViewList(_ => typeof(Other)));
         Config.RegistBehav(factory, _ => typeof(Other));
         Assert.Equal(55, factory.Count);
         Assert.IsType<FakeBehaviour>(factory.GetObject("Behav_Stun"));
@@ -95,8 +99,8 @@ public class FactoryTests
     public void TheGameAssemblyListsResolveWhateverClassesExist()
     {
         var factory = new CreactorFactor();
-        Config.RegistBehav(factory, name => typeof(Config).Assembly.GetType("Game." + name));
+        Config.RegistBehav(factory, name => typeof(Config).Assembly.GetType("Game.Shared." + name));
         foreach (var name in Config.BehavNames)
-            Assert.Equal(typeof(Config).Assembly.GetType("Game." + name) != null, factory.GetObjectType(name) != null);
+            Assert.Equal(typeof(Config).Assembly.GetType("Game.Shared." + name) != null, factory.GetObjectType(name) != null);
     }
 }

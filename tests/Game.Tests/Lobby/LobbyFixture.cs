@@ -1,4 +1,4 @@
-using Content.UI;
+using Content.Client.UI;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Input;
@@ -25,8 +25,8 @@ public sealed class LobbyFixture : IDisposable
         InputState.Reset();
         World.AddGameData();
         UILayouts.RegisterAll();
-        Content.BattleClientContent.Register();
-        Content.Lobby.LobbyContent.Register();
+        Content.Client.BattleClientContent.Register();
+        Content.Client.Lobby.LobbyContent.Register();
         GameSystemManager.Instance.Init();
         Log = LogWatch.Start();
     }

@@ -59,3 +59,21 @@ public class MoneyPanelTests
         Assert.Equal(expected, bar.panel.Depth);
     }
 }
+
+public class MoneyPanelTestButtonTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_top_up_buttons_exist_in_development_builds_only(bool development)
+    {
+        using var fx = new LobbyFixture(development);
+        fx.LogIn();
+        fx.LoadLobby();
+        var bar = MoneyPanel.Instance!;
+        var buttons = new[] { bar.btn_AddDimaond, bar.btn_AddCrystal, bar.btn_AddGold };
+        if (development) Assert.All(buttons, b => Assert.Single(b!.onClick));
+        else Assert.All(buttons, Assert.Null);
+        Assert.Equal(development, SceneObject.Find("UIRoot/MoneyPanel/widget/btn_AddGold") != null);
+    }
+}

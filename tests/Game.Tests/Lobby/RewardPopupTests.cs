@@ -94,7 +94,7 @@ public class RewardPopupTests
         var grid = new SceneObject("Grid");
         grid.Transform.SetParent(list.Transform, false);
         grid.AddComponent<UIGrid>();
-        var pattern = Content.Lobby.RewardLayouts.Cell(list, "Cell").SceneObject;
+        var pattern = Content.Client.Lobby.RewardLayouts.Cell(list, "Cell").SceneObject;
         pattern.Transform.SetParent(null, false);
         var container = list.AddComponent<RewardItemContainer>();
         container.mGoParent = grid;

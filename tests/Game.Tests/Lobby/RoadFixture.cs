@@ -1,5 +1,5 @@
-using Content.Lobby;
-using Content.UI;
+using Content.Client.Lobby;
+using Content.Client.UI;
 using Game.Tests.Net;
 using LocalBackend;
 using Platform.Engine;
@@ -21,9 +21,9 @@ public sealed class RoadFixture : IDisposable
         CANVManager.ResetInstance();
         LLog.isLog = true;
         MaskWindow.iconIndex = 0;
-        Content.ContentRegistry.RegisterAll();
+        Content.Shared.ContentRegistry.RegisterAll();
         UILayouts.RegisterAll();
-        Content.BattleClientContent.Register();
+        Content.Client.BattleClientContent.Register();
         LobbyContent.Register();
         LoginContent.Register();
     }

@@ -80,4 +80,21 @@ public class AccountServerTests
         net.StepUntil(() => net.Logged("www error : HTTP/1.1 500", LogKind.Error), what: "server error line");
         Assert.False(called);
     }
+
+    [Fact]
+    public void AReplyThatCompletesJustBeforeThe21stPollIsAbandonedAllTheSame()
+    {
+        using var net = new NetHarness();
+        net.Host.Backend.Faults.Arm(HttpFault.Delay, "ser_list", delayMs: 200);
+        var called = false;
+        HttpProtocol.Call_ServerList(_ => called = true);
+        // Twenty polls in game time go by before the reply is there; it then arrives during the last second.
+        net.Step(20, dt: 1f);
+        Assert.False(called);
+        Thread.Sleep(1000);
+        net.Step(1, dt: 1f);
+        Assert.True(net.Logged("www error : Time out : 21", LogKind.Error));
+        net.Step(3, dt: 1f);
+        Assert.False(called);
+    }
 }

@@ -49,17 +49,23 @@ public sealed class BackendHost : IDisposable
 public sealed class RawGameClient : IDisposable
 {
     private readonly Socket _socket;
+    private readonly bool _compressed;
 
-    public RawGameClient(int port)
+    public RawGameClient(int port, bool compressed = false)
     {
+        _compressed = compressed;
         _socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 5000 };
         _socket.Connect("127.0.0.1", port);
     }
 
-    public JsonObject Call(int command, JsonObject body)
+    public JsonObject Call(int command, JsonObject body) =>
+        Call(Wire.Frame(command, Wire.EncodeBody(body.ToJsonString(), _compressed)));
+
+    /// <summary>Sends a frame as it stands and waits for the reply of its command.</summary>
+    public JsonObject Call(byte[] frame)
     {
-        var bytes = Encoding.UTF8.GetBytes(body.ToJsonString());
-        _socket.Send(Wire.Frame(command, bytes));
+        var command = BinaryPrimitives.ReadInt32LittleEndian(frame);
+        _socket.Send(frame);
         while (true)
         {
             var (cmd, reply) = Receive();
@@ -72,7 +78,8 @@ public sealed class RawGameClient : IDisposable
         var head = ReadExactly(12);
         var length = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8));
         var body = ReadExactly(length);
-        return (BinaryPrimitives.ReadInt32LittleEndian(head), (JsonObject)JsonNode.Parse(body)!);
+        var text = Wire.DecodeBody(body, _compressed, 64 * 1024 * 1024)!;
+        return (BinaryPrimitives.ReadInt32LittleEndian(head), (JsonObject)JsonNode.Parse(text)!);
     }
 
     private byte[] ReadExactly(int n)

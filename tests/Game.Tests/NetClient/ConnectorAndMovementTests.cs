@@ -1,4 +1,3 @@
-using Content;
 using Game.Tests.Support;
 using Platform.Canvas;
 using Platform.Engine;
@@ -13,7 +12,7 @@ public class ConnectorAndMovementTests
     {
         var world = GameWorld.Create(registerContent: true);
         world.AddGameData();
-        Content.UI.UILayouts.RegisterAll();
+        Content.Client.UI.UILayouts.RegisterAll();
         BattleNetContent.Register();
         return new SceneObject("Connector").AddComponent<ClientConnector>();
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BattleServer;
-using Content;
 using Platform.Engine;
 using Game.Tests.BattleServer;
 using Platform.Netcode;
@@ -36,7 +35,7 @@ internal sealed class NetBattleFixture : IDisposable
         hostRef = Host;
         Host.Start();
         // the client's templates replace the server's placeholders in this shared world
-        Content.UI.UILayouts.RegisterAll();
+        Content.Client.UI.UILayouts.RegisterAll();
         BattleClientContent.Register();
         BattleNetContent.Register();
         ContentRegistry.FillTemplateData();

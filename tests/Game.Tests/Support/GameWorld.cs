@@ -12,7 +12,7 @@ public static class GameWorld
         GameSystemManager.Reset();
         PlayerData.Reset();
         Singleton<CreactorFactor>.Reset();
-        if (registerContent) Content.ContentRegistry.RegisterAll();
+        if (registerContent) Content.Shared.ContentRegistry.RegisterAll();
         return world;
     }
 
@@ -23,9 +23,9 @@ public static class GameWorld
     /// </summary>
     public static GameDataManager AddGameData(this World world)
     {
-        if (!Resources.Has(GameData.ResourcePath)) Content.ContentRegistry.RegisterAll();
+        if (!Resources.Has(GameData.ResourcePath)) Content.Shared.ContentRegistry.RegisterAll();
         var manager = GameDataManager.Instance ?? new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        Content.ContentRegistry.FillTemplateData();
+        Content.Shared.ContentRegistry.FillTemplateData();
         return manager;
     }
 

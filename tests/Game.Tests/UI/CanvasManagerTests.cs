@@ -1,4 +1,4 @@
-using Content.UI;
+using Content.Client.UI;
 using Platform.Engine;
 
 namespace Game.Tests.UI;

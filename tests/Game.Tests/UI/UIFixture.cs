@@ -1,4 +1,4 @@
-using Content.UI;
+using Content.Client.UI;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Input;

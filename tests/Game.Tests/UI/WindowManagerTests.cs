@@ -324,7 +324,7 @@ public class WindowManagerContentRootTests
     {
         using var fx = new UIFixture();
         UIFixture.RegisterWindow<WinA>();
-        var root = SceneObject.Instantiate(Resources.Load<Template>(Content.UI.UILayouts.UIRootPath)!);
+        var root = SceneObject.Instantiate(Resources.Load<Template>(Content.Client.UI.UILayouts.UIRootPath)!);
         root.Name = "UIRoot";
         UIManager.Instance.OpenWindow<WinA>();
         fx.AfterLoad();

@@ -1,0 +1,150 @@
+using Platform.Canvas;
+using Platform.Rendering;
+using Platform.Widgets;
+using static Content.Client.ModelKit;
+
+namespace Content.Client;
+
+/// <summary>
+/// The presentation of the single-player battle: the role and battle models, the effects, the
+/// battle interface parts, and what the battle's templates and scene carry once it is
+/// registered. Without it the battle runs as the rules alone.
+/// </summary>
+public static class BattleClientContent
+{
+    /// <summary>Present in a world whose battle templates carry the presentation.</summary>
+    public const string InstalledPath = "Battle/Client/Installed";
+    public const string CameraName = "BattleCamera";
+
+    public static bool Installed => Resources.Has(InstalledPath);
+
+    /// <summary>Registers the presentation's resources with the live world; call before the battle content is instantiated.</summary>
+    public static void Register()
+    {
+        Resources.Register(InstalledPath, new object());
+        Resources.Register(BattleContent.PresentationPath, new BattlePresentation());
+        RoleModels.Register();
+        BattleModels.Register();
+        Effects.Register();
+        Resources.Register(BloodBar.TemplatePath, BuildBloodBar);
+        Resources.Register(ProgressBar.TemplatePath, BuildProgressBar);
+        Resources.Register(BattleUIManager.Folder + ViewBehav_Mask.MaskName, BuildMask);
+    }
+
+    /// <summary>The presentation components of a participant or item template.</summary>
+    internal static void AddTo(SceneObject obj, bool player, bool item)
+    {
+        if (!Installed) return;
+        // The rules' placeholder shape gives way to the models the view builds.
+        obj.Transform.Find("Model")?.SceneObject.SetActive(false);
+        obj.AddComponent<ViewCommunicationProxy_Local>();
+        if (player) obj.AddComponent<DualStickShooterCharaMotor>();
+        obj.AddComponent<ViewController>();
+        if (item) return;
+        obj.AddComponent<LocalSmoothTransform>();
+        if (player) obj.AddComponent<InputController>();
+    }
+
+    /// <summary>The battle scene's camera, light, participant registry and interface layer.</summary>
+    internal static void AddToScene()
+    {
+        if (!Installed) return;
+        var camObj = new SceneObject(CameraName);
+        camObj.Tag = "MainCamera";
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 50;
+        cam.Background = Rgb(0.36f, 0.58f, 0.8f);
+        var follow = camObj.AddComponent<ARPGCameraController>();
+        follow.startingDistance = 14;
+        follow.camXAngle = 55;
+        camObj.Transform.Position = new Vector3(0, 14, -12);
+        camObj.Transform.Rotation = MathUtil.FromEuler(50, 0, 0);
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = MathUtil.FromEuler(55, -30, 0);
+        sun.Intensity = 1.1f;
+
+        new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
+
+        var ui = new SceneObject("BattleUI");
+        ui.Layer = Layers.UI;
+        ui.AddComponent<CanvasRoot>().SortOrder = 10;
+        BattleScreenLayouts.AddToScene(ui);
+    }
+
+    static T Ui<T>(SceneObject parent, string name, Vector2 at, Vector2 size) where T : CanvasRect, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Layer = Layers.UI;
+        obj.Transform.SetParent(parent.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(at, 0);
+        var c = obj.AddComponent<T>();
+        c.Size = size;
+        if (c is CanvasGraphic g) g.RaycastTarget = false;
+        return c;
+    }
+
+    static CanvasSlider Slider(SceneObject root, Vector2 at, Vector2 size, Color fill)
+    {
+        var slider = Ui<CanvasSlider>(root, "Slider", at, size);
+        slider.Interactable = false;
+        Ui<CanvasImage>(slider.SceneObject, "Back", Vector2.Zero, size + new Vector2(4, 4)).Color = Rgb(0.1f, 0.08f, 0.1f, 0.85f);
+        var image = Ui<CanvasImage>(slider.SceneObject, "Fill", Vector2.Zero, size);
+        image.Color = fill;
+        image.Fill = ImageFill.HorizontalFill;
+        slider.Fill = image;
+        return slider;
+    }
+
+    static SceneObject BuildBloodBar()
+    {
+        var root = new SceneObject("BloodBar");
+        root.Layer = Layers.UI;
+        root.AddComponent<CanvasRect>().Size = new Vector2(110, 40);
+        var bar = root.AddComponent<BloodBar>();
+        var name = Ui<CanvasText>(root, "Name", new Vector2(0, 14), new Vector2(160, 20));
+        name.FontSize = 16;
+        bar.txt_Name = name;
+        bar.slider = Slider(root, new Vector2(0, -2), new Vector2(90, 10), Rgb(0.92f, 0.28f, 0.22f));
+        var ghost = Ui<CanvasImage>(root, "Ghost", new Vector2(-58, -2), new Vector2(20, 20));
+        ghost.Color = Rgb(0.45f, 0.2f, 0.7f);
+        var mark = Ui<CanvasText>(ghost.SceneObject, "Mark", Vector2.Zero, new Vector2(20, 20));
+        mark.Text = "鬼";
+        mark.FontSize = 15;
+        bar.go_Ghost = ghost.SceneObject;
+        var hints = Ui<CanvasRect>(root, "Hints", new Vector2(0, 34), new Vector2(10, 10));
+        bar.hintRoot = hints.SceneObject;
+        var hint = Ui<CanvasImage>(root, "Hint", new Vector2(0, 34), new Vector2(84, 22));
+        hint.Color = Rgb(0.1f, 0.1f, 0.15f, 0.7f);
+        var caption = Ui<CanvasText>(hint.SceneObject, "Caption", Vector2.Zero, new Vector2(84, 22));
+        caption.FontSize = 14;
+        caption.Color = Rgb(1f, 0.92f, 0.35f);
+        hint.SceneObject.SetActive(false);
+        bar.hintTemp = hint.SceneObject;
+        return root;
+    }
+
+    static SceneObject BuildProgressBar()
+    {
+        var root = new SceneObject("ProgressBar");
+        root.Layer = Layers.UI;
+        root.AddComponent<CanvasRect>().Size = new Vector2(80, 12);
+        var bar = root.AddComponent<ProgressBar>();
+        bar.slider = Slider(root, Vector2.Zero, new Vector2(76, 8), Rgb(1f, 0.82f, 0.25f));
+        return root;
+    }
+
+    static SceneObject BuildMask()
+    {
+        var root = new SceneObject("Mask01");
+        root.Layer = Layers.UI;
+        root.AddComponent<CanvasRect>().Size = new Vector2(1280, 720);
+        // A dark screen with a small clear window around the middle, where the player stands.
+        var shade = Rgb(0.05f, 0.04f, 0.06f, 0.93f);
+        Ui<CanvasImage>(root, "Top", new Vector2(0, 230), new Vector2(1600, 300)).Color = shade;
+        Ui<CanvasImage>(root, "Bottom", new Vector2(0, -230), new Vector2(1600, 300)).Color = shade;
+        Ui<CanvasImage>(root, "Left", new Vector2(-450, 0), new Vector2(700, 160)).Color = shade;
+        Ui<CanvasImage>(root, "Right", new Vector2(450, 0), new Vector2(700, 160)).Color = shade;
+        return root;
+    }
+}

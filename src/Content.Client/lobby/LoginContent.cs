@@ -1,0 +1,46 @@
+using Content.Client.UI;
+
+namespace Content.Client.Lobby;
+
+/// <summary>
+/// The scene "Login": the widget root with the busy mask and the tip panel, the boot object with the
+/// run-long services, and the starter on an object of its own.
+/// </summary>
+public static class LoginContent
+{
+    public const string LoginScene = "Login";
+    public const string BootObjectName = "GameManager";
+
+    public static void Register()
+    {
+        LoginLayouts.Register();
+        Scenes.Register(LoginScene, BuildLogin);
+    }
+
+    public static void BuildLogin(Scene scene)
+    {
+        BuildUIRoot();
+        var boot = new SceneObject(BootObjectName);
+        boot.AddComponent<GameManager>();
+        boot.AddComponent<GameDataManager>();
+        boot.AddComponent<OneAndOnly>();
+        boot.AddComponent<FPSManager>();
+        boot.AddComponent<GameAnalytics>();
+        boot.AddComponent<GuideManager>();
+        new SceneObject(nameof(StartLogin)).AddComponent<StartLogin>();
+    }
+
+    /// <summary>
+    /// The scene's widget root, made before the boot object so the window manager takes it: the
+    /// busy mask and the tip panel sit beside the windows, above them by panel depth.
+    /// </summary>
+    public static SceneObject BuildUIRoot()
+    {
+        var root = SceneObject.Instantiate(Resources.Load<Template>(UILayouts.UIRootPath)!);
+        root.Name = "UIRoot";
+        var center = root.Transform.Find("UICamera/CenterPoint")!;
+        foreach (var path in new[] { UILayouts.MaskPath, UILayouts.TipsPath })
+            SceneObject.Instantiate(Resources.Load<Template>(path)!, center);
+        return root;
+    }
+}

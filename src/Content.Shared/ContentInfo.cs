@@ -1,0 +1,6 @@
+namespace Content.Shared;
+
+public static class ContentInfo
+{
+    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
+}

@@ -1,6 +1,0 @@
-namespace Content;
-
-public static class ContentInfo
-{
-    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
-}

@@ -1,0 +1,207 @@
+namespace Game.Client;
+
+/// <summary>
+/// The heads-up display during play: the own portrait, health and energy, the list of every
+/// participant, a three-second notice naming each new ghost, and the quit button while the player
+/// watches the end of a battle. The own participant's rank starts the game-over sequence.
+/// </summary>
+public class BattleSceneWindow : CANVWindowBase
+{
+    public const string HeadFolder = "Texture/TouXiang/";
+
+    public SceneObject? img_BloodScreen;
+    public CanvasImage? img_TierFrame;
+    public CanvasImage? img_Head;
+    public CanvasSlider? sli_Life;
+    public CanvasSlider? sli_Mp;
+    public SceneObject? go_broadcast;
+    public CanvasText? txt_GhostName;
+    public CanvasGridLayout? grid_PlayerList;
+    public UIPlayerListItem? playerItemPrefab;
+    public CanvasButton? btn_Quit;
+    public List<UIPlayerListItem> items = new();
+    public List<ViewController>? playerList;
+    public RoomBattleSystem? roomSystem;
+    public bool isGameOver;
+    public ViewController? owner;
+    public float life = 1;
+    public bool isVisitor;
+    /// <summary>The own name beside the portrait.</summary>
+    public CanvasText? txt_Name;
+    /// <summary>The own health and energy as numbers on the bars.</summary>
+    public CanvasText? txt_Life, txt_Mp;
+
+    Routine? hideTip;
+    readonly List<ViewController> subscribed = new();
+
+    public override void OnAwake()
+    {
+        base.OnAwake();
+        if (btn_Quit != null)
+        {
+            btn_Quit.onClick += Quit;
+            btn_Quit.SceneObject.SetActive(false);
+        }
+        roomSystem = GameSystemManager.Instance.mRoomBattleSystem;
+        items = new List<UIPlayerListItem>();
+    }
+
+    protected override void DoEnable()
+    {
+        base.DoEnable();
+        var joystick = BattleCanvasState.Joystick;
+        if (joystick != null && joystick.IsAlive) joystick.SetActive(true);
+    }
+
+    public override void OnStart()
+    {
+        base.OnStart();
+        BattleCanvasState.SetCanvasState(true);
+        playerList = ClientGameManager.Instance?.GetPlayerList();
+        foreach (var player in playerList ?? new List<ViewController>())
+        {
+            AddPlayer(player);
+            if (player.IsGhost) ChangeMorphType(player);
+        }
+        ShowBloodScreen(false);
+    }
+
+    public void AddPlayer(ViewController player)
+    {
+        if (player.IsOwner)
+        {
+            owner = player;
+            if (player.RoleData != null) SetHead(player.RoleData);
+        }
+        var item = CreatPlayerItem(player);
+        if (item == null) return;
+        if (player.IsGhost) item.ChangeToGhost();
+        items.Add(item);
+    }
+
+    public UIPlayerListItem? CreatPlayerItem(ViewController player)
+    {
+        player.OnChangeGhostStates += ChangeMorphType;
+        subscribed.Add(player);
+        if (playerItemPrefab == null || grid_PlayerList == null) return null;
+        var copy = SceneObject.Instantiate(playerItemPrefab.SceneObject, grid_PlayerList.Transform);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.SetActive(true);
+        var item = copy.GetComponent<UIPlayerListItem>()!;
+        item.Init(player);
+        return item;
+    }
+
+    public void SetHead(Role role)
+    {
+        if (img_TierFrame != null) img_TierFrame.Sprite = SkillFace.TierFrame(role.score);
+        if (img_Head != null)
+        {
+            img_Head.Sprite = CANVSpriteChange.CreatSprite(HeadFolder + role.head);
+            img_Head.Color = UIPlayerListItem.HeadColor(role.head);
+        }
+        if (txt_Name != null) txt_Name.Text = role.nickname ?? "";
+    }
+
+    protected override void OnUpdate()
+    {
+        if (owner != null)
+        {
+            SetLife(owner.Hp, owner.MaxHp);
+            SetMp(owner.Mp, owner.MaxMp);
+        }
+        if (isVisitor) CheckGameFinish();
+    }
+
+    public void SetLife(float hp, float maxHp)
+    {
+        if (sli_Life != null)
+        {
+            sli_Life.MaxValue = maxHp;
+            sli_Life.Value = hp;
+        }
+        if (txt_Life != null) txt_Life.Text = Whole(hp) + "/" + Whole(maxHp);
+        if (hp <= 0) ShowBloodScreen(false);
+    }
+
+    public void SetMp(float mp, float maxMp)
+    {
+        if (sli_Mp != null)
+        {
+            sli_Mp.MaxValue = maxMp;
+            sli_Mp.Value = mp;
+        }
+        if (txt_Mp != null) txt_Mp.Text = Whole(mp) + "/" + Whole(maxMp);
+    }
+
+    /// <summary>Only ever hides the blood screen; its first state comes from the layout.</summary>
+    public void ShowBloodScreen(bool isShow)
+    {
+        if (img_BloodScreen != null && img_BloodScreen.ActiveSelf) img_BloodScreen.SetActive(false);
+    }
+
+    public void ChangeMorphType(ViewController player)
+    {
+        if (!player.IsGhost) return;
+        BroadcastGhost(player.RoleData?.nickname ?? "");
+        ShowBloodScreen(false);
+    }
+
+    public void BroadcastGhost(string ghostName)
+    {
+        if (hideTip != null) StopRoutine(hideTip);
+        if (txt_GhostName != null) txt_GhostName.Text = ghostName;
+        go_broadcast?.SetActive(true);
+        hideTip = StartRoutine(DelayHideTip());
+    }
+
+    public System.Collections.IEnumerator DelayHideTip()
+    {
+        yield return new WaitSeconds(3f);
+        go_broadcast?.SetActive(false);
+        hideTip = null;
+    }
+
+    /// <summary>The own participant is ranked: the bars stop following it; the medal podium follows three seconds later.</summary>
+    public void GameOver()
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        owner = null;
+        ShowBloodScreen(false);
+        var timer = new Timer(3f, false);
+        timer.OnTick += () => CANVManager.Instance.OpenWindow<MedalsPodiumWindow>();
+        timer.Start();
+    }
+
+    public void OpenQuitButton()
+    {
+        btn_Quit?.SceneObject.SetActive(true);
+        isVisitor = true;
+    }
+
+    public void Quit()
+    {
+        FinishWindow();
+        if (Scenes.IsRegistered("Main")) Scenes.Load("Main", LoadMode.Single);
+    }
+
+    /// <summary>While watching: once every participant is ranked the battle interface is hidden.</summary>
+    public void CheckGameFinish()
+    {
+        if (playerList == null || playerList.Exists(p => p.Ranking < 0)) return;
+        isVisitor = false;
+        BattleCanvasState.SetCanvasState(false);
+    }
+
+    public void ShowTips(int message) => CANVTipsWindow.Instance?.ShowTip(TipPosition.bottom, message);
+
+    protected override void OnDestroy()
+    {
+        foreach (var p in subscribed) p.OnChangeGhostStates -= ChangeMorphType;
+        subscribed.Clear();
+        base.OnDestroy();
+    }
+
+    static string Whole(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,66 @@
+namespace Game.Client;
+
+/// <summary>
+/// The battle scene's interface root: creates the interface parts (life bars, progress bars,
+/// screen overlays) from "Battle/UI/" under <see cref="root"/> and keeps the loaded resources for
+/// the scene's lifetime.
+/// </summary>
+public class BattleUIManager : Component
+{
+    public const string Folder = "Battle/UI/";
+    /// <summary>The object name of the scene's touch controls.</summary>
+    public const string TouchControlsName = "TouchControls";
+
+    public Transform? root;
+    public SceneObject? joystickUI;
+    static BattleUIManager? instance;
+    public Dictionary<string, Template> LoadObjCache = new();
+
+    /// <summary>The manager of the current battle scene, the latest one created.</summary>
+    public static BattleUIManager? Instance => instance != null && instance.IsAlive ? instance : null;
+
+    protected override void OnCreate()
+    {
+        root ??= Transform;
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The interface part named after <typeparamref name="T"/>, hidden, under the root; none for a window class or a missing resource.</summary>
+    public T? AddUIObj<T>() where T : Component
+    {
+        var name = typeof(T).Name;
+        if (name.Contains("Window", StringComparison.Ordinal)) return null;
+        return AddObj(name)?.GetComponent<T>();
+    }
+
+    /// <summary>The part "Battle/UI/" + name, hidden, under the root at position zero and scale one.</summary>
+    public SceneObject? AddObj(string name)
+    {
+        var obj = CreateUIObj(Folder + name);
+        if (obj == null) return null;
+        var t = obj.Transform;
+        if (root != null && root.SceneObject.IsAlive) t.SetParent(root, false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalScale = Vector3.One;
+        return obj;
+    }
+
+    /// <summary>A hidden instance of the resource at the path, loaded once per manager.</summary>
+    public SceneObject? CreateUIObj(string path)
+    {
+        if (!LoadObjCache.TryGetValue(path, out var res))
+        {
+            res = Resources.Load<Template>(path);
+            if (res == null) return null;
+            LoadObjCache[path] = res;
+        }
+        var obj = SceneObject.Instantiate(res);
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Game.Client;
+
+/// <summary>
+/// The main lobby window: the header (head picture, nickname, level and experience bar, tier badge),
+/// the box corner and the buttons that open the feature screens and start the two kinds of battle.
+/// Each time it becomes active it refreshes the header and shows a box a battle awarded, once.
+/// </summary>
+/// <remarks>
+/// A button is wired and shown by whoever builds the screen it opens; the layout builds the others
+/// hidden, so the lobby never offers a button that leads nowhere.
+/// </remarks>
+public class MainUIWindow : WindowBase
+{
+    public const string RewardTitle = PathConfig.TitlePath + "zhandou_42";
+
+    public UIButton? btn_PlayerInfo;
+    public UIButton? btn_GameSetting;
+    public UIButton? btn_Role;
+    public UIButton? btn_Rune;
+    public UIButton? btn_Skill;
+    public UIButton? btn_Fight;
+    public UIButton? btn_SingleFight;
+    public UIButton? btn_Rank;
+    /// <summary>A second single-player button; the window attaches nothing to it.</summary>
+    public UIButton? btn_SingleFight_2;
+    public UILabel? lal_nickName;
+    public UILabel? lal_level;
+    public UIProgressBar? pro_level;
+    public UITexture? tex_Head;
+    public UITexture? tex_Tier;
+    /// <summary>The box corner, where the main-screen box panel sits.</summary>
+    public SceneObject? go_BoxCorner;
+    /// <summary>The cell pattern of the reward popup after a battle; kept hidden in the window.</summary>
+    public RewardItemUI? rewardItemUI;
+    public RoleSystem? rs;
+
+    public override void OnAwake()
+    {
+        rs = GameSystemManager.Instance.mRoleSystem;
+        MainSceneManager.Instance?.ChangeView(ItemType.none);
+        btn_Fight?.onClick.Add(new EventDelegate(LobbyBattleEntry.FightClick));
+        btn_SingleFight?.onClick.Add(new EventDelegate(LobbyBattleEntry.SingleFightClick));
+    }
+
+    protected override void DoEnable()
+    {
+        base.DoEnable();
+        RefreshBaseInfo();
+        CheckReward();
+    }
+
+    /// <summary>The header, then the reward check.</summary>
+    public void Refresh()
+    {
+        RefreshBaseInfo();
+        CheckReward();
+    }
+
+    /// <summary>Fills the header from the current role; before role login it stays empty.</summary>
+    public void RefreshBaseInfo()
+    {
+        var role = (rs ?? GameSystemManager.Instance.mRoleSystem)?.currRole;
+        if (role == null) return;
+        if (tex_Head != null) tex_Head.TexturePath = PathConfig.HeadPath + role.head;
+        if (lal_nickName != null) lal_nickName.Text = role.nickname;
+        if (lal_level != null) lal_level.Text = role.level.ToString(CultureInfo.InvariantCulture);
+        // A score outside every tier shows no badge rather than a picture that does not exist.
+        var tier = TemplateData.Instance.GetTierTemplateByScore(role.score);
+        if (tex_Tier != null) tex_Tier.TexturePath = tier == null ? "" : PathConfig.HuiZhangPath + tier.id.ToString(CultureInfo.InvariantCulture);
+        if (pro_level != null) pro_level.Value = LevelProgress(role);
+    }
+
+    /// <summary>Experience towards the next level, 0 to 1; 0 at the top level and when the level has no row.</summary>
+    public static float LevelProgress(Role role)
+    {
+        int levels = TemplateData.Instance.ExpDataTemplates?.Length ?? 0;
+        if (role.level >= levels) return 0f;
+        var row = TemplateData.Instance.GetExpDataTemplate(role.level);
+        if (row == null || row.levelExp <= 0) return 0f;
+        return Math.Clamp(role.exp / (float)row.levelExp, 0f, 1f);
+    }
+
+    /// <summary>Shows the box the last battle awarded, once.</summary>
+    void CheckReward()
+    {
+        var battle = GameSystemManager.Instance.mRoomBattleSystem;
+        int id = battle?.RewardBoxId ?? -1;
+        LLog.Log("Reward Box Id:" + id.ToString(CultureInfo.InvariantCulture));
+        if (id <= 0 || battle == null) return;
+        ShowRewardBox(battle, id);
+    }
+
+    // Guide hooks; the lobby guide works without them.
+    public void CheckGuide() { }
+    public void Guide_1() { }
+    public void Guide_4() { }
+
+    void ShowRewardBox(RoomBattleSystem battle, int id)
+    {
+        var pattern = rewardItemUI;
+        if (pattern == null)
+        {
+            EngineConsole.LogError("The main window has no reward cell; the won box cannot be shown.");
+            return;
+        }
+        UIManager.Instance.OpenWindow<GetNewItemWindow>(popup =>
+        {
+            popup.DynamicGenerate(pattern, cell => cell.Init(id), RewardTitle);
+            battle.RewardBoxId = -1;
+        });
+    }
+}

@@ -1,0 +1,150 @@
+namespace Game.Shared;
+
+/// <summary>
+/// Base of every authoritative behaviour and skill. A behaviour is created by its registered
+/// name, initialised from a JSON payload or a skill row, admitted by the same-name rule and then
+/// advanced every frame by its object's <see cref="BehavController"/> until it finishes.
+/// </summary>
+public abstract class BehavBase
+{
+    // Group hashes pair a presentation effect with the behaviour that started it. They come from a
+    // counter of the live world, so a seeded battle numbers its behaviours the same way every run.
+    private sealed class HashCounter { public int next = 1; }
+
+    public ObjectController controller = null!;
+    public bool isEnd;
+    public ObjectController? owner;
+    private string _name = "";
+    public int groupHash;
+
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value;
+    }
+
+    /// <summary>Applies the same-name rule and starts the behaviour when it is admitted.</summary>
+    public virtual void PreConditionCheck(BehavController behavCtrl) { }
+
+    /// <summary>Stores the object and decodes the behaviour's JSON payload.</summary>
+    public virtual void Init(ObjectController controller, string data) { }
+
+    /// <summary>Undoes an effect that is removed before its natural end.</summary>
+    public virtual void Cancel() { }
+
+    /// <summary>Stores the object; a skill reads its tuning from the row here.</summary>
+    public virtual void Init(ObjectController controller, SkillData skillData)
+    {
+        this.controller = controller;
+    }
+
+    public virtual void Excute()
+    {
+        LLog.Log("BehavBase");
+        RegistEvent();
+    }
+
+    public virtual void Finish()
+    {
+        UnRegistEvent();
+        isEnd = true;
+    }
+
+    public virtual void Update(float deltaTime) { }
+
+    protected virtual void RegistEvent() { }
+
+    /// <summary>Receives a further payload under <see cref="SameBehavHand.Add"/>.</summary>
+    protected virtual void Add(BehavDataBase data) { }
+
+    protected virtual void UnRegistEvent() { }
+
+    public int GroupHash
+    {
+        get
+        {
+            if (groupHash == 0) groupHash = World.Current.Module<HashCounter>().next++;
+            return groupHash;
+        }
+        set => groupHash = value;
+    }
+
+    public ObjectController? Owner
+    {
+        get => owner;
+        set => owner = value;
+    }
+
+    /// <summary>
+    /// The same-name rule against the running behaviours of <paramref name="behavCtrl"/>. Queues
+    /// this behaviour when the rule admits it; true means the caller starts it.
+    /// </summary>
+    public bool SameBehavCheck(BehavController behavCtrl, string behavName, BehavDataBase? data)
+    {
+        BehavBase? running = null;
+        foreach (var b in behavCtrl.behavList)
+        {
+            if (b.Name == behavName) { running = b; break; }
+        }
+        var hand = data?.sameBehavHand ?? SameBehavHand.Replace;
+        switch (hand)
+        {
+            case SameBehavHand.None:
+            case SameBehavHand.Skill:
+                if (running != null) return false;
+                behavCtrl.Add(behavName, this);
+                return true;
+            case SameBehavHand.Add:
+                if (running != null)
+                {
+                    if (data != null) running.Add(data);
+                    return false;
+                }
+                behavCtrl.Add(behavName, this);
+                return true;
+            case SameBehavHand.NewAdd:
+                behavCtrl.Add(behavName, this);
+                return true;
+            case SameBehavHand.Delete:
+                running?.Finish();
+                return false;
+            default:
+                running?.Finish();
+                behavCtrl.Add(behavName, this);
+                return true;
+        }
+    }
+
+    /// <summary>Sends a message about this behaviour's object; Owner messages of non-players are dropped.</summary>
+    protected void SendBuff(string name, string data, MessageSendMode mode)
+    {
+        if (mode == MessageSendMode.Owner && !controller.IsPlayer) return;
+        controller.SendBuff(name, data, mode);
+    }
+
+    /// <summary>Writes <paramref name="obj"/> as JSON and sends it like <see cref="SendBuff(string, string, MessageSendMode)"/>.</summary>
+    protected void SendBuff<T>(string name, T obj, MessageSendMode mode)
+    {
+        if (mode == MessageSendMode.Owner && !controller.IsPlayer) return;
+        controller.SendBuff(name, Extensions.ToJson(obj), mode);
+    }
+
+    /// <summary>
+    /// Decodes a payload into the behaviour's record. Text that yields no record (empty or
+    /// malformed) logs "data datatype is null" and gives none, so the behaviour is not started.
+    /// </summary>
+    protected static T? DecodeData<T>(string? data) where T : class
+    {
+        T? result = null;
+        try
+        {
+            result = Extensions.FormJson<T>(data ?? "");
+        }
+        catch (Exception)
+        {
+            result = null;
+        }
+        if (result == null) EngineConsole.LogError("data datatype is null");
+        return result;
+    }
+}

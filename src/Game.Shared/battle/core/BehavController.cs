@@ -1,0 +1,165 @@
+namespace Game.Shared;
+
+/// <summary>
+/// The behaviour list of one battle object. It creates behaviours by name, queues those the
+/// same-name rule admits, advances the running ones every frame on a snapshot, drops the ended
+/// ones and finishes all of them when the object goes.
+/// </summary>
+public class BehavController
+{
+    public ObjectController controller;
+    /// <summary>The running behaviours, in the order they joined.</summary>
+    public List<BehavBase> behavList;
+    /// <summary>Behaviours started since the last advance, waiting to join.</summary>
+    public List<BehavBase> behavListCache;
+    /// <summary>The snapshot advanced in the current frame.</summary>
+    public BehavBase[] excuteList = [];
+
+    public BehavController(ObjectController ctrl)
+    {
+        controller = ctrl;
+        behavList = new List<BehavBase>();
+        behavListCache = new List<BehavBase>();
+    }
+
+    /// <summary>Creates the behaviour registered under <paramref name="name"/> with a JSON payload.</summary>
+    public void CreateBehav(string name, string data)
+    {
+        if (Find(name) != null)
+        {
+            LLog.Red(name + " has. object name " + ObjectName);
+        }
+        var behav = NewBehav(name);
+        if (behav == null) return;
+        behav.Init(controller, data);
+        behav.PreConditionCheck(this);
+    }
+
+    /// <summary>Creates the behaviour registered under <paramref name="name"/> from an empty skill row.</summary>
+    public void CreateBehav(string name)
+    {
+        if (Find(name) != null)
+        {
+            LLog.Red(name + " has. object name " + ObjectName);
+        }
+        var behav = NewBehav(name);
+        if (behav == null) return;
+        behav.Init(controller, new SkillData());
+        behav.PreConditionCheck(this);
+    }
+
+    /// <summary>Creates the behaviour that the designer skill row <paramref name="skillId"/> names.</summary>
+    public void CreateBehavBySkillId(int skillId)
+    {
+        var skill = GameDataManager.GetSkillData(skillId);
+        if (skill == null) return;
+        var behav = NewBehav(skill.skillName);
+        if (behav == null) return;
+        behav.Init(controller, skill);
+        behav.PreConditionCheck(this);
+    }
+
+    /// <summary>Stamps the payload with the object's network group and creates the behaviour.</summary>
+    public void Add<T>(string name, T data) where T : BehavDataBase
+    {
+        data.group = controller.CommProxy?.NetworkGroup ?? 0;
+        CreateBehav(name, data.ToJson());
+    }
+
+    /// <summary>Queues a started behaviour; it joins the running list at the end of the next advance.</summary>
+    public void Add(string name, BehavBase behav)
+    {
+        foreach (var queued in behavListCache)
+        {
+            if (queued.Name == name)
+            {
+                EngineConsole.LogWarning(name + " has. object name " + ObjectName);
+                break;
+            }
+        }
+        behavListCache.Add(behav);
+    }
+
+    /// <summary>Cancels and finishes the first running behaviour of that name.</summary>
+    public void Remove(string name)
+    {
+        var behav = Find(name);
+        if (behav == null) return;
+        behav.Cancel();
+        behav.Finish();
+    }
+
+    public BehavBase? Find(string name)
+    {
+        foreach (var b in behavList)
+        {
+            if (b.Name == name) return b;
+        }
+        return null;
+    }
+
+    public BehavBase? GetBehav(string name) => Find(name);
+
+    /// <summary>The first running behaviour of that name as a <typeparamref name="T"/>.</summary>
+    public T? Find<T>(string name) where T : BehavBase
+    {
+        var b = Find(name);
+        if (b == null) return null;
+        if (b is T t) return t;
+        throw new InvalidCastException(name + " is a " + b.GetType().Name + ", not a " + typeof(T).Name);
+    }
+
+    public BehavBase? GetBehav(int groupHash)
+    {
+        foreach (var b in behavList)
+        {
+            if (b.GroupHash == groupHash) return b;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Finishes every running behaviour, then every queued one, so that nothing admitted before
+    /// the object's end (a death's clearing, for instance) can act after it.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var b in behavList.ToArray())
+        {
+            b.Finish();
+        }
+        foreach (var b in behavListCache.ToArray())
+        {
+            if (!b.isEnd) b.Finish();
+        }
+    }
+
+    /// <summary>Advances the behaviours by the frame's scaled time, then drops the ended ones and admits the queue.</summary>
+    public void Update()
+    {
+        excuteList = behavList.ToArray();
+        var dt = Time.DeltaTime;
+        foreach (var b in excuteList)
+        {
+            b.Update(dt);
+        }
+        for (int i = behavList.Count - 1; i >= 0; i--)
+        {
+            if (behavList[i].isEnd) behavList.RemoveAt(i);
+        }
+        if (behavListCache.Count > 0)
+        {
+            behavList.AddRange(behavListCache);
+            behavListCache.Clear();
+        }
+    }
+
+    private string ObjectName => controller.IsAlive ? controller.SceneObject.Name : "";
+
+    private BehavBase? NewBehav(string name)
+    {
+        if (CreactorFactor.Instance.GetObject(name) is not BehavBase behav) return null;
+        behav.Owner = controller.Owner;
+        return behav;
+    }
+}

@@ -1,0 +1,127 @@
+namespace Game.Shared;
+
+public class Behav_OpenBoxData : BehavDataBase
+{
+    public bool isActiveSkill;
+    public string ActiveSkillName = "";
+    public string ActiveSkillIcon = "";
+    public int ActiveSkillId;
+}
+
+/// <summary>
+/// Runs on every item box: the first living participant next to the box opens it by staying there
+/// for the opening time, then receives the item skill or has the box's skill run on it.
+/// </summary>
+public class Behav_OpenBox : BehavBase
+{
+    private const float RemoveDelay = 0.5f;
+
+    public Behav_OpenBoxData? data;
+    public Timer? t;
+    public bool isRest = true;
+    public bool isOpening;
+    public ObjectController? openingPlayer;
+
+    private static readonly int PlayerMask = Layers.Mask("Player");
+    private readonly List<ObjectController> candidates = new();
+
+    public override string Name => "Behav_OpenBox";
+
+    public override void PreConditionCheck(BehavController behavCtrl)
+    {
+        if (data == null) return;
+        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
+    }
+
+    public override void Init(ObjectController controller, string data)
+    {
+        this.controller = controller;
+        this.data = DecodeData<Behav_OpenBoxData>(data);
+    }
+
+    public override void Excute()
+    {
+    }
+
+    public override void Update(float deltaTime)
+    {
+        if (isEnd || data == null) return;
+
+        BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
+        candidates.RemoveAll(p => p.IsDead);
+
+        if (openingPlayer != null && openingPlayer.IsStun) { Rest(); return; }
+        if (candidates.Count == 0) { Rest(); return; }
+        if (openingPlayer != null && !candidates.Contains(openingPlayer)) { Rest(); return; }
+        if (openingPlayer != null) return;
+
+        isRest = false;
+        openingPlayer = candidates[0];
+        if (openingPlayer.IsStun) { Rest(); return; }
+
+        isOpening = true;
+        if (data.durationTime != 0)
+            SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { durationTime = data.durationTime }, MessageSendMode.OthersBuffered);
+        var timer = new Timer(data.durationTime, false);
+        t = timer;
+        timer.OnTick += Complete;
+        timer.Start();
+    }
+
+    /// <summary>Abandons an opening in progress; nothing happens while the box stands idle.</summary>
+    public void Rest()
+    {
+        if (isRest) return;
+        // The opening timer is never resumed, so it leaves the timer manager instead of idling there.
+        t?.Finish();
+        isRest = true;
+        openingPlayer = null;
+        isOpening = false;
+        SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
+    }
+
+    private void Complete()
+    {
+        if (data == null || openingPlayer == null) return;
+        SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Open" }, MessageSendMode.OthersBuffered);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "baoxiang", durationTime = 1, hasParent = false }, MessageSendMode.OthersBuffered);
+
+        var opener = openingPlayer;
+        if (data.isActiveSkill)
+        {
+            opener.ActiveSkillId = data.ActiveSkillId;
+            opener.ActiveSkillName = data.ActiveSkillName;
+            if (opener.IsPlayer)
+            {
+                opener.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
+                {
+                    skillId = data.ActiveSkillId,
+                    skillName = data.ActiveSkillName,
+                    icon = data.ActiveSkillIcon,
+                    isMainSkill = false,
+                    isClearSkill = false,
+                }, MessageSendMode.Owner);
+            }
+        }
+        else
+        {
+            opener.BehavCtrl.CreateBehavBySkillId(data.FinishedSkillId);
+        }
+
+        var remove = new Timer(data.durationTime == 0 ? 0f : RemoveDelay, false);
+        remove.OnTick += () =>
+        {
+            if (isEnd) return;
+            Finish();
+            controller.Destroy();
+        };
+        remove.Start();
+    }
+
+    public override void Finish()
+    {
+        base.Finish();
+        t?.Finish();
+    }
+}

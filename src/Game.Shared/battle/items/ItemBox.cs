@@ -1,0 +1,45 @@
+namespace Game.Shared;
+
+/// <summary>Builds the box object that a room puts at one of its box points.</summary>
+public static class ItemBox
+{
+    public const float OpenRadius = 1f;
+
+    public static ObjectController? Create(Room room, ItemData? itemData, BoxPoint boxPoint)
+    {
+        if (itemData == null) return null;
+        var skill = GameDataManager.GetSkillData(itemData.itemSkillId);
+        // A box needs its skill row to know what it grants; an item naming a missing skill makes no box.
+        if (skill == null)
+        {
+            LLog.Red("item " + itemData.id + " names no skill " + itemData.itemSkillId);
+            return null;
+        }
+
+        var initData = new ViewInitData(new List<ViewModelInfo> { new(MorphType.Item, itemData.ItemPrefab, true) }, true);
+        var box = room.CreateObject(initData, boxPoint.Transform.Position, false);
+        if (box == null) return null;
+
+        box.CreateObject = room.CreateObject;
+        box.Room = room;
+        box.GroupId = room.groupId;
+        room.itemCtrlList.Add(box);
+        boxPoint.LoadItem(box);
+
+        box.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "spawn", durationTime = 1, hasParent = false }, MessageSendMode.Others);
+
+        var data = new Behav_OpenBoxData
+        {
+            radius = OpenRadius,
+            durationTime = itemData.openTime,
+            isActiveSkill = skill.isActiveSkill,
+            ActiveSkillId = skill.id,
+            ActiveSkillName = skill.skillName,
+            ActiveSkillIcon = skill.skillIcon,
+            FinishedBehavName = skill.skillName,
+            FinishedSkillId = skill.id,
+        };
+        box.BehavCtrl.CreateBehav("Behav_OpenBox", data.ToJson());
+        return box;
+    }
+}

@@ -1,0 +1,447 @@
+namespace Game.Shared;
+
+/// <summary>
+/// The authoritative battle room: a component on the root of one copy of a map, with the map's
+/// spawn points and box points below it. The battle server's scene holds a pool of rooms; the
+/// single-player battle has one room in single mode. Positions exchanged with clients are
+/// relative to the room's position.
+/// </summary>
+/// <remarks>
+/// The room is split by concern: this file holds the pool, spawning and the game flow; the item
+/// boxes (box points, <c>CreateItem</c>) and the battle server's networked side (joining,
+/// disconnects) implement the partial hooks declared here in their own files.
+/// </remarks>
+public partial class Room : Component
+{
+    /// <summary>Limit on allocated rooms, tested before an allocation (so one more than this may run).</summary>
+    public static int maxCount = 10;
+
+    private sealed class Pool { public readonly List<Room> rooms = new(); }
+
+    /// <summary>The pool of the live world: every created room that has not been cleared, in order of creation.</summary>
+    public static List<Room> roomList => World.Current.Module<Pool>().rooms;
+
+    public int maxPeerRoom = 4;
+    /// <summary>The network group of the battle in this room; -1 for a free scene room and a cleared one.</summary>
+    public int groupId = -1;
+    public int mapId;
+    /// <summary>Not read.</summary>
+    public float gameTime = 300;
+    public bool isAllocated;
+    public bool isRun;
+    public bool singleMode;
+    /// <summary>The client connections that joined the room (battle server only).</summary>
+    public List<Platform.Netcode.NetConnection> networkPlayerList = new();
+    /// <summary>The participants, in order of creation.</summary>
+    public List<ObjectController> playerCtrlList = new();
+    /// <summary>The item boxes the room created.</summary>
+    public List<ObjectController> itemCtrlList = new();
+    /// <summary>Every further object the room created (boxes, traps, projectiles); clearing destroys them.</summary>
+    public List<ObjectController> createdObjList = new();
+    public ItemList<SpawnPoint> SpawnPoints = new ItemList<SpawnPoint>(Array.Empty<SpawnPoint>());
+    public Timer? t_gameStart;
+
+    private ObjectController? _ghost;
+    private bool _cleared;
+
+    /// <summary>Whether the room has been cleared and has left the pool for good.</summary>
+    public bool IsCleared => _cleared;
+
+    /// <summary>Collects the room's box points; implemented with the item boxes.</summary>
+    partial void CollectBoxPoints();
+
+    /// <summary>Starts every box point with the map's items and refresh times; implemented with the item boxes.</summary>
+    partial void InitBoxPoints(List<ItemData> itemData, Dictionary<BattleItemType, float> flushTime);
+
+    /// <summary>Finishes every box point; implemented with the item boxes.</summary>
+    partial void FinishBoxPoints();
+
+    /// <summary>Marks a newly allocated group's objects hidden from other connections; implemented by the battle server's side.</summary>
+    partial void OnRoomAllocated();
+
+    /// <summary>Removes the group's buffered instantiations and calls; implemented by the battle server's side.</summary>
+    partial void ClearNetworkBuffers();
+
+    protected override void OnCreate()
+    {
+        roomList.Add(this);
+        CollectBoxPoints();
+        SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
+        if (singleMode)
+        {
+            var host = GameLogicManager_Local.Instance;
+            if (host != null) host.room = this;
+            return;
+        }
+        // The server's copies of the map neither animate nor simulate bodies.
+        DisableAnimators();
+    }
+
+    partial void DisableAnimators();
+
+    // ---- pool -------------------------------------------------------------------------------
+
+    /// <summary>Whether one more room may be allocated: the count is taken before the allocation.</summary>
+    public static bool CheckMaxRoomCount()
+    {
+        int allocated = 0;
+        foreach (var r in roomList)
+        {
+            if (r.isAllocated) allocated++;
+        }
+        return maxCount >= allocated;
+    }
+
+    /// <summary>
+    /// Finds the room of <paramref name="group"/> or allocates the first free one for it. A running
+    /// room refuses; so does a full pool.
+    /// </summary>
+    public static bool TryAllocateRoom(int group, out Room? room)
+    {
+        room = null;
+        Room? found = null;
+        foreach (var r in roomList)
+        {
+            if (r.groupId == group) { found = r; break; }
+        }
+        if (found != null)
+        {
+            if (found.isRun) return false;
+            room = found;
+            return true;
+        }
+        if (!CheckMaxRoomCount()) return false;
+        foreach (var r in roomList)
+        {
+            if (!r.isAllocated) { found = r; break; }
+        }
+        if (found == null) return false;
+        found.isAllocated = true;
+        found.groupId = group;
+        found.OnRoomAllocated();
+        room = found;
+        return true;
+    }
+
+    /// <summary>The participants of the first room of the pool serving <paramref name="groupId"/>; empty when none does.</summary>
+    public static List<ObjectController> GetPlayerListByGroupId(int groupId)
+    {
+        foreach (var r in roomList)
+        {
+            if (r.groupId == groupId) return r.playerCtrlList;
+        }
+        return new List<ObjectController>();
+    }
+
+    // ---- spawning ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The spawn record of a participant: its role model shown, the tombstone and the map's
+    /// disguises hidden. <paramref name="engineJson"/> writes the role and model texts with the
+    /// engine's JSON utility (battle server), otherwise with the general writer (local battles).
+    /// </summary>
+    public ViewInitData CreatePlayerInitData(BattlePlayerData entry, bool engineJson)
+    {
+        var models = new List<ViewModelInfo>
+        {
+            new ViewModelInfo(MorphType.Normal, "Bear00", true),
+            new ViewModelInfo(MorphType.TombStone, "TombStone_01", false),
+        };
+        foreach (var name in GameDataManager.GetDisguiseListByMapId(mapId))
+        {
+            models.Add(new ViewModelInfo(MorphType.Disguise, name, false));
+        }
+        var init = new ViewInitData(models, false);
+        if (engineJson)
+        {
+            init.roleData = Extensions.ToJson(entry.roleInfo);
+            init.roleModelData = Extensions.ToJson(entry.modelInfo);
+        }
+        else
+        {
+            init.roleData = Extensions.ToJsonGeneral(entry.roleInfo);
+            init.roleModelData = Extensions.ToJsonGeneral(entry.modelInfo);
+        }
+        return init;
+    }
+
+    /// <summary>Spawns every participant of a local battle on successive spawn points.</summary>
+    public void CreateSinglePlayerObject(List<BattlePlayerData> list)
+    {
+        singleMode = true;
+        var host = GameLogicManager_Local.Instance;
+        foreach (var entry in list)
+        {
+            if (entry?.roleInfo == null) continue;
+            bool isBot = entry.roleInfo.id < 0;
+            var template = isBot ? host?.AI : host?.Character;
+            if (template == null)
+            {
+                EngineConsole.LogError("Room: no template for " + (isBot ? "AI" : "Character"));
+                continue;
+            }
+            var initData = CreatePlayerInitData(entry, false);
+            var obj = SceneObject.Instantiate(template, SpawnPosition(), Quaternion.Identity, null);
+            SpawnPoints.MoveNext();
+            obj.Name = isBot ? "AI" : "player";
+            var ctrl = obj.GetComponent<ObjectController>();
+            if (ctrl == null)
+            {
+                EngineConsole.LogError("Room: template without ObjectController");
+                continue;
+            }
+            if (!isBot) ctrl.IsPlayer = true;
+            var view = FindPresentation(obj);
+            if (view != null)
+            {
+                view.IsOwner = !isBot;
+                view.Init(initData);
+            }
+            PlayerCtrlInit(ctrl, entry.roleInfo, entry.modelInfo);
+        }
+    }
+
+    /// <summary>
+    /// Creates one non-participant battle object (box, trap, projectile) at <paramref name="point"/>.
+    /// The caller finishes its set-up; the room keeps it so that clearing the room destroys it.
+    /// </summary>
+    public ObjectController? CreateObject(ViewInitData initData, Vector3 point, bool isCloseNavMeshObstacle)
+    {
+        ObjectController? ctrl = null;
+        if (singleMode)
+        {
+            var template = GameLogicManager_Local.Instance?.Item;
+            if (template == null)
+            {
+                EngineConsole.LogError("Room: no template for Item");
+                return null;
+            }
+            var obj = SceneObject.Instantiate(template, point, Quaternion.Identity, null);
+            ctrl = obj.GetComponent<ObjectController>();
+            FindPresentation(obj)?.Init(initData);
+        }
+        else
+        {
+            ctrl = CreateNetworkObject(initData, point);
+        }
+        if (ctrl == null) return null;
+        ctrl.Room = this;
+        if (isCloseNavMeshObstacle) ctrl.CloseNavMeshObstacle();
+        // Objects that ended on their own leave the list, so a long battle does not keep them all.
+        createdObjList.RemoveAll(o => !o.IsAlive);
+        createdObjList.Add(ctrl);
+        return ctrl;
+    }
+
+    /// <summary>
+    /// The battle server's creation of a networked non-participant object; set by the networked
+    /// side of the room. Without it a networked room creates nothing.
+    /// </summary>
+    public Func<Room, ViewInitData, Vector3, ObjectController?>? networkObjectFactory;
+
+    private ObjectController? CreateNetworkObject(ViewInitData initData, Vector3 point)
+    {
+        return networkObjectFactory?.Invoke(this, initData, point);
+    }
+
+    /// <summary>The world position of the current spawn point (the room's own without any).</summary>
+    public Vector3 SpawnPosition()
+    {
+        var sp = SpawnPoints.Current;
+        return sp != null ? sp.Transform.Position : Transform.Position;
+    }
+
+    private static ILocalPresentation? FindPresentation(SceneObject obj)
+    {
+        foreach (var c in obj.GetComponents<Component>())
+        {
+            if (c is ILocalPresentation p) return p;
+        }
+        return null;
+    }
+
+    // ---- game flow --------------------------------------------------------------------------
+
+    /// <summary>Sets a new participant up; the fourth one starts the game.</summary>
+    public void PlayerCtrlInit(ObjectController PlayerCtrl, Role role, RoleModel? roleModel)
+    {
+        PlayerCtrl.CreateObject = CreateObject;
+        PlayerCtrl.Room = this;
+        PlayerCtrl.RoomOffset = Transform.Position;
+        PlayerCtrl.Role = role;
+        PlayerCtrl.RoleModel = roleModel;
+        PlayerCtrl.GroupId = groupId;
+        PlayerCtrl.OnDie += PlayerDead;
+        PlayerCtrl.Init();
+        PlayerCtrl.IsMove = false;
+        PlayerCtrl.CurrMorphType = MorphType.Normal;
+        AddToPlayerCtrlList(PlayerCtrl);
+        // The room's PlayerDead was subscribed first, so it ranks a death before the death handler runs.
+        PlayerCtrl.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+        PlayerCtrl.BehavCtrl.CreateBehav("Behav_ChangeShowLayer");
+
+        var mainSkill = GameDataManager.GetSkillData(role.stunt) ?? GameDataManager.GetSkillData(1);
+        if (mainSkill != null)
+        {
+            PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
+            {
+                skillId = mainSkill.id,
+                skillName = mainSkill.skillName,
+                icon = mainSkill.skillIcon,
+                isMainSkill = true,
+            }, MessageSendMode.Owner);
+        }
+
+        var pool = new List<SkillData>();
+        foreach (var item in GameDataManager.GetItemListByMapId(mapId))
+        {
+            var skill = GameDataManager.GetSkillData(item.itemSkillId);
+            if (skill != null && skill.isActiveSkill && !skill.isMainSkill) pool.Add(skill);
+        }
+        if (pool.Count == 0) return;
+        var drawn = pool[Rand.Range(0, pool.Count)];
+        PlayerCtrl.ActiveSkillName = drawn.skillName;
+        PlayerCtrl.ActiveSkillId = drawn.id;
+        PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
+        {
+            skillId = drawn.id,
+            skillName = drawn.skillName,
+            icon = drawn.skillIcon,
+            isMainSkill = false,
+        }, MessageSendMode.Owner);
+    }
+
+    public void AddToPlayerCtrlList(ObjectController player)
+    {
+        playerCtrlList.Add(player);
+        if (playerCtrlList.Count == maxPeerRoom) GameStart();
+    }
+
+    /// <summary>Chooses the ghost, tells every human, starts the seven seconds and the item boxes.</summary>
+    public void GameStart()
+    {
+        ObjectController? ghost = null;
+        foreach (var p in playerCtrlList)
+        {
+            if (p.IsGhost) { ghost = p; break; }
+        }
+        ghost ??= playerCtrlList[Rand.Range(0, playerCtrlList.Count)];
+        _ghost = ghost;
+        int ghostId = ghost.Role?.id ?? 0;
+        foreach (var p in playerCtrlList)
+        {
+            if (!p.IsPlayer) continue;
+            p.SendBuff(ViewBehav_GameStartData.Message, new ViewBehav_GameStartData { ghostId = ghostId }, MessageSendMode.Owner);
+        }
+        t_gameStart = new Timer(7, false);
+        t_gameStart.OnTick += GameStartTick;
+        t_gameStart.Start();
+        isRun = true;
+        CreateItems();
+    }
+
+    private void GameStartTick()
+    {
+        foreach (var p in playerCtrlList)
+        {
+            p.IsMove = true;
+        }
+        var ghost = _ghost;
+        if (ghost != null && ghost.IsAlive && !ghost.IsDestroy)
+        {
+            ghost.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+        }
+    }
+
+    /// <summary>Starts every box point of the room with the map's items and refresh times.</summary>
+    public void CreateItems()
+    {
+        var items = GameDataManager.GetItemListByMapId(mapId);
+        var flush = GameDataManager.GetItemFlushTimeByMapId(mapId);
+        InitBoxPoints(items, flush);
+    }
+
+    /// <summary>Ranks a death: the first of four to die is 4th. Crowns a last survivor or replaces a lost ghost.</summary>
+    public void PlayerDead(ObjectController player)
+    {
+        int alive = 0;
+        foreach (var p in playerCtrlList)
+        {
+            if (!p.IsDead) alive++;
+        }
+        player.SendBuff(ViewBehav_ClosingData.Message, new ViewBehav_ClosingData
+        {
+            id = player.Role?.id ?? 0,
+            ranking = alive + 1,
+        }, MessageSendMode.Others);
+        if (alive == 1)
+        {
+            ObjectController? survivor = null;
+            foreach (var p in playerCtrlList)
+            {
+                if (!p.IsDead) { survivor = p; break; }
+            }
+            if (survivor == null) return;
+            survivor.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
+            survivor.IsMove = false;
+            survivor.SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Jump" }, MessageSendMode.Others);
+            survivor.SendBuff(ViewBehav_ClosingData.Message, new ViewBehav_ClosingData
+            {
+                id = survivor.Role?.id ?? 0,
+                ranking = 1,
+            }, MessageSendMode.Others);
+        }
+        else if (alive > 1)
+        {
+            RandomToGhost();
+        }
+    }
+
+    /// <summary>Turns a random living participant into the ghost when no living ghost is left.</summary>
+    public void RandomToGhost()
+    {
+        var living = new List<ObjectController>();
+        foreach (var p in playerCtrlList)
+        {
+            if (p.IsDead) continue;
+            if (p.IsGhost) return;
+            living.Add(p);
+        }
+        if (living.Count == 0) return;
+        var chosen = living[Rand.Range(0, living.Count)];
+        chosen.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+    }
+
+    /// <summary>Ends the room: destroys its participants and objects, stops its timers and leaves the pool.</summary>
+    public static void Clear(Room room)
+    {
+        if (room._cleared) return;
+        room._cleared = true;
+        room.t_gameStart?.Finish();
+        if (!room.singleMode)
+        {
+            room.ClearNetworkBuffers();
+            room.networkPlayerList.Clear();
+        }
+        room.groupId = -1;
+        room.isAllocated = false;
+        room.isRun = false;
+        foreach (var p in room.playerCtrlList.ToArray())
+        {
+            p.Destroy();
+        }
+        room.playerCtrlList.Clear();
+        foreach (var item in room.itemCtrlList.ToArray())
+        {
+            item.Destroy();
+        }
+        room.FinishBoxPoints();
+        room.itemCtrlList.Clear();
+        foreach (var obj in room.createdObjList.ToArray())
+        {
+            obj.Destroy();
+        }
+        room.createdObjList.Clear();
+        roomList.Remove(room);
+    }
+}

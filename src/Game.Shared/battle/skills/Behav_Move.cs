@@ -1,0 +1,62 @@
+namespace Game.Shared;
+
+public class Behav_MoveData : BehavDataBase
+{
+    public Vector3 dir;
+}
+
+/// <summary>Moves a projectile in a straight line, through anything, and removes it after its lifetime.</summary>
+public class Behav_Move : BehavBase
+{
+    public Behav_MoveData? data;
+    public Timer? t;
+    public bool isRun;
+
+    public override string Name => "Behav_Move";
+
+    public override void PreConditionCheck(BehavController behavCtrl)
+    {
+        if (data == null) return;
+        behavCtrl.Add(Name, this);
+        Excute();
+    }
+
+    public override void Init(ObjectController controller, string data)
+    {
+        this.controller = controller;
+        this.data = DecodeData<Behav_MoveData>(data);
+    }
+
+    public override void Init(ObjectController controller, SkillData skillData)
+    {
+        this.controller = controller;
+        data = new Behav_MoveData { durationTime = 10 };
+    }
+
+    public override void Excute()
+    {
+        var d = data!;
+        SendBuff(ViewBehav_MoveData.Message, new ViewBehav_MoveData { speed = d.speed, durationTime = d.durationTime, dir = d.dir }, MessageSendMode.OthersBuffered);
+        t = new Timer(d.durationTime, false);
+        t.OnTick += () =>
+        {
+            controller.Destroy();
+            Finish();
+        };
+        t.Start();
+        isRun = true;
+    }
+
+    public override void Update(float deltaTime)
+    {
+        if (!isRun || isEnd) return;
+        // Thrown objects carry no rotation, so their own axes are the world axes.
+        controller.Transform.Position += data!.dir * data.speed * deltaTime;
+    }
+
+    public override void Finish()
+    {
+        base.Finish();
+        t?.Finish();
+    }
+}

@@ -1,0 +1,51 @@
+namespace Game.Shared;
+
+public class Skill_DongChaYaoJiData : BehavDataBase
+{
+}
+
+/// <summary>Insight potion: the other participants are revealed to the user for a while.</summary>
+public class Skill_DongChaYaoJi : BehavBase
+{
+    public Skill_DongChaYaoJiData? data;
+    public Timer? t;
+
+    public override string Name => "Skill_DongChaYaoJi";
+
+    public override void PreConditionCheck(BehavController behavCtrl)
+    {
+        if (data == null) return;
+        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
+    }
+
+    public override void Init(ObjectController controller, string data)
+    {
+        this.controller = controller;
+        this.data = DecodeData<Skill_DongChaYaoJiData>(data);
+    }
+
+    public override void Init(ObjectController controller, SkillData skillData)
+    {
+        this.controller = controller;
+        data = SkillCopy.Timed<Skill_DongChaYaoJiData>(skillData);
+    }
+
+    public override void Excute()
+    {
+        var d = data!;
+        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
+        SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = d.effectName, durationTime = d.durationTime, groupHash = GroupHash }, MessageSendMode.OthersBuffered);
+        // Only a human has a screen to reveal the others on; a bot's potion does nothing more.
+        if (!controller.IsPlayer) return;
+        SendBuff(ViewBehav_DongChaYaoJiData.Message, new ViewBehav_DongChaYaoJiData { durationTime = d.durationTime }, MessageSendMode.Others);
+        t = new Timer(d.durationTime, false);
+        t.OnTick += Finish;
+        t.Start();
+    }
+
+    public override void Finish()
+    {
+        base.Finish();
+        t?.Finish();
+    }
+}

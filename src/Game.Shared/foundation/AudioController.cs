@@ -1,0 +1,54 @@
+using Platform.Audio;
+
+namespace Game.Shared;
+
+/// <summary>
+/// The sound settings: the music and effect switches in the preferences (on when 1), the volumes,
+/// and one-shot effect playback. One-shot playback follows <see cref="IsPlay"/>, not the effect
+/// preference.
+/// </summary>
+public static class AudioController
+{
+    static bool _isPlay = true;
+    static float _musicVolume = 1f;
+    static float _effectVolume = 1f;
+
+    public static bool IsPlay { get => _isPlay; set => _isPlay = value; }
+    public static float MusicVolume { get => _musicVolume; set => _musicVolume = value; }
+    public static float EffectVolume { get => _effectVolume; set => _effectVolume = value; }
+
+    /// <summary>Whether background music is on; a missing preference is written as on.</summary>
+    public static bool PlayBGMusic() => SwitchOn(ConstData.Audio_Music);
+
+    /// <summary>Whether sound effects are on; a missing preference is written as on.</summary>
+    public static bool PlayEFMusic() => SwitchOn(ConstData.Audio_Effect);
+
+    public static void SetBGMusic(bool play) => Prefs.SetInt(ConstData.Audio_Music, play ? 1 : 0);
+
+    public static void SetEFMusic(bool play) => Prefs.SetInt(ConstData.Audio_Effect, play ? 1 : 0);
+
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position)
+    {
+        if (!IsPlay) return;
+        if (clip == null)
+        {
+            LLog.Red("AudioClip miss!");
+            return;
+        }
+        AudioPlayer.PlayAtPoint(clip, position, EffectVolume);
+    }
+
+    static bool SwitchOn(string key)
+    {
+        if (!Prefs.HasKey(key)) Prefs.SetInt(key, 1);
+        return Prefs.GetInt(key) == 1;
+    }
+
+    /// <summary>Puts the switches back to their start values so that a test starts afresh.</summary>
+    internal static void Reset()
+    {
+        _isPlay = true;
+        _musicVolume = 1f;
+        _effectVolume = 1f;
+    }
+}

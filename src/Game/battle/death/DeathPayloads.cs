@@ -1,7 +1,0 @@
-namespace Game;
-
-[Serializable]
-public class Behav_DeadData : BehavDataBase { }
-
-[Serializable]
-public class Behav_ClosingData : BehavDataBase { }

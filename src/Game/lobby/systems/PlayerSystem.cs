@@ -1,7 +1,0 @@
-namespace Game;
-
-/// <summary>The player game system.</summary>
-public class PlayerSystem : IGameSystem
-{
-    public PlayerSystem(GameSystemManager manager) : base(manager) { }
-}

@@ -1,0 +1,32 @@
+using Platform.Engine;
+
+namespace Game.Tests.Lobby;
+
+public class LobbyArrivalTests
+{
+    [Fact]
+    public void After_role_login_the_lobby_shows_the_dressed_role_its_header_and_its_purse()
+    {
+        using var road = new RoadFixture();
+        road.Boot();
+        var list = road.WaitFor<ServerListWindow>("server list");
+        road.Net.StepUntil(() => list.serverData != null, what: "servers");
+        list.OnLoginClick();
+        road.Net.StepUntil(() => road.InLobby, what: "lobby");
+        var main = road.WaitFor<MainUIWindow>("main window");
+
+        var roles = GameSystemManager.Instance.mRoleSystem!;
+        var role = roles.currRole!;
+        Assert.Equal(role.nickname, main.lal_nickName!.Text);
+        Assert.Equal(PathConfig.HeadPath + role.head, main.tex_Head!.TexturePath);
+        Assert.StartsWith(PathConfig.HuiZhangPath, main.tex_Tier!.TexturePath);
+
+        var builder = MainSceneManager.Instance!.mRoleModelController!.mRoleBuilder!;
+        var skin = roles.equips[ItemType.skin].role.roleTemplate!.modelPath!;
+        Assert.Equal(skin[..^2], builder.product!.Name);
+
+        var purse = PlayerData.Instance;
+        var bar = MoneyPanel.Instance!;
+        Assert.Equal(new[] { purse.diamond, purse.crystal, purse.gold }.Select(n => n.ToString()), new[] { bar.lab_Diamond!.Text, bar.lab_Crystal!.Text, bar.lab_Gold!.Text });
+    }
+}
