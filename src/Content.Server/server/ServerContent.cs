@@ -70,6 +70,7 @@ public static class ServerContent
         {
             var b = Child(root, string.IsNullOrEmpty(block.name) ? "Wall" : block.name, block.center);
             b.AddComponent<BoxCollider>().Size = block.size;
+            b.AddComponent<MapBlock>();
             b.AddComponent<NavObstacle>();
         }
         foreach (var g in map.grass)
@@ -88,6 +89,7 @@ public static class ServerContent
             map.obstacles.Select(o => new NavBox(o.center, o.size)));
         NavMesh.Add(grid, position);
 
+        root.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
         var room = root.AddComponent<Room>();
         room.mapId = map.mapId;
         room.groupId = -1;

@@ -156,6 +156,7 @@ public static partial class BattleContent
             var bp = map.boxPoints[i];
             AddBoxPoint(Child(roomObj, "BoxPoint_" + i, bp.position), bp.type);
         }
+        roomObj.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
         var room = roomObj.AddComponent<Room>();
         room.singleMode = true;
         room.mapId = map.mapId;
@@ -181,6 +182,7 @@ public static partial class BattleContent
     {
         var obj = Child(level, name, b.center);
         obj.AddComponent<BoxCollider>().Size = b.size;
+        obj.AddComponent<MapBlock>();
         AddShape(obj, "Cube", b.size, colour);
     }
 }
