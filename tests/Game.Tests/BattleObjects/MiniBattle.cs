@@ -1,9 +1,9 @@
-using Game.Tests.Battle;
+using Game.Tests.BattleRules;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Physics;
 
-namespace Game.Tests.Battle2;
+namespace Game.Tests.BattleObjects;
 
 /// <summary>
 /// A small headless room for the second half of the battle rules: participants placed by hand in

@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Platform.Navigation;
 
-namespace Game.Tests.Battle2;
+namespace Game.Tests.BattleObjects;
 
 public class BotTests
 {

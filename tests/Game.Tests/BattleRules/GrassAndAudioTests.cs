@@ -2,7 +2,7 @@ using Platform.Animation;
 using Platform.Engine;
 using Platform.Physics;
 
-namespace Game.Tests.Battle;
+namespace Game.Tests.BattleRules;
 
 public class GrassAndAudioTests
 {

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Game.Tests.Battle;
+namespace Game.Tests.BattleRules;
 
 public class LocalHostTests
 {

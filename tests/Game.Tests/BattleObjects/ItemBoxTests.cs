@@ -1,6 +1,6 @@
-using Game.Tests.Battle;
+using Game.Tests.BattleRules;
 
-namespace Game.Tests.Battle2;
+namespace Game.Tests.BattleObjects;
 
 public class ItemBoxTests
 {

@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Platform.Navigation;
 
-namespace Game.Tests.Battle2;
+namespace Game.Tests.BattleObjects;
 
 /// <summary>Bots of the single-player battle on the shipped garden map keep moving.</summary>
 public class BotMovementTests
@@ -14,7 +14,7 @@ public class BotMovementTests
     /// </summary>
     private static float LongestIdleAtABox(int seed, float seconds)
     {
-        Game.Tests.Battle.LocalHostTests.ContentWorld(seed);
+        Game.Tests.BattleRules.LocalHostTests.ContentWorld(seed);
         Scenes.Load(BattleContent.LocalScene, LoadMode.Single);
         var host = GameLogicManager_Local.Instance!;
         var since = new Dictionary<AIController, (Vector3 at, float from)>();

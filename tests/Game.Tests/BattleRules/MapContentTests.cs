@@ -1,6 +1,6 @@
 using Platform.Navigation;
 
-namespace Game.Tests.Battle;
+namespace Game.Tests.BattleRules;
 
 public class MapContentTests
 {

@@ -1,5 +1,5 @@
 
-namespace Game.Tests.Battle;
+namespace Game.Tests.BattleRules;
 
 public class StatBehaviourTests
 {

@@ -1,8 +1,8 @@
-using Game.Tests.Battle;
+using Game.Tests.BattleRules;
 using Platform.Engine;
 using Platform.Physics;
 
-namespace Game.Tests.Battle2;
+namespace Game.Tests.BattleObjects;
 
 public class GrassTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Battle2;
+namespace Game.Tests.BattleObjects;
 
 public class EffectTests
 {

@@ -1,6 +1,6 @@
 using Platform.Engine;
 
-namespace Game.Tests.Battle;
+namespace Game.Tests.BattleRules;
 
 /// <summary>
 /// The single-player battle of the test list (one human who stands still, three bots) on the

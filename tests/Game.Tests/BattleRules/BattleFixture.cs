@@ -1,7 +1,7 @@
 using Platform.Engine;
 using Platform.Physics;
 
-namespace Game.Tests.Battle;
+namespace Game.Tests.BattleRules;
 
 /// <summary>The presentation end of a test: records every message the rules send to its object.</summary>
 public sealed class RecordingView : Component, IViewMessageReceiver, ILocalPresentation
