@@ -123,8 +123,7 @@ public static partial class BattleContent
         var level = new SceneObject("Level_" + map.mapId);
         level.Transform.Position = at;
 
-        var obstacles = map.walls.Concat(map.obstacles).Select(b => new NavBox(b.center, b.size)).ToList();
-        var grid = NavGrid.Build(new Vector2(map.ground.width, map.ground.depth), obstacles);
+        var grid = MapGrids.For(map, withWalls: true);
         var nav = new SceneObject("NavMesh");
         nav.Transform.SetParent(level.Transform, false);
         nav.AddComponent<MapNavigation>().mesh = NavMesh.Add(grid, at);
