@@ -32,7 +32,7 @@ public static partial class BattleFlowLayouts
         level.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
         var audio = new SceneObject("BattleAudioManager");
         audio.AddComponent<BattleAudioManager>().mainAudioSource = audio.AddComponent<Platform.Audio.AudioSource>();
-        BattleClientContent.AddToScene();
+        var touch = BattleClientContent.AddToScene()?.joystickUI;
 
         var obj = new SceneObject(nameof(GameLogicManager_Guide));
         var host = obj.AddComponent<GameLogicManager_Guide>();
@@ -48,7 +48,6 @@ public static partial class BattleFlowLayouts
         Point(obj, "TipPoint_1", new Vector3(-12, 0, -5)).AddComponent<TipPoint>().id = 1;
         Point(obj, "TipPoint_2", new Vector3(-9, 0, 4)).AddComponent<TipPoint>().id = 2;
 
-        var touch = BattleUIManager.Instance?.joystickUI;
         if (touch != null)
         {
             host.controlsCanvas = touch;
