@@ -14,6 +14,7 @@ public static class ClientContent
         Game.Client.UIManager.ResetInstance();
         Game.Client.CANVManager.ResetInstance();
         Content.Shared.ContentRegistry.RegisterAll();
+        Content.Client.Pictures.Register();
         Content.Client.UI.UILayouts.RegisterAll();
         Content.Shared.BattleContent.Register();
         Content.Client.BattleClientContent.Register();

@@ -7,18 +7,21 @@ namespace Platform.Desktop.Ui;
 
 /// <summary>
 /// Draws the canvas UI of the battle screens: canvases by sort order, elements by sibling index
-/// depth first, so a later sibling covers an earlier one.
+/// depth first, so a later sibling covers an earlier one. An image shows its sprite's picture; one
+/// without a sprite (or whose picture is missing) is a rounded panel in its colour.
 /// </summary>
 public sealed class CanvasRenderer
 {
     readonly TextBlock text;
     readonly List<(string, Raylib_cs.Color)> runs = new();
 
+    readonly PictureCache pictures;
     readonly Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?> renderTargets;
 
-    public CanvasRenderer(TextDrawer drawer, Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?>? renderTargetOf = null)
+    public CanvasRenderer(TextDrawer drawer, PictureCache pictureCache, Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?>? renderTargetOf = null)
     {
         text = new TextBlock(drawer);
+        pictures = pictureCache;
         renderTargets = renderTargetOf ?? (_ => null);
     }
 
@@ -53,6 +56,17 @@ public sealed class CanvasRenderer
                         Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0, color);
                         break;
                     case CanvasImage image:
+                        if (image.Sprite is { } sprite && pictures.TryGet(sprite.TexturePath, out var asset, out var texture))
+                        {
+                            // Sprite rectangles count from the texture's bottom-left corner; textures from the top.
+                            // A sprite without a size covers the whole texture.
+                            var source = sprite.Size.X <= 0 || sprite.Size.Y <= 0
+                                ? new Rectangle(0, 0, asset.Width, asset.Height)
+                                : new Rectangle(sprite.Min.X, asset.Height - sprite.Min.Y - sprite.Size.Y, sprite.Size.X, sprite.Size.Y);
+                            if (image.Fill == ImageFill.Simple) PictureCache.Draw(texture, asset, source, r, color);
+                            else PictureCache.DrawFilled(texture, asset, source, r, color, image.FillAmount, image.Fill == ImageFill.VerticalFill);
+                            break;
+                        }
                         var filled = image.Fill switch
                         {
                             ImageFill.HorizontalFill => UiDraw.Filled(r, image.FillAmount, false),

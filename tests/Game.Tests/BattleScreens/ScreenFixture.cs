@@ -25,7 +25,11 @@ internal sealed class ScreenFixture : IDisposable
         CANVManager.ResetInstance();
         // No lobby behind these screens: a battle-flow system left by another test would report results.
         GameSystemManager.Reset();
-        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ => ContentRegistry.RegisterAll() });
+        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
+        {
+            ContentRegistry.RegisterAll();
+            Pictures.Register();
+        } });
         InputState.Reset();
         Log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
@@ -57,10 +61,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public static T? Find<T>() where T : Component => SceneObject.FindObjectOfType<T>();
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 

@@ -98,7 +98,7 @@ public class BattleSceneWindow : CANVWindowBase
         if (img_Head != null)
         {
             img_Head.Sprite = CANVSpriteChange.CreatSprite(HeadFolder + role.head);
-            img_Head.Color = UIPlayerListItem.HeadColor(role.head);
+            img_Head.Color = SkillFace.FaceColor(img_Head.Sprite, "h" + role.head);
         }
         if (txt_Name != null) txt_Name.Text = role.nickname ?? "";
     }
