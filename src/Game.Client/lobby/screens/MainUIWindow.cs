@@ -44,6 +44,7 @@ public partial class MainUIWindow : WindowBase
     {
         AttachButtons();
         rs = GameSystemManager.Instance.mRoleSystem;
+        GuideTips.AttachAll(this);
         MainSceneManager.Instance?.ChangeView(ItemType.none);
     }
 
