@@ -7,94 +7,144 @@ namespace Bench;
 /// <summary>
 /// Runs many single-player rooms of the garden map side by side in one headless world, one copy
 /// of the map per room at its own offset, each with one human who stands still and three bots,
-/// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at 1, 10
-/// and 100 rooms and how it grows as rooms are added.
-/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N] [--digest]</code>
+/// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at each
+/// room count, how it grows as rooms are added, the bytes allocated per room-frame and the live
+/// heap per room.
+/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types]</code>
+/// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
+/// recompiling), then measured on a fresh world over the same stretch of battle, so a count
+/// measured alone gives the figure it gives in a sweep, and the battles are the same each run.
 /// </summary>
 public static class BattleBench
 {
     private const float Dt = 1f / 60f;
     private const float FrameBudgetMicros = 1_000_000f / 60f;
     private const float RoomSpacing = 80f;
-    private static readonly int[] DefaultRoomCounts = { 1, 10, 100 };
+    private static readonly int[] DefaultRoomCounts = { 1, 10, 100, 300, 1000 };
 
     public static int Run(string[] args)
     {
         int frames = Option(args, "--frames", 1200);
         // The first seven seconds nobody moves; measure the chase, not the card pick.
         int warmup = Option(args, "--warmup", 480);
-        // One count only (for profiling), else 1, 10 and 100.
-        int only = Option(args, "--rooms", 0);
-        int[] roomCounts = only > 0 ? new[] { only } : DefaultRoomCounts;
-
-        Console.WriteLine($"battle: {frames} measured frames after {warmup} warm-up frames, 60 fps, logging off");
-        // An untimed pass over every count first, so that none is measured while the code still compiles.
+        int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
-        foreach (var rooms in roomCounts) Measure(rooms, warmup, frames, digest);
-        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",9} {"core share",11} {"B/room-frame",13} {"GC pause",9} {"alive",6}");
-        double? first = null;
+
+        using var spy = args.Contains("--alloc-types") ? new AllocSpy() : null;
+        BenchResult.NoteLoad();
+        Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off");
+        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
+        var samples = new List<Sample>();
         foreach (var rooms in roomCounts)
         {
-            var s = Measure(rooms, warmup, frames);
-            first ??= s.Micros;
+            var warm = new Warmup();
+            int rounds = 0;
+            // Whole stretches of battle, each on a fresh world, until the compiler has settled.
+            while (rounds == 0 || !warm.Done)
+            {
+                Measure(rooms, warmup, frames, timed: false);
+                rounds++;
+            }
+            var s = Measure(rooms, warmup, frames, spy: spy);
+            samples.Add(s);
+            double vsFirst = s.Micros / samples[0].Micros;
             double share = s.Micros * rooms / FrameBudgetMicros;
-            Console.WriteLine($"{rooms,6} {s.Micros,14:F1} {s.Micros / first.Value,9:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F0} {s.PauseShare,8:P1} {s.Alive,6}");
+            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {vsFirst,10:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s)");
         }
+        if (digest)
+            foreach (var s in samples) Console.WriteLine($"digest {s.Rooms} rooms: {s.Digest:X16}");
         Console.WriteLine($"budget: 100 rooms in one core at 60 fps is {FrameBudgetMicros / 100:F0} µs per room-frame");
+        double Ratio(int rooms) => samples.FirstOrDefault(x => x.Rooms == rooms) is { Rooms: > 0 } x && samples[0].Rooms == 1 ? x.Micros / samples[0].Micros : double.NaN;
+        BenchResult.Print("battle",
+            ("frames", frames),
+            ("rooms", samples.Select(x => x.Rooms).ToArray()),
+            ("us_per_room_frame", samples.Select(x => Math.Round(x.Micros, 3)).ToArray()),
+            ("bytes_per_room_frame", samples.Select(x => Math.Round(x.BytesPerRoomFrame, 1)).ToArray()),
+            ("heap_kb_per_room", samples.Select(x => Math.Round(x.HeapPerRoom / 1024.0, 1)).ToArray()),
+            ("alive", samples.Select(x => x.Alive).ToArray()),
+            ("digests", samples.Select(x => x.Digest.ToString("X16")).ToArray()),
+            ("ratio_100_1", Ratio(100)),
+            ("ratio_1000_1", Ratio(1000)));
         return 0;
     }
 
     /// <summary>
-    /// The mean cost of one room-frame in microseconds, the participants still alive at the end, the bytes
-    /// allocated per room-frame and the share of the measured time spent in collector pauses.
+    /// The mean cost of one room-frame in microseconds, the participants still alive at the end, the
+    /// bytes allocated per room-frame, the share of the measured time spent in collector pauses, the
+    /// live heap per room after the battle's opening, and a fingerprint of the battles.
     /// </summary>
-    private readonly record struct Sample(double Micros, int Alive, double BytesPerRoomFrame, double PauseShare);
+    private readonly record struct Sample(int Rooms, double Micros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest);
 
-    private static Sample Measure(int roomCount, int warmup, int frames, bool digest = false)
+    /// <summary>
+    /// Builds a world of <paramref name="roomCount"/> rooms, runs <paramref name="warmup"/> untimed
+    /// frames and times <paramref name="frames"/> more; untimed, it is a warm-up round.
+    /// </summary>
+    private static Sample Measure(int roomCount, int warmup, int frames, bool timed = true, AllocSpy? spy = null)
     {
         var world = World.Create(new WorldOptions { Seed = 1, Headless = true });
-        EngineConsole.Enabled = false;
-        LLog.isLog = false;
-        ContentRegistry.RegisterAll();
-        BattleContent.Register();
-        new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        ViewBehavRegistry.Register();
-        Config.Instance.RegistCreatorFactor_Behav();
-
-        // A host without a level to load: it only lends the rooms its object templates.
-        var host = new SceneObject("GameLogicManager_Local").AddComponent<GameLogicManager_Local>();
-        host.Character = Resources.Load<Template>(BattleContent.CharacterPath);
-        host.AI = Resources.Load<Template>(BattleContent.AIPath);
-        host.Item = Resources.Load<Template>(BattleContent.ItemPath);
-
-        var map = MapDefinition.LoadAll(ContentInfo.DataFolder).First();
-        var rooms = new List<Room>();
-        for (int i = 0; i < roomCount; i++)
+        try
         {
-            var room = BattleContent.BuildLevel(map, new Vector3((i % 10) * RoomSpacing, 0, (i / 10) * RoomSpacing));
-            room.groupId = i + 1;
-            room.CreateSinglePlayerObject(Participants(room.groupId));
-            rooms.Add(room);
-        }
+            EngineConsole.Enabled = false;
+            LLog.isLog = false;
+            ContentRegistry.RegisterAll();
+            BattleContent.Register();
+            new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+            ViewBehavRegistry.Register();
+            Config.Instance.RegistCreatorFactor_Behav();
 
-        for (int f = 0; f < warmup; f++) world.Step(Dt);
+            // A host without a level to load: it only lends the rooms its object templates.
+            var host = new SceneObject("GameLogicManager_Local").AddComponent<GameLogicManager_Local>();
+            host.Character = Resources.Load<Template>(BattleContent.CharacterPath);
+            host.AI = Resources.Load<Template>(BattleContent.AIPath);
+            host.Item = Resources.Load<Template>(BattleContent.ItemPath);
+
+            var map = MapDefinition.LoadAll(ContentInfo.DataFolder).First();
+            long heapBefore = timed ? LiveHeap() : 0;
+            var rooms = new List<Room>();
+            for (int i = 0; i < roomCount; i++)
+            {
+                var room = BattleContent.BuildLevel(map, new Vector3((i % 10) * RoomSpacing, 0, (i / 10) * RoomSpacing));
+                room.groupId = i + 1;
+                room.CreateSinglePlayerObject(Participants(room.groupId));
+                rooms.Add(room);
+            }
+
+            for (int f = 0; f < warmup; f++) world.Step(Dt);
+            if (!timed)
+            {
+                for (int f = 0; f < frames; f++) world.Step(Dt);
+                return default;
+            }
+            long heap = LiveHeap() - heapBefore;
+
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            var paused = GC.GetTotalPauseDuration();
+            if (spy != null) spy.On = true;
+            var clock = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) world.Step(Dt);
+            clock.Stop();
+            if (spy != null) spy.Report();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            paused = GC.GetTotalPauseDuration() - paused;
+
+            int alive = rooms.Sum(r => r.playerCtrlList.Count(p => !p.IsDead));
+            double roomFrames = (double)frames * Math.Max(1, roomCount);
+            double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;
+            return new Sample(roomCount, micros, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds,
+                heap / (double)Math.Max(1, roomCount), Digest(rooms));
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static long LiveHeap()
+    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var paused = GC.GetTotalPauseDuration();
-        var clock = Stopwatch.StartNew();
-        for (int f = 0; f < frames; f++) world.Step(Dt);
-        clock.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        paused = GC.GetTotalPauseDuration() - paused;
-
-        int alive = rooms.Sum(r => r.playerCtrlList.Count(p => !p.IsDead));
-        if (digest) Console.WriteLine($"digest {roomCount} rooms: {Digest(rooms):X16}");
-        double roomFrames = (double)frames * Math.Max(1, roomCount);
-        double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;
-        world.Dispose();
-        return new Sample(micros, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds);
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     /// <summary>A fingerprint of where every participant stands and how it fares, to compare two builds' battles.</summary>
@@ -130,6 +180,17 @@ public static class BattleBench
             });
         }
         return list;
+    }
+
+    /// <summary>The counts of <c>--rooms 1,10,100</c>, or none.</summary>
+    private static int[]? Counts(string[] args)
+    {
+        int i = Array.IndexOf(args, "--rooms");
+        if (i < 0 || i + 1 >= args.Length) return null;
+        var counts = args[i + 1].Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(x => int.TryParse(x, out var n) && n > 0 ? n : throw new FormatException("--rooms takes positive whole numbers, not " + x))
+            .ToArray();
+        return counts.Length > 0 ? counts : null;
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -11,6 +11,8 @@ namespace BattleServer;
 public sealed class BattleServerHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>Most steps one frame runs to catch up with real time; a longer backlog is dropped.</summary>
+    public const int MaxCatchUp = 5;
 
     private readonly BattleServerOptions _options;
     private readonly TextWriter _out;
@@ -19,6 +21,7 @@ public sealed class BattleServerHost : IDisposable
     private readonly Func<double>? _clock;
     private int _roomCount;
     private bool? _llogBefore;
+    private Action<string>? _libraryLog;
 
     /// <param name="transport">The transport to listen on; UDP by default.</param>
     /// <param name="clock">The networking layer's clock; wall time by default. A test passes the frame clock.</param>
@@ -52,6 +55,8 @@ public sealed class BattleServerHost : IDisposable
         var map = MapDefinition.LoadAll(ContentInfo.DataFolder).FirstOrDefault(m => m.mapId == ServerContent.MapId)
             ?? throw new InvalidDataException("the battle map is missing from the content");
         ServerContent.Register(_options.Rooms, map);
+        ServerSmoothTransform.DefaultMaxReportAge = _options.MaxReportAge;
+        ServerSmoothTransform.DefaultMoveTolerance = _options.MoveTolerance;
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         SceneObject.DontDestroyOnLoad(SceneObject.Find("GameDataManager")!);
 
@@ -62,6 +67,9 @@ public sealed class BattleServerHost : IDisposable
             Log = _options.LogNet ? line => Log("net: " + line) : _ => { },
             Clock = _clock ?? new NetworkSettings().Clock,
         };
+        // The networking library's own lines follow the same switch, a few a second at most.
+        _libraryLog = _options.LogNet ? line => Log("net: " + line) : null;
+        LiteNetLog.Route(_libraryLog);
         Server = NetworkHost.Current.StartServer(_transport(), settings, _options.Port, _options.Host);
         Port = NetworkHost.Current.Port;
         Scenes.Load(ServerContent.SceneName);
@@ -69,6 +77,7 @@ public sealed class BattleServerHost : IDisposable
         var host = GameLogicManager_Net.Instance ?? throw new InvalidOperationException("the server's scene has no host");
         host.Joined += (c, room) => Log($"join: connection {c} ({c.RemoteAddress}) joined room {room.SceneObject.Name} of group {room.groupId}");
         host.Refused += (c, reason) => Log($"refused: connection {c} ({c.RemoteAddress}): {reason}");
+        host.RoomReset += (room, group) => Log($"reset: room {room.SceneObject.Name} of group {group} is free again (its game never started)");
         foreach (var r in Room.roomList) _rooms.Add(r);
         _roomCount = _rooms.Count;
         Log($"listening on {_options.Host}:{Port} with {_roomCount} rooms");
@@ -78,6 +87,11 @@ public sealed class BattleServerHost : IDisposable
     public void Step()
     {
         World.Step(FrameTime);
+        NoteClearedRooms();
+    }
+
+    private void NoteClearedRooms()
+    {
         if (_rooms.Count == Room.roomList.Count) return;
         foreach (var r in _rooms.Where(r => !Room.roomList.Contains(r)).ToList())
         {
@@ -87,21 +101,26 @@ public sealed class BattleServerHost : IDisposable
         if (AllCleared) Log("every room has been cleared");
     }
 
-    /// <summary>Steps at 60 frames per second until every room is cleared (0) or <paramref name="stop"/> fires (0 as well).</summary>
+    /// <summary>The exit status once every room has been played and cleared, so a supervisor knows to start a fresh server.</summary>
+    public const int RoomsUsedUpStatus = 3;
+
+    /// <summary>
+    /// Steps at 60 frames per second of real time, catching up at most <see cref="MaxCatchUp"/> steps a
+    /// frame, until every room is cleared (<see cref="RoomsUsedUpStatus"/>) or <paramref name="stop"/> fires (0).
+    /// </summary>
     public int Run(CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
-        long frame = 0;
+        var loop = FrameLoop.Fixed(World, FrameTime, MaxCatchUp, () => clock.Elapsed.TotalSeconds);
         while (!stop.IsCancellationRequested && !AllCleared)
         {
-            Step();
-            frame++;
-            var wait = TimeSpan.FromSeconds(frame * (double)FrameTime) - clock.Elapsed;
+            loop.RunFrame();
+            NoteClearedRooms();
+            var wait = loop.UntilNextStep();
             if (wait > TimeSpan.Zero) stop.WaitHandle.WaitOne(wait);
-            else if (wait < TimeSpan.FromSeconds(-1)) frame = (long)(clock.Elapsed.TotalSeconds / FrameTime); // fell far behind: do not race to catch up
         }
         Log(AllCleared ? "stopping: all rooms played" : "stopping on signal");
-        return 0;
+        return AllCleared ? RoomsUsedUpStatus : 0;
     }
 
     private void Log(string line)
@@ -113,6 +132,7 @@ public sealed class BattleServerHost : IDisposable
     public void Dispose()
     {
         if (_llogBefore is bool before) LLog.isLog = before; // the switch is process-wide
+        LiteNetLog.Unroute(_libraryLog);
         _llogBefore = null;
         if (World != null && !World.IsDisposed)
         {

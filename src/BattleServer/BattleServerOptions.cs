@@ -15,11 +15,18 @@ public sealed class BattleServerOptions
     public bool LogGame { get; set; }
     /// <summary>The networking layer's lines: refused connections, malformed input.</summary>
     public bool LogNet { get; set; } = true;
+    /// <summary>Seconds of a "Move" report's age that its velocity carries the object on by, at most.</summary>
+    public float MaxReportAge { get; set; } = 0.25f;
+    /// <summary>Units a "Move" report may place its object beyond what the object's speed covers.</summary>
+    public float MoveTolerance { get; set; } = 0.5f;
 
     public const string Usage =
         "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
-        "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_LOG_ROOMS, BATTLE_LOG_GAME, BATTLE_LOG_NET\n" +
-        "The server exits with status 0 once every room has been played and cleared.";
+        "                    [--max-report-age SECONDS] [--move-tolerance UNITS]\n" +
+        "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_LOG_ROOMS, BATTLE_LOG_GAME, BATTLE_LOG_NET,\n" +
+        "             BATTLE_MAX_REPORT_AGE, BATTLE_MOVE_TOLERANCE\n" +
+        "At most 11 rooms run at once, whatever --rooms says; a room whose game never started is free again when its last client leaves.\n" +
+        "The server exits with status 3 once every room has been played and cleared, and with 0 on SIGINT or SIGTERM.";
 
     /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
     public static BattleServerOptions Parse(string[] args, Func<string, string?>? env = null)
@@ -36,10 +43,12 @@ public sealed class BattleServerOptions
                 case "log-rooms": o.LogRooms = Bool(key, value); break;
                 case "log-game": o.LogGame = Bool(key, value); break;
                 case "log-net": o.LogNet = Bool(key, value); break;
+                case "max-report-age": o.MaxReportAge = Float(key, value, 0, 10); break;
+                case "move-tolerance": o.MoveTolerance = Float(key, value, 0, 100); break;
                 default: throw new FormatException("unknown option --" + key);
             }
         }
-        foreach (var key in new[] { "host", "port", "rooms", "log-rooms", "log-game", "log-net" })
+        foreach (var key in new[] { "host", "port", "rooms", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance" })
         {
             var v = env("BATTLE_" + key.Replace('-', '_').ToUpperInvariant());
             if (!string.IsNullOrEmpty(v)) Set(key, v);
@@ -62,6 +71,10 @@ public sealed class BattleServerOptions
     private static int Int(string key, string v, int min, int max) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
             ? n : throw new FormatException($"--{key} must be a whole number from {min} to {max}, not '{v}'");
+
+    private static float Float(string key, string v, float min, float max) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) && n >= min && n <= max
+            ? n : throw new FormatException($"--{key} must be a number from {min} to {max}, not '{v}'");
 
     private static bool Bool(string key, string v) => v.Trim().ToLowerInvariant() switch
     {

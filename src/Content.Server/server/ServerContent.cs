@@ -70,6 +70,7 @@ public static class ServerContent
         {
             var b = Child(root, string.IsNullOrEmpty(block.name) ? "Wall" : block.name, block.center);
             b.AddComponent<BoxCollider>().Size = block.size;
+            b.AddComponent<MapBlock>();
             b.AddComponent<NavObstacle>();
         }
         foreach (var g in map.grass)
@@ -84,10 +85,9 @@ public static class ServerContent
             Child(root, "SpawnPoint_" + i, map.spawnPoints[i]).AddComponent<SpawnPoint>();
         for (int i = 0; i < map.boxPoints.Count; i++)
             Child(root, "BoxPoint_" + i, map.boxPoints[i].position).AddComponent<BoxPoint>().type = map.boxPoints[i].type;
-        var grid = NavGrid.Build(new Vector2(map.ground.width, map.ground.depth),
-            map.obstacles.Select(o => new NavBox(o.center, o.size)));
-        NavMesh.Add(grid, position);
+        NavMesh.Add(MapGrids.For(map, withWalls: false), position);
 
+        root.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
         var room = root.AddComponent<Room>();
         room.mapId = map.mapId;
         room.groupId = -1;

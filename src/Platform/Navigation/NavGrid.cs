@@ -80,7 +80,19 @@ public sealed class NavGrid
     /// <summary>Map-local X/Z of a cell's centre.</summary>
     public Vector2 CellCenter(int x, int z) => new(Min.X + (x + 0.5f) * CellSize, Min.Y + (z + 0.5f) * CellSize);
 
-    public (int x, int z) CellOf(Vector2 local) => ((int)MathF.Floor((local.X - Min.X) / CellSize), (int)MathF.Floor((local.Y - Min.Y) / CellSize));
+    /// <summary>
+    /// The cell under a map-local point; points far off the grid share the cells ±<see cref="MaxCellReach"/>
+    /// cells out, so no finite coordinate can overflow the cell arithmetic of a search.
+    /// </summary>
+    public (int x, int z) CellOf(Vector2 local) => (Index((local.X - Min.X) / CellSize), Index((local.Y - Min.Y) / CellSize));
+
+    public const int MaxCellReach = 1 << 16;
+
+    private static int Index(float v)
+    {
+        float c = MathF.Floor(v);
+        return c >= MaxCellReach ? MaxCellReach : c <= -MaxCellReach ? -MaxCellReach : float.IsNaN(c) ? -MaxCellReach : (int)c;
+    }
 
     /// <summary>Cells whose centres lie within the box grown by a margin.</summary>
     internal void Stamp(NavBox box, float margin, Action<List<int>> apply)

@@ -267,8 +267,8 @@ public sealed class NavMesh
         float cs = Grid.CellSize;
         var la = (Local(a) - Grid.Min) / cs;
         var lb = (Local(b) - Grid.Min) / cs;
-        int x = (int)MathF.Floor(la.X), z = (int)MathF.Floor(la.Y);
-        int ex = (int)MathF.Floor(lb.X), ez = (int)MathF.Floor(lb.Y);
+        var (x, z) = Grid.CellOf(Local(a));
+        var (ex, ez) = Grid.CellOf(Local(b)); // clamped, so the walk below stays short for any finite line
         float dx = lb.X - la.X, dz = lb.Y - la.Y;
         int sx = Math.Sign(dx), sz = Math.Sign(dz);
         float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;

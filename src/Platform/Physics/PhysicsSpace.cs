@@ -358,7 +358,18 @@ public sealed class PhysicsSpace : ITransformListener
             if (children[i].SubtreeColliders > 0) Moved(children[i]);
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    /// <summary>
+    /// Cell coordinates stop at ±<see cref="MaxCell"/> (about a million units out): anything farther
+    /// shares the edge cells, so no finite coordinate can overflow the cell arithmetic or make a
+    /// query or a ray walk for long.
+    /// </summary>
+    internal const int MaxCell = 1 << 18;
+
+    private static int Cell(float v)
+    {
+        float c = MathF.Floor(v / CellSize);
+        return c >= MaxCell ? MaxCell : c <= -MaxCell ? -MaxCell : float.IsNaN(c) ? 0 : (int)c;
+    }
 
     /// <summary>
     /// Active colliders whose padded cells touch the box, each once, in creation order: solid ones

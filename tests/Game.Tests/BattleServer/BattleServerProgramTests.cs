@@ -14,12 +14,17 @@ public class BattleServerProgramTests
 
         var defaults = BattleServerOptions.Parse(Array.Empty<string>(), _ => null);
         Assert.Equal((5000, "0.0.0.0", 4), (defaults.Port, defaults.Host, defaults.Rooms));
+        Assert.Equal((0.25f, 0.5f), (defaults.MaxReportAge, defaults.MoveTolerance));
+        var limits = BattleServerOptions.Parse(new[] { "--max-report-age", "0.5", "--move-tolerance=1.5" }, _ => null);
+        Assert.Equal((0.5f, 1.5f), (limits.MaxReportAge, limits.MoveTolerance));
     }
 
     [Theory]
     [InlineData("--port", "70000")]
     [InlineData("--rooms", "0")]
     [InlineData("--log-net", "maybe")]
+    [InlineData("--max-report-age", "-1")]
+    [InlineData("--move-tolerance", "NaN")]
     [InlineData("--colour", "red")]
     [InlineData("--port")]
     [InlineData("stray")]

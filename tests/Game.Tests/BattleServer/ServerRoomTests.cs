@@ -62,6 +62,8 @@ public class ServerRoomTests
         { "do not fit in a room of 4", new object?[] { 5, HeadlessBattleClient.ParticipantJson(5, R(1), R(-1), R(-2), R(-3), R(-4)) } },
         { "exactly one human entry, as its first", new object?[] { 5, HeadlessBattleClient.ParticipantJson(5, R(-1), R(1)) } },
         { "exactly one human entry, as its first", new object?[] { 5, HeadlessBattleClient.ParticipantJson(5, R(1), R(2)) } },
+        { "group -1 is below 1", new object?[] { -1, HeadlessBattleClient.ParticipantJson(-1, R(1)) } },
+        { "group 0 is below 1", new object?[] { 0, HeadlessBattleClient.ParticipantJson(0, R(1)) } },
     };
 
     [Theory]
@@ -108,12 +110,13 @@ public class ServerRoomTests
     }
 
     [Fact]
-    public void DisconnectsFreeTheParticipantAndTheLastHumanClearsTheRoom()
+    public void DisconnectsFreeTheParticipantAndTheLastHumanClearsAStartedRoom()
     {
         using var s = new InProcBattleServer();
-        var a = s.JoinWith(3, R(1), R(-1));
+        var a = s.JoinWith(3, R(1), R(-1), R(-2));
         var b = s.JoinWith(3, R(2));
         var room = s.Room();
+        Assert.True(room.isRun);
         var pa = room.playerCtrlList[0];
 
         a.Client.Disconnect();
@@ -129,6 +132,37 @@ public class ServerRoomTests
         Assert.Empty(Game.Shared.Room.roomList);
         Assert.False(pa.IsAlive);
         Assert.Contains("clear: room Room_0 cleared (1 of 1)", s.Output.ToString());
+    }
+
+    [Fact]
+    public void RoomWhoseGameNeverStartedIsFreeAgainForTheNextGroup()
+    {
+        using var s = new InProcBattleServer();
+        var room = s.Room();
+        var a = s.JoinWith(3, R(1), R(-1));
+        var b = s.JoinWith(3, R(2));
+        var first = room.playerCtrlList.ToList();
+        var spawn = room.playerCtrlList[0].Transform.Position;
+        a.Client.Disconnect();
+        b.Client.Disconnect();
+        s.Frames(2);
+
+        Assert.Equal(0, s.Host.ClearedRooms);
+        Assert.Same(room, Assert.Single(Game.Shared.Room.roomList));
+        Assert.False(room.isAllocated);
+        Assert.Equal(-1, room.groupId);
+        Assert.Empty(room.playerCtrlList);
+        Assert.All(first, p => Assert.False(p.IsAlive));
+        Assert.Contains("reset: room Room_0 of group 3 is free again", s.Output.ToString());
+
+        // the next group gets the room as new: nothing of the first visit, the first spawn point again
+        var c = s.JoinWith(8, R(5), R(-1), R(-2));
+        Assert.Equal(8, room.groupId);
+        Assert.Equal(new[] { 5, -1, -2 }, room.playerCtrlList.Select(p => p.Role!.id));
+        Assert.Equal(spawn, room.playerCtrlList[0].Transform.Position);
+        Assert.Equal(3, c.Objects.Count);
+        Assert.False(room.isRun);
+        Assert.DoesNotContain("refused", s.Output.ToString());
     }
 
     [Fact]

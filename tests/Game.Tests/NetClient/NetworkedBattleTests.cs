@@ -99,4 +99,63 @@ public class NetworkedBattleTests
         f.RunUntil(() => f.Host.Server.Connections.Count == 1, "the server sees the client leave");
         Assert.DoesNotContain("net: ", f.Output.ToString());
     }
+
+    [Fact]
+    public void OwnersCopySlidesAlongWallsStopsAtBlocksAndTakesTheServersCorrection()
+    {
+        using var f = new NetBattleFixture(udp: true);
+        using var log = Support.LogWatch.Start();
+        f.Connector.JoinGame();
+        f.RunUntil(() => f.Registry.Owner != null, "the own object appears");
+        var own = f.Registry.Owner!;
+        var serverOwn = f.ServerCopy(1);
+        var serverMove = serverOwn.GetComponent<ServerSmoothTransform>()!;
+        Vector3 OnServer() => serverOwn.Transform.Position - f.ServerRoom.Transform.Position;
+        float edge = 7 - GroundMovement.Radius; // the networked map's ground is 14 by 14, its walls just outside
+        try
+        {
+            // into the east wall at a slant (up to 12 units off at the start): it never passes the wall
+            // and slides north along it
+            var start = own.Transform.Position;
+            BattleClient.MapMovementTests.Drive(new Vector3(1, 0, 0.3f));
+            float maxX = float.MinValue;
+            for (int i = 0; i < 240; i++)
+            {
+                f.Frame();
+                maxX = MathF.Max(maxX, own.Transform.Position.X);
+            }
+            Assert.InRange(maxX, edge - 1e-3f, edge + 1e-3f);
+            Assert.True(own.Transform.Position.Z - start.Z > 1, $"slid from {start} only to {own.Transform.Position}");
+
+            // straight at the well in the middle (2 by 2) for 3 s: it stays outside
+            BattleClient.MapMovementTests.Drive(-own.Transform.Position);
+            float least = float.MaxValue;
+            for (int i = 0; i < 180; i++)
+            {
+                f.Frame();
+                least = MathF.Min(least, BattleClient.MapMovementTests.Clearance(own.Transform.Position, Vector3.Zero, new Vector3(2, 1, 2)));
+            }
+            Assert.InRange(least, GroundMovement.Radius - 1e-3f, GroundMovement.Radius + 1e-3f);
+        }
+        finally { BattleClient.MapMovementTests.Drive(Vector3.Zero); }
+
+        // everything the client's movement reached, the server took as reported
+        f.Frames(3);
+        var stood = own.Transform.Position;
+        f.RunUntil(() => Vector3.Distance(OnServer(), stood) < 1e-3f, $"the server places the owner where it reported: {stood} on the client, {OnServer()} on the server, {serverMove.CorrectedReports} corrected");
+        Assert.Equal(0, serverMove.CorrectedReports);
+
+        // a client that puts its object off the map is held to its speed and to the ground, and its
+        // copy is put back where the server has it
+        var jump = new Vector3(-20, 0, -5);
+        var ownerMove = own.GetComponent<OwnerSmoothTransform>()!;
+        ownerMove.moveCorrection = float.MaxValue; // until the jump has been reported
+        own.Transform.Position = jump;
+        f.RunUntil(() => serverMove.CorrectedReports > 0, "the server corrects the jump");
+        ownerMove.moveCorrection = 1;
+        f.RunUntil(() => Vector3.Distance(own.Transform.Position, OnServer()) < 1e-3f, "the owner's copy takes the server's place");
+        Assert.True(MathF.Abs(own.Transform.Position.X) <= edge + 1e-3f && MathF.Abs(own.Transform.Position.Z) <= edge + 1e-3f,
+            $"the copy stands at {own.Transform.Position}");
+        Assert.Empty(log.UnexpectedProblems);
+    }
 }

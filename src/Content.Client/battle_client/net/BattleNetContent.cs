@@ -69,16 +69,25 @@ public static class BattleNetContent
     {
         var root = new SceneObject("map_02");
         Part(root, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(map.ground.width, 1, map.ground.depth), Rgb(0.45f, 0.62f, 0.35f));
+        root.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
+        // Walls and obstacles are solid here too: the own participant's movement stops at them.
         foreach (var w in map.walls)
-            Part(root, "Wall", PrimitiveShape.Cube, w.center, w.size, Rgb(0.55f, 0.5f, 0.45f));
+            Block(Part(root, "Wall", PrimitiveShape.Cube, w.center, w.size, Rgb(0.55f, 0.5f, 0.45f)));
         foreach (var o in map.obstacles)
-            Part(root, string.IsNullOrEmpty(o.name) ? "Obstacle" : o.name, PrimitiveShape.Cube, o.center, o.size, Rgb(0.5f, 0.4f, 0.3f));
+            Block(Part(root, string.IsNullOrEmpty(o.name) ? "Obstacle" : o.name, PrimitiveShape.Cube, o.center, o.size, Rgb(0.5f, 0.4f, 0.3f)));
         foreach (var g in map.grass)
         {
             var patch = Part(root, "Grass_" + g.layerId, PrimitiveShape.Cube, g.center, new Vector3(g.size.X, 0.6f, g.size.Z), Rgb(0.2f, 0.55f, 0.2f));
             patch.SceneObject.Layer = Layers.Grass;
         }
         return root;
+    }
+
+    /// <summary>A unit box collider on a scaled part fills the part.</summary>
+    private static void Block(MeshRenderer part)
+    {
+        part.SceneObject.AddComponent<Platform.Physics.BoxCollider>();
+        part.SceneObject.AddComponent<MapBlock>();
     }
 
     private static void BuildScene()

@@ -28,17 +28,59 @@ public class ViewBehavController
         behavListCache.Add(behav);
     }
 
+    /// <summary>The number of behaviours in <see cref="excuteList"/> that the current pass advances.</summary>
+    public int excuteCount;
+    private bool snapshotStale = true;
+    private bool passing;
+
+    /// <summary>
+    /// Advances the running behaviours on a snapshot of the list as it stood when the pass began; the
+    /// snapshot array is reused and refilled only when the list changed.
+    /// </summary>
     public void Update()
     {
-        excuteList = behavList.ToArray();
+        ViewBehavBase[] pass;
+        int count;
+        if (passing)
+        {
+            pass = behavList.ToArray();
+            count = pass.Length;
+        }
+        else
+        {
+            if (snapshotStale || excuteCount != behavList.Count)
+            {
+                excuteCount = Snapshot.Refill(behavList, ref excuteList, excuteCount);
+                snapshotStale = false;
+            }
+            pass = excuteList;
+            count = excuteCount;
+        }
         float dt = Time.DeltaTime;
-        foreach (var b in excuteList) b.Update(dt);
+        bool outer = !passing;
+        passing = true;
+        try
+        {
+            for (int i = 0; i < count; i++) pass[i].Update(dt);
+        }
+        finally
+        {
+            if (outer) passing = false;
+        }
         for (int i = behavList.Count - 1; i >= 0; i--)
         {
-            if (behavList[i].isEnd) behavList.RemoveAt(i);
+            if (behavList[i].isEnd)
+            {
+                behavList.RemoveAt(i);
+                snapshotStale = true;
+            }
         }
-        behavList.AddRange(behavListCache);
-        behavListCache.Clear();
+        if (behavListCache.Count > 0)
+        {
+            behavList.AddRange(behavListCache);
+            behavListCache.Clear();
+            snapshotStale = true;
+        }
     }
 
     /// <summary>Finishes every running behaviour; those still waiting to join keep running.</summary>

@@ -19,6 +19,8 @@ public partial class PlayerData
     public DataServerListR.Data? CurrentServerData;
     /// <summary>The logged-in role; the same object as the role system's current role.</summary>
     public Role? role;
+    /// <summary>The role the lobby service logged in; none unless a lobby conversation ran.</summary>
+    public CommonEntity.RoleData? roleDta;
     public int diamond;
     public int crystal;
     public int gold;

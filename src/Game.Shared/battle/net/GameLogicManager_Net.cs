@@ -42,6 +42,8 @@ public class GameLogicManager_Net : Component
     public event Action<NetConnection, Room>? Joined;
     /// <summary>A client was refused, with the reason.</summary>
     public event Action<NetConnection, string>? Refused;
+    /// <summary>A room whose game never started lost its last human and went back to the pool; with its former group.</summary>
+    public event Action<Room, int>? RoomReset;
 
     protected override void OnCreate()
     {
@@ -97,5 +99,11 @@ public class GameLogicManager_Net : Component
         if (badLogin) _server?.CloseConnection(player, refusal);
     }
 
-    private void OnPlayerDisconnected(NetConnection player) => Room.PlayerDisconnected(player);
+    private void OnPlayerDisconnected(NetConnection player)
+    {
+        var room = Room.roomList.Find(r => r.networkPlayerList.Contains(player));
+        int group = room?.groupId ?? -1;
+        Room.PlayerDisconnected(player);
+        if (room != null && group != -1 && !room.IsCleared && room.groupId == -1) RoomReset?.Invoke(room, group);
+    }
 }

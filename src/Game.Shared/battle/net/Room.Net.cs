@@ -66,6 +66,12 @@ public partial class Room
             refusal = "login data is not a group and a participant list";
             return false;
         }
+        if (group < 1)
+        {
+            // -1 marks a free room: a room allocated to it would never count as taken
+            refusal = $"group {group} is below 1";
+            return false;
+        }
         List<BattlePlayerData>? parsed;
         try { parsed = json.FormJsonGeneral<List<BattlePlayerData>>(); }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
@@ -191,8 +197,9 @@ public partial class Room
     }
 
     /// <summary>
-    /// A client left: its participant stays in the game with nobody steering it, and a room left
-    /// without humans is cleared.
+    /// A client left: its participant stays in the game with nobody steering it. A room left without
+    /// humans is cleared for good once its game has started; before that it goes back to the pool as
+    /// it was, so short visits cannot use rooms up.
     /// </summary>
     public static void PlayerDisconnected(NetConnection player)
     {
@@ -202,8 +209,30 @@ public partial class Room
             var ctrl = room.playerCtrlList.Find(p => p.NetPlayerInfo is NetConnection c && c == player);
             if (ctrl == null) continue;
             ctrl.IsPlayer = false;
-            if (!room.playerCtrlList.Exists(p => p.IsPlayer)) Clear(room);
+            if (room.playerCtrlList.Exists(p => p.IsPlayer)) return;
+            if (room.isRun) Clear(room);
+            else room.ResetUnplayed();
             return;
         }
+    }
+
+    /// <summary>Gives a room whose game never started back to the pool: its participants and objects go, its group is freed.</summary>
+    private void ResetUnplayed()
+    {
+        foreach (var p in playerCtrlList.ToArray()) p.Destroy();
+        playerCtrlList.Clear();
+        foreach (var item in itemCtrlList.ToArray()) item.Destroy();
+        itemCtrlList.Clear();
+        foreach (var obj in createdObjList.ToArray()) obj.Destroy();
+        createdObjList.Clear();
+        t_gameStart?.Finish();
+        t_gameStart = null;
+        _ghost = null;
+        ClearNetworkBuffers();
+        networkPlayerList.Clear();
+        Server?.SetGroupHidden(groupId, false);
+        SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
+        isAllocated = false;
+        groupId = -1;
     }
 }

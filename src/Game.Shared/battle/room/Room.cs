@@ -16,14 +16,91 @@ public partial class Room : Component
     /// <summary>Limit on allocated rooms, tested before an allocation (so one more than this may run).</summary>
     public static int maxCount = 10;
 
-    private sealed class Pool { public readonly List<Room> rooms = new(); }
+    /// <summary>
+    /// The rooms of one world with an index of the first room serving each group, kept as rooms join,
+    /// leave and change group, so the per-frame lookups of bots and effects do not walk every room.
+    /// </summary>
+    private sealed class Pool
+    {
+        public readonly List<Room> rooms = new();
+        private readonly Dictionary<int, Room> firstByGroup = new();
+        private int nextOrder;
+
+        public void Add(Room room)
+        {
+            room._poolOrder = nextOrder++;
+            room._inPool = true;
+            rooms.Add(room);
+            Joined(room, room._groupId);
+        }
+
+        public void Remove(Room room)
+        {
+            if (!room._inPool) return;
+            room._inPool = false;
+            rooms.Remove(room);
+            Left(room, room._groupId);
+        }
+
+        public void GroupChanged(Room room, int old)
+        {
+            Left(room, old);
+            Joined(room, room._groupId);
+        }
+
+        /// <summary>The first room of the pool whose group is <paramref name="group"/>, or null.</summary>
+        public Room? First(int group)
+        {
+            if (!firstByGroup.TryGetValue(group, out var room)) return null;
+            if (room._inPool && room._groupId == group) return room;
+            Rebuild(); // the list was changed behind the pool's back
+            return firstByGroup.TryGetValue(group, out room) ? room : null;
+        }
+
+        private void Joined(Room room, int group)
+        {
+            if (!firstByGroup.TryGetValue(group, out var first) || room._poolOrder < first._poolOrder) firstByGroup[group] = room;
+        }
+
+        private void Left(Room room, int group)
+        {
+            if (!firstByGroup.TryGetValue(group, out var first) || first != room) return;
+            firstByGroup.Remove(group);
+            foreach (var r in rooms)
+            {
+                if (r._groupId == group) { firstByGroup[group] = r; break; }
+            }
+        }
+
+        private void Rebuild()
+        {
+            firstByGroup.Clear();
+            foreach (var r in rooms) firstByGroup.TryAdd(r._groupId, r);
+        }
+    }
+
+    private static Pool CurrentPool => World.Current.Module<Pool>();
 
     /// <summary>The pool of the live world: every created room that has not been cleared, in order of creation.</summary>
-    public static List<Room> roomList => World.Current.Module<Pool>().rooms;
+    public static List<Room> roomList => CurrentPool.rooms;
 
     public int maxPeerRoom = 4;
+    private int _groupId = -1;
+    private bool _inPool;
+    private int _poolOrder;
+
     /// <summary>The network group of the battle in this room; -1 for a free scene room and a cleared one.</summary>
-    public int groupId = -1;
+    public int groupId
+    {
+        get => _groupId;
+        set
+        {
+            if (_groupId == value) return;
+            int old = _groupId;
+            _groupId = value;
+            if (_inPool) CurrentPool.GroupChanged(this, old);
+        }
+    }
     public int mapId;
     /// <summary>Not read.</summary>
     public float gameTime = 300;
@@ -64,7 +141,7 @@ public partial class Room : Component
 
     protected override void OnCreate()
     {
-        roomList.Add(this);
+        CurrentPool.Add(this);
         CollectBoxPoints();
         SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
         if (singleMode)
@@ -99,11 +176,7 @@ public partial class Room : Component
     public static bool TryAllocateRoom(int group, out Room? room)
     {
         room = null;
-        Room? found = null;
-        foreach (var r in roomList)
-        {
-            if (r.groupId == group) { found = r; break; }
-        }
+        var found = CurrentPool.First(group);
         if (found != null)
         {
             if (found.isRun) return false;
@@ -126,11 +199,7 @@ public partial class Room : Component
     /// <summary>The participants of the first room of the pool serving <paramref name="groupId"/>; empty when none does.</summary>
     public static List<ObjectController> GetPlayerListByGroupId(int groupId)
     {
-        foreach (var r in roomList)
-        {
-            if (r.groupId == groupId) return r.playerCtrlList;
-        }
-        return new List<ObjectController>();
+        return CurrentPool.First(groupId)?.playerCtrlList ?? new List<ObjectController>();
     }
 
     // ---- spawning ---------------------------------------------------------------------------
@@ -442,6 +511,6 @@ public partial class Room : Component
             obj.Destroy();
         }
         room.createdObjList.Clear();
-        roomList.Remove(room);
+        CurrentPool.Remove(room);
     }
 }

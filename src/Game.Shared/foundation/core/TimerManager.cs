@@ -10,9 +10,19 @@ public class TimerManager : Component
 {
     static TimerManager? instance;
 
-    readonly List<Action<float>> handlers = new();
-    Action<float>[] snapshot = [];
-    bool dirty;
+    // The entries in registration order; a removed one leaves a hole until the next compaction, so
+    // adding and removing cost the same however many timers the other rooms of the world hold.
+    Action<float>?[] entries = new Action<float>?[16];
+    // For each entry, the index of the earlier live entry of the same handler, or -1.
+    int[] previousSame = new int[16];
+    int end;
+    int live;
+    // The last live entry of each handler (the one a removal takes, as with any event).
+    readonly Dictionary<Action<float>, int> lastIndex = new();
+    bool passing;
+    int passEnd;
+    // Entries removed during a pass that the pass still calls; they become holes when it ends.
+    readonly List<int> removedInPass = new();
     Scene? ownerScene;
 
     public static TimerManager? Instance => instance;
@@ -23,24 +33,14 @@ public class TimerManager : Component
     /// </summary>
     public event Action<float> OnTimerUpdate
     {
-        add
-        {
-            handlers.Add(value);
-            dirty = true;
-        }
-        remove
-        {
-            int index = handlers.LastIndexOf(value);
-            if (index < 0) return;
-            handlers.RemoveAt(index);
-            dirty = true;
-        }
+        add => Add(value);
+        remove => Remove(value);
     }
 
     /// <summary>The number of registered entries.</summary>
-    public int Count => handlers.Count;
+    public int Count => live;
 
-    public bool HasMethod(Action<float> method) => handlers.Contains(method);
+    public bool HasMethod(Action<float> method) => lastIndex.ContainsKey(method);
 
     protected override void OnCreate()
     {
@@ -48,40 +48,101 @@ public class TimerManager : Component
         ownerScene = SceneObject.Scene;
     }
 
+    void Add(Action<float>? handler)
+    {
+        if (handler == null) return;
+        if (end == entries.Length)
+        {
+            if (!passing && end - live > end / 2) Compact();
+            if (end == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+                Array.Resize(ref previousSame, previousSame.Length * 2);
+            }
+        }
+        entries[end] = handler;
+        previousSame[end] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
+        lastIndex[handler] = end;
+        end++;
+        live++;
+    }
+
+    void Remove(Action<float>? handler)
+    {
+        if (handler == null || !lastIndex.TryGetValue(handler, out int index)) return;
+        int previous = previousSame[index];
+        if (previous >= 0) lastIndex[handler] = previous;
+        else lastIndex.Remove(handler);
+        live--;
+        // The pass in progress works on the list as it stood when it began: it still calls this one.
+        if (passing && index < passEnd) removedInPass.Add(index);
+        else entries[index] = null;
+    }
+
+    /// <summary>Closes the holes, keeping the registration order.</summary>
+    void Compact()
+    {
+        lastIndex.Clear();
+        int j = 0;
+        for (int i = 0; i < end; i++)
+        {
+            var handler = entries[i];
+            if (handler == null) continue;
+            entries[j] = handler;
+            previousSame[j] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
+            lastIndex[handler] = j;
+            j++;
+        }
+        Array.Clear(entries, j, end - j);
+        end = j;
+    }
+
     protected override void OnUpdate()
     {
-        if (handlers.Count == 0) return;
-        if (dirty)
-        {
-            snapshot = handlers.ToArray();
-            dirty = false;
-        }
-        var pass = snapshot;
+        if (live == 0 || passing) return;
+        if (end - live > 32 && end - live > live) Compact();
         float deltaTime = Time.DeltaTime;
-        foreach (var handler in pass)
+        passing = true;
+        passEnd = end;
+        try
         {
-            try
+            // Entries added during the pass lie past passEnd: they are first advanced next frame.
+            for (int i = 0; i < passEnd; i++)
             {
-                handler(deltaTime);
+                var handler = entries[i];
+                if (handler == null) continue;
+                try
+                {
+                    handler(deltaTime);
+                }
+                catch (Exception e)
+                {
+                    // One failing callback must not stop the other timers of the frame.
+                    EngineConsole.LogException(e);
+                }
             }
-            catch (Exception e)
-            {
-                // One failing callback must not stop the other timers of the frame.
-                EngineConsole.LogException(e);
-            }
+        }
+        finally
+        {
+            passing = false;
+            foreach (int index in removedInPass) entries[index] = null;
+            removedInPass.Clear();
         }
     }
 
     protected override void OnDestroy()
     {
         int running = 0;
-        foreach (var handler in handlers)
-            if (handler.Target is Timer { IsRunning: true }) running++;
+        for (int i = 0; i < end; i++)
+            if (entries[i]?.Target is Timer { IsRunning: true }) running++;
         // Only a scene unload is worth a warning; a world being torn down takes everything anyway.
         if (running > 0 && ownerScene is { IsLoaded: false })
             EngineConsole.LogWarning("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
-        handlers.Clear();
-        snapshot = [];
+        Array.Clear(entries);
+        lastIndex.Clear();
+        removedInPass.Clear();
+        end = 0;
+        live = 0;
         if (instance == this) instance = null;
     }
 

@@ -5,14 +5,16 @@ namespace Game.Client;
 
 /// <summary>
 /// Movement of the client's own player object: the client moves it with the motor's vector at the
-/// speed the server streams, reports velocity and position with "Move" at the send rate, and takes
-/// health and mana from the state records. Position and velocity in the records are ignored, since
-/// this client decides where its object is.
+/// speed the server streams, stopped by the map's walls and obstacles, reports velocity and position
+/// with "Move" at the send rate, and takes health and mana from the state records. The streamed
+/// position is followed only when the server has moved the object away from where this client put it.
 /// </summary>
 public class OwnerSmoothTransform : Component, INetworkComponent
 {
     public float maxSpeed = 4.6f;
     public float currSpeed = 4.6f;
+    /// <summary>How far the streamed position may lie from the object's own before the object is put there.</summary>
+    public float moveCorrection = 1f;
     /// <summary>The motor's movement vector, of length 0 to 1.</summary>
     public Vector3 currentVelocity;
     public Quaternion? toRotation;
@@ -59,23 +61,43 @@ public class OwnerSmoothTransform : Component, INetworkComponent
 
     protected override void OnFixedUpdate()
     {
-        Transform.Translate(currentVelocity * currSpeed * Time.DeltaTime, Space.World);
-        if (currentVelocity != Vector3.Zero) toRotation = MathUtil.LookRotation(currentVelocity, Transform.Up);
+        if (currentVelocity == Vector3.Zero) return;
+        // Walls and obstacles stop the own object, which slides along them; the server checks the
+        // reported positions with the same test.
+        var from = Transform.Position;
+        var to = GroundMovement.Move(from, currentVelocity * currSpeed * Time.DeltaTime, Area);
+        if (to != from) Transform.Position = to;
+        movedSinceFrame += Vector3.Distance(from, to);
+        toRotation = MathUtil.LookRotation(currentVelocity, Transform.Up);
     }
 
     protected override void OnUpdate()
     {
+        float moved = movedSinceFrame;
+        movedSinceFrame = 0;
         if (toRotation is Quaternion to) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, to, 0.3f);
         float dt = Time.DeltaTime;
-        if (vCtrl != null) vCtrl.SetAnimParam_Speed = dt > 0 && maxSpeed > 0 ? currentVelocity.Length() / dt / maxSpeed : 0;
+        if (vCtrl != null) vCtrl.SetAnimParam_Speed = dt > 0 && maxSpeed > 0 ? moved / dt / maxSpeed : 0;
     }
 
-    /// <summary>The owner's record: position and velocity are read past; health, mana and speed are kept.</summary>
+    /// <summary>Distance the object moved in the physics steps since the last frame.</summary>
+    private float movedSinceFrame;
+    private MapArea? area;
+
+    private MapArea? Area => area != null && area.IsAlive ? area : area = MapArea.Nearest(Transform.Position);
+
+    /// <summary>
+    /// The owner's record: health, mana and speed are kept. The position is ignored while it stays
+    /// within <see cref="moveCorrection"/> of the object's own; farther off (the server moved the
+    /// object), the object is placed there at once.
+    /// </summary>
     public void OnSerializeState(NetStateStream stream, NetStateInfo info)
     {
         if (stream.IsWriting || vCtrl == null) return;
+        var position = stream.ReadVector3();
         stream.ReadVector3();
-        stream.ReadVector3();
+        if (GroundMovement.IsFinite(position) && Vector3.Distance(position, Transform.Position) > moveCorrection)
+            Transform.Position = position;
         vCtrl.Hp = stream.ReadFloat();
         vCtrl.MaxHp = stream.ReadFloat();
         vCtrl.Mp = stream.ReadFloat();

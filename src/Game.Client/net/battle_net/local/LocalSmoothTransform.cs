@@ -32,13 +32,28 @@ public class LocalSmoothTransform : Component
         vCtrl.Mp = oCtrl.Mp;
         vCtrl.MaxMp = oCtrl.MaxMp;
         if (navAgent != null || !oCtrl.IsMove) return;
-        Transform.Translate(vel * oCtrl.CurrSpeed * Time.DeltaTime, Space.World);
-        if (vel != Vector3.Zero) toRotation = MathUtil.LookRotation(vel, Transform.Up);
+        if (vel != Vector3.Zero)
+        {
+            // Walls and obstacles stop the player's object, which slides along them.
+            var from = Transform.Position;
+            var to = GroundMovement.Move(from, vel * oCtrl.CurrSpeed * Time.DeltaTime, Area);
+            if (to != from) Transform.Position = to;
+            movedSinceFrame += Vector3.Distance(from, to);
+            toRotation = MathUtil.LookRotation(vel, Transform.Up);
+        }
     }
+
+    /// <summary>Distance the player's object moved in the physics steps since the last frame.</summary>
+    private float movedSinceFrame;
+    private MapArea? area;
+
+    private MapArea? Area => area != null && area.IsAlive ? area : area = oCtrl?.Room?.GetComponent<MapArea>() ?? MapArea.Nearest(Transform.Position);
 
     protected override void OnUpdate()
     {
         if (oCtrl == null || vCtrl == null) return;
+        float moved = movedSinceFrame;
+        movedSinceFrame = 0;
         if (!oCtrl.IsMove)
         {
             vCtrl.SetAnimParam_Speed = 0;
@@ -46,6 +61,9 @@ public class LocalSmoothTransform : Component
         }
         if (toRotation is Quaternion to) Transform.Rotation = Quaternion.Slerp(Transform.Rotation, to, 0.3f);
         float dt = Time.DeltaTime;
-        vCtrl.SetAnimParam_Speed = dt > 0 ? vel.Length() / dt / maxSpeed : 0;
+        // A bot runs as fast as its agent says; the player's object as fast as it really moved, so it
+        // stops running on the spot when it stands against a wall.
+        float speed = navAgent != null ? vel.Length() : moved;
+        vCtrl.SetAnimParam_Speed = dt > 0 ? speed / dt / maxSpeed : 0;
     }
 }
