@@ -15,8 +15,6 @@ public class BoxScreenTests
         public Box(int level = 4)
         {
             new SceneObject("GameManager").AddComponent<GameManager>();
-            // With no server the corner's first request is still pending when a window returns.
-            Fx.Log.Expect("is requesting");
             Fx.LogIn(level);
             Fx.LoadLobby();
         }

@@ -29,8 +29,9 @@ public sealed class LobbyFixture : IDisposable
         Content.Client.Lobby.LobbyContent.Register();
         GameSystemManager.Instance.Init();
         // No game server here: the box corner's request for its box is released when the
-        // connection fails, which the socket layer reports.
-        Log = LogWatch.Start().Expect("OnSocketError").Expect("request released");
+        // connection fails, and a window returning before that asks again; the socket layer
+        // reports both.
+        Log = LogWatch.Start().Expect("OnSocketError").Expect("request released").Expect("is requesting");
     }
 
     public World World { get; }

@@ -54,6 +54,9 @@ public class MainUIBoxPanel : Component
     public void Fetch()
     {
         if (boxSys == null) return;
+        // Enabled twice in a row (a window opening over the lobby and closing again), the
+        // answer to the request on its way serves both.
+        if (SocketProxy.protocolDic.ContainsKey(ProtocolCommands.GetMainUIBox)) return;
         MaskWindow.LockUITransparent(false);
         boxSys.Request263_GetMainUIBox(RefreshBox, Utils.ShowTip);
     }
