@@ -22,13 +22,11 @@ internal sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(int count = 4, int owner = 0, int seed = 3)
     {
-        CANVManager.ResetInstance();
         World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
         {
             ContentRegistry.RegisterAll();
             Pictures.Register();
         } });
-        InputState.Reset();
         Log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
