@@ -124,7 +124,8 @@ public static class BattleServerBench
                     else view.AddStateHandler((s, _) => { s.ReadVector3(); });
                     return null;
                 });
-                w.Client = new NetworkClient(new LiteNetTransport(), settings, factory);
+                // the clients read and write their sockets on this thread: hundreds of them need no threads of their own
+                w.Client = new NetworkClient(new LiteNetTransport(new LiteNetTransportOptions { Manual = true }), settings, factory);
                 var team = new[] { Role(1000 * group + h), Role(-1), Role(-2) };
                 var list = team.Select(x => new BattlePlayerData { groupId = group, roleInfo = x, modelInfo = new RoleModel() }).ToList();
                 w.Client.Connect("127.0.0.1", rig.Host.Port, "", group, list.ToJsonGeneral());
