@@ -12,6 +12,9 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
     /// <summary>Game-server frame bodies are zlib streams ("--compress"); must match the game server.</summary>
     public bool Compress { get; init; }
 
+    /// <summary>A development build ("--dev"): the lobby's debug panel and the test buttons.</summary>
+    public bool Dev { get; init; }
+
     public const string Usage =
         "usage: Client [scene] [--screenshot <file.png>] [--frames <n>] [--uncapped]\n" +
         "  scene         the scene to boot (default: Login once it exists)\n" +
@@ -22,7 +25,8 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         "  --group       room group to join on the battle server (default: a random one)\n" +
         "  --role        designer role id this client plays (default: the test participants)\n" +
         "  --account-server  host:port of the account server the login uses (default 127.0.0.1:38000)\n" +
-        "  --compress    zlib-compressed game-server frame bodies (the game server must use them too)";
+        "  --compress    zlib-compressed game-server frame bodies (the game server must use them too)\n" +
+        "  --dev         development build: the lobby's debug panel and test buttons (the backend needs --dev too)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message when they are wrong.</summary>
     public static ClientArgs Parse(IReadOnlyList<string> args)
@@ -33,7 +37,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         string? server = null;
         int? group = null, role = null;
         (string, int)? account = null;
-        bool compress = false;
+        bool compress = false, dev = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -69,6 +73,9 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
                 case "--compress":
                     compress = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 default:
                     if (a.StartsWith('-')) throw new ArgumentException($"unknown option '{a}'");
                     if (scene is not null) throw new ArgumentException($"only one scene can be booted ('{scene}' and '{a}')");
@@ -84,7 +91,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
             var (host, port) = server is null ? (Content.Client.BattleNetContent.DefaultHost, Content.Client.BattleNetContent.DefaultPort) : HostPort(server, "--server");
             battle = new(host, port, group, role);
         }
-        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress };
+        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress, Dev = dev };
     }
 
     static int Whole(string v, string option) =>

@@ -14,6 +14,7 @@ public static class ClientContent
         Game.Client.UIManager.ResetInstance();
         Game.Client.CANVManager.ResetInstance();
         Content.Shared.ContentRegistry.RegisterAll();
+        Content.Client.Pictures.Register();
         Content.Client.UI.UILayouts.RegisterAll();
         Content.Shared.BattleContent.Register();
         Content.Client.BattleClientContent.Register();
@@ -21,6 +22,7 @@ public static class ClientContent
         Content.Client.Lobby.LobbyContent.Register();
         Content.Client.Demo.DemoScenes.Register();
         Content.Client.Lobby.LoginContent.Register();
+        Content.Client.UI.BattleFlowLayouts.RegisterGuide();
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed class DesktopBackend : IDisposable
     public DesktopAudio Audio { get; }
     public WidgetRenderer Widgets { get; }
     public CanvasRenderer Canvas { get; }
+    /// <summary>The pictures both UI toolkits draw, loaded once each.</summary>
+    public PictureCache Pictures { get; } = new();
     /// <summary>Shown behind everything when no camera clears the frame.</summary>
     public Color Background { get; set; } = new(40, 44, 52, 255);
     /// <summary>Frames drawn since the backend was created.</summary>
@@ -40,8 +42,8 @@ public sealed class DesktopBackend : IDisposable
         Input = new DesktopInput(Window);
         Scene = new WorldRenderer();
         Audio = new DesktopAudio();
-        Widgets = new WidgetRenderer(Text, Scene.TargetOf);
-        Canvas = new CanvasRenderer(Text);
+        Widgets = new WidgetRenderer(Text, Scene.TargetOf, Pictures);
+        Canvas = new CanvasRenderer(Text, Pictures, Scene.TargetOf);
         Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
     }
 
@@ -95,6 +97,7 @@ public sealed class DesktopBackend : IDisposable
         Platform.Widgets.UIFont.CharactersRequested -= BakeAhead;
         Detach();
         Scene.Dispose();
+        Pictures.Dispose();
         Audio.Dispose();
         Text.Dispose();
         Window.Dispose();

@@ -45,10 +45,10 @@ public static class BattleClientContent
         if (player) obj.AddComponent<InputController>();
     }
 
-    /// <summary>The battle scene's camera, light, participant registry and interface layer.</summary>
-    internal static void AddToScene()
+    /// <summary>The battle scene's camera, light, participant registry and interface layer; returns the interface's manager.</summary>
+    internal static BattleUIManager? AddToScene()
     {
-        if (!Installed) return;
+        if (!Installed) return null;
         var camObj = new SceneObject(CameraName);
         camObj.Tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
@@ -70,6 +70,7 @@ public static class BattleClientContent
         ui.Layer = Layers.UI;
         ui.AddComponent<CanvasRoot>().SortOrder = 10;
         BattleScreenLayouts.AddToScene(ui);
+        return ui.GetComponent<BattleUIManager>();
     }
 
     static T Ui<T>(SceneObject parent, string name, Vector2 at, Vector2 size) where T : CanvasRect, new()
@@ -84,13 +85,20 @@ public static class BattleClientContent
         return c;
     }
 
+    static CanvasImage Picture(SceneObject parent, string name, Vector2 at, Vector2 size, string picture, Color color)
+    {
+        var image = Ui<CanvasImage>(parent, name, at, size);
+        image.Sprite = UI.LayoutKit.Picture(picture);
+        image.Color = color;
+        return image;
+    }
+
     static CanvasSlider Slider(SceneObject root, Vector2 at, Vector2 size, Color fill)
     {
         var slider = Ui<CanvasSlider>(root, "Slider", at, size);
         slider.Interactable = false;
-        Ui<CanvasImage>(slider.SceneObject, "Back", Vector2.Zero, size + new Vector2(4, 4)).Color = Rgb(0.1f, 0.08f, 0.1f, 0.85f);
-        var image = Ui<CanvasImage>(slider.SceneObject, "Fill", Vector2.Zero, size);
-        image.Color = fill;
+        Picture(slider.SceneObject, "Back", Vector2.Zero, size + new Vector2(4, 4), PictureKit.BarBack, Color.White);
+        var image = Picture(slider.SceneObject, "Fill", Vector2.Zero, size, PictureKit.Bar, fill);
         image.Fill = ImageFill.HorizontalFill;
         slider.Fill = image;
         return slider;
@@ -106,19 +114,12 @@ public static class BattleClientContent
         name.FontSize = 16;
         bar.txt_Name = name;
         bar.slider = Slider(root, new Vector2(0, -2), new Vector2(90, 10), Rgb(0.92f, 0.28f, 0.22f));
-        var ghost = Ui<CanvasImage>(root, "Ghost", new Vector2(-58, -2), new Vector2(20, 20));
-        ghost.Color = Rgb(0.45f, 0.2f, 0.7f);
-        var mark = Ui<CanvasText>(ghost.SceneObject, "Mark", Vector2.Zero, new Vector2(20, 20));
-        mark.Text = "鬼";
-        mark.FontSize = 15;
+        var ghost = Picture(root, "Ghost", new Vector2(-60, -2), new Vector2(24, 24), BattleScreenLayouts.GhostMark, Color.White);
         bar.go_Ghost = ghost.SceneObject;
-        var hints = Ui<CanvasRect>(root, "Hints", new Vector2(0, 34), new Vector2(10, 10));
+        var hints = Ui<CanvasRect>(root, "Hints", new Vector2(0, 44), new Vector2(10, 10));
         bar.hintRoot = hints.SceneObject;
-        var hint = Ui<CanvasImage>(root, "Hint", new Vector2(0, 34), new Vector2(84, 22));
-        hint.Color = Rgb(0.1f, 0.1f, 0.15f, 0.7f);
-        var caption = Ui<CanvasText>(hint.SceneObject, "Caption", Vector2.Zero, new Vector2(84, 22));
-        caption.FontSize = 14;
-        caption.Color = Rgb(1f, 0.92f, 0.35f);
+        // The hint's picture is set when it is shown.
+        var hint = Ui<CanvasImage>(root, "Hint", new Vector2(0, 44), new Vector2(40, 40));
         hint.SceneObject.SetActive(false);
         bar.hintTemp = hint.SceneObject;
         return root;
@@ -139,12 +140,9 @@ public static class BattleClientContent
         var root = new SceneObject("Mask01");
         root.Layer = Layers.UI;
         root.AddComponent<CanvasRect>().Size = new Vector2(1280, 720);
-        // A dark screen with a small clear window around the middle, where the player stands.
-        var shade = Rgb(0.05f, 0.04f, 0.06f, 0.93f);
-        Ui<CanvasImage>(root, "Top", new Vector2(0, 230), new Vector2(1600, 300)).Color = shade;
-        Ui<CanvasImage>(root, "Bottom", new Vector2(0, -230), new Vector2(1600, 300)).Color = shade;
-        Ui<CanvasImage>(root, "Left", new Vector2(-450, 0), new Vector2(700, 160)).Color = shade;
-        Ui<CanvasImage>(root, "Right", new Vector2(450, 0), new Vector2(700, 160)).Color = shade;
+        // A dark screen with a soft round opening around the middle, where the player stands; it
+        // reaches past the screen's edges so no border shows on a wider window.
+        Picture(root, "Shade", Vector2.Zero, new Vector2(1600, 900), PictureKit.ScreenMask, Color.White);
         return root;
     }
 }

@@ -46,18 +46,8 @@ public static class LoginLayouts
         return (win, root, w);
     }
 
-    static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false)
-    {
-        var box = Sprite(parent, name, x, y, 360, 50, Field, 2);
-        var label = Label(box.SceneObject, "Text", 0, 0, "", 24, Rgb(30, 30, 40), 3, 340, 40);
-        label.Alignment = TextAlignment.Left;
-        var input = box.SceneObject.AddComponent<UIInput>();
-        input.DefaultText = hint;
-        input.IsPassword = password;
-        input.CharacterLimit = 32;
-        input.Label = label;
-        return input;
-    }
+    static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false) =>
+        LayoutKit.Input(parent, name, x, y, hint, password);
 
     static UIToggle Toggle(SceneObject parent, string name, float x, float y, string caption, bool on, float captionWidth = 220)
     {
@@ -163,11 +153,16 @@ public static class LoginLayouts
         var item = bg.SceneObject.AddComponent<ServerItem>();
         var marks = new SceneObject[LoadColors.Length];
         for (int i = 0; i < marks.Length; i++)
-            marks[i] = Sprite(bg.SceneObject, "state" + i, -width / 2 + 26, 0, 20, 20, LoadColors[i], 3).SceneObject;
+        {
+            var mark = Sprite(bg.SceneObject, "state" + i, -width / 2 + 26, 0, 22, 22, LoadColors[i], 3);
+            mark.SpriteName = "server_state";
+            marks[i] = mark.SceneObject;
+        }
         item.state = marks;
         item.labelName = Label(bg.SceneObject, "labelName", 10, 0, "", 24, Color.White, 3, width - 120, 40);
         item.labelName.Alignment = TextAlignment.Left;
-        var role = Sprite(bg.SceneObject, "role", width / 2 - 90, 0, 20, 20, Gold, 3);
+        var role = Sprite(bg.SceneObject, "role", width / 2 - 90, 0, 26, 26, Gold, 3);
+        role.SpriteName = "server_role";
         item.role = role.SceneObject;
         var newIcon = Sprite(bg.SceneObject, "newIcon", width / 2 - 36, 0, 48, 30, Warn, 3);
         Label(newIcon.SceneObject, "Text", 0, 0, "新", 20, Color.White, 4, 48, 30);

@@ -7,14 +7,23 @@ namespace Platform.Desktop.Ui;
 
 /// <summary>
 /// Draws the canvas UI of the battle screens: canvases by sort order, elements by sibling index
-/// depth first, so a later sibling covers an earlier one.
+/// depth first, so a later sibling covers an earlier one. An image shows its sprite's picture; one
+/// without a sprite (or whose picture is missing) is a rounded panel in its colour.
 /// </summary>
 public sealed class CanvasRenderer
 {
     readonly TextBlock text;
     readonly List<(string, Raylib_cs.Color)> runs = new();
 
-    public CanvasRenderer(TextDrawer drawer) => text = new TextBlock(drawer);
+    readonly PictureCache pictures;
+    readonly Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?> renderTargets;
+
+    public CanvasRenderer(TextDrawer drawer, PictureCache pictureCache, Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?>? renderTargetOf = null)
+    {
+        text = new TextBlock(drawer);
+        pictures = pictureCache;
+        renderTargets = renderTargetOf ?? (_ => null);
+    }
 
     public int LastDrawCount { get; private set; }
 
@@ -40,7 +49,24 @@ public sealed class CanvasRenderer
                         float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
                         text.Draw(runs, r, t.FontSize * pixelScale * scale, t.Alignment);
                         break;
+                    case CanvasImage { RenderSource: { } source } shown when renderTargets(source) is { } target:
+                        // Render textures are stored bottom-up.
+                        var tex = target.texture;
+                        var src = new Rectangle(0, 0, tex.Width, target.flipped ? -tex.Height : tex.Height);
+                        Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0, color);
+                        break;
                     case CanvasImage image:
+                        if (image.Sprite is { } sprite && pictures.TryGet(sprite.TexturePath, out var asset, out var texture))
+                        {
+                            // Sprite rectangles count from the texture's bottom-left corner; textures from the top.
+                            // A sprite without a size covers the whole texture.
+                            var source = sprite.Size.X <= 0 || sprite.Size.Y <= 0
+                                ? new Rectangle(0, 0, asset.Width, asset.Height)
+                                : new Rectangle(sprite.Min.X, asset.Height - sprite.Min.Y - sprite.Size.Y, sprite.Size.X, sprite.Size.Y);
+                            if (image.Fill == ImageFill.Simple) PictureCache.Draw(texture, asset, source, r, color);
+                            else PictureCache.DrawFilled(texture, asset, source, r, color, image.FillAmount, image.Fill == ImageFill.VerticalFill);
+                            break;
+                        }
                         var filled = image.Fill switch
                         {
                             ImageFill.HorizontalFill => UiDraw.Filled(r, image.FillAmount, false),

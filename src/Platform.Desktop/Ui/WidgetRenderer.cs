@@ -8,8 +8,8 @@ namespace Platform.Desktop.Ui;
 
 /// <summary>
 /// Draws the widget toolkit: every visible widget of every root, panels by depth then widgets by
-/// depth (the toolkit's own draw order), clipped by their panels. Sprites have no pictures in this
-/// game's content, so they draw as rounded panels in their tint.
+/// depth (the toolkit's own draw order), clipped by their panels. A named sprite shows its atlas
+/// picture, tinted; a sprite without a name (or whose picture is missing) is a rounded panel in its tint.
 /// </summary>
 public sealed class WidgetRenderer
 {
@@ -17,8 +17,11 @@ public sealed class WidgetRenderer
     readonly Func<SceneObject, (Texture2D texture, bool flipped)?> renderTargets;
     readonly List<(string, Raylib_cs.Color)> runs = new();
 
-    public WidgetRenderer(TextDrawer drawer, Func<SceneObject, (Texture2D, bool)?> renderTargetOf)
+    readonly PictureCache pictures;
+
+    public WidgetRenderer(TextDrawer drawer, Func<SceneObject, (Texture2D, bool)?> renderTargetOf, PictureCache pictureCache)
     {
+        pictures = pictureCache;
         text = new TextBlock(drawer);
         renderTargets = renderTargetOf;
     }
@@ -45,7 +48,10 @@ public sealed class WidgetRenderer
                     DrawLabel(label, item.Color, r, pixelScale);
                     break;
                 case UISprite sprite:
-                    UiDraw.Panel(UiDraw.Filled(r, sprite.FillAmount, false), color);
+                    if (pictures.TryGet(sprite.PicturePath, out var asset, out var picture))
+                        PictureCache.DrawFilled(picture, asset, new Rectangle(0, 0, asset.Width, asset.Height), r, color, sprite.FillAmount, false);
+                    else
+                        UiDraw.Panel(UiDraw.Filled(r, sprite.FillAmount, false), color);
                     break;
                 case UITexture texture:
                     DrawTexture(texture, r, color);
@@ -77,6 +83,11 @@ public sealed class WidgetRenderer
             // Render textures are stored bottom-up.
             var src = new Rectangle(0, 0, t.Width, target.flipped ? -t.Height : t.Height);
             Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0, tint);
+            return;
+        }
+        if (pictures.TryGet(texture.TexturePath, out var asset, out var picture))
+        {
+            PictureCache.Draw(picture, asset, new Rectangle(0, 0, asset.Width, asset.Height), r, tint);
             return;
         }
         Raylib.DrawRectangleRec(r, tint);

@@ -134,7 +134,7 @@ public class CameraAndControlsTests
     }
 
     [Fact]
-    public void Hints_rise_side_by_side_and_each_leaves_two_seconds_after_it_came()
+    public void Hints_rise_side_by_side_as_pictures_and_each_leaves_two_seconds_after_it_came()
     {
         using var f = new ViewFixture();
         var bar = ViewFixture.Participant(1, owner: true, model: ViewFixture.Model()).BloodBar!;
@@ -143,6 +143,11 @@ public class CameraAndControlsTests
         bar.SetHint("hint_mask");
         f.Step();
         Assert.Equal(2, bar.hintRoot!.Transform.ChildCount);
+        // Each hint is its picture; its name is never drawn as text.
+        var shown = Enumerable.Range(0, 2).Select(i => bar.hintRoot.Transform.GetChild(i).SceneObject).ToList();
+        Assert.Equal(["CANVSprites/BattleSprites/hint_hpup", "CANVSprites/BattleSprites/hint_mask"],
+            shown.Select(h => h.GetComponent<Platform.Canvas.CanvasImage>()!.Sprite!.TexturePath));
+        Assert.All(shown, h => Assert.Empty(h.GetComponentsInChildren<Platform.Canvas.CanvasText>(true)));
         f.Seconds(1.6f);
         Assert.Equal(1, bar.hintRoot.Transform.ChildCount);
         f.Seconds(0.5f);

@@ -87,6 +87,7 @@ public class CardPickTests
             }
             Assert.Equal(player.RoleData!.nickname, card.mText!.Text);
             Assert.Equal(GameDataManager.GetSkillData(player.skill2Id)!.skillIcon, card.currT.skillIcon);
+            Assert.Equal((UIRoleCard.SpriteFolder + card.currT.skillIcon, Color.White), (card.skill!.Sprite!.TexturePath, card.skill.Color));
             Assert.Equal(own, card.selfFrame!.ActiveSelf);
             Assert.Equal(own ? TextColor.green : Color.White, card.mText.Color);
         }

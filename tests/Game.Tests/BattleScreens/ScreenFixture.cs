@@ -23,7 +23,13 @@ internal sealed class ScreenFixture : IDisposable
     public ScreenFixture(int count = 4, int owner = 0, int seed = 3)
     {
         CANVManager.ResetInstance();
-        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ => ContentRegistry.RegisterAll() });
+        // No lobby behind these screens: a battle-flow system left by another test would report results.
+        GameSystemManager.Reset();
+        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
+        {
+            ContentRegistry.RegisterAll();
+            Pictures.Register();
+        } });
         InputState.Reset();
         Log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
@@ -55,12 +61,13 @@ internal sealed class ScreenFixture : IDisposable
 
     public static T? Find<T>() where T : Component => SceneObject.FindObjectOfType<T>();
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Log.Dispose();
+        GameSystemManager.Reset();
+    }
 }

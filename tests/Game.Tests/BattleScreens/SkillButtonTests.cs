@@ -1,6 +1,7 @@
 using Platform.Canvas;
 using Platform.Engine;
 using Platform.Input;
+using Color = Platform.Widgets.Color;
 
 namespace Game.Tests.BattleScreens;
 
@@ -50,6 +51,28 @@ public class SkillButtonTests
         Assert.Equal(0.75f, buttons.btnSkill.mask.FillAmount, 3);
         Assert.True(buttons.btnSkill2.mask.SceneObject.ActiveSelf);
         Assert.Equal("道具", buttons.btnSkill2.label.Text);
+    }
+
+    [Fact]
+    public void Faces_show_the_skill_icons_in_their_own_colours_and_an_empty_button_shows_none()
+    {
+        using var f = new ScreenFixture();
+        var buttons = BattleUIButtonController.Instance!;
+        f.Owner.Mp = 100;
+        f.Step();
+        var main = buttons.btnSkill!.icon!;
+        var item = buttons.btnSkill2!.icon!;
+        Assert.Equal(("CANVSprites/BattleSprites/" + GameDataManager.GetSkillData(1)!.skillIcon, Color.White), (main.Sprite!.TexturePath, main.Color));
+        Assert.Equal("CANVSprites/BattleSprites/" + GameDataManager.GetSkillData(f.Owner.skill2Id)!.skillIcon, item.Sprite!.TexturePath);
+        // The sprite covers the whole picture.
+        var picture = Resources.Load<CanvasTextureAsset>(item.Sprite.TexturePath)!;
+        Assert.Equal(new Vector2(picture.Width, picture.Height), item.Sprite.Size);
+
+        f.Owner.skill2Id = 0;
+        f.Owner.skill2Name = "";
+        f.Step();
+        Assert.Null(item.Sprite);
+        Assert.Equal(0, item.Color.A);
     }
 
     [Fact]

@@ -10,13 +10,19 @@ namespace Content.Client;
 /// <summary>
 /// The battle screens' layouts: the card pick and the heads-up display as canvas windows
 /// ("CANV/{class}"), and the touch controls with the two skill buttons that the battle scene holds.
-/// Pictures are drawn as coloured panels, so every face carries its words.
+/// Panels, bars and frames are the painted pictures, tinted; icons and role pictures come from the
+/// picture list.
 /// </summary>
 public static class BattleScreenLayouts
 {
     static readonly Color Ink = C(18, 16, 34, 0.82f);
     static readonly Color Gold = C(253, 200, 60);
     static readonly Color Ghost = C(150, 60, 215);
+    /// <summary>The ghost's mark beside a name and on the card pick.</summary>
+    public const string GhostMark = PathConfig.CANVSpritePath + "ghost_mark";
+    /// <summary>The role pictures of the card pick: a runner and the ghost (the designer roles' icons).</summary>
+    public const string RunnerPicture = PathConfig.CANVSpritePath + "actor_1";
+    public const string GhostPicture = PathConfig.CANVSpritePath + "actor_2";
 
     public static void Register()
     {
@@ -32,6 +38,7 @@ public static class BattleScreenLayouts
     public static void AddToScene(SceneObject ui)
     {
         if (!Resources.Has("CANV/" + nameof(BattleSceneWindow))) Register();
+        if (!Resources.Has("CANV/" + nameof(MedalsPodiumWindow))) BattleFlowLayouts.RegisterResults();
         if (!Resources.Has(UILayouts.CanvasRootPath))
             Resources.Register(UILayouts.CanvasRootPath, new Template(UILayouts.CanvasRootPath, UILayouts.BuildCanvasRoot));
         var touch = BuildTouchControls();
@@ -59,6 +66,18 @@ public static class BattleScreenLayouts
         return i;
     }
 
+    /// <summary>An image showing a picture, tinted by the colour.</summary>
+    static CanvasImage Pic(SceneObject parent, string name, float x, float y, float w, float h, string picture, Color color, bool raycast = false)
+    {
+        var i = Img(parent, name, x, y, w, h, color, raycast);
+        i.Sprite = LayoutKit.Picture(picture);
+        return i;
+    }
+
+    /// <summary>A rounded panel in a colour.</summary>
+    static CanvasImage Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color, bool raycast = false) =>
+        Pic(parent, name, x, y, w, h, PictureKit.Panel, color, raycast);
+
     static CanvasText Txt(SceneObject parent, string name, float x, float y, string text, int size, Color color, float w = 300, float h = 40,
         TextAlignment align = TextAlignment.Center)
     {
@@ -71,8 +90,8 @@ public static class BattleScreenLayouts
     static CanvasSlider Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fill)
     {
         var o = Node(parent, name, x, y, w, h);
-        Img(o, "Back", 0, 0, w + 4, h + 4, C(8, 6, 14, 0.9f));
-        var image = Img(o, "Fill", 0, 0, w, h, fill);
+        Pic(o, "Back", 0, 0, w + 4, h + 4, PictureKit.BarBack, Color.White);
+        var image = Pic(o, "Fill", 0, 0, w, h, PictureKit.Bar, fill);
         image.Fill = ImageFill.HorizontalFill;
         var slider = o.AddComponent<CanvasSlider>();
         slider.Size = new Vector2(w, h);
@@ -89,7 +108,7 @@ public static class BattleScreenLayouts
         var win = root.AddComponent<BattleSelectCardWindow>();
         Img(root, "Backdrop", 0, 0, 1600, 900, C(0, 0, 0, 0.45f), raycast: true);
 
-        var prompt = Img(root, "img_SelectCard", 0, 262, 520, 64, C(60, 40, 110, 0.95f));
+        var prompt = Panel(root, "img_SelectCard", 0, 262, 520, 64, C(60, 40, 110, 0.95f));
         Txt(prompt.SceneObject, "Text", 0, 0, "请选择一张卡牌", 34, Gold, 500, 60);
         win.img_SelectCard = prompt;
 
@@ -107,7 +126,7 @@ public static class BattleScreenLayouts
         container.mWindow = win;
         win.grid_CardsContainer = container;
 
-        var start = Img(root, "img_StartGame", 0, 196, 620, 140, C(238, 151, 0, 0.97f));
+        var start = Panel(root, "img_StartGame", 0, 196, 620, 140, C(238, 151, 0, 0.97f));
         Txt(start.SceneObject, "Text", 0, 0, "游戏开始！", 72, Color.White, 600, 120);
         start.SceneObject.SetActive(false);
         win.img_StartGame = start;
@@ -125,23 +144,22 @@ public static class BattleScreenLayouts
         var card = Node(window, "CardTemplate", 0, 0, 200, 280);
         var cell = card.AddComponent<UIRoleCard>();
 
-        var back = Img(card, "Back", 0, 0, 200, 280, C(36, 64, 150), raycast: true);
-        Img(back.SceneObject, "Inner", 0, 0, 172, 252, C(62, 104, 205));
-        Img(back.SceneObject, "Seal", 0, 0, 110, 110, C(36, 64, 150));
-        Txt(back.SceneObject, "Mark", 0, 0, "?", 80, Gold, 110, 110);
+        var back = Pic(card, "Back", 0, 0, 200, 280, PictureKit.CardBack, Color.White, raycast: true);
         cell.back = back.SceneObject;
 
         var front = Node(card, "Front", 0, 0, 200, 280);
-        cell.selfFrame = Img(front, "SelfFrame", 0, 0, 216, 296, TextColor.green).SceneObject;
-        cell.ghostFrame = Img(front, "GhostFrame", 0, 0, 216, 296, Ghost).SceneObject;
-        Img(front, "Face", 0, 0, 200, 280, C(44, 40, 76), raycast: true);
-        Img(front, "Portrait", 0, 48, 120, 120, C(88, 82, 130));
-        Txt(front, "Figure", 0, 48, "玩家", 30, C(230, 225, 245), 120, 50);
-        var ghost = Img(front, "GhostImage", 62, 102, 62, 62, Ghost);
-        Txt(ghost.SceneObject, "Text", 0, 0, "鬼", 38, Color.White, 60, 60);
+        cell.selfFrame = Pic(front, "SelfFrame", 0, 0, 216, 296, PictureKit.Frame, TextColor.green).SceneObject;
+        cell.ghostFrame = Pic(front, "GhostFrame", 0, 0, 216, 296, PictureKit.Frame, Ghost).SceneObject;
+        Panel(front, "Face", 0, 0, 200, 280, C(44, 40, 76), raycast: true);
+        Pic(front, "PortraitBack", 0, 48, 132, 132, PictureKit.Badge, C(88, 82, 130));
+        Pic(front, "Portrait", 0, 48, 112, 112, RunnerPicture, Color.White);
+        // The ghost's card shows the ghost in place of the runner.
+        var ghost = Pic(front, "GhostImage", 0, 48, 132, 132, PictureKit.Badge, C(70, 30, 110));
+        Pic(ghost.SceneObject, "Picture", 0, 0, 112, 112, GhostPicture, Color.White);
+        Pic(ghost.SceneObject, "Mark", 52, 52, 40, 40, GhostMark, Color.White);
         cell.ghostImage = ghost.SceneObject;
         cell.mText = Txt(front, "Name", 0, -34, "", 26, Color.White, 190, 36);
-        cell.skillBG = Img(front, "SkillBG", -52, -94, 66, 66, C(20, 18, 36));
+        cell.skillBG = Pic(front, "SkillBG", -52, -94, 66, 66, PictureKit.Badge, C(20, 18, 36));
         cell.skill = Img(front, "Skill", -52, -94, 56, 56, C(120, 120, 130));
         cell.skillName = Txt(front, "SkillName", 30, -94, "", 20, Gold, 110, 30);
         cell.front = front;
@@ -159,7 +177,7 @@ public static class BattleScreenLayouts
         var root = Node(null, nameof(BattleWaitingWindow), 0, 0, 1280, 720);
         root.AddComponent<BattleWaitingWindow>();
         Img(root, "Backdrop", 0, 0, 1600, 900, C(0, 0, 0, 0.45f), raycast: true);
-        var panel = Img(root, "Panel", 0, 0, 520, 90, C(60, 40, 110, 0.95f));
+        var panel = Panel(root, "Panel", 0, 0, 520, 90, C(60, 40, 110, 0.95f));
         Txt(panel.SceneObject, "Text", 0, 0, "等待其他玩家…", 34, Gold, 500, 60);
         return root;
     }
@@ -175,8 +193,8 @@ public static class BattleScreenLayouts
         blood.SceneObject.SetActive(false);
         win.img_BloodScreen = blood.SceneObject;
 
-        var own = Img(root, "OwnPanel", -452, 300, 360, 104, Ink).SceneObject;
-        win.img_TierFrame = Img(own, "img_TierFrame", -128, 0, 86, 86, Gold);
+        var own = Panel(root, "OwnPanel", -452, 300, 360, 104, Ink).SceneObject;
+        win.img_TierFrame = Pic(own, "img_TierFrame", -128, 0, 86, 86, PictureKit.Frame, Color.White);
         win.img_Head = Img(own, "img_Head", -128, 0, 72, 72, C(88, 82, 130));
         win.txt_Name = Txt(own, "txt_Name", 48, 30, "", 22, TextColor.green, 240, 30, TextAlignment.Left);
         Txt(own, "LifeLabel", -54, 2, "生命", 18, Color.White, 50, 24);
@@ -195,13 +213,14 @@ public static class BattleScreenLayouts
         win.grid_PlayerList = grid;
         win.playerItemPrefab = BuildPlayerItem(root);
 
-        var notice = Img(root, "go_broadcast", 0, 196, 540, 86, C(96, 28, 150, 0.9f));
+        var notice = Panel(root, "go_broadcast", 0, 196, 540, 86, C(96, 28, 150, 0.9f));
+        Pic(notice.SceneObject, "Mark", -236, 0, 56, 56, GhostMark, Color.White);
         win.txt_GhostName = Txt(notice.SceneObject, "txt_GhostName", 0, 14, "", 32, Gold, 520, 40);
         Txt(notice.SceneObject, "Text", 0, -22, "成为了新的鬼！", 24, Color.White, 520, 30);
         notice.SceneObject.SetActive(false);
         win.go_broadcast = notice.SceneObject;
 
-        var quit = Img(root, "btn_Quit", -566, 214, 112, 46, C(200, 60, 50), raycast: true);
+        var quit = Panel(root, "btn_Quit", -566, 214, 112, 46, C(200, 60, 50), raycast: true);
         Txt(quit.SceneObject, "Text", 0, 0, "退出", 24, Color.White, 110, 40);
         var button = quit.SceneObject.AddComponent<CanvasButton>();
         button.Size = new Vector2(112, 46);
@@ -213,18 +232,17 @@ public static class BattleScreenLayouts
     {
         var o = Node(window, "PlayerItem", 0, 0, 264, 56);
         var item = o.AddComponent<UIPlayerListItem>();
-        item.img_BG = Img(o, "img_BG", 0, 0, 264, 56, Ink);
-        item.img_TierFrame = Img(o, "img_TierFrame", -104, 0, 48, 48, Gold);
+        item.img_BG = Panel(o, "img_BG", 0, 0, 264, 56, Ink);
+        item.img_TierFrame = Pic(o, "img_TierFrame", -104, 0, 48, 48, PictureKit.Frame, Color.White);
         item.img_Head = Img(o, "img_Head", -104, 0, 40, 40, C(88, 82, 130));
         item.txt_Name = Txt(o, "txt_Name", 6, 12, "", 18, Color.White, 164, 24, TextAlignment.Left);
-        Img(o, "LifeBack", -4, -12, 144, 10, C(8, 6, 14, 0.9f));
-        var life = Img(o, "img_Life", -4, -12, 144, 10, C(232, 64, 56));
+        Pic(o, "LifeBack", -4, -12, 148, 12, PictureKit.BarBack, Color.White);
+        var life = Pic(o, "img_Life", -4, -12, 144, 10, PictureKit.Bar, C(232, 64, 56));
         life.Fill = ImageFill.HorizontalFill;
         item.img_Life = life;
-        var ghost = Img(o, "go_Ghost", 108, 0, 36, 36, Ghost);
-        Txt(ghost.SceneObject, "Text", 0, 0, "鬼", 24, Color.White, 36, 36);
+        var ghost = Pic(o, "go_Ghost", 108, 0, 40, 40, GhostMark, Color.White);
         item.go_Ghost = ghost.SceneObject;
-        var outMark = Img(o, "go_Out", 96, 0, 62, 28, C(70, 70, 78));
+        var outMark = Panel(o, "go_Out", 96, 0, 62, 28, C(70, 70, 78));
         Txt(outMark.SceneObject, "Text", 0, 0, "出局", 18, Color.White, 62, 28);
         item.go_Out = outMark.SceneObject;
         o.SetActive(false);
@@ -239,11 +257,11 @@ public static class BattleScreenLayouts
         root.Layer = Layers.UI;
         root.AddComponent<CanvasRoot>().SortOrder = 20;
 
-        var pad = Img(root, "Joystick", -486, -206, 220, 220, C(255, 255, 255, 0.16f), raycast: true);
+        var pad = Pic(root, "Joystick", -486, -206, 220, 220, PictureKit.JoystickPad, Color.White, raycast: true);
         var stick = pad.SceneObject.AddComponent<TouchJoystick>();
         stick.Size = new Vector2(220, 220);
         stick.Radius = 80;
-        var knob = Img(pad.SceneObject, "Knob", 0, 0, 92, 92, C(255, 255, 255, 0.45f));
+        var knob = Pic(pad.SceneObject, "Knob", 0, 0, 92, 92, PictureKit.JoystickKnob, C(255, 255, 255, 0.85f));
         stick.Knob = knob.Transform;
 
         var buttons = root.AddComponent<BattleUIButtonController>();
@@ -254,20 +272,22 @@ public static class BattleScreenLayouts
 
     static UISkillButton SkillButton(SceneObject parent, string name, string input, float x, float y, float size, string keys, string empty)
     {
-        var ring = Img(parent, name, x, y, size + 14, size + 14, C(255, 255, 255, 0.3f), raycast: true);
+        var ring = Pic(parent, name, x, y, size + 14, size + 14, PictureKit.Badge, C(255, 255, 255, 0.35f), raycast: true);
         var o = ring.SceneObject;
         var touch = o.AddComponent<TouchButton>();
         touch.ButtonName = input;
         touch.Size = new Vector2(size + 14, size + 14);
         var button = o.AddComponent<UISkillButton>();
         button.touchButton = touch;
-        button.icon = Img(o, "Icon", 0, 0, size, size, SkillFace.ColorOf(null));
-        var mask = Img(o, "Mask", 0, 0, size, size, C(10, 10, 16, 0.68f));
+        // Empty until a skill arrives: the ring alone shows.
+        button.icon = Img(o, "Icon", 0, 0, size, size, Color.Clear);
+        var mask = Pic(o, "Mask", 0, 0, size, size, PictureKit.Badge, C(10, 10, 16, 0.68f));
         mask.Fill = ImageFill.VerticalFill;
         button.mask = mask;
-        button.label = Txt(o, "Label", 0, 0, empty, size > 120 ? 30 : 24, Color.White, size, 40);
+        // The skill's name and keys sit under the icon.
+        button.label = Txt(o, "Label", 0, -(size / 2 + 20), empty, 20, Color.White, size + 60, 26);
         button.emptyText = empty;
-        Txt(o, "Keys", 0, -(size / 2 + 20), keys, 16, C(235, 235, 245), size + 40, 22);
+        Txt(o, "Keys", 0, -(size / 2 + 40), keys, 15, C(235, 235, 245), size + 40, 20);
         return button;
     }
 }

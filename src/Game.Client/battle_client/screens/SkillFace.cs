@@ -1,6 +1,6 @@
 namespace Game.Client;
 
-/// <summary>The colour and name a skill shows on buttons and cards while no icon pictures are drawn.</summary>
+/// <summary>The colour and name a skill shows on buttons and cards; the colour stands in for a missing icon picture.</summary>
 public static class SkillFace
 {
     static readonly Color[] Palette =
@@ -13,6 +13,9 @@ public static class SkillFace
     /// <summary>The frame of the score's tier, or none while the template store holds no tiers.</summary>
     public static CanvasSprite? TierFrame(int score) =>
         TemplateData.Instance.TierTemplates == null ? null : CANVSpriteChange.TierFrame(score);
+
+    /// <summary>White (the picture's own colours) when the icon has a picture, else the stand-in colour of its name.</summary>
+    public static Color FaceColor(CanvasSprite? picture, string? iconName) => picture != null ? Color.White : ColorOf(iconName);
 
     /// <summary>A colour fixed by the number in the icon's name ("skill_07"); grey for a name without one.</summary>
     public static Color ColorOf(string? iconName)

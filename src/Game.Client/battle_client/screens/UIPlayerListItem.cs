@@ -31,7 +31,7 @@ public class UIPlayerListItem : Component
         if (img_Head != null)
         {
             img_Head.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role?.head);
-            img_Head.Color = HeadColor(role?.head);
+            img_Head.Color = SkillFace.FaceColor(img_Head.Sprite, "h" + role?.head);
         }
         if (txt_Name != null) txt_Name.Text = role?.nickname ?? "";
         SetLifeBar(player.IsOwner);
@@ -91,7 +91,4 @@ public class UIPlayerListItem : Component
         playerInfo.OnChangeGhostStates -= OnTransToEmo;
         playerInfo.OnDead -= OutOfGame;
     }
-
-    /// <summary>A portrait colour fixed by the head picture's name.</summary>
-    public static Color HeadColor(string? head) => SkillFace.ColorOf("h" + head);
 }

@@ -52,7 +52,7 @@ public class UIRoleCard : CANVButtonBehaviour<RoleCard>
         if (skill != null)
         {
             skill.Sprite = CANVSpriteChange.LoadSprite(SpriteFolder + icon);
-            skill.Color = SkillFace.ColorOf(icon);
+            skill.Color = SkillFace.FaceColor(skill.Sprite, icon);
         }
         if (skillName != null) skillName.Text = string.IsNullOrEmpty(icon) ? "" : IconName(icon);
         LLog.Log("Skill Id:" + icon);

@@ -1,8 +1,8 @@
 namespace Game.Client;
 
 /// <summary>
-/// One skill button over a touch-controls button ("Skill1" or "Skill2"). Without picture atlases a
-/// skill's face is its colour and name; the mask covers the face while the skill cannot be used.
+/// One skill button over a touch-controls button ("Skill1" or "Skill2"): the skill's icon, with its
+/// name beside; the mask covers the face while the skill cannot be used.
 /// </summary>
 public class UISkillButton : Component
 {
@@ -29,7 +29,7 @@ public class UISkillButton : Component
     {
         if (icon == null) return;
         icon.Sprite = CANVSpriteChange.LoadSprite(SpriteFolder + iconName);
-        icon.Color = SkillFace.ColorOf(iconName);
+        icon.Color = SkillFace.FaceColor(icon.Sprite, iconName);
     }
 
     /// <summary>Shows the skill of the designer id on the face: its icon, colour and name; an unknown id leaves the face as it is.</summary>
@@ -43,12 +43,16 @@ public class UISkillButton : Component
         if (label != null) label.Text = SkillFace.NameOf(id);
     }
 
-    /// <summary>An empty face: the button holds no skill.</summary>
+    /// <summary>An empty face: the button holds no skill, so it shows no icon.</summary>
     public void ClearSkill()
     {
         if (skillId == 0) return;
         skillId = 0;
-        if (icon != null) icon.Color = SkillFace.ColorOf(null);
+        if (icon != null)
+        {
+            icon.Sprite = null;
+            icon.Color = Color.Clear;
+        }
         if (label != null) label.Text = emptyText;
     }
 

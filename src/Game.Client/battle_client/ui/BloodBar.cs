@@ -102,19 +102,10 @@ public class BloodBar : Component
             image.Sprite = CANVSpriteChange.LoadSprite(HintSpriteFolder + hint);
             image.Alpha = 0;
         }
-        var label = copy.GetComponentInChildren<CanvasText>();
-        if (label != null) label.Text = Caption(hint);
         var fadeIn = Tween.FadeTo(copy, 1, 1);
         fadeIn.Completed += () => { if (copy.IsAlive) Tween.FadeTo(copy, 0, 1); };
         var rise = Tween.MoveTo(copy, copy.Transform.LocalPosition + new Vector3(0, 20, 0), 2);
         rise.Completed += () => { if (copy.IsAlive) SceneObject.Destroy(copy); };
-    }
-
-    /// <summary>The words of a hint picture's name, for the caption drawn on it.</summary>
-    public static string Caption(string hint)
-    {
-        var text = hint.StartsWith("hint_", StringComparison.Ordinal) ? hint[5..] : hint;
-        return text.Replace('_', ' ').ToUpperInvariant();
     }
 
     public void Reverse(bool isReverse)

@@ -3,8 +3,8 @@ namespace Game.Client;
 /// <summary>Sprite loaders of the canvas screens. A missing resource gives none.</summary>
 public static class CANVSpriteChange
 {
-    /// <summary>The sprite registered at the path.</summary>
-    public static CanvasSprite? LoadSprite(string path) => Resources.Load<CanvasSprite>(path);
+    /// <summary>The sprite registered at the path; a texture registered there gives a sprite over all of it.</summary>
+    public static CanvasSprite? LoadSprite(string path) => Resources.Load<CanvasSprite>(path) ?? CreatSprite(path);
 
     /// <summary>A new sprite over the whole texture at the path, pivot at the centre.</summary>
     public static CanvasSprite? CreatSprite(string path)
