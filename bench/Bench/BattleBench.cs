@@ -34,6 +34,8 @@ public static class BattleBench
         BenchResult.NoteLoad();
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off; µs/room-frame is the median second of battle");
         Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
+        // The live heap of the same world without rooms, after the same frames: what is not the rooms'.
+        double baseline = Measure(0, warmup, 1).HeapPerRoom;
         var samples = new List<Sample>();
         foreach (var rooms in roomCounts)
         {
@@ -46,7 +48,7 @@ public static class BattleBench
                 rounds++;
             }
             var s = Measure(rooms, warmup, frames, spy: spy);
-            s = s with { HeapPerRoom = (s.HeapPerRoom - LiveHeap()) / rooms };
+            s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms };
             samples.Add(s);
             double vsFirst = s.Micros / samples[0].Micros;
             double share = s.Micros * rooms / FrameBudgetMicros;
@@ -118,7 +120,7 @@ public static class BattleBench
                 for (int f = 0; f < frames; f++) world.Step(Dt);
                 return default;
             }
-            // The live heap with the rooms; the caller takes what stays once the world is gone.
+            // The live heap with the rooms; the caller takes off that of a world without rooms.
             long heap = LiveHeap();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
