@@ -152,6 +152,14 @@ public static partial class ContentRegistry
         if (byId.Length > 0 && byId[0].score != 0) problems.Add("tbt_rank: the first tier does not start at score 0");
         for (int i = 1; i < byId.Length; i++)
             if (byId[i].score <= byId[i - 1].score) problems.Add("tbt_rank: tier " + byId[i].id + " does not have a higher score than the tier before it");
+        // The skill screen shows "等级n/10" with ten pips, so every skill item has exactly ten levels, each a known skill.
+        foreach (var stunt in t.stunts)
+        {
+            var levels = (stunt.skillId ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
+            if (levels.Length != 10) problems.Add("tbt_stunt " + stunt.id + ": " + levels.Length + " skill levels instead of 10");
+            foreach (var level in levels)
+                if (!int.TryParse(level.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id) || !skills.Contains(id)) problems.Add("tbt_stunt " + stunt.id + ": skill " + level.Trim() + " is not in tbt_skill");
+        }
         var itemType = t.items.GroupBy(i => i.id).ToDictionary(g => g.Key, g => g.First().type);
         foreach (var box in t.boxes)
         {
