@@ -22,6 +22,9 @@ public class UISkillItem : Component, IUIEventReceiver
         mTemplate = item.skillItemTemplate;
         mState = item.itemState;
         if (!string.IsNullOrEmpty(mTemplate?.name) && lab_name != null) lab_name.Text = mTemplate.name;
+        // The slot shows its skill's icon, the one the battle's skill button shows.
+        var icon = item.skillTemplate?.skillIcon;
+        if (texture != null && !string.IsNullOrEmpty(icon)) texture.TexturePath = PathConfig.CANVSpritePath + icon;
         Refresh();
     }
 
