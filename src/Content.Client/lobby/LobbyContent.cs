@@ -26,6 +26,7 @@ public static class LobbyContent
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
         BoxLayouts.Register();
+        RuneLayouts.Register();
         ProfileSettingsLayouts.Register();
         WardrobeLayouts.Register();
         RankLayouts.Register();

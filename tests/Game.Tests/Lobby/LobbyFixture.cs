@@ -25,10 +25,7 @@ public sealed class LobbyFixture : IDisposable
         Content.Client.BattleClientContent.Register();
         Content.Client.Lobby.LobbyContent.Register();
         GameSystemManager.Instance.Init();
-        // No game server here: the box corner's request for its box is released when the
-        // connection fails, and a window returning before that asks again; the socket layer
-        // reports both.
-        Log = LogWatch.Start().Expect("OnSocketError").Expect("request released").Expect("is requesting");
+        Log = LogWatch.Start();
     }
 
     public World World { get; }

@@ -74,12 +74,7 @@ public class BoxWindow : WindowBase
         }
     }
 
-    void ScrollList(int steps)
-    {
-        var content = scrollView?.Content;
-        if (content == null) return;
-        content.LocalPosition -= new Vector3(steps * scrollStep, 0, 0);
-    }
+    void ScrollList(int steps) => scrollView?.MoveBy(new Vector2(-steps * scrollStep, 0));
 
     public void InitBoxItems()
     {

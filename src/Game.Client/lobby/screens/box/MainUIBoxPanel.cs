@@ -53,7 +53,8 @@ public class MainUIBoxPanel : Component
     /// <summary>Fetches the main-screen box again (request 263).</summary>
     public void Fetch()
     {
-        if (boxSys == null) return;
+        // Without an account login there is no game server to ask (a lobby shown on its own).
+        if (boxSys == null || PlayerData.Instance.dataAccountLogin == null) return;
         // Enabled twice in a row (a window opening over the lobby and closing again), the
         // answer to the request on its way serves both.
         if (SocketProxy.protocolDic.ContainsKey(ProtocolCommands.GetMainUIBox)) return;
