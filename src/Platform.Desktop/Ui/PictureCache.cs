@@ -18,12 +18,15 @@ public sealed class PictureCache : IDisposable
     /// <summary>Pictures loaded so far.</summary>
     public int Loaded { get; private set; }
 
+    /// <summary>False draws every picture as its plain panel, as if none were registered (the client benchmark compares both).</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>The picture registered at the resource path, with its texture; false when there is none or it cannot be loaded.</summary>
     public bool TryGet(string? path, out CanvasTextureAsset asset, out Texture2D texture)
     {
         texture = default;
         asset = null!;
-        if (string.IsNullOrEmpty(path) || Resources.Load<CanvasTextureAsset>(path) is not { } found) return false;
+        if (!Enabled || string.IsNullOrEmpty(path) || Resources.Load<CanvasTextureAsset>(path) is not { } found) return false;
         asset = found;
         if (!textures.TryGetValue(found, out var cached))
         {

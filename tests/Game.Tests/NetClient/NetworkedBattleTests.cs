@@ -158,4 +158,59 @@ public class NetworkedBattleTests
             $"the copy stands at {own.Transform.Position}");
         Assert.Empty(log.UnexpectedProblems);
     }
+
+    [Fact]
+    public void HostileMovesOverUdpAreHeldToTheMapAndTheSenderIsToldWhereItStands()
+    {
+        using var f = new NetBattleFixture(udp: true);
+        using var log = Support.LogWatch.Start();
+        static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+        f.Other.Join(f.Host.Port, NetBattleFixture.Group, R(2), R(-1), R(-2), R(-3));
+        f.RunUntil(() => f.Other.Own is { Records: > 0 }, "the sender's object streams");
+        var sender = f.Other.Own!;
+        var server = f.ServerCopy(2);
+        var move = server.GetComponent<ServerSmoothTransform>()!;
+        Vector3 OnServer() => server.Transform.Position - f.ServerRoom.Transform.Position;
+        float edge = 7 - GroundMovement.Radius; // the networked map's ground is 14 by 14, its walls just outside
+
+        // Sends one report and waits until the server took it and the sender was streamed the result.
+        Vector3 Report(Vector3 velocity, Vector3 position)
+        {
+            double before = move.serverLastTimestamp;
+            f.Other.Move(sender, velocity, position);
+            f.RunUntil(() => move.serverLastTimestamp > before, "the server takes the report");
+            var end = OnServer();
+            f.RunUntil(() => Vector3.Distance(sender.Position, end) < 1e-4f, $"the sender is told {end}, not {sender.Position}");
+            return end;
+        }
+
+        // a far-away place: no farther than the speed covers since the last report, plus the tolerance
+        var home = Report(Vector3.Zero, new Vector3(-5, 0, -5));
+        Assert.True(Vector3.Distance(home, new Vector3(-5, 0, -5)) < 1e-3f, $"an honest report is taken as it stands: {home}");
+        double since = move.serverLastTimestamp;
+        var far = Report(Vector3.Zero, new Vector3(5, 0, 5));
+        float reach = server.CurrSpeed * (float)(move.serverLastTimestamp - since) + move.moveTolerance;
+        Assert.InRange(Vector3.Distance(home, far), reach - 1e-3f, reach + 1e-3f);
+
+        // with the speed limit out of the way (a tolerance of 100, its reserve refilled for a second
+        // before each report), the map still holds: inside a wall, off the map, and a velocity of
+        // length 10 that would carry the report's age ten times as far
+        move.moveTolerance = 100;
+        var cases = new (string what, Vector3 velocity, Vector3 position, Func<Vector3, bool> holds)[]
+        {
+            ("inside a wall", Vector3.Zero, new Vector3(-5, 0, -7.4f), e => Vector3.Distance(e, new Vector3(-5, 0, -edge)) < 1e-3f),
+            ("off the map", Vector3.Zero, new Vector3(-40, 0, 3), e => Vector3.Distance(e, new Vector3(-edge, 0, 3)) < 1e-3f),
+            ("a velocity of length 10", new Vector3(10, 0, 0), new Vector3(3, 0, 4),
+                e => e.Z == 4 && e.X >= 3 && e.X <= 3 + move.maxReportAge + 1e-4f && Math.Abs(move.inputVelocity.Length() - 1) < 1e-4f),
+        };
+        foreach (var (what, velocity, position, holds) in cases)
+        {
+            f.Frames(60);
+            int corrected = move.CorrectedReports;
+            var end = Report(velocity, position);
+            Assert.True(holds(end), $"{what}: stands at {end}");
+            if (velocity == Vector3.Zero) Assert.Equal(corrected + 1, move.CorrectedReports);
+        }
+        Assert.Empty(log.UnexpectedProblems);
+    }
 }
