@@ -10,6 +10,7 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["client"] = ClientBench.Run,
         ["battle"] = BattleBench.Run,
+        ["load"] = LoadBench.Run,
     };
 
     public static int Main(string[] args)

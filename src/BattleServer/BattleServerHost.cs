@@ -11,6 +11,8 @@ namespace BattleServer;
 public sealed class BattleServerHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>Most steps one frame runs to catch up with real time; a longer backlog is dropped.</summary>
+    public const int MaxCatchUp = 5;
 
     private readonly BattleServerOptions _options;
     private readonly TextWriter _out;
@@ -85,6 +87,11 @@ public sealed class BattleServerHost : IDisposable
     public void Step()
     {
         World.Step(FrameTime);
+        NoteClearedRooms();
+    }
+
+    private void NoteClearedRooms()
+    {
         if (_rooms.Count == Room.roomList.Count) return;
         foreach (var r in _rooms.Where(r => !Room.roomList.Contains(r)).ToList())
         {
@@ -97,18 +104,20 @@ public sealed class BattleServerHost : IDisposable
     /// <summary>The exit status once every room has been played and cleared, so a supervisor knows to start a fresh server.</summary>
     public const int RoomsUsedUpStatus = 3;
 
-    /// <summary>Steps at 60 frames per second until every room is cleared (<see cref="RoomsUsedUpStatus"/>) or <paramref name="stop"/> fires (0).</summary>
+    /// <summary>
+    /// Steps at 60 frames per second of real time, catching up at most <see cref="MaxCatchUp"/> steps a
+    /// frame, until every room is cleared (<see cref="RoomsUsedUpStatus"/>) or <paramref name="stop"/> fires (0).
+    /// </summary>
     public int Run(CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
-        long frame = 0;
+        var loop = FrameLoop.Fixed(World, FrameTime, MaxCatchUp, () => clock.Elapsed.TotalSeconds);
         while (!stop.IsCancellationRequested && !AllCleared)
         {
-            Step();
-            frame++;
-            var wait = TimeSpan.FromSeconds(frame * (double)FrameTime) - clock.Elapsed;
+            loop.RunFrame();
+            NoteClearedRooms();
+            var wait = loop.UntilNextStep();
             if (wait > TimeSpan.Zero) stop.WaitHandle.WaitOne(wait);
-            else if (wait < TimeSpan.FromSeconds(-1)) frame = (long)(clock.Elapsed.TotalSeconds / FrameTime); // fell far behind: do not race to catch up
         }
         Log(AllCleared ? "stopping: all rooms played" : "stopping on signal");
         return AllCleared ? RoomsUsedUpStatus : 0;

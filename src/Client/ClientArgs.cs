@@ -12,6 +12,9 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
     /// <summary>Game-server frame bodies are zlib streams ("--compress"); must match the game server.</summary>
     public bool Compress { get; init; }
 
+    /// <summary>A development build ("--dev"): the lobby's debug panel and the test buttons.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Development lines on the console ("--verbose"): the game's log and the engine's information lines.</summary>
     public bool Verbose { get; init; }
 
@@ -30,6 +33,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         "  --role N                designer role id this client plays (default: the test participants)\n" +
         "  --account-server HOST:PORT  the account server the login uses (default 127.0.0.1:38000)\n" +
         "  --compress              zlib-compressed game-server frame bodies (the game server must use them too)\n" +
+        "  --dev                   development build: the lobby's debug panel and test buttons (the backend needs --dev too)\n" +
         "  --verbose               show the development lines on the console (warnings and errors always show)\n" +
         "  --help, -h              print this and exit";
 
@@ -42,7 +46,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         string? server = null;
         int? group = null, role = null;
         (string, int)? account = null;
-        bool compress = false, verbose = false;
+        bool compress = false, dev = false, verbose = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -78,6 +82,9 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
                 case "--compress":
                     compress = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--verbose":
                     verbose = true;
                     break;
@@ -98,7 +105,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
             var (host, port) = server is null ? (Content.Client.BattleNetContent.DefaultHost, Content.Client.BattleNetContent.DefaultPort) : HostPort(server, "--server");
             battle = new(host, port, group, role);
         }
-        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress, Verbose = verbose };
+        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress, Dev = dev, Verbose = verbose };
     }
 
     static int Whole(string v, string option) =>

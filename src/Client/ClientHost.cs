@@ -44,6 +44,7 @@ public sealed class ClientHost(ClientArgs args)
             var world = World.Create(new WorldOptions
             {
                 Headless = false,
+                DevelopmentBuild = args.Dev,
                 ConsoleEcho = Console.Out,
                 // Development lines are still written (listeners and tests see them); the console
                 // shows them only when asked, warnings and errors always.
@@ -65,13 +66,14 @@ public sealed class ClientHost(ClientArgs args)
                 Scenes.Load(scene);
                 ConfigureServers();
 
-                int frame = 0;
+                // A scripted run steps fixed frames so that it plays the same way every time.
+                var loop = args.Frames is null
+                    ? FrameLoop.Wall(world, () => backend.Window.FrameTime, MaxStep)
+                    : FrameLoop.Fixed(world, FixedStep);
                 while (!backend.Window.CloseRequested)
                 {
-                    float dt = args.Frames is null ? Math.Min(backend.Window.FrameTime, MaxStep) : FixedStep;
-                    world.Step(dt);
-                    frame++;
-                    if (args.Frames is int n && frame >= n) break;
+                    loop.RunFrame();
+                    if (args.Frames is int n && loop.Frames >= n) break;
                 }
                 if (args.ScreenshotPath is not null)
                 {

@@ -71,5 +71,11 @@ public class ArchitectureTests
         }
         Assert.Empty(seen.Intersect(ClientAssemblies));
         Assert.Contains("Game.Server", seen);
+
+        // What the build puts into the server's output folder is listed in its dependency file.
+        using var deps = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "BattleServer.deps.json")));
+        var shipped = deps.RootElement.GetProperty("libraries").EnumerateObject().Select(l => l.Name.Split('/')[0]).ToList();
+        Assert.Contains("Game.Server", shipped);
+        Assert.Empty(shipped.Intersect(ClientAssemblies));
     }
 }

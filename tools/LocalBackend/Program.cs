@@ -8,7 +8,8 @@ public static class Program
 {
     private const string Usage =
         "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] " +
-        "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev]";
+        "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev] " +
+        "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS]";
 
     /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
     private sealed class StartupException(string message) : Exception(message);
@@ -57,8 +58,14 @@ public static class Program
             // One line, printed once both listeners are bound, with the ports actually in use.
             Console.WriteLine(StartupLine(settings.BindAddress, backend.HttpPort, backend.SocketPort, settings.DataFolder));
             using var stop = new ManualResetEventSlim();
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+            void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+            {
+                // Stop through Main, which closes the listeners and the database.
+                context.Cancel = true;
+                stop.Set();
+            }
+            using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+            using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
             stop.Wait();
         }
         return 0;
@@ -88,6 +95,9 @@ public static class Program
                 case "--servers": settings.ExtraServers = ReadServers(Next()); break;
                 case "--new-role-guide": settings.NewRoleGuide = (int)NonNegative(int.Parse(Next(), CultureInfo.InvariantCulture), "--new-role-guide"); break;
                 case "--dev": settings.DevCommands = true; break;
+                case "--frame-timeout": settings.FrameTimeoutSeconds = Positive(Next(), "--frame-timeout"); break;
+                case "--max-connections": settings.MaxConnections = (int)Positive(Next(), "--max-connections"); break;
+                case "--battle-lifetime": settings.BattleLifetimeSeconds = Positive(Next(), "--battle-lifetime"); break;
                 case "--help": return null;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
@@ -99,6 +109,12 @@ public static class Program
     {
         var port = int.Parse(text, CultureInfo.InvariantCulture);
         return port is >= 0 and <= 65535 ? port : throw new ArgumentException($"{option}: port out of range: {port}");
+    }
+
+    private static double Positive(string text, string option)
+    {
+        var value = double.Parse(text, CultureInfo.InvariantCulture);
+        return value > 0 && double.IsFinite(value) && value <= int.MaxValue ? value : throw new ArgumentException($"{option} must be above 0");
     }
 
     private static double NonNegative(double value, string option) =>

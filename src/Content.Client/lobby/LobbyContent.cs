@@ -44,6 +44,8 @@ public static class LobbyContent
         var centre = ui.Transform.Find("UICamera/CenterPoint")!;
         // The currency bar is its own object beside the windows, so every window can show or hide it.
         MoneyPanelLayout.Build(ui);
+        GuideLayout.Build(ui);
+        DebugPanelLayout.Build(ui);
         // Dragging sideways over the role turns it; the area lies under every window.
         var drag = Node(ui, "RoleDragArea", 0, -20);
         drag.AddComponent<UIPanel>().Depth = 0;

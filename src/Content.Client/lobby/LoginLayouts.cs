@@ -46,18 +46,8 @@ public static class LoginLayouts
         return (win, root, w);
     }
 
-    static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false)
-    {
-        var box = Sprite(parent, name, x, y, 360, 50, Field, 2);
-        var label = Label(box.SceneObject, "Text", 0, 0, "", 24, Rgb(30, 30, 40), 3, 340, 40);
-        label.Alignment = TextAlignment.Left;
-        var input = box.SceneObject.AddComponent<UIInput>();
-        input.DefaultText = hint;
-        input.IsPassword = password;
-        input.CharacterLimit = 32;
-        input.Label = label;
-        return input;
-    }
+    static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false) =>
+        LayoutKit.Input(parent, name, x, y, hint, password);
 
     static UIToggle Toggle(SceneObject parent, string name, float x, float y, string caption, bool on, float captionWidth = 220)
     {

@@ -26,6 +26,7 @@ internal static class MainWindowLayout
         Header(root, w);
         BoxCorner(root, w);
         Buttons(root, w);
+        GuideSteps.Place(win, nameof(MainUIWindow));
         return win;
     }
 

@@ -25,6 +25,9 @@ public static class PictureKit
     public const string JoystickPad = Folder + "joystick_pad";
     public const string JoystickKnob = Folder + "joystick_knob";
     public const string CardBack = Folder + "card_back";
+    /// <summary>The guide's arrows, each pointing the way its name says.</summary>
+    public const string GuideArrowUp = Folder + "guide_arrow_up", GuideArrowDown = Folder + "guide_arrow_down",
+        GuideArrowLeft = Folder + "guide_arrow_left", GuideArrowRight = Folder + "guide_arrow_right";
     /// <summary>The own participant's life bar fill (the battle's own-player look).</summary>
     public const string OwnLifeBar = "CANVSprites/BattleSprites/zhandou_php_1";
 
@@ -57,6 +60,10 @@ public static class PictureKit
         yield return Painted(JoystickPad, 128, 128, default, PaintJoystickPad);
         yield return Painted(JoystickKnob, 64, 64, default, PaintJoystickKnob);
         yield return Painted(CardBack, 200, 280, default, PaintCardBack);
+        yield return Painted(GuideArrowUp, 64, 64, default, () => PaintGuideArrow(0, -1));
+        yield return Painted(GuideArrowDown, 64, 64, default, () => PaintGuideArrow(0, 1));
+        yield return Painted(GuideArrowLeft, 64, 64, default, () => PaintGuideArrow(-1, 0));
+        yield return Painted(GuideArrowRight, 64, 64, default, () => PaintGuideArrow(1, 0));
         for (int i = 0; i < TierColours.Length; i++)
         {
             var (light, dark) = TierColours[i];
@@ -183,6 +190,23 @@ public static class PictureKit
         c.Fill(p => Disc(p, w / 2f, h / 2f, 44), new Rgba(30, 48, 130), new Rgba(20, 34, 100));
         c.Fill(p => Ring(Disc(p, w / 2f, h / 2f, 44), 3f), new Rgba(253, 214, 90), new Rgba(214, 160, 30));
         c.Fill(p => Star(p, w / 2f, h / 2f, 30, 13), new Rgba(255, 230, 120), new Rgba(230, 170, 40));
+        return c.Bytes();
+    }
+
+    /// <summary>A bold yellow arrow with a dark rim, its point toward (dx, dy) in picture rows (y down).</summary>
+    static byte[] PaintGuideArrow(int dx, int dy)
+    {
+        var c = new Sheet(64, 64);
+        // The head and a short shaft behind it.
+        float Shape(Vector2 p)
+        {
+            float head = Arrow(p, 32 + dx * 4, 32 + dy * 4, dx, dy, 36);
+            float along = (p.X - 32) * dx + (p.Y - 32) * dy, across = (p.X - 32) * -dy + (p.Y - 32) * dx;
+            float shaft = MathF.Max(MathF.Abs(across) - 8, MathF.Max(-along - 26, along - 4));
+            return MathF.Min(head, shaft);
+        }
+        c.Fill(p => Shape(p) - 3, new Rgba(60, 30, 0, 220), new Rgba(60, 30, 0, 220));
+        c.Fill(Shape, new Rgba(255, 236, 110), new Rgba(250, 176, 30));
         return c.Bytes();
     }
 

@@ -40,6 +40,20 @@ public static class LayoutKit
         return b;
     }
 
+    /// <summary>A text field: a light box with a left-aligned label the input writes into.</summary>
+    public static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false, float w = 360, int depth = 2)
+    {
+        var box = Sprite(parent, name, x, y, w, 50, Rgb(236, 240, 246), depth);
+        var label = Label(box.SceneObject, "Text", 0, 0, "", 24, Rgb(30, 30, 40), depth + 1, w - 20, 40);
+        label.Alignment = TextAlignment.Left;
+        var input = box.SceneObject.AddComponent<UIInput>();
+        input.DefaultText = hint;
+        input.IsPassword = password;
+        input.CharacterLimit = 32;
+        input.Label = label;
+        return input;
+    }
+
     public static CanvasImage Image(SceneObject parent, string name, float x, float y, float w, float h, Color color)
     {
         var i = Node(parent, name, x, y).AddComponent<CanvasImage>();

@@ -121,7 +121,8 @@ public class UIManager
             {
                 var top = windowStack.Peek();
                 LLog.Log($"{top.GetType().Name} is {typeof(T).Name}: {top is T}");
-                if (top.winStatus != WindowStatus.Destoryed) { old = top; break; }
+                // A window of an unloaded scene is gone before its destroyed step has run.
+                if (top.IsAlive && top.winStatus != WindowStatus.Destoryed) { old = top; break; }
                 windowStack.Pop();
             }
         }
@@ -190,7 +191,7 @@ public class UIManager
     public void OnBackPressed()
     {
         if (windowStack == null) return;
-        while (windowStack.Count > 0 && windowStack.Peek().winStatus is WindowStatus.OnEnd or WindowStatus.Destoryed)
+        while (windowStack.Count > 0 && (!windowStack.Peek().IsAlive || windowStack.Peek().winStatus is WindowStatus.OnEnd or WindowStatus.Destoryed))
             windowStack.Pop();
         if (windowStack.Count == 0) return;
         var top = windowStack.Peek();

@@ -84,10 +84,7 @@ public sealed class LiveWindow : IDisposable
 
     public World World => world ?? throw new InvalidOperationException("no world started");
 
-    public void Frames(int n) => On(() =>
-    {
-        for (int i = 0; i < n; i++) World.Step(Step);
-    });
+    public void Frames(int n) => On(() => FrameLoop.Fixed(World, Step).Run(n));
 
     /// <summary>Steps frames for a span of game time.</summary>
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));

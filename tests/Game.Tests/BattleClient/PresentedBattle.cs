@@ -37,17 +37,13 @@ internal sealed class PresentedBattle : IDisposable
 
     public ViewController View(ObjectController ctrl) => ctrl.GetComponent<ViewController>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
     public void StepUntil(Func<bool> done, int maxFrames = 60 * 120)
     {
-        for (int i = 0; i < maxFrames && !done(); i++) World.Current.Step(Dt);
-        Assert.True(done(), "the battle did not get there in time");
+        Assert.True(World.Current.RunUntil(done, maxFrames, Dt), "the battle did not get there in time");
     }
 
     public static void Keys(bool held, params Key[] keys)

@@ -77,10 +77,7 @@ internal sealed class ViewFixture : IDisposable
 
     public static void Send<T>(ViewController view, string name, T data) => view.AddBuffToController(name, Extensions.ToJson(data));
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 

@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Physics;
 
@@ -172,10 +173,7 @@ public sealed class BattleFixture : IDisposable
 
     public static RecordingView ViewOf(ObjectController ctrl) => ctrl.SceneObject.GetComponent<RecordingView>()!;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
 
     public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / Dt));
 

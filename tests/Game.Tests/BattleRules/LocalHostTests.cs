@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 
 namespace Game.Tests.BattleRules;
@@ -27,10 +28,7 @@ public class LocalHostTests
         }
     }
 
-    private static void StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) World.Current.Step(1f / 60f);
-    }
+    private static void StepUntil(Func<bool> done, int maxFrames = 600) => World.Current.RunUntil(done, maxFrames, 1f / 60f);
 
     [Fact]
     public void StartingTheLocalSceneDirectlyLoadsItsLevelAndSpawnsTheFirstFourDesignerRoles()

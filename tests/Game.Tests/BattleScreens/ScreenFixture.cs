@@ -59,10 +59,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public static T? Find<T>() where T : Component => SceneObject.FindObjectOfType<T>();
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 

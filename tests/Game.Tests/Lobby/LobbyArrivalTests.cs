@@ -11,6 +11,7 @@ public class LobbyArrivalTests
         road.Boot();
         var list = road.WaitFor<ServerListWindow>("server list");
         road.Net.StepUntil(() => list.serverData != null, what: "servers");
+        Assert.Equal("本地服务器", list.serverData!.name);
         list.OnLoginClick();
         road.Net.StepUntil(() => road.InLobby, what: "lobby");
         var main = road.WaitFor<MainUIWindow>("main window");

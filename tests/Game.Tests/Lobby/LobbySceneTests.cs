@@ -1,5 +1,6 @@
 using Platform.Audio;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
@@ -74,5 +75,38 @@ public class LobbySceneTests
         fx.Step();
         Assert.Equal("新名字", win.lal_nickName!.Text);
         Assert.Equal("4", win.lal_level!.Text);
+    }
+
+    /// <summary>A main window whose rank and skill screens exist; the others do not.</summary>
+    sealed class WindowWithTwoScreens : MainUIWindow
+    {
+        public readonly List<string> Pressed = new();
+        void btn_RankClick() => Pressed.Add("rank");
+        public void btn_SkillClick() => Pressed.Add("skill");
+    }
+
+    [Fact]
+    public void A_lobby_button_shows_only_once_its_screen_brings_a_handler()
+    {
+        using var fx = new LobbyFixture();
+        var root = new SceneObject("MainUIWindow");
+        root.AddComponent<UIPanel>();
+        var w = root.AddComponent<WindowWithTwoScreens>();
+        UIButton Hidden(string name)
+        {
+            var b = new SceneObject(name).AddComponent<UIButton>();
+            b.SceneObject.SetActive(false);
+            return b;
+        }
+        (w.btn_Rank, w.btn_Skill, w.btn_Role, w.btn_Fight) = (Hidden("btn_Rank"), Hidden("btn_Skill"), Hidden("btn_Role"), Hidden("btn_Fight"));
+        w.OnAwake();
+
+        Assert.True(w.btn_Rank.SceneObject.ActiveSelf);
+        Assert.True(w.btn_Skill.SceneObject.ActiveSelf);
+        Assert.False(w.btn_Role.SceneObject.ActiveSelf);
+        Assert.False(w.btn_Fight.SceneObject.ActiveSelf);
+        w.btn_Rank.Click();
+        w.btn_Skill.Click();
+        Assert.Equal(new[] { "rank", "skill" }, w.Pressed);
     }
 }

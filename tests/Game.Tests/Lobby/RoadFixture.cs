@@ -1,6 +1,7 @@
 using Content.Client.Lobby;
 using Content.Client.UI;
 using Game.Tests.Net;
+using Game.Tests.Support;
 using LocalBackend;
 using Platform.Engine;
 using Platform.Widgets;
@@ -13,6 +14,7 @@ namespace Game.Tests.Lobby;
 public sealed class RoadFixture : IDisposable
 {
     public NetHarness Net { get; }
+    public LogWatch Log { get; }
 
     public RoadFixture(Action<BackendSettings>? configure = null, BackendHost? host = null)
     {
@@ -26,6 +28,7 @@ public sealed class RoadFixture : IDisposable
         Content.Client.BattleClientContent.Register();
         LobbyContent.Register();
         LoginContent.Register();
+        Log = LogWatch.Start();
     }
 
     public void Boot() => Scenes.Load(LoginContent.LoginScene);
@@ -43,9 +46,38 @@ public sealed class RoadFixture : IDisposable
 
     public bool InLobby => Scenes.ActiveScene?.Name == LoadingHelper.MainScene;
 
+    /// <summary>Boots the login scene and steps until the server list shows its servers.</summary>
+    public ServerListWindow ServerList()
+    {
+        Boot();
+        var list = WaitFor<ServerListWindow>("server list");
+        Net.StepUntil(() => list.serverData != null, what: "the servers");
+        return list;
+    }
+
+    /// <summary>Enters the chosen server and steps until the lobby is the active scene.</summary>
+    public void EnterLobby(ServerListWindow list)
+    {
+        list.OnLoginClick();
+        Net.StepUntil(() => InLobby, what: "the lobby");
+    }
+
+    /// <summary>Steps until the road gave up with a tip and the list is usable again.</summary>
+    public string WaitForFailure(ServerListWindow list, int guardMs = 15000)
+    {
+        Net.StepUntil(() => !list.IsEntering, guardMs: guardMs, what: "the road to give up");
+        Assert.False(MaskWindow.isLocking);
+        Assert.True(list.IsAlive);
+        return TipText;
+    }
+
     public static string TipText => TipsPanel.Instance?.tipLabel is { } l && l.SceneObject.ActiveSelf ? l.Text : "";
 
     public static void Click(SceneObject obj) => obj.GetComponent<UIButton>()!.Click();
 
-    public void Dispose() => Net.Dispose();
+    public void Dispose()
+    {
+        try { Log.Dispose(); }
+        finally { Net.Dispose(); }
+    }
 }

@@ -15,12 +15,12 @@ public sealed class NetHarness : IDisposable
     private readonly LogMessageHandler _listener;
     private readonly string _persistent;
 
-    public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null)
+    public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
     {
         Host = host ?? new BackendHost(configure);
         _persistent = Path.Combine(Host.DataFolder, "client");
         Directory.CreateDirectory(_persistent);
-        World.Create(new WorldOptions { Headless = true, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(Host.DataFolder, "streaming") });
+        World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(Host.DataFolder, "streaming") });
         ResetStatics();
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };
         EngineConsole.MessageLogged += _listener;

@@ -54,6 +54,6 @@ public static class Fx
     /// <summary>Steps exactly one physics step per frame.</summary>
     public static void Frames(int n = 1)
     {
-        for (int i = 0; i < n; i++) World.Current.Step(World.Current.Options.FixedDeltaTime);
+        FrameLoop.Fixed(World.Current, World.Current.Options.FixedDeltaTime).Run(n);
     }
 }

@@ -26,7 +26,7 @@ public class CanvasTests
                 return build(o);
             }));
 
-        public void Step(int n = 1) { for (int i = 0; i < n; i++) World.Step(1 / 60f); }
+        public void Step(int n = 1) => FrameLoop.Fixed(World, 1 / 60f).Run(n);
         public void Pointer(Vector2 p, bool held) => InputState.SetPointer(Root.CanvasToScreen(p), held);
         public void Click(Vector2 p) { Pointer(p, false); Step(); Pointer(p, true); Step(); Pointer(p, false); Step(); }
         public void Dispose() => World.Dispose();

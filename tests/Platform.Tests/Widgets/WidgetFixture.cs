@@ -54,7 +54,7 @@ public sealed class WidgetFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Step(Dt);
+        FrameLoop.Fixed(World, Dt).Run(frames);
     }
 
     public void Pointer(Vector2 ui, bool held) => InputState.SetPointer(Root.UIToScreen(ui), held);

@@ -10,6 +10,9 @@ public class GuideManager : Component
     public const string MissionOpenBox = "新手引导1——开宝箱";
     public const string MissionEquipRune = "新手引导6——装备符文";
 
+    /// <summary>The render layer that alone takes input while a step is shown.</summary>
+    public const int GuideLayer = Layers.Guide;
+
     static GuideManager? instance;
 
     public static GuideManager? Instance => instance != null && instance.IsAlive ? instance : null;
@@ -46,7 +49,7 @@ public class GuideManager : Component
     public void RegistGuide(Action<int> listener)
     {
         OnGuide += listener;
-        OnGuide?.Invoke(guideIdx);
+        Raise();
     }
 
     public void Completed(Action<int> listener, bool isSavePoint)
@@ -54,6 +57,17 @@ public class GuideManager : Component
         OnGuide -= listener;
         guideIdx++;
         if (isSavePoint) SavePoint();
+        Raise();
+    }
+
+    /// <summary>The markers registered now, for tests.</summary>
+    public IReadOnlyList<Delegate> OnGuideListeners() => OnGuide?.GetInvocationList() ?? [];
+
+    /// <summary>Tells the markers the current step, first dropping those whose widget is gone.</summary>
+    void Raise()
+    {
+        foreach (var listener in OnGuide?.GetInvocationList() ?? [])
+            if (listener.Target is Component c && !c.IsAlive) OnGuide -= (Action<int>)listener;
         OnGuide?.Invoke(guideIdx);
     }
 

@@ -336,7 +336,7 @@ public class ServerListWindow : WindowBase
         if (!reply.Result || reply.d == null)
         {
             EngineConsole.LogError("role login failed : " + (reply.message ?? reply.Msg));
-            Fail(reply.Msg ?? "角色登录失败");
+            OnRoleLoginError(reply.Msg ?? "角色登录失败");
             return;
         }
         var d = reply.d;
@@ -431,6 +431,16 @@ public class ServerListWindow : WindowBase
             Fail("游戏服务器无响应");
         }
     }
+
+    /// <summary>A refused role login: the mask comes down and the list stays usable, with the reason.</summary>
+    public void OnRoleLoginError(string? message)
+    {
+        MaskWindow.UnLockUI();
+        Fail(message);
+    }
+
+    /// <summary>Closes the list for good; the road's failures keep it open instead.</summary>
+    public void OnLoginError() => FinishWindow();
 
     void Fail(string? message)
     {

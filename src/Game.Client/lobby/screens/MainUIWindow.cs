@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Game.Client;
 
@@ -8,10 +9,13 @@ namespace Game.Client;
 /// Each time it becomes active it refreshes the header and shows a box a battle awarded, once.
 /// </summary>
 /// <remarks>
-/// A button is wired and shown by whoever builds the screen it opens; the layout builds the others
-/// hidden, so the lobby never offers a button that leads nowhere.
+/// The layout builds every button hidden, so the lobby never offers a button that leads nowhere.
+/// A button shows once its handler exists: the screen that a button opens brings a method
+/// <c>btn_RoleClick</c> (the button's field name followed by "Click", no parameters) in a file of
+/// its own, such as <c>MainUIWindow.Role.cs</c> (the class is partial), and the window attaches it
+/// on creation and shows the button.
 /// </remarks>
-public class MainUIWindow : WindowBase
+public partial class MainUIWindow : WindowBase
 {
     public const string RewardTitle = PathConfig.TitlePath + "zhandou_42";
 
@@ -38,7 +42,9 @@ public class MainUIWindow : WindowBase
 
     public override void OnAwake()
     {
+        AttachButtons();
         rs = GameSystemManager.Instance.mRoleSystem;
+        GuideTips.AttachAll(this);
         MainSceneManager.Instance?.ChangeView(ItemType.none);
     }
 
@@ -88,6 +94,35 @@ public class MainUIWindow : WindowBase
         LLog.Log("Reward Box Id:" + id.ToString(CultureInfo.InvariantCulture));
         if (id <= 0 || battle == null) return;
         ShowRewardBox(battle, id);
+    }
+
+    /// <summary>The eight buttons in the order the window attaches their handlers.</summary>
+    (string name, UIButton? button)[] ButtonsInOrder() =>
+    [
+        (nameof(btn_PlayerInfo), btn_PlayerInfo), (nameof(btn_GameSetting), btn_GameSetting),
+        (nameof(btn_Role), btn_Role), (nameof(btn_Rune), btn_Rune), (nameof(btn_Skill), btn_Skill),
+        (nameof(btn_Fight), btn_Fight), (nameof(btn_SingleFight), btn_SingleFight), (nameof(btn_Rank), btn_Rank),
+    ];
+
+    /// <summary>Attaches each button's handler, where its screen brought one, and shows that button.</summary>
+    void AttachButtons()
+    {
+        foreach (var (name, button) in ButtonsInOrder())
+        {
+            if (button == null || Handler(name + "Click") is not { } handler) continue;
+            button.onClick.Add(new EventDelegate(handler));
+            button.SceneObject.SetActive(true);
+        }
+    }
+
+    Action? Handler(string name)
+    {
+        for (var type = GetType(); type != null && type != typeof(WindowBase); type = type.BaseType)
+        {
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method != null && method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(this);
+        }
+        return null;
     }
 
     // Guide hooks; the lobby guide works without them.

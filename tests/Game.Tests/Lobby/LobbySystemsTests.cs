@@ -1,0 +1,103 @@
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby's game systems against the local backend, after a real role login.</summary>
+public class LobbySystemsTests
+{
+    sealed class Reply
+    {
+        public bool Succeeded;
+        public string? Failure;
+        public bool Done => Succeeded || Failure != null;
+        public void Ok() => Succeeded = true;
+        public void Fail(string? message) => Failure = message ?? "";
+    }
+
+    static RoadFixture InLobby()
+    {
+        var road = new RoadFixture(s => s.NewRoleGuide = 1);
+        road.EnterLobby(road.ServerList());
+        return road;
+    }
+
+    [Fact]
+    public void Role_login_fills_the_role_and_a_nickname_change_shows_in_the_role()
+    {
+        using var road = InLobby();
+        var roles = GameSystemManager.Instance.mRoleSystem!;
+        var role = roles.currRole!;
+
+        Assert.Equal(new[] { ItemType.skin, ItemType.head, ItemType.back, ItemType.hand, ItemType.neck, ItemType.waist, ItemType.face }, roles.equips.Keys);
+        Assert.Equal(TemplateData.Instance.GetExpDataTemplate(role.level)!.spMax, role.spMax);
+
+        var reply = new Reply();
+        roles.Request660_ChangeNickname("ab", reply.Ok, reply.Fail);
+        road.Net.StepUntil(() => reply.Done, what: "the 660 reply");
+        Assert.True(reply.Succeeded, reply.Failure);
+        Assert.Equal("ab", roles.currRole!.nickname);
+    }
+
+    [Fact]
+    public void Buying_a_skin_replaces_the_skins_and_the_purse_and_a_wrong_part_is_refused()
+    {
+        using var road = InLobby();
+        var bag = GameSystemManager.Instance.mBagSystem!;
+        var roles = GameSystemManager.Instance.mRoleSystem!;
+        var purse = PlayerData.Instance;
+        Assert.DoesNotContain(bag.skinlist, s => s.roleTemplate?.id == SurfaceBagSystem.HiddenRoleTemplate);
+        Assert.DoesNotContain(bag.skinlist, s => s.roleTemplate?.id == 3);
+        int diamonds = purse.diamond;
+
+        // The cat costs 100 diamonds.
+        var buy = new Reply();
+        MaskWindow.LockUI();
+        bag.Request200_UnlockSkinAndEvil(3, (int)MoneyType.diamond, buy.Ok, buy.Fail);
+        road.Net.StepUntil(() => buy.Done, what: "the 200 reply");
+        Assert.True(buy.Succeeded, buy.Failure);
+        Assert.Contains(bag.skinlist, s => s.roleTemplate?.id == 3);
+        Assert.Equal(diamonds - 100, purse.diamond);
+        Assert.False(MaskWindow.isLocking);
+
+        var again = new Reply();
+        bag.Request200_UnlockSkinAndEvil(3, (int)MoneyType.diamond, again.Ok, again.Fail);
+        road.Net.StepUntil(() => again.Done, what: "the second 200 reply");
+        Assert.Equal("已拥有该物品", again.Failure);
+
+        // A face worn on the hat slot is refused, and the worn face stays.
+        var face = roles.equips[ItemType.face];
+        var equip = new Reply();
+        bag.Request211_EquipSurface(9001, (int)ItemType.head, equip.Ok, equip.Fail);
+        road.Net.StepUntil(() => equip.Done, what: "the 211 reply");
+        Assert.False(equip.Succeeded);
+        Assert.Same(face, roles.equips[ItemType.face]);
+    }
+
+    [Fact]
+    public void The_first_mark_after_the_tutorial_wins_a_box_that_the_lobby_will_show()
+    {
+        using var road = InLobby();
+        var guide = GameSystemManager.Instance.mGuideSystem!;
+        var battle = GameSystemManager.Instance.mRoomBattleSystem!;
+        Assert.Equal(1, guide.Progress);
+
+        foreach (var mark in new[] { 0, 1 })
+        {
+            var reply = new Reply();
+            guide.Request690_GuideMark(mark, reply.Ok, reply.Fail);
+            road.Net.StepUntil(() => reply.Done, what: "the 690 reply");
+            Assert.True(reply.Succeeded, reply.Failure);
+            Assert.Equal(mark, guide.Progress);
+        }
+        int box = battle.RewardBoxId;
+        Assert.Equal(5, TemplateData.Instance.GetItemTemplate(box)!.type);
+
+        // The lobby window shows the won box the next time it becomes active, once.
+        var main = road.WaitFor<MainUIWindow>("main window");
+        main.HideWindow();
+        road.Net.Step(2);
+        main.SceneObject.SetActive(true);
+        var popup = road.WaitFor<GetNewItemWindow>("reward popup");
+        road.Net.StepUntil(() => battle.RewardBoxId == -1, what: "the box to be shown");
+        var cell = Assert.Single(popup.mGrid!.Transform.Children).SceneObject.GetComponent<RewardItemUI>()!;
+        Assert.Contains(TemplateData.Instance.GetItemTemplate(box)!.name!, cell.mLabel!.Text);
+    }
+}
