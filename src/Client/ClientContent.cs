@@ -22,6 +22,7 @@ public static class ClientContent
         Content.Client.Lobby.LobbyContent.Register();
         Content.Client.Demo.DemoScenes.Register();
         Content.Client.Lobby.LoginContent.Register();
+        Content.Client.UI.BattleFlowLayouts.RegisterGuide();
     }
 
     /// <summary>

@@ -203,7 +203,12 @@ public static partial class ContentRegistry
         }
         if (data.guideDialogData.Count < 8) problems.Add("guideDialogData: fewer than eight lines");
         foreach (int tutorialSkill in new[] { 3, 8, 18, 19 })
-            if (!skills.Contains(tutorialSkill)) problems.Add("skillData: the tutorial's skill " + tutorialSkill + " is missing");
+        {
+            var skill = data.skillData.FirstOrDefault(s => s.id == tutorialSkill);
+            if (skill == null) problems.Add("skillData: the tutorial's skill " + tutorialSkill + " is missing");
+            // The tutorial has no room to lay a trap in.
+            else if (skill.skillName is "Skill_ZhuWangXianJin" or "Skill_ShouJia") problems.Add("skillData " + tutorialSkill + ": the tutorial's skills cannot be traps");
+        }
 
         // A directly started single-player battle takes the first four roles: one human, then bots.
         if (data.roleData.Count < 4) problems.Add("roleData: fewer than four roles");

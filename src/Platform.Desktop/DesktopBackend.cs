@@ -43,7 +43,7 @@ public sealed class DesktopBackend : IDisposable
         Scene = new WorldRenderer();
         Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf, Pictures);
-        Canvas = new CanvasRenderer(Text, Pictures);
+        Canvas = new CanvasRenderer(Text, Pictures, Scene.TargetOf);
         Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
     }
 

@@ -45,10 +45,10 @@ public static class BattleClientContent
         if (player) obj.AddComponent<InputController>();
     }
 
-    /// <summary>The battle scene's camera, light, participant registry and interface layer.</summary>
-    internal static void AddToScene()
+    /// <summary>The battle scene's camera, light, participant registry and interface layer; returns the interface's manager.</summary>
+    internal static BattleUIManager? AddToScene()
     {
-        if (!Installed) return;
+        if (!Installed) return null;
         var camObj = new SceneObject(CameraName);
         camObj.Tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
@@ -70,6 +70,7 @@ public static class BattleClientContent
         ui.Layer = Layers.UI;
         ui.AddComponent<CanvasRoot>().SortOrder = 10;
         BattleScreenLayouts.AddToScene(ui);
+        return ui.GetComponent<BattleUIManager>();
     }
 
     static T Ui<T>(SceneObject parent, string name, Vector2 at, Vector2 size) where T : CanvasRect, new()

@@ -13,6 +13,9 @@ internal static class BattleModels
         Prefab("Box_Curse", root => Chest(root, Rgb(0.42f, 0.22f, 0.55f), Rgb(0.28f, 0.12f, 0.38f), Rgb(0.4f, 1f, 0.45f)));
         Prefab("candy", root => Candy(root, Rgb(1f, 0.4f, 0.6f)));
         Prefab("candy_mp", root => Candy(root, Rgb(0.3f, 0.6f, 1f)));
+        // The tutorial's two gifts: wrapped parcels with a ribbon.
+        Prefab("gift_01", root => Gift(root, Rgb(0.95f, 0.3f, 0.3f), Rgb(1f, 0.85f, 0.25f)));
+        Prefab("gift_02", root => Gift(root, Rgb(0.3f, 0.55f, 0.95f), Rgb(1f, 1f, 1f)));
         Prefab("feishisuo", root =>
         {
             Part(root, "Ball", PrimitiveShape.Sphere, new Vector3(0, 0.6f, 0), new Vector3(0.35f), Rgb(0.25f, 0.2f, 0.3f));
@@ -115,6 +118,14 @@ internal static class BattleModels
         Part(root, "BandL", PrimitiveShape.Cube, new Vector3(-0.28f, 0.3f, 0), new Vector3(0.07f, 0.56f, 0.62f), trim);
         Part(root, "BandR", PrimitiveShape.Cube, new Vector3(0.28f, 0.3f, 0), new Vector3(0.07f, 0.56f, 0.62f), trim);
         Part(root, "Lock", PrimitiveShape.Cube, new Vector3(0, 0.45f, 0.31f), new Vector3(0.13f, 0.16f, 0.05f), Glow(metal));
+    }
+
+    static void Gift(SceneObject root, Color paper, Color ribbon)
+    {
+        Part(root, "Parcel", PrimitiveShape.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.7f, 0.6f, 0.7f), paper);
+        Part(root, "RibbonX", PrimitiveShape.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.72f, 0.62f, 0.12f), ribbon);
+        Part(root, "RibbonZ", PrimitiveShape.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.12f, 0.62f, 0.72f), ribbon);
+        Part(root, "Bow", PrimitiveShape.Sphere, new Vector3(0, 0.66f, 0), new Vector3(0.26f, 0.14f, 0.26f), ribbon);
     }
 
     static void Candy(SceneObject root, Color colour)

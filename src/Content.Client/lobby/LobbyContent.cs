@@ -25,6 +25,7 @@ public static class LobbyContent
         Showroom.RegisterModels();
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
+        LobbyServiceLayouts.Register();
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }
 

@@ -63,6 +63,7 @@ public static class RewardLayouts
         // No lobby flow sets a continue step, so its button stays hidden.
         w.btn_Continue = Button(root, "btn_Continue", 160, -160, 200, 70, "继续", Rgb(45, 140, 230), null, 4);
         w.btn_Continue.SceneObject.SetActive(false);
+        GuideSteps.Place(win, nameof(GetNewItemWindow));
         return win;
     }
 }

@@ -18,6 +18,9 @@ public static partial class BattleFlowLayouts
     public static void Register()
     {
         Resources.Register("CANV/" + nameof(BattleWayBackWindow), BuildWayBack);
+        RegisterLoading();
+        RegisterResults();
+        RegisterMatching();
     }
 
     static SceneObject Box(SceneObject? parent, string name, float x, float y, float w, float h)

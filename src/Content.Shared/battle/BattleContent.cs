@@ -14,6 +14,8 @@ public static partial class BattleContent
     public const string CharacterPath = "Battle/Local/Character";
     public const string AIPath = "Battle/Local/AI";
     public const string ItemPath = "Battle/Local/Item";
+    /// <summary>The tutorial's guide character: walked by the tutorial host, and no catch for the ghost.</summary>
+    public const string GuideAIPath = "Battle/Guide/AI";
 
     /// <summary>The level the single-player battle plays when nothing else is chosen.</summary>
     public const string DefaultLevel = "Level_Garden";
@@ -27,6 +29,7 @@ public static partial class BattleContent
         Resources.Register(CharacterPath, BuildCharacter);
         Resources.Register(AIPath, BuildAI);
         Resources.Register(ItemPath, BuildItem);
+        Resources.Register(GuideAIPath, BuildGuideAI);
         foreach (var map in maps)
         {
             var m = map;
@@ -85,6 +88,19 @@ public static partial class BattleContent
         return obj;
     }
 
+    private static SceneObject BuildGuideAI()
+    {
+        var obj = BuildParticipant("AI", new Vector3(0.5f, 0.85f, 0.5f));
+        // Not tagged as a player, so the ghost's catch passes it by.
+        obj.Tag = "Guide";
+        var agent = obj.AddComponent<NavAgent>();
+        agent.StoppingDistance = 0.1f;
+        agent.AngularSpeed = 720;
+        obj.AddComponent<GuideAI>();
+        AddPresentation(obj, "AI");
+        return obj;
+    }
+
     private static SceneObject BuildItem()
     {
         var obj = new SceneObject("Item");
@@ -120,6 +136,31 @@ public static partial class BattleContent
     /// </summary>
     public static Room BuildLevel(MapDefinition map, Vector3 at)
     {
+        var level = BuildGround(map, at);
+        var roomObj = Child(level, "Room", Vector3.Zero);
+        for (int i = 0; i < map.spawnPoints.Count; i++)
+        {
+            Child(roomObj, "SpawnPoint_" + i, map.spawnPoints[i]).AddComponent<SpawnPoint>();
+        }
+        for (int i = 0; i < map.boxPoints.Count; i++)
+        {
+            var bp = map.boxPoints[i];
+            AddBoxPoint(Child(roomObj, "BoxPoint_" + i, bp.position), bp.type);
+        }
+        roomObj.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
+        var room = roomObj.AddComponent<Room>();
+        room.singleMode = true;
+        room.mapId = map.mapId;
+        room.groupId = -1;
+        return room;
+    }
+
+    /// <summary>
+    /// A map's ground, walls, obstacles, grass patches and navigation mesh at <paramref name="at"/>,
+    /// without a room (the tutorial plays on it with a host of its own).
+    /// </summary>
+    public static SceneObject BuildGround(MapDefinition map, Vector3 at)
+    {
         var level = new SceneObject("Level_" + map.mapId);
         level.Transform.Position = at;
 
@@ -144,23 +185,7 @@ public static partial class BattleContent
             AddGrass(g, patch.layerId);
             AddShape(g, "Cube", new Vector3(patch.size.X, 0.6f, patch.size.Z), new Vector3(0.2f, 0.55f, 0.2f));
         }
-
-        var roomObj = Child(level, "Room", Vector3.Zero);
-        for (int i = 0; i < map.spawnPoints.Count; i++)
-        {
-            Child(roomObj, "SpawnPoint_" + i, map.spawnPoints[i]).AddComponent<SpawnPoint>();
-        }
-        for (int i = 0; i < map.boxPoints.Count; i++)
-        {
-            var bp = map.boxPoints[i];
-            AddBoxPoint(Child(roomObj, "BoxPoint_" + i, bp.position), bp.type);
-        }
-        roomObj.AddComponent<MapArea>().size = new Vector2(map.ground.width, map.ground.depth);
-        var room = roomObj.AddComponent<Room>();
-        room.singleMode = true;
-        room.mapId = map.mapId;
-        room.groupId = -1;
-        return room;
+        return level;
     }
 
     static partial void AddGrass(SceneObject patch, int layerId);

@@ -84,7 +84,7 @@ public class RoomBattleSystem : IGameSystem
         }
         successCallback = callback;
         this.failCallback = failCallback;
-        SocketProtocol.Call_StartBattle(new DataStartBattle { tid = teamId }, RXD399_MatchingPush);
+        SocketProtocol.Call_StartBattle(new DataStartBattle { tid = teamId }, RXD302_StartBattle);
     }
 
     public void Request303_BattleOver(Action? callback, Action<string?>? failCallback)
@@ -147,6 +147,17 @@ public class RoomBattleSystem : IGameSystem
         leaderId = d.leader;
         InitPlayerData(d.pl);
         matchingSuccessCallback?.Invoke();
+    }
+
+    /// <summary>The reply to 302: the full list like a push; a failure reaches the caller, who must give up the match.</summary>
+    public void RXD302_StartBattle(DataBattleMatchingR reply)
+    {
+        if (!reply.Result)
+        {
+            failCallback?.Invoke(reply.Msg);
+            return;
+        }
+        RXD399_MatchingPush(reply);
     }
 
     public void RXD301_CancelMatching(DataCancelMatchingR reply)

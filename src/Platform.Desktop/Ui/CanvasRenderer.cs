@@ -16,11 +16,13 @@ public sealed class CanvasRenderer
     readonly List<(string, Raylib_cs.Color)> runs = new();
 
     readonly PictureCache pictures;
+    readonly Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?> renderTargets;
 
-    public CanvasRenderer(TextDrawer drawer, PictureCache pictureCache)
+    public CanvasRenderer(TextDrawer drawer, PictureCache pictureCache, Func<Platform.Engine.SceneObject, (Texture2D texture, bool flipped)?>? renderTargetOf = null)
     {
         text = new TextBlock(drawer);
         pictures = pictureCache;
+        renderTargets = renderTargetOf ?? (_ => null);
     }
 
     public int LastDrawCount { get; private set; }
@@ -46,6 +48,12 @@ public sealed class CanvasRenderer
                         runs.Add((t.Text, color));
                         float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
                         text.Draw(runs, r, t.FontSize * pixelScale * scale, t.Alignment);
+                        break;
+                    case CanvasImage { RenderSource: { } source } shown when renderTargets(source) is { } target:
+                        // Render textures are stored bottom-up.
+                        var tex = target.texture;
+                        var src = new Rectangle(0, 0, tex.Width, target.flipped ? -tex.Height : tex.Height);
+                        Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0, color);
                         break;
                     case CanvasImage image:
                         if (image.Sprite is { } sprite && pictures.TryGet(sprite.TexturePath, out var asset, out var texture))

@@ -23,6 +23,8 @@ internal sealed class ScreenFixture : IDisposable
     public ScreenFixture(int count = 4, int owner = 0, int seed = 3)
     {
         CANVManager.ResetInstance();
+        // No lobby behind these screens: a battle-flow system left by another test would report results.
+        GameSystemManager.Reset();
         World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
         {
             ContentRegistry.RegisterAll();
@@ -63,5 +65,9 @@ internal sealed class ScreenFixture : IDisposable
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Log.Dispose();
+        GameSystemManager.Reset();
+    }
 }

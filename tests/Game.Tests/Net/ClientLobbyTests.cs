@@ -169,4 +169,24 @@ public class ClientLobbyTests
         StepUntil(world, () => !client.Link.IsConnected, "the disconnect");
         StepUntil(world, () => log.Lines.Contains("Disconnected from lobby"), "the disconnect notice");
     }
+
+    [Fact]
+    public void The_to_battle_window_asks_for_a_free_mode_room()
+    {
+        using var world = NewWorld();
+        UIManager.ResetInstance();
+        Content.Client.UI.UILayouts.RegisterAll();
+        Content.Client.Lobby.LobbyServiceLayouts.Register();
+        Scenes.Register("Lobby", _ => Content.Client.UI.UILayouts.BuildUIRoot());
+        Scenes.Load("Lobby");
+        using var lobby = new LobbyStandIn();
+        using var log = LogWatch.Start();
+        Connect(world, lobby);
+        lobby.NextCall();
+        ToBattleWindow? window = null;
+        UIManager.Instance.OpenWindow<ToBattleWindow>(w => window = w);
+        StepUntil(world, () => window != null, "the window");
+        window!.btn_ToBattle!.Click();
+        Assert.Equal(new LobbyMessage("WantJoinGame", "{\"GameMod\":0,\"RoleId\":null}"), lobby.NextCall());
+    }
 }

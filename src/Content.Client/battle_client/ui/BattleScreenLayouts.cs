@@ -38,6 +38,7 @@ public static class BattleScreenLayouts
     public static void AddToScene(SceneObject ui)
     {
         if (!Resources.Has("CANV/" + nameof(BattleSceneWindow))) Register();
+        if (!Resources.Has("CANV/" + nameof(MedalsPodiumWindow))) BattleFlowLayouts.RegisterResults();
         if (!Resources.Has(UILayouts.CanvasRootPath))
             Resources.Register(UILayouts.CanvasRootPath, new Template(UILayouts.CanvasRootPath, UILayouts.BuildCanvasRoot));
         var touch = BuildTouchControls();

@@ -162,7 +162,7 @@ public class BattleSceneWindow : CANVWindowBase
         hideTip = null;
     }
 
-    /// <summary>The own participant is ranked: the bars stop following it; the result screens follow three seconds later.</summary>
+    /// <summary>The own participant is ranked: the bars stop following it; the medal podium follows three seconds later.</summary>
     public void GameOver()
     {
         if (isGameOver) return;
@@ -170,8 +170,7 @@ public class BattleSceneWindow : CANVWindowBase
         owner = null;
         ShowBloodScreen(false);
         var timer = new Timer(3f, false);
-        // The medal podium opens here once the result screens exist.
-        timer.OnTick += () => LLog.Log("BattleSceneWindow game over");
+        timer.OnTick += () => CANVManager.Instance.OpenWindow<MedalsPodiumWindow>();
         timer.Start();
     }
 

@@ -23,7 +23,7 @@ public static class GuideSteps
         new(2, BoxWindow, null, ArrowLocation.Up, "选中这个宝箱。"),
         new(3, BoxDetail, "animRoot/btn_Unlock", ArrowLocation.Down, "点击解锁，宝箱开始计时。"),
         new(4, BoxDetail, "animRoot/btn_Open", ArrowLocation.Down, "第一个宝箱可以立即打开！"),
-        new(5, nameof(GetNewItemWindow), "animRoot/btn_Ok", ArrowLocation.Down, "恭喜获得奖励！", SavePoint: true),
+        new(5, nameof(GetNewItemWindow), "animRoot/btn_Close", ArrowLocation.Down, "恭喜获得奖励！", SavePoint: true),
         new(6, nameof(MainUIWindow), "animRoot/btn_Rune", ArrowLocation.Left, "符文可以让你更强，去看看吧。"),
         new(7, RuneWindow, null, ArrowLocation.Left, "点击符文把它装备上。"),
         new(8, RuneWindow, "animRoot/btn_Close", ArrowLocation.Down, "装备好了，回到大厅吧！", SavePoint: true),

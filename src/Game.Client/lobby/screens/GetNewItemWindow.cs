@@ -32,6 +32,7 @@ public class GetNewItemWindow : WindowBase
         base.OnAwake();
         btn_Close?.onClick.Add(new EventDelegate(CloseWindow));
         btn_Continue?.onClick.Add(new EventDelegate(ContinueWindow));
+        GuideTips.AttachAll(this);
     }
 
     /// <summary>One cell per entry, in list order, under the standard title.</summary>

@@ -46,6 +46,8 @@ public partial class MainUIWindow : WindowBase
         rs = GameSystemManager.Instance.mRoleSystem;
         GuideTips.AttachAll(this);
         MainSceneManager.Instance?.ChangeView(ItemType.none);
+        btn_Fight?.onClick.Add(new EventDelegate(LobbyBattleEntry.FightClick));
+        btn_SingleFight?.onClick.Add(new EventDelegate(LobbyBattleEntry.SingleFightClick));
     }
 
     protected override void DoEnable()

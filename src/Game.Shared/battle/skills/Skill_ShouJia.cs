@@ -33,7 +33,14 @@ public class Skill_ShouJia : BehavBase
     {
         var d = data!;
         SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
-        var trap = controller.Room?.CreateObject(ItemSkill.ItemModel("ShouJia"), controller.Transform.Position, true);
+        if (controller.Room == null)
+        {
+            // A battle without a room (the tutorial) has nowhere to keep the trap.
+            EngineConsole.LogWarning(GetType().Name + ": no room to lay the trap in");
+            Finish();
+            return;
+        }
+        var trap = controller.Room.CreateObject(ItemSkill.ItemModel("ShouJia"), controller.Transform.Position, true);
         trap?.BehavCtrl.Add("Behav_ShouJia", new Behav_ShouJiaData { radius = d.radius, durationTime = d.durationTime });
         Finish();
     }

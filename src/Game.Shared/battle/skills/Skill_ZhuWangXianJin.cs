@@ -33,7 +33,14 @@ public class Skill_ZhuWangXianJin : BehavBase
     {
         var d = data!;
         SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
-        var trap = controller.Room?.CreateObject(ItemSkill.ItemModel("Cobweb"), controller.Transform.Position, true);
+        if (controller.Room == null)
+        {
+            // A battle without a room (the tutorial) has nowhere to keep the trap.
+            EngineConsole.LogWarning(GetType().Name + ": no room to lay the trap in");
+            Finish();
+            return;
+        }
+        var trap = controller.Room.CreateObject(ItemSkill.ItemModel("Cobweb"), controller.Transform.Position, true);
         trap?.BehavCtrl.Add("Behav_ZhuWangXianJin", new Behav_ZhuWangXianJinData { radius = d.radius, durationTime = d.durationTime, value = d.value });
         Finish();
     }
