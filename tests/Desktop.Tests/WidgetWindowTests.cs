@@ -93,8 +93,8 @@ public class WidgetWindowTests
             // The blocker darkens the whole screen, the main window included.
             var c = s[250, 120];
             Assert.True(c.B < Navy.B - 20, $"darkened: {c.R},{c.G},{c.B}");
-            Assert.True(s.CountNear(560, 300, 160, 120, TipYellow, 30) + s.CountNear(560, 300, 160, 120, new Color(45, 173, 239, 255), 30) > 1000,
-                "the progress icon shows");
+            // The first icon, an hourglass on an amber disc, brighter than anything the mask darkened.
+            Assert.True(s.Count(596, 316, 88, 88, c => c.R > 200 && c.G > 110 && c.B < 120) > 800, "the progress icon shows");
         }
         w.Click(CountX, CountY);
         Assert.Equal(0, w.On(() => main.clicks));

@@ -153,11 +153,16 @@ public static class LoginLayouts
         var item = bg.SceneObject.AddComponent<ServerItem>();
         var marks = new SceneObject[LoadColors.Length];
         for (int i = 0; i < marks.Length; i++)
-            marks[i] = Sprite(bg.SceneObject, "state" + i, -width / 2 + 26, 0, 20, 20, LoadColors[i], 3).SceneObject;
+        {
+            var mark = Sprite(bg.SceneObject, "state" + i, -width / 2 + 26, 0, 22, 22, LoadColors[i], 3);
+            mark.SpriteName = "server_state";
+            marks[i] = mark.SceneObject;
+        }
         item.state = marks;
         item.labelName = Label(bg.SceneObject, "labelName", 10, 0, "", 24, Color.White, 3, width - 120, 40);
         item.labelName.Alignment = TextAlignment.Left;
-        var role = Sprite(bg.SceneObject, "role", width / 2 - 90, 0, 20, 20, Gold, 3);
+        var role = Sprite(bg.SceneObject, "role", width / 2 - 90, 0, 26, 26, Gold, 3);
+        role.SpriteName = "server_role";
         item.role = role.SceneObject;
         var newIcon = Sprite(bg.SceneObject, "newIcon", width / 2 - 36, 0, 48, 30, Warn, 3);
         Label(newIcon.SceneObject, "Text", 0, 0, "新", 20, Color.White, 4, 48, 30);

@@ -58,8 +58,10 @@ public static class UILayouts
         var blocker = Sprite(o, "maskUI", 0, 0, 4000, 4000, Rgb(0, 0, 0, 110));
         blocker.RaycastTarget = true;
         var prog = Node(blocker.SceneObject, "prog");
-        var icon0 = Sprite(prog, "icon0", 0, 0, 64, 64, Rgb(255, 221, 84), 1);
-        var icon1 = Sprite(prog, "icon1", 0, 0, 64, 64, Rgb(45, 173, 239), 1);
+        var icon0 = Sprite(prog, "icon0", 0, 0, 72, 72, Color.White, 1);
+        icon0.SpriteName = "busy_0";
+        var icon1 = Sprite(prog, "icon1", 0, 0, 72, 72, Color.White, 1);
+        icon1.SpriteName = "busy_1";
         Label(prog, "Loading", 0, -60, "加载中…", 24, Color.White, 2);
         mask.maskUI = blocker.SceneObject;
         mask.prog = prog;

@@ -134,6 +134,18 @@ public class LoginWindowTests
         Assert.Equal(id, Prefs.GetString(ConstData.IDENTIFIER_CODE));
         Assert.False(MaskWindow.isLocking);
         Assert.Equal(LoginWindow.VisitorTip, Tip(w));
+
+        // Were a guest login answered: a refusal names its code, an acceptance forgets the saved account.
+        w.OnVisitorLoginCallback(new CommonEntity.GuestLoginResponse { ResultCode = CommonEntity.NetMessage.ResultCode.AccountIDEmpty });
+        Assert.Equal("AccountIDEmpty", Tip(w));
+        Assert.False(MaskWindow.isLocking);
+        Prefs.SetString(ConstData.USER_NAME, "someone");
+        SecureStore.Set(ConstData.USER_PASSWORD, "secret");
+        w.OnVisitorLoginCallback(new CommonEntity.GuestLoginResponse());
+        Assert.Equal((LoginWindow.VisitorName, true), (PlayerData.Instance.userName, PlayerData.Instance.isVisitor));
+        Assert.False(Prefs.HasKey(ConstData.USER_NAME));
+        Assert.Null(SecureStore.Get(ConstData.USER_PASSWORD));
+        road.WaitFor<ServerListWindow>("server list after a guest login");
     }
 
     [Fact]

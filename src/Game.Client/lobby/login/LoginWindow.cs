@@ -9,6 +9,7 @@ public class LoginWindow : WindowBase
 {
     public const string AgreeTip = "请阅读并同意用户协议！";
     public const string VisitorTip = "游客登录暂未开放，请使用账号登录";
+    public const string VisitorName = "Visitor";
     /// <summary>The longest wait between two device-login attempts, in seconds.</summary>
     public const float MaxRetryDelay = 30f;
 
@@ -292,6 +293,31 @@ public class LoginWindow : WindowBase
         MaskWindow.UnLockUI();
         ShowMsg(VisitorTip);
     }
+
+    /// <summary>The lobby service's answer to a guest login; nothing sends one yet.</summary>
+    public void OnVisitorLoginCallback(CommonEntity.GuestLoginResponse response)
+    {
+        if (!IsLive) return;
+        MaskWindow.UnLockUI();
+        MaskWindow.LockUI();
+        if (response.ResultCode == CommonEntity.NetMessage.ResultCode.OK)
+        {
+            var player = PlayerData.Instance;
+            ChangeAccount(VisitorName);
+            player.userName = VisitorName;
+            player.isVisitor = true;
+            Prefs.DeleteKey(ConstData.USER_NAME);
+            SecureStore.Delete(ConstData.USER_PASSWORD);
+            Prefs.Save();
+            OpenServerListWindow();
+            return;
+        }
+        ShowMsg(response.ResultCode.ToString());
+        MaskWindow.UnLockUI();
+    }
+
+    /// <summary>Joins a battle straight through the lobby service, without the lobby.</summary>
+    public void JionLocalGame() => ClientLobby.Instance.DJoinGame();
 
     // ---- helpers ----
 
