@@ -28,6 +28,7 @@ public sealed class PictureCache : IDisposable
     /// a small icon's smaller copies (mipmaps, down to an eighth) never mix in a neighbour's pixels.
     /// </summary>
     const int Pad = 8;
+    const int TextureMinFilter = 0x2801, LinearMipmapNearest = 0x2701;
 
     readonly Dictionary<CanvasTextureAsset, PictureTexture?> textures = new();
     readonly List<Texture2D> owned = new();
@@ -167,8 +168,12 @@ public sealed class PictureCache : IDisposable
             return false;
         }
         // Pictures are drawn both smaller and larger than they are: mipmaps keep small icons smooth.
+        // Smaller ones are filtered within the nearest mipmap only (not blended across two): in a
+        // software renderer that halves the texture reads, and UI pictures do not zoom, so no level
+        // change ever shows.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, TextureMinFilter, LinearMipmapNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         owned.Add(texture);
         return true;
