@@ -165,7 +165,7 @@ public static class RuneLayouts
         ui.mTexture.Width = 96; ui.mTexture.Height = 96; ui.mTexture.Depth = 3;
         synth.bagTexture = ui.mTexture.SceneObject;
         ui.mSynSlotTexture = Node(cell, "mSynSlotTexture", 0, 0).AddComponent<UITexture>();
-        ui.mSynSlotTexture.Width = 110; ui.mSynSlotTexture.Height = 110; ui.mSynSlotTexture.Depth = 2;
+        ui.mSynSlotTexture.Width = 110; ui.mSynSlotTexture.Height = 110; ui.mSynSlotTexture.Depth = 4;
         var cost = Node(cell, "itemCost", 38, -40);
         Sprite(cost, "Back", 0, 0, 40, 30, Rgb(40, 90, 200), 4);
         ui.label_cost = Label(cost, "label_cost", 0, 0, "", 20, Color.White, 5, 40, 30);
@@ -223,7 +223,7 @@ public static class RuneLayouts
         s.bagCountLabel = bag.bagCountLabel;
         Sprite(node, "Back", -320, 0, 560, 600, Dark, 1);
         s.btn_Return = Button(node, "btn_Return", -560, 310, 120, 60, "返回", Blue, null, 4);
-        s.synthCircle = Sprite(node, "synthCircle", -320, 90, 150, 150, Rgb(255, 214, 92, 120), 2).SceneObject;
+        s.synthCircle = Sprite(node, "synthCircle", -320, 80, 80, 80, Rgb(255, 214, 92, 120), 2).SceneObject;
         var at = new[] { new Vector2(-470, 180), new Vector2(-170, 180), new Vector2(-320, -30) };
         s.conts = new SceneObject[3];
         s.contLines = new SceneObject[3];

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Game.Client;
 
 /// <summary>One bag rune: icon, cost, check mark and "new" marker. The same cell is dragged and picked in the synthesis view.</summary>
-public class UIRuneBagItem : Component
+public class UIRuneBagItem : Component, IUIEventReceiver
 {
     public RuneItem? runeItem;
     public RuneBagPanel? mBagPanel;
@@ -14,8 +14,6 @@ public class UIRuneBagItem : Component
     public UILabel? label_cost;
     public SceneObject? newRuneTip;
     public UIButton? button;
-
-    bool bound;
 
     public void Init(RuneItem rune)
     {
@@ -28,12 +26,10 @@ public class UIRuneBagItem : Component
         if (label_cost != null) label_cost.Text = rune.cost.ToString(CultureInfo.InvariantCulture);
         checkMark?.SetActive(false);
         UpdateNewTip();
-        if (!bound && button != null)
-        {
-            button.onClick.Add(new EventDelegate(OnItemClick));
-            bound = true;
-        }
     }
+
+    // The cell takes its own clicks: copies made from one template must not share a click list.
+    void IUIEventReceiver.OnUIClick() => OnItemClick();
 
     public void UpdateNewTip() => newRuneTip?.SetActive(runeItem?.isNewRune == true);
 

@@ -1,7 +1,7 @@
 namespace Game.Client;
 
 /// <summary>One rune slot: locked by role level, empty, or holding a rune with its icon and cost.</summary>
-public class UIRuneSlotItem : Component
+public class UIRuneSlotItem : Component, IUIEventReceiver
 {
     public RuneSlotWindow? slotWindow;
     public SceneObject? locked;
@@ -17,7 +17,8 @@ public class UIRuneSlotItem : Component
     public RuneItem runeItem = new();
     public RuneSlotState slotState;
 
-    protected override void OnStart() => button?.onClick.Add(new EventDelegate(OnItemClick));
+    // The cell takes its own clicks: copies made from one template must not share a click list.
+    void IUIEventReceiver.OnUIClick() => OnItemClick();
 
     public void SetSlotItem(RuneItem? item, int slotIndex, string unlockMessage, bool showMessage)
     {
