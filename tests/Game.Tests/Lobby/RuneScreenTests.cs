@@ -136,6 +136,23 @@ public class RuneScreenTests
     }
 
     [Fact]
+    public void A_reply_for_a_rune_not_in_the_bag_changes_no_cell()
+    {
+        using var r = new Runes(10, Limit, new[] { "0", "20" }, Array.Empty<(int, int, int, int)>(), new[] { (2, 4002, 2) });
+        var bag = r.W.runeBagPanel!;
+        bag.currentItem = r.Cell(2);
+        r.Sys.newSlotItem = null;
+        r.Sys.oldSlotItem = null;
+        r.Sys.currSlotIndex = 0;
+        r.Sys.successCallback = bag.OperateRune;
+        r.Fx.Log.Expect("not in the bag");
+        r.Sys.RXD235_EquipRune(new DataEquipRuneR { r = Ok, d = new DataEquipRuneR.Data { attr = new[] { 100, 100, 5 } } });
+        r.Fx.Step(2);
+        Assert.Equal(RuneSlotState.empty, r.W.slotWindow!.slotItems[0].slotState);
+        Assert.Single(bag.runeList);
+    }
+
+    [Fact]
     public void Drops_fill_an_input_swap_with_an_input_rune_or_go_back_to_the_bag()
     {
         using var r = new Runes(10, Limit, new[] { "0", "20" }, Array.Empty<(int, int, int, int)>(), new[] { (2, 4002, 2), (3, 4003, 4), (4, 4004, 1), (5, 4001, 1) });

@@ -135,6 +135,8 @@ public class RuneBagPanel : Component
     {
         var slot = mRuneWindow?.slotWindow?.selectedSlot;
         if (currentItem == null || slot == null) return;
+        // A reply for a rune the bag did not hold left the lists as they were; so do the cells.
+        if (currentItem.runeItem == null || runeSystem == null || !runeSystem.slotRuneList.Contains(currentItem.runeItem)) return;
         currentRune = currentItem.runeItem;
         if (operateMode == RuneOperateMode.replace) CreateBagItem(slot.runeItem);
         slot.slotState = RuneSlotState.equipped;
