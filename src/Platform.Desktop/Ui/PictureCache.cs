@@ -14,21 +14,26 @@ namespace Platform.Desktop.Ui;
 public sealed class PictureCache : IDisposable
 {
     readonly Dictionary<CanvasTextureAsset, Texture2D?> textures = new();
+    readonly Dictionary<CanvasTextureAsset, Texture2D?> greys = new();
 
     /// <summary>Pictures loaded so far.</summary>
     public int Loaded { get; private set; }
 
     /// <summary>The picture registered at the resource path, with its texture; false when there is none or it cannot be loaded.</summary>
-    public bool TryGet(string? path, out CanvasTextureAsset asset, out Texture2D texture)
+    public bool TryGet(string? path, out CanvasTextureAsset asset, out Texture2D texture) => TryGet(path, false, out asset, out texture);
+
+    /// <summary>As <see cref="TryGet(string?, out CanvasTextureAsset, out Texture2D)"/>, in shades of grey when asked.</summary>
+    public bool TryGet(string? path, bool grey, out CanvasTextureAsset asset, out Texture2D texture)
     {
         texture = default;
         asset = null!;
         if (string.IsNullOrEmpty(path) || Resources.Load<CanvasTextureAsset>(path) is not { } found) return false;
         asset = found;
-        if (!textures.TryGetValue(found, out var cached))
+        var cache = grey ? greys : textures;
+        if (!cache.TryGetValue(found, out var cached))
         {
-            cached = Load(found);
-            textures[found] = cached;
+            cached = Load(found, grey);
+            cache[found] = cached;
             if (cached != null) Loaded++;
         }
         if (cached is not { } t) return false;
@@ -36,13 +41,22 @@ public sealed class PictureCache : IDisposable
         return true;
     }
 
-    static unsafe Texture2D? Load(CanvasTextureAsset asset)
+    static unsafe Texture2D? Load(CanvasTextureAsset asset, bool grey)
     {
         Texture2D texture;
         if (asset.File is { } file)
         {
             if (!File.Exists(file)) return Missing(asset, "its file is missing");
-            texture = Raylib.LoadTexture(file);
+            if (!grey) texture = Raylib.LoadTexture(file);
+            else
+            {
+                var image = Raylib.LoadImage(file);
+                if (image.Width == 0) return Missing(asset, "its pixels cannot be read");
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                Greyscale((byte*)image.Data, image.Width * image.Height);
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+            }
         }
         else if (asset.Paint is { } paint)
         {
@@ -50,6 +64,7 @@ public sealed class PictureCache : IDisposable
             if (pixels.Length != asset.Width * asset.Height * 4) return Missing(asset, "its painter gave the wrong number of pixels");
             fixed (byte* p = pixels)
             {
+                if (grey) Greyscale(p, asset.Width * asset.Height);
                 var image = new Image { Data = p, Width = asset.Width, Height = asset.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
             }
@@ -61,6 +76,16 @@ public sealed class PictureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    // Each RGBA pixel takes its luminance on all three colour channels; alpha stays.
+    static unsafe void Greyscale(byte* rgba, int count)
+    {
+        for (int i = 0; i < count; i++, rgba += 4)
+        {
+            byte l = (byte)Math.Clamp((int)(rgba[0] * 0.299f + rgba[1] * 0.587f + rgba[2] * 0.114f + 0.5f), 0, 255);
+            rgba[0] = rgba[1] = rgba[2] = l;
+        }
     }
 
     static Texture2D? Missing(CanvasTextureAsset asset, string why)
@@ -128,8 +153,9 @@ public sealed class PictureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values)
+        foreach (var t in textures.Values.Concat(greys.Values))
             if (t is { } texture) Raylib.UnloadTexture(texture);
         textures.Clear();
+        greys.Clear();
     }
 }
