@@ -19,6 +19,9 @@ public class BattleSceneWindow : CANVWindowBase
     public CanvasGridLayout? grid_PlayerList;
     public UIPlayerListItem? playerItemPrefab;
     public CanvasButton? btn_Quit;
+    /// <summary>Where task-complete popups appear, and the popup they are copied from.</summary>
+    public SceneObject? cont_TaskList;
+    public UITaskCompleteItem? taskItemPrefab;
     public List<UIPlayerListItem> items = new();
     public List<ViewController>? playerList;
     public RoomBattleSystem? roomSystem;
@@ -172,6 +175,18 @@ public class BattleSceneWindow : CANVWindowBase
         var timer = new Timer(3f, false);
         timer.OnTick += () => CANVManager.Instance.OpenWindow<MedalsPodiumWindow>();
         timer.Start();
+    }
+
+    /// <summary>A popup naming a completed task, under the task list; it removes itself after its show time.</summary>
+    public UITaskCompleteItem? ShowTaskItem(string taskName)
+    {
+        if (taskItemPrefab == null || cont_TaskList == null) return null;
+        var copy = SceneObject.Instantiate(taskItemPrefab.SceneObject, cont_TaskList.Transform);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.SetActive(true);
+        var item = copy.GetComponent<UITaskCompleteItem>()!;
+        item.Init(taskName);
+        return item;
     }
 
     public void OpenQuitButton()
