@@ -40,6 +40,9 @@ public sealed partial class World : IDisposable
     /// <summary>Second phase: the networking layer delivers the messages received.</summary>
     public event Action? NetworkPhase;
 
+    /// <summary>After the frame's updates and end-of-frame routines: the networking layer sends what the frame queued.</summary>
+    public event Action? SendPhase;
+
     /// <summary>Last phase: the desktop backend draws the world.</summary>
     public event Action? DrawPhase;
 
@@ -121,6 +124,7 @@ public sealed partial class World : IDisposable
             RunRoutines(RoutinePhase.EndOfFrame);
             eofPhase = false;
             FlushDestroyed();
+            RunHook(SendPhase);
             RunHook(DrawPhase);
             CompactRoutines();
         }
