@@ -8,6 +8,7 @@ public class AnalyticsTests
 {
     static GameAnalytics Facade()
     {
+        GameSystemManager.Reset();
         GameWorld.Create();
         return new SceneObject("Boot").AddComponent<GameAnalytics>();
     }
@@ -27,6 +28,22 @@ public class AnalyticsTests
         a.OnMissionBegin("m");
         Assert.Empty(AnalyticsSdk.Records);
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void While_a_test_battle_runs_nothing_is_reported()
+    {
+        var a = Facade();
+        GameSystemManager.Instance.Init();
+        var battle = GameSystemManager.Instance.mRoomBattleSystem!;
+        battle.isTest = true;
+        a.OnWatchADs("宝箱界面广告", "1");
+        a.OnAddCurrency(MoneyType.diamond, 5, "战斗奖励");
+        Assert.Empty(AnalyticsSdk.Records);
+        battle.isTest = false;
+        a.OnWatchADs("宝箱界面广告", "1");
+        Assert.Single(AnalyticsSdk.Records);
+        GameSystemManager.Reset();
     }
 
     [Fact]
