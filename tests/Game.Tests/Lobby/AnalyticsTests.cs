@@ -8,7 +8,6 @@ public class AnalyticsTests
 {
     static GameAnalytics Facade()
     {
-        GameSystemManager.Reset();
         GameWorld.Create();
         return new SceneObject("Boot").AddComponent<GameAnalytics>();
     }
@@ -43,7 +42,6 @@ public class AnalyticsTests
         battle.isTest = false;
         a.OnWatchADs("宝箱界面广告", "1");
         Assert.Single(AnalyticsSdk.Records);
-        GameSystemManager.Reset();
     }
 
     [Fact]
