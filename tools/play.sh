@@ -66,7 +66,8 @@ if [ $fresh -eq 1 ]; then
   data_args=(--data "$work/data")
 fi
 
-# Free ports on loopback, read back from the backend's start-up line.
+# Free ports on loopback, read back from the backend's start-up line. A new role starts with
+# guide mark 0, so its first login leads through the tutorial battle to the lobby.
 log="$work/backend.log"
 dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll \
   --bind 127.0.0.1 --http-port 0 --socket-port 0 "${data_args[@]}" >"$log" 2>&1 &

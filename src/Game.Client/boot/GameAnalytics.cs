@@ -24,6 +24,9 @@ public class GameAnalytics : Component
     public AnalyticsAccount? account;
     public string analyticsAppId = "00000000000000000000000000000000";
 
+    /// <summary>Reports go out: the switch is on and no test battle (one booted without the lobby) runs.</summary>
+    bool Reporting => useAnalytics && GameSystemManager.Instance.mRoomBattleSystem is not { isTest: true };
+
     protected override void OnCreate()
     {
         if (Instance != null && Instance != this)
@@ -47,7 +50,7 @@ public class GameAnalytics : Component
 
     public void GameAnalyticsInit()
     {
-        if (!useAnalytics || account != null) return;
+        if (!Reporting || account != null) return;
         LLog.Log("GameAnalytics init begin");
         AnalyticsSdk.Start(analyticsAppId, channelID);
         SetAccount();
