@@ -14,9 +14,6 @@ public class GameAnalytics : Component
     public static GameAnalytics? Instance => instance != null && instance.IsAlive ? instance : null;
 
     public bool useAnalytics = true;
-
-    /// <summary>Reports go out unless switched off or while a test battle (one without lobby data) runs.</summary>
-    bool Reporting => useAnalytics && GameSystemManager.Instance.mRoomBattleSystem?.isTest != true;
     public bool RecordItem;
     public string channelID = "LocalTest";
     public int accountType = 11;

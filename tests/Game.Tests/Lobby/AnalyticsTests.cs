@@ -37,21 +37,6 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void While_a_test_battle_runs_nothing_is_reported()
-    {
-        var a = Facade();
-        GameSystemManager.Instance.Init();
-        var battle = GameSystemManager.Instance.mRoomBattleSystem!;
-        battle.isTest = true;
-        a.OnWatchADs("宝箱界面广告", "1");
-        a.OnAddCurrency(MoneyType.diamond, 5, "战斗奖励");
-        Assert.Empty(AnalyticsSdk.Records);
-        battle.isTest = false;
-        a.OnWatchADs("宝箱界面广告", "1");
-        Assert.Single(AnalyticsSdk.Records);
-    }
-
-    [Fact]
     public void Account_bound_reports_wait_for_the_start_which_uses_a_device_id_of_its_own()
     {
         var a = Facade();
