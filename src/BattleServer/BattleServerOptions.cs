@@ -28,6 +28,7 @@ public sealed class BattleServerOptions
         "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--max-rooms N] [--send-rate HZ]\n" +
         "                    [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
         "                    [--max-report-age SECONDS] [--move-tolerance UNITS]\n" +
+        "       BattleServer --check-data [FOLDER]   checks the game data (shipped, or in FOLDER) and exits 0 when sound\n" +
         "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_MAX_ROOMS, BATTLE_SEND_RATE, BATTLE_LOG_ROOMS,\n" +
         "             BATTLE_LOG_GAME, BATTLE_LOG_NET, BATTLE_MAX_REPORT_AGE, BATTLE_MOVE_TOLERANCE\n" +
         "--rooms copies of the map are built (default 4); at most --max-rooms of them run at once (default 11).\n" +

@@ -98,5 +98,31 @@ public class ContentCheckTests : IDisposable
         }
         var problems = ContentRegistry.Check(copy);
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+
+        // each rule is one check: no two checks report the same fault
+        var content = ContentRegistry.Load(copy, new List<string>());
+        var reporting = ContentRegistry.Checks.Where(c =>
+        {
+            var found = new List<string>();
+            c.Run(content, found);
+            return found.Any(p => p.Contains(problem, StringComparison.Ordinal));
+        }).Select(c => c.Name).ToList();
+        Assert.True(reporting.Count <= 1, string.Join(", ", reporting));
+    }
+
+    [Fact]
+    public void TheBattleServerChecksTheDataForItsOperator()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, global::BattleServer.DataCheck.Run(ContentInfo.DataFolder, output));
+        Assert.Contains($"{ContentRegistry.Checks.Count} checks, 0 problems", output.ToString());
+
+        Edit(ContentRegistry.GameDataFile, r => r["itemData"]![0]!["itemSkillId"] = 77);
+        output = new StringWriter();
+        Assert.Equal(global::BattleServer.DataCheck.ProblemsStatus, global::BattleServer.DataCheck.Run(copy, output));
+        Assert.Contains("FAIL designer items name skills and box kinds", output.ToString());
+        Assert.Contains("itemData 101: skill 77 is not in skillData", output.ToString());
+
+        Assert.Equal(global::BattleServer.DataCheck.NoFolderStatus, global::BattleServer.DataCheck.Run(Path.Combine(copy, "nothing"), new StringWriter()));
     }
 }
