@@ -213,6 +213,8 @@ public static partial class ContentRegistry
         {
             var levelSkills = SplitIds(stunt.skillId).ToList();
             if (levelSkills.Count == 0) problems.Add("tbt_stunt " + stunt.id + ": no skills");
+            // The skill screen shows "等级n/10" with ten pips, so every skill item has ten levels.
+            else if (levelSkills.Count != 10) problems.Add("tbt_stunt " + stunt.id + ": " + levelSkills.Count + " skill levels instead of 10");
             foreach (var skill in levelSkills)
                 if (!skills.Contains(skill)) problems.Add("tbt_stunt " + stunt.id + ": skill " + skill + " is not in tbt_skill");
             if (levelSkills.Distinct().Count() != levelSkills.Count) problems.Add("tbt_stunt " + stunt.id + ": a skill id repeats");

@@ -11,7 +11,7 @@ namespace Desktop.Tests;
 public class LobbyScreensTests
 {
     // Layout pixels of the lobby buttons (the layout's centre is 640, 360; up is minus).
-    const int RoleX = 460, RoleY = 660, SettingX = 1230, SettingY = 120, RankX = 1230, RankY = 220, HeadX = 90, HeadY = 60;
+    const int RoleX = 460, RoleY = 660, SkillX = 800, SkillY = 660, SettingX = 1230, SettingY = 120, RankX = 1230, RankY = 220, HeadX = 90, HeadY = 60;
 
     [Fact]
     public void EachScreenOpensFromTheLobbyAndShowsTheBackendsReplies()
@@ -76,6 +76,18 @@ public class LobbyScreensTests
             w.Seconds(1f);
             w.Screenshot("screens_9_ranking");
             Assert.Equal("未上榜", w.On(() => rank.myRank!.Text));
+            w.On(() => rank.btn_Return!.Click());
+            w.Seconds(0.5f);
+
+            // Skill items: the list comes first, then the screen; one upgrade.
+            w.Click(SkillX, SkillY);
+            var skill = Until(w, () => UIManager.Instance.FindWindow<SkillWindow>() is { winStatus: WindowStatus.OnActive } s ? s : null, "the skill screen");
+            w.Seconds(0.5f);
+            w.On(() => skill.detailPanel!.btn_One!.Click());
+            Until(w, () => skill.selectedItem?.mSkillItem?.level == 2 ? "" : null, "the upgrade");
+            w.Seconds(0.5f);
+            w.Screenshot("screens_10_skill");
+            Assert.Equal("等级2/10", w.On(() => skill.detailPanel!.lab_level!.Text));
         }
         finally
         {

@@ -28,6 +28,7 @@ public static class LobbyContent
         ProfileSettingsLayouts.Register();
         WardrobeLayouts.Register();
         RankLayouts.Register();
+        SkillLayouts.Register();
         LobbyServiceLayouts.Register();
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }

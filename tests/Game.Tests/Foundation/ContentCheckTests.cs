@@ -75,6 +75,7 @@ public class ContentCheckTests : IDisposable
         { "failed reply", "the reply's r does not report success" },
         { "map file without designer map", "is not in mapData" },
         { "box rewards a rune that is no rune", "tbt_box 3: reward preview entry 5:6001:1 is malformed" },
+        { "skill item with nine levels", "tbt_stunt 2: 9 skill levels instead of 10" },
     };
 
     [Theory]
@@ -95,6 +96,7 @@ public class ContentCheckTests : IDisposable
             case "failed reply": Edit(doc, r => r["r"] = new JsonArray("0")); break;
             case "map file without designer map": Edit(data, r => r["mapData"]!.AsArray().RemoveAt(1)); break;
             case "box rewards a rune that is no rune": Edit(doc, r => r["d"]!["tbt_box"]![2]!["rewardShow"] = "3:3000,5:6001:1"); break;
+            case "skill item with nine levels": Edit(doc, r => r["d"]!["tbt_stunt"]![1]!["skillId"] = "201,202,203,204,205,206,207,208,209"); break;
         }
         var problems = ContentRegistry.Check(copy);
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));

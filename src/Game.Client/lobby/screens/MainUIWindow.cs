@@ -46,10 +46,6 @@ public partial class MainUIWindow : WindowBase
         rs = GameSystemManager.Instance.mRoleSystem;
         GuideTips.AttachAll(this);
         MainSceneManager.Instance?.ChangeView(ItemType.none);
-        btn_PlayerInfo?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindow<PlayerInfoWindow>()));
-        btn_GameSetting?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindow<GameSettingWindow>()));
-        btn_Rank?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindowHideOld<RankWindow>()));
-        btn_Role?.onClick.Add(new EventDelegate(() => UIManager.Instance.OpenWindowHideOld<RoleWindow>(w => w.Show(ItemType.skin))));
         btn_Fight?.onClick.Add(new EventDelegate(LobbyBattleEntry.FightClick));
         btn_SingleFight?.onClick.Add(new EventDelegate(LobbyBattleEntry.SingleFightClick));
     }
