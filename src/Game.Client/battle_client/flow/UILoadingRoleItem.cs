@@ -65,7 +65,16 @@ public class UILoadingRoleItem : Component
     /// <summary>Fills the card with a battle participant's model and role, for the medal podium.</summary>
     public void Init(RoleModel model, Role role)
     {
-        img_Head?.SceneObject.SetActive(true);
+        if (img_Head != null)
+        {
+            img_Head.SceneObject.SetActive(true);
+            img_Head.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head);
+        }
+        if (img_TierFrame != null)
+        {
+            img_TierFrame.SceneObject.SetActive(true);
+            img_TierFrame.Sprite = CANVSpriteChange.TierFrame(role.score);
+        }
         if (txt_Name != null)
         {
             txt_Name.SceneObject.SetActive(true);

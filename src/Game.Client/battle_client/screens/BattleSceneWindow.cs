@@ -59,6 +59,8 @@ public class BattleSceneWindow : CANVWindowBase
     public override void OnStart()
     {
         base.OnStart();
+        // This display is the battle interface that the result screens hide and the way back shows again.
+        BattleCanvasState.CanvasUI = SceneObject;
         BattleCanvasState.SetCanvasState(true);
         playerList = ClientGameManager.Instance?.GetPlayerList();
         foreach (var player in playerList ?? new List<ViewController>())
