@@ -62,6 +62,7 @@ public class FlowScreenTests
 
     static RoomBattleSystem TestSystem()
     {
+        ContentRegistry.FillTemplateData();
         GameSystemManager.Instance.Init();
         var system = GameSystemManager.Instance.mRoomBattleSystem!;
         system.isTest = true; // settles locally, sends nothing
