@@ -34,8 +34,9 @@ public static partial class BattleFlowLayouts
     public static SceneObject BuildPodium()
     {
         var root = Screen<MedalsPodiumWindow>(out var win);
-        win.img_Title = Img(root, "img_Title", 0, 270, 420, 90, Rgb(255, 255, 255, 0));
-        win.txt_Title = Txt(root, "txt_Title", 0, 270, "", 52, Gold, 500, 80);
+        // the title picture (a crown for the winner, a tombstone otherwise) beside the title's words
+        win.img_Title = Img(root, "img_Title", -170, 295, 80, 80, Color.White);
+        win.txt_Title = Txt(root, "txt_Title", 50, 295, "", 52, Gold, 320, 80);
         // the podium steps from the left: second, first (highest), third, fourth
         float[] x = { -125, -375, 125, 375 };
         float[] step = { 150, 110, 80, 50 };
