@@ -163,6 +163,8 @@ public class BattleSceneWindow : CANVWindowBase
 
     public void BroadcastGhost(string ghostName)
     {
+        // While the result screens have put the display away there is nobody to tell.
+        if (!SceneObject.ActiveInHierarchy) return;
         if (hideTip != null) StopRoutine(hideTip);
         if (txt_GhostName != null) txt_GhostName.Text = ghostName;
         go_broadcast?.SetActive(true);
