@@ -41,6 +41,9 @@ public sealed class NetworkServer : NetworkPeer
     private readonly WireWriter _records = new(4096);
     private readonly WireWriter _packet = new(1500);
     private readonly WireWriter _record = new(256);
+    private readonly NameCache _callNames = new();
+    // A writing stream holds nothing but its writer: one serves every record of every snapshot.
+    private NetStateStream? _recordStream;
     private readonly List<(int View, int Offset, int Length)> _recordIndex = new();
     private readonly Listener _listener;
     private readonly byte[] _passwordBytes;
@@ -352,10 +355,11 @@ public sealed class NetworkServer : NetworkPeer
         {
             if (!view.HasStateHandlers) continue;
             _record.Clear();
-            var stream = new NetStateStream(_record);
+            var stream = _recordStream ??= new NetStateStream(_record);
             try
             {
-                foreach (var h in view.StateHandlers) h(stream, new NetStateInfo(now, view));
+                var handlers = view.StateHandlers;
+                for (int i = 0; i < handlers.Count; i++) handlers[i](stream, new NetStateInfo(now, view));
             }
             catch (Exception e)
             {
@@ -523,7 +527,7 @@ public sealed class NetworkServer : NetworkPeer
         r.ReadInt(); // sender: the server knows who sent it
         var mode = (RpcMode)r.ReadByte();
         double stamp = r.ReadDouble();
-        string name = r.ReadString(Limits.MaxNameBytes);
+        string name = r.ReadName(Limits.MaxNameBytes, _callNames);
         var args = r.ReadValues(Limits.MaxArguments, Limits);
         if (!r.AtEnd) throw new NetFormatException("trailing bytes after a call");
         if (mode != RpcMode.Server) throw new NetFormatException($"clients may only call the server, not {mode}");
