@@ -24,7 +24,7 @@ public class WholeLoopTests
         var data = Path.Combine(Path.GetTempPath(), "loop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--new-role-guide", "1");
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data);
         ServerProcess? battle = null;
         try
         {
@@ -34,7 +34,8 @@ public class WholeLoopTests
             try
             {
                 run.StartUpAndLogin();
-                run.ServerListToLobby();
+                run.ServerListToTutorial();
+                run.TutorialToLobby();
             }
             catch (Exception e)
             {
@@ -73,7 +74,7 @@ public class WholeLoopTests
             Shot("login").Dispose();
         }
 
-        public void ServerListToLobby()
+        public void ServerListToTutorial()
         {
             var list = Until(() => UIManager.Instance.FindWindow<ServerListWindow>() is { winStatus: WindowStatus.OnActive } l && l.serverData != null ? l : null, "the server list");
             w.Seconds(0.5f);
@@ -81,14 +82,78 @@ public class WholeLoopTests
             Assert.True(w.On(() => PlayerData.Instance.dataAccountLogin?.uid) > 0, "the account logged in");
             Shot("server_list").Dispose();
 
+            // A brand-new role has not played the tutorial (guide mark 0): the role login leads into it.
             ClickNamed(list.SceneObject, "btn_Enter");
-            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby");
-            w.Seconds(1.5f);
-            var role = w.On(() => PlayerData.Instance.role);
-            Assert.NotNull(role);
-            Assert.False(string.IsNullOrEmpty(w.On(() => UIManager.Instance.FindWindow<MainUIWindow>()!.lal_nickName?.Text)), "the nickname in the lobby's header");
-            Shot("lobby").Dispose();
+            Until(() => Scenes.ActiveScene?.Name == ServerListWindow.GuideScene && GameLogicManager_Guide.Instance?.talkWindow is { } t && t.SceneObject.ActiveInHierarchy, "the tutorial's first line");
+            Assert.NotNull(w.On(() => PlayerData.Instance.role));
+            Assert.Equal(0, w.On(() => GameSystemManager.Instance.mGuideSystem?.Progress));
+            Shot("tutorial_start").Dispose();
         }
+
+        /// <summary>
+        /// Plays the tutorial: every line is closed with its button, and the player is put straight
+        /// into each tip zone (walking there by the stick is the movement tests' business) and presses
+        /// the item button when the tutorial offers it. Its last line loads the lobby.
+        /// </summary>
+        public void TutorialToLobby()
+        {
+            var host = w.On(() => GameLogicManager_Guide.Instance!);
+            CloseLine(host, "tutorial_line_0");
+            foreach (int zone in new[] { 1, 2, 3 })
+            {
+                EnterTip(host, zone);
+                CloseLine(host, "tutorial_tip_" + zone);
+            }
+            // The item button, shown with its mark, is pressed for the tip that opens the next gift.
+            var item = w.On(() => host.button2!);
+            Until(() => item.ActiveInHierarchy, "the tutorial's item button");
+            Click(item);
+            Until(() => host.tipid == 6, "the second gift's tip");
+            CloseLine(host, "tutorial_second_gift");
+            EnterTip(host, 5);
+            CloseLine(host, "tutorial_last_gift");
+            Until(() => host.guide is { IsDead: true }, "the guide's death");
+            CloseLine(host, "tutorial_guide_caught");
+            CloseLine(host, "tutorial_end");
+
+            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the tutorial");
+            // The guide mark 1 is saved, and the lobby guide starts at its first step.
+            Until(() => GameSystemManager.Instance.mGuideSystem?.Progress == 1, "the guide mark 1");
+            w.Seconds(1.5f);
+            Assert.Equal(1, w.On(() => GuideManager.Instance?.guideIdx));
+            Assert.False(string.IsNullOrEmpty(w.On(() => Open<MainUIWindow>()!.lal_nickName?.Text)), "the nickname in the lobby's header");
+            // The box the tutorial won shows in the reward popup over the lobby, once.
+            var popup = Until(() => UIManager.Instance.FindWindow<GetNewItemWindow>() is { winStatus: WindowStatus.OnActive } p ? p : null, "the tutorial's reward popup");
+            Assert.Equal(1, w.On(() => popup.mGrid!.Transform.Children.Count(c => c.SceneObject.ActiveSelf)));
+            Shot("tutorial_reward").Dispose();
+            Click(w.On(() => popup.btn_Close!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the reward popup");
+            w.Seconds(1f);
+            Shot("lobby_after_tutorial").Dispose();
+        }
+
+        /// <summary>Waits for the tutorial's line and its close button, takes a screenshot and closes it.</summary>
+        void CloseLine(GameLogicManager_Guide host, string name)
+        {
+            var talk = w.On(() => host.talkWindow!);
+            Until(() => talk.SceneObject.ActiveInHierarchy && talk.btn_Close!.SceneObject.ActiveInHierarchy, "the close button of " + name);
+            var text = w.On(() => talk.txt_Content!.Text);
+            Assert.False(string.IsNullOrWhiteSpace(text), name + " has a line");
+            Shot(name).Dispose();
+            Click(w.On(() => talk.btn_Close!.SceneObject));
+            Until(() => !talk.SceneObject.ActiveInHierarchy || talk.txt_Content!.Text != text, name + " closed");
+        }
+
+        void EnterTip(GameLogicManager_Guide host, int id)
+        {
+            var zone = Until(() => SceneObject.FindObjectsOfType<TipPoint>().FirstOrDefault(t => t.id == id && !t.isUsed), "tip zone " + id);
+            Until(() => host.player is { IsMove: true }, "the player free to move before tip " + id);
+            w.On(() => host.player!.Transform.Position = zone.Transform.Position + new System.Numerics.Vector3(0.9f, 0, 0));
+            Until(() => zone.isUsed, "tip " + id + " started");
+        }
+
+        /// <summary>The open window of a type, wherever it is on the stack.</summary>
+        static T? Open<T>() where T : WindowBase => UIManager.Instance.Windows.OfType<T>().FirstOrDefault();
 
         /// <summary>Clicks the middle of the named widget under <paramref name="root"/>.</summary>
         void ClickNamed(SceneObject root, string name)
@@ -101,9 +166,11 @@ public class WholeLoopTests
         {
             var at = w.On(() =>
             {
-                var widget = target.GetComponent<UIWidget>() ?? throw new InvalidOperationException($"{target.Name} is not a widget");
-                var r = widget.Rect;
-                return UIRoot.Of(target)!.UIToScreen((r.Min + r.Max) / 2f);
+                if (target.GetComponent<UIWidget>() is { } widget)
+                    return UIRoot.Of(target)!.UIToScreen((widget.Rect.Min + widget.Rect.Max) / 2f);
+                if (target.GetComponent<Platform.Canvas.CanvasRect>() is { } rect)
+                    return Platform.Canvas.CanvasRoot.Of(target)!.CanvasToScreen((rect.Rect.Min + rect.Rect.Max) / 2f);
+                throw new InvalidOperationException($"{target.Name} is not a widget");
             });
             w.Click(at.X, at.Y);
         }
@@ -126,6 +193,7 @@ public class WholeLoopTests
                 w.Frames(1);
                 if (realWait) Thread.Sleep(5);
             }
+            w.Screenshot($"loop_{++shot:00}_timed_out");
             throw new TimeoutException("never reached: " + what);
         }
 
