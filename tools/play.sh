@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the game and starts it.
-#   bash tools/play.sh              starts the local backend and boots the client at its login screen
+#   bash tools/play.sh              starts the local backend and a battle server on loopback and boots
+#                                   the client at its login screen; lobby matches play on that server
 #   bash tools/play.sh --fresh      the same, with a backend whose data lives in a temporary folder,
 #                                   removed when the client exits (a brand-new account and role)
 #   bash tools/play.sh --online     starts a battle server on this machine and joins it over the network
@@ -32,11 +33,24 @@ if [ $fresh -eq 0 ] && [ $# -gt 0 ]; then
 fi
 
 dotnet build tools/LocalBackend -c Release -v quiet -nologo >/dev/null
+dotnet build src/BattleServer -c Release -v quiet -nologo >/dev/null
 dotnet build src/Client -c Release -v quiet -nologo >/dev/null
 
 work=$(mktemp -d)
 backend=""
+battle_loop=""
 cleanup() {
+  # The restart loop goes first, so that it cannot start a new server while this one stops.
+  if [ -n "$battle_loop" ]; then
+    kill "$battle_loop" 2>/dev/null || true
+    wait "$battle_loop" 2>/dev/null || true
+  fi
+  if [ -f "$work/battle.pid" ]; then
+    local server
+    server=$(cat "$work/battle.pid")
+    kill "$server" 2>/dev/null || true
+    for _ in $(seq 1 50); do kill -0 "$server" 2>/dev/null || break; sleep 0.1; done
+  fi
   if [ -n "$backend" ]; then
     kill "$backend" 2>/dev/null || true
     wait "$backend" 2>/dev/null || true
@@ -52,11 +66,11 @@ if [ $fresh -eq 1 ]; then
   data_args=(--data "$work/data")
 fi
 
-# Free ports on loopback, read back from the backend's start-up line. Until the tutorial battle
-# exists, a new role starts past it (guide mark 1), so the first login leads to the lobby.
+# Free ports on loopback, read back from the backend's start-up line. A new role starts with
+# guide mark 0, so its first login leads through the tutorial battle to the lobby.
 log="$work/backend.log"
 dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll \
-  --bind 127.0.0.1 --http-port 0 --socket-port 0 --new-role-guide 1 "${data_args[@]}" >"$log" 2>&1 &
+  --bind 127.0.0.1 --http-port 0 --socket-port 0 "${data_args[@]}" >"$log" 2>&1 &
 backend=$!
 
 http_port=""
@@ -81,6 +95,51 @@ for _ in $(seq 1 100); do
 done
 echo "local backend: account server on 127.0.0.1:$http_port"
 
+# The battle server takes a free port first and keeps it across restarts. It exits with status 3
+# once all its rooms are used; only then is it started again, so lobby matches never run out.
+run_battle_server() {
+  local port=0 n=0 status
+  while :; do
+    n=$((n + 1))
+    local slog="$work/battle.$n.log"
+    dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll --host 127.0.0.1 --port "$port" >"$slog" 2>&1 &
+    local pid=$!
+    echo "$pid" >"$work/battle.pid"
+    if [ "$port" = 0 ]; then
+      for _ in $(seq 1 300); do
+        port=$(sed -n 's/.*listening on [^ ]*:\([0-9][0-9]*\) .*/\1/p' "$slog" | head -1)
+        if [ -n "$port" ]; then echo "$port" >"$work/battle.port"; break; fi
+        port=0
+        kill -0 "$pid" 2>/dev/null || break
+        sleep 0.1
+      done
+    fi
+    status=0
+    wait "$pid" || status=$?
+    if [ "$status" -ne 3 ] || [ "$port" = 0 ]; then
+      echo "battle server stopped (status $status)" >&2
+      cat "$slog" >&2
+      return
+    fi
+    echo "battle server: every room was used, starting it again on port $port"
+  done
+}
+run_battle_server &
+battle_loop=$!
+battle_port=""
+for _ in $(seq 1 300); do
+  if [ -s "$work/battle.port" ]; then battle_port=$(cat "$work/battle.port"); break; fi
+  if ! kill -0 "$battle_loop" 2>/dev/null; then break; fi
+  sleep 0.1
+done
+if [ -z "$battle_port" ]; then
+  echo "the battle server did not start" >&2
+  exit 1
+fi
+echo "battle server: udp 127.0.0.1:$battle_port"
+
+# Naming no scene boots the login; the server given is where lobby matches are played.
 status=0
-dotnet src/Client/bin/Release/net10.0/Client.dll Login --account-server "127.0.0.1:$http_port" "$@" || status=$?
+dotnet src/Client/bin/Release/net10.0/Client.dll --account-server "127.0.0.1:$http_port" \
+  --server "127.0.0.1:$battle_port" "$@" || status=$?
 exit $status

@@ -32,8 +32,10 @@ public static class BattleBench
 
         using var spy = args.Contains("--alloc-types") ? new AllocSpy() : null;
         BenchResult.NoteLoad();
-        Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off");
+        Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off; µs/room-frame is the median second of battle");
         Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
+        // The live heap of the same world without rooms, after the same frames: what is not the rooms'.
+        double baseline = Measure(0, warmup, 1).HeapPerRoom;
         var samples = new List<Sample>();
         foreach (var rooms in roomCounts)
         {
@@ -46,6 +48,7 @@ public static class BattleBench
                 rounds++;
             }
             var s = Measure(rooms, warmup, frames, spy: spy);
+            s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms };
             samples.Add(s);
             double vsFirst = s.Micros / samples[0].Micros;
             double share = s.Micros * rooms / FrameBudgetMicros;
@@ -59,6 +62,7 @@ public static class BattleBench
             ("frames", frames),
             ("rooms", samples.Select(x => x.Rooms).ToArray()),
             ("us_per_room_frame", samples.Select(x => Math.Round(x.Micros, 3)).ToArray()),
+            ("mean_us_per_room_frame", samples.Select(x => Math.Round(x.MeanMicros, 3)).ToArray()),
             ("bytes_per_room_frame", samples.Select(x => Math.Round(x.BytesPerRoomFrame, 1)).ToArray()),
             ("heap_kb_per_room", samples.Select(x => Math.Round(x.HeapPerRoom / 1024.0, 1)).ToArray()),
             ("alive", samples.Select(x => x.Alive).ToArray()),
@@ -73,7 +77,9 @@ public static class BattleBench
     /// bytes allocated per room-frame, the share of the measured time spent in collector pauses, the
     /// live heap per room after the battle's opening, and a fingerprint of the battles.
     /// </summary>
-    private readonly record struct Sample(int Rooms, double Micros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest);
+    private readonly record struct Sample(int Rooms, double Micros, double MeanMicros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest);
+
+    private const int ChunkFrames = 60;
 
     /// <summary>
     /// Builds a world of <paramref name="roomCount"/> rooms, runs <paramref name="warmup"/> untimed
@@ -99,7 +105,6 @@ public static class BattleBench
             host.Item = Resources.Load<Template>(BattleContent.ItemPath);
 
             var map = MapDefinition.LoadAll(ContentInfo.DataFolder).First();
-            long heapBefore = timed ? LiveHeap() : 0;
             var rooms = new List<Room>();
             for (int i = 0; i < roomCount; i++)
             {
@@ -115,13 +120,26 @@ public static class BattleBench
                 for (int f = 0; f < frames; f++) world.Step(Dt);
                 return default;
             }
-            long heap = LiveHeap() - heapBefore;
+            // The live heap with the rooms; the caller takes off that of a world without rooms.
+            long heap = LiveHeap();
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var paused = GC.GetTotalPauseDuration();
             if (spy != null) spy.On = true;
+            // Timed in chunks of a second of battle: the median chunk is what a preempted chunk
+            // on a busy machine does not move.
+            var chunks = new List<double>();
             var clock = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++) world.Step(Dt);
+            var chunk = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++)
+            {
+                world.Step(Dt);
+                if ((f + 1) % ChunkFrames == 0 || f + 1 == frames)
+                {
+                    chunks.Add(chunk.Elapsed.TotalMilliseconds * 1000.0 / (((f % ChunkFrames) + 1) * (double)Math.Max(1, roomCount)));
+                    chunk.Restart();
+                }
+            }
             clock.Stop();
             if (spy != null) spy.Report();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -129,9 +147,11 @@ public static class BattleBench
 
             int alive = rooms.Sum(r => r.playerCtrlList.Count(p => !p.IsDead));
             double roomFrames = (double)frames * Math.Max(1, roomCount);
-            double micros = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;
-            return new Sample(roomCount, micros, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds,
-                heap / (double)Math.Max(1, roomCount), Digest(rooms));
+            double mean = clock.Elapsed.TotalMilliseconds * 1000.0 / roomFrames;
+            chunks.Sort();
+            double median = chunks[chunks.Count / 2];
+            return new Sample(roomCount, median, mean, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds,
+                heap, Digest(rooms));
         }
         finally
         {

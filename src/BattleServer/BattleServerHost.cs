@@ -21,6 +21,7 @@ public sealed class BattleServerHost : IDisposable
     private readonly Func<double>? _clock;
     private int _roomCount;
     private bool? _llogBefore;
+    private int? _maxCountBefore;
     private Action<string>? _libraryLog;
 
     /// <param name="transport">The transport to listen on; UDP by default.</param>
@@ -45,6 +46,9 @@ public sealed class BattleServerHost : IDisposable
     public void Start()
     {
         _llogBefore = LLog.isLog;
+        _maxCountBefore = Room.maxCount;
+        // The pool's limit is tested before an allocation, so it lets one room more run than it says.
+        Room.maxCount = _options.MaxRooms - 1;
         LLog.isLog = _options.LogGame;
         World = World.Create(new WorldOptions
         {
@@ -63,7 +67,7 @@ public sealed class BattleServerHost : IDisposable
         var settings = new NetworkSettings
         {
             Password = "",
-            SendRate = 15,
+            SendRate = _options.SendRate,
             Log = _options.LogNet ? line => Log("net: " + line) : _ => { },
             Clock = _clock ?? new NetworkSettings().Clock,
         };
@@ -80,7 +84,7 @@ public sealed class BattleServerHost : IDisposable
         host.RoomReset += (room, group) => Log($"reset: room {room.SceneObject.Name} of group {group} is free again (its game never started)");
         foreach (var r in Room.roomList) _rooms.Add(r);
         _roomCount = _rooms.Count;
-        Log($"listening on {_options.Host}:{Port} with {_roomCount} rooms");
+        Log($"listening on {_options.Host}:{Port} with {_roomCount} rooms, at most {_options.MaxRooms} at once");
     }
 
     /// <summary>Runs one frame and logs the rooms it cleared.</summary>
@@ -134,6 +138,8 @@ public sealed class BattleServerHost : IDisposable
         if (_llogBefore is bool before) LLog.isLog = before; // the switch is process-wide
         LiteNetLog.Unroute(_libraryLog);
         _llogBefore = null;
+        if (_maxCountBefore is int max) Room.maxCount = max; // also process-wide
+        _maxCountBefore = null;
         if (World != null && !World.IsDisposed)
         {
             NetworkHost.Current.Shutdown();

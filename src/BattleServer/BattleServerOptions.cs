@@ -9,6 +9,10 @@ public sealed class BattleServerOptions
     public int Port { get; set; } = 5000;
     /// <summary>Copies of the map, one room each, in the server's scene.</summary>
     public int Rooms { get; set; } = 4;
+    /// <summary>The most rooms that run at once; copies beyond it wait until a room is used up.</summary>
+    public int MaxRooms { get; set; } = 11;
+    /// <summary>State updates each object's owner sends per second.</summary>
+    public int SendRate { get; set; } = 20;
     /// <summary>Joins, refusals and clears.</summary>
     public bool LogRooms { get; set; } = true;
     /// <summary>The engine console: the game's own log lines.</summary>
@@ -21,11 +25,16 @@ public sealed class BattleServerOptions
     public float MoveTolerance { get; set; } = 0.5f;
 
     public const string Usage =
-        "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
+        "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--max-rooms N] [--send-rate HZ]\n" +
+        "                    [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
         "                    [--max-report-age SECONDS] [--move-tolerance UNITS]\n" +
-        "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_LOG_ROOMS, BATTLE_LOG_GAME, BATTLE_LOG_NET,\n" +
-        "             BATTLE_MAX_REPORT_AGE, BATTLE_MOVE_TOLERANCE\n" +
-        "At most 11 rooms run at once, whatever --rooms says; a room whose game never started is free again when its last client leaves.\n" +
+        "       BattleServer --check-data [FOLDER]   checks the game data (shipped, or in FOLDER) and exits 0 when sound\n" +
+        "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_MAX_ROOMS, BATTLE_SEND_RATE, BATTLE_LOG_ROOMS,\n" +
+        "             BATTLE_LOG_GAME, BATTLE_LOG_NET, BATTLE_MAX_REPORT_AGE, BATTLE_MOVE_TOLERANCE\n" +
+        "--rooms copies of the map are built (default 4); at most --max-rooms of them run at once (default 11).\n" +
+        "A cleared room is not reused, so one process plays at most --rooms battles.\n" +
+        "A room whose game never started is free again when its last client leaves.\n" +
+        "--send-rate is how many state updates a second each object sends (default 20).\n" +
         "The server exits with status 3 once every room has been played and cleared, and with 0 on SIGINT or SIGTERM.";
 
     /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
@@ -40,6 +49,8 @@ public sealed class BattleServerOptions
                 case "host": o.Host = value.Trim().Length > 0 ? value.Trim() : throw new FormatException("--host needs an address"); break;
                 case "port": o.Port = Int(key, value, 0, 65535); break;
                 case "rooms": o.Rooms = Int(key, value, 1, 1000); break;
+                case "max-rooms": o.MaxRooms = Int(key, value, 1, 1000); break;
+                case "send-rate": o.SendRate = Int(key, value, 1, 60); break;
                 case "log-rooms": o.LogRooms = Bool(key, value); break;
                 case "log-game": o.LogGame = Bool(key, value); break;
                 case "log-net": o.LogNet = Bool(key, value); break;
@@ -48,7 +59,7 @@ public sealed class BattleServerOptions
                 default: throw new FormatException("unknown option --" + key);
             }
         }
-        foreach (var key in new[] { "host", "port", "rooms", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance" })
+        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance" })
         {
             var v = env("BATTLE_" + key.Replace('-', '_').ToUpperInvariant());
             if (!string.IsNullOrEmpty(v)) Set(key, v);

@@ -10,6 +10,8 @@ public static class Program
         try
         {
             if (args.Contains("--help") || args.Contains("-h")) { Console.WriteLine(BattleServerOptions.Usage); return 0; }
+            int check = Array.IndexOf(args, DataCheck.Switch);
+            if (check >= 0) return DataCheck.Run(check + 1 < args.Length ? args[check + 1] : ContentInfo.DataFolder, Console.Out);
             options = BattleServerOptions.Parse(args);
         }
         catch (FormatException e)

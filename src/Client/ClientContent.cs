@@ -8,11 +8,9 @@ public static class ClientContent
     /// <summary>Scenes a player or a test may name on the command line, when they exist.</summary>
     static readonly string[] KnownScenes = ["Login", "Main", "BattleLoading", "map_Local", "map_Client", "Guide"];
 
-    /// <summary>Fills a fresh world; the window managers of an earlier world are forgotten.</summary>
+    /// <summary>Fills a fresh world.</summary>
     public static void Install()
     {
-        Game.Client.UIManager.ResetInstance();
-        Game.Client.CANVManager.ResetInstance();
         Content.Shared.ContentRegistry.RegisterAll();
         Content.Client.Pictures.Register();
         Content.Client.UI.UILayouts.RegisterAll();

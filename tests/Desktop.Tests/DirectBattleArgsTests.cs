@@ -29,4 +29,16 @@ public class DirectBattleArgsTests
         var e = Assert.Throws<ArgumentException>(() => ClientArgs.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    [Fact]
+    public void TheAccountServerAndTheFrameCompressionAreClientOptions()
+    {
+        var a = ClientArgs.Parse(["Login", "--account-server", "127.0.0.1:40123", "--compress"]);
+        Assert.Equal(("127.0.0.1", 40123), a.AccountServer);
+        Assert.True(a.Compress);
+        var plain = ClientArgs.Parse(["Login"]);
+        Assert.Null(plain.AccountServer);
+        Assert.False(plain.Compress);
+        Assert.Throws<ArgumentException>(() => ClientArgs.Parse(["--account-server", "no-port"]));
+    }
 }

@@ -25,6 +25,10 @@ public static class LobbyContent
         Showroom.RegisterModels();
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
+        ProfileSettingsLayouts.Register();
+        WardrobeLayouts.Register();
+        RankLayouts.Register();
+        SkillLayouts.Register();
         LobbyServiceLayouts.Register();
         Scenes.Register(MainSceneManager.SceneName, BuildScene);
     }

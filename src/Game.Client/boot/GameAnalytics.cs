@@ -21,6 +21,9 @@ public class GameAnalytics : Component
     public AnalyticsAccount? account;
     public string analyticsAppId = "00000000000000000000000000000000";
 
+    /// <summary>Reports go out: the switch is on and no test battle (one booted without the lobby) runs.</summary>
+    bool Reporting => useAnalytics && GameSystemManager.Instance.mRoomBattleSystem is not { isTest: true };
+
     protected override void OnCreate()
     {
         if (Instance != null && Instance != this)
@@ -44,7 +47,7 @@ public class GameAnalytics : Component
 
     public void GameAnalyticsInit()
     {
-        if (!useAnalytics || account != null) return;
+        if (!Reporting || account != null) return;
         LLog.Log("GameAnalytics init begin");
         AnalyticsSdk.Start(analyticsAppId, channelID);
         SetAccount();
@@ -55,7 +58,7 @@ public class GameAnalytics : Component
 
     public void SetAccount()
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         deviceId = AnalyticsSdk.DeviceId;
         account = AnalyticsSdk.GetAccount(deviceId);
         LLog.Log("GameAnalytics deviceId : " + Mask(deviceId) + " , account : " + Mask(account.Id));
@@ -63,13 +66,13 @@ public class GameAnalytics : Component
 
     public void SetAccountType()
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         account?.SetAccountType(accountType);
     }
 
     public void SetAccountName(string name)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         if (account == null) GameAnalyticsInit();
         account?.SetAccountName(name);
         LLog.Log("GameAnalytics SetAccountName : " + name);
@@ -77,49 +80,49 @@ public class GameAnalytics : Component
 
     public void SetGender(int gender)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         account?.SetGender(gender);
         LLog.Log("GameAnalytics SetGender : " + gender);
     }
 
     public void SetLevel(int level)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         account?.SetLevel(level);
         LLog.Log("GameAnalytics SetLevel : " + level);
     }
 
     public void SetGameServer(string gameServer)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         account?.SetGameServer(gameServer);
         LLog.Log("GameAnalytics SetGameServer : " + gameServer);
     }
 
     public void OnChargeRequest(string orderId, string iapId, double currencyAmount, string currencyType, double virtualCurrencyAmount, string paymentTypeg)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnChargeRequest(orderId, iapId, currencyAmount, currencyType, virtualCurrencyAmount, paymentTypeg);
         LLog.Log("GameAnalytics OnChargeRequest : " + orderId + " " + iapId + " " + currencyAmount + " " + currencyType);
     }
 
     public void OnChargeSuccess(string orderId)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnChargeSuccess(orderId);
         LLog.Log("GameAnalytics OnChargeSuccess : " + orderId);
     }
 
     public void OnReward(double virtualCurrencyAmount, string reason)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnReward(virtualCurrencyAmount, reason);
         LLog.Log("GameAnalytics OnReward : " + virtualCurrencyAmount + " " + reason);
     }
 
     public void OnAddCurrency(MoneyType currencyType, int number, string reason)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         switch (currencyType)
         {
             case MoneyType.gold: OnGoodsPurchase("金币", number, 0); break;
@@ -130,7 +133,7 @@ public class GameAnalytics : Component
 
     public void OnGoodsPurchase(string item, int itemNumber, double priceInVirtualCurrency)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnPurchase(item, itemNumber, priceInVirtualCurrency);
         LLog.Log("GameAnalytics OnGoodsPurchase : " + item + " x" + itemNumber + " , price " + priceInVirtualCurrency);
     }
@@ -143,7 +146,7 @@ public class GameAnalytics : Component
 
     public void OnGoodsUse(string item, int itemNumber)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnUse(item, itemNumber);
         LLog.Log("GameAnalytics OnGoodsUse : " + item + " x" + itemNumber);
     }
@@ -160,7 +163,7 @@ public class GameAnalytics : Component
     /// </summary>
     public void OnCharge(MoneyType currencyType, IReadOnlyList<int>? number, string goods)
     {
-        if (!useAnalytics || number == null || number.Count < 3) return;
+        if (!Reporting || number == null || number.Count < 3) return;
         var purse = PlayerData.Instance;
         int spent = currencyType switch
         {
@@ -180,7 +183,7 @@ public class GameAnalytics : Component
 
     public void OnCharge(MoneyType currencyType, int number, string goods)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         ReportSpending(currencyType, number, goods);
     }
 
@@ -209,53 +212,53 @@ public class GameAnalytics : Component
 
     public void OnMissionBegin(string missionId)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnMissionBegin(missionId);
         LLog.Log("GameAnalytics OnMissionBegin : " + missionId);
     }
 
     public void OnMissionCompleted(string missionId)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnMissionCompleted(missionId);
         LLog.Log("GameAnalytics OnMissionCompleted : " + missionId);
     }
 
     public void OnMissionFailed(string missionId, string failedCause)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnMissionFailed(missionId, failedCause);
         LLog.Log("GameAnalytics OnMissionFailed : " + missionId + " " + failedCause);
     }
 
     public void OnTierChange(int score, string reason)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         var tier = TemplateData.Instance.GetTierTemplateByScore(score);
         Event("段位变更统计", reason, tier?.name);
     }
 
     public void OnWatchADs(string key, string value)
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         Event("广告播放统计", key, value);
     }
 
     public void OnADsPreload(string key, string value)
     {
-        if (!useAnalytics || account == null) return;
+        if (!Reporting || account == null) return;
         Event("广告预加载统计", key, value);
     }
 
     public void OnBattleRank(string key, string value)
     {
-        if (!useAnalytics || account == null) return;
+        if (!Reporting || account == null) return;
         Event("战斗排名统计", key, value);
     }
 
     public void OnEvent()
     {
-        if (!useAnalytics) return;
+        if (!Reporting) return;
         AnalyticsSdk.OnEvent("自定义事件", new Dictionary<string, object?>
         {
             ["StartAppStartAppTime"] = "startAppMac#02/01/2013 09:52:24",

@@ -29,6 +29,8 @@ public class GameManager : Component
     public string ls = "";
     public string st = "";
     public bool isLog;
+    /// <summary>Set when the player leaves the account from the settings; the login scene starts afresh.</summary>
+    public bool IsChangeAccount;
 
     bool subscribed;
 

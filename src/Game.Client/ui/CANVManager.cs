@@ -6,25 +6,21 @@ namespace Game.Client;
 /// </summary>
 public class CANVManager
 {
-    static CANVManager? instance;
-
     public CanvasRoot? canvas;
     public SceneObject? UICenterPanel;
     Stack<CANVWindowBase>? windowStack;
     public bool needOpenMainUIWin = true;
 
-    /// <summary>The manager; every access first makes sure the scene has its canvas root.</summary>
+    /// <summary>The live world's manager; every access first makes sure the scene has its canvas root.</summary>
     public static CANVManager Instance
     {
         get
         {
-            instance ??= new CANVManager();
-            instance.Init();
-            return instance;
+            var manager = World.Current.Module<CANVManager>();
+            manager.Init();
+            return manager;
         }
     }
-
-    public static void ResetInstance() => instance = null;
 
     public int WindowCount => windowStack?.Count ?? 0;
 

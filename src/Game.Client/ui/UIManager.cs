@@ -7,24 +7,18 @@ namespace Game.Client;
 /// </summary>
 public class UIManager
 {
-    static UIManager? instance;
-
     public UIRoot? UIroot;
     public SceneObject? UICenterPoint;
     Stack<WindowBase>? windowStack;
     public bool needOpenMainUIWin = true;
 
+    Component? routineHost;
+
     /// <summary>The component that runs the delayed window loads; it must outlive scene changes.</summary>
-    public static Component? RoutineHost { get; set; }
+    public static Component? RoutineHost { get => Instance.routineHost; set => Instance.routineHost = value; }
 
-    public static UIManager Instance => instance ??= new UIManager();
-
-    /// <summary>Forgets the manager, for a fresh world.</summary>
-    public static void ResetInstance()
-    {
-        instance = null;
-        RoutineHost = null;
-    }
+    /// <summary>The live world's manager (see <see cref="World.Module{T}"/>).</summary>
+    public static UIManager Instance => World.Current.Module<UIManager>();
 
     public int WindowCount => windowStack?.Count ?? 0;
 

@@ -9,13 +9,17 @@ namespace Game.Shared;
 /// </summary>
 public static class AudioController
 {
-    static bool _isPlay = true;
-    static float _musicVolume = 1f;
-    static float _effectVolume = 1f;
+    sealed class Switches
+    {
+        public bool isPlay = true;
+        public float musicVolume = 1f, effectVolume = 1f;
+    }
 
-    public static bool IsPlay { get => _isPlay; set => _isPlay = value; }
-    public static float MusicVolume { get => _musicVolume; set => _musicVolume = value; }
-    public static float EffectVolume { get => _effectVolume; set => _effectVolume = value; }
+    static Switches S => World.Current.Module<Switches>();
+
+    public static bool IsPlay { get => S.isPlay; set => S.isPlay = value; }
+    public static float MusicVolume { get => S.musicVolume; set => S.musicVolume = value; }
+    public static float EffectVolume { get => S.effectVolume; set => S.effectVolume = value; }
 
     /// <summary>Whether background music is on; a missing preference is written as on.</summary>
     public static bool PlayBGMusic() => SwitchOn(ConstData.Audio_Music);
@@ -42,13 +46,5 @@ public static class AudioController
     {
         if (!Prefs.HasKey(key)) Prefs.SetInt(key, 1);
         return Prefs.GetInt(key) == 1;
-    }
-
-    /// <summary>Puts the switches back to their start values so that a test starts afresh.</summary>
-    internal static void Reset()
-    {
-        _isPlay = true;
-        _musicVolume = 1f;
-        _effectVolume = 1f;
     }
 }

@@ -12,8 +12,8 @@ namespace Platform.Canvas;
 /// </summary>
 public class CanvasRoot : Component
 {
-    static World? world;
-    static readonly List<CanvasRoot> roots = new();
+    sealed class Live { public readonly List<CanvasRoot> roots = new(); }
+    static List<CanvasRoot> roots => World.Current.Module<Live>().roots;
 
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
@@ -36,7 +36,6 @@ public class CanvasRoot : Component
     {
         get
         {
-            if (!ReferenceEquals(world, World.Current)) { world = World.Current; roots.Clear(); }
             roots.RemoveAll(r => !r.IsAlive);
             return roots.OrderBy(r => r.SortOrder).ToList();
         }

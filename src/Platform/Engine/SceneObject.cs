@@ -124,9 +124,20 @@ public sealed class SceneObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var result = new List<T>();
-        foreach (var c in components) if (c is T t && !c.finished) result.Add(t);
-        return result.ToArray();
+        int n = 0;
+        foreach (var c in components) if (c is T && !c.finished) n++;
+        if (n == 0) return [];
+        var result = new T[n];
+        n = 0;
+        foreach (var c in components) if (c is T t && !c.finished) result[n++] = t;
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type <typeparamref name="T"/>, allocating nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in components) if (c is T t && !c.finished) results.Add(t);
     }
 
     /// <summary>This object's component first, then its descendants' depth first; inactive ones only when asked.</summary>

@@ -40,6 +40,9 @@ public sealed partial class World : IDisposable
     /// <summary>Second phase: the networking layer delivers the messages received.</summary>
     public event Action? NetworkPhase;
 
+    /// <summary>After the frame's updates and end-of-frame routines: the networking layer sends what the frame queued.</summary>
+    public event Action? SendPhase;
+
     /// <summary>Last phase: the desktop backend draws the world.</summary>
     public event Action? DrawPhase;
 
@@ -67,22 +70,33 @@ public sealed partial class World : IDisposable
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The world's instance of a module's state, created on first use.</summary>
+    /// <summary>
+    /// The world's one instance of <typeparamref name="T"/>, created on first use and dropped (disposed
+    /// when it is <see cref="IDisposable"/>) when the world is torn down. This is how every single
+    /// instance and every piece of static state that is not a component lives: with the live world,
+    /// so a fresh world starts from fresh state and nobody keeps a list of things to reset.
+    /// </summary>
     public T Module<T>() where T : class, new()
     {
-        if (!modules.TryGetValue(typeof(T), out var m))
+        lock (modules)
         {
-            m = new T();
-            modules[typeof(T)] = m;
+            if (!modules.TryGetValue(typeof(T), out var m))
+            {
+                m = new T();
+                modules[typeof(T)] = m;
+            }
+            return (T)m;
         }
-        return (T)m;
     }
 
     internal bool TryModule<T>([NotNullWhen(true)] out T? module) where T : class
     {
-        if (modules.TryGetValue(typeof(T), out var m)) { module = (T)m; return true; }
-        module = null;
-        return false;
+        lock (modules)
+        {
+            if (modules.TryGetValue(typeof(T), out var m)) { module = (T)m; return true; }
+            module = null;
+            return false;
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
@@ -121,6 +135,7 @@ public sealed partial class World : IDisposable
             RunRoutines(RoutinePhase.EndOfFrame);
             eofPhase = false;
             FlushDestroyed();
+            RunHook(SendPhase);
             RunHook(DrawPhase);
             CompactRoutines();
         }

@@ -34,95 +34,85 @@ public static class InputState
         }
     }
 
-    static readonly Edge pointer = new();
-    static readonly Dictionary<Key, Edge> keys = new();
-    static readonly Dictionary<string, Edge> virtualButtons = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
-    static Vector2 rawPointer, pointerPos, lastPointerPos;
-    static string rawText = "", frameText = "";
-    static float rawScroll, frameScroll;
-    static long seenFrame = long.MinValue;
-    static World? seenWorld;
+    /// <summary>The input of one world; a fresh world starts with nothing pressed.</summary>
+    sealed class State
+    {
+        public readonly Edge pointer = new();
+        public readonly Dictionary<Key, Edge> keys = new();
+        public readonly Dictionary<string, Edge> virtualButtons = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+        public Vector2 rawPointer, pointerPos, lastPointerPos;
+        public string rawText = "", frameText = "";
+        public float rawScroll, frameScroll;
+        public long seenFrame = long.MinValue;
+        public Vector2 screenSize = new(1280, 720);
+    }
 
     /// <summary>The screen size in pixels (the window's client area), fed by the backend.</summary>
-    public static Vector2 ScreenSize { get; private set; } = new(1280, 720);
-
-    /// <summary>Forgets all state; a fresh world starts with nothing pressed.</summary>
-    public static void Reset()
-    {
-        pointer.Raw = pointer.Held = pointer.Down = pointer.Up = pointer.PendingDown = pointer.PendingUp = false;
-        keys.Clear();
-        virtualButtons.Clear();
-        virtualAxes.Clear();
-        rawPointer = pointerPos = lastPointerPos = Vector2.Zero;
-        rawText = frameText = "";
-        rawScroll = frameScroll = 0;
-        seenFrame = long.MinValue;
-        ScreenSize = new(1280, 720);
-    }
+    public static Vector2 ScreenSize => Sync().screenSize;
 
     // ---- feeding (backend or test) ----
 
     public static void SetScreenSize(float width, float height)
     {
-        Sync();
-        if (width > 0 && height > 0) ScreenSize = new(width, height);
+        var s = Sync();
+        if (width > 0 && height > 0) s.screenSize = new(width, height);
     }
 
     /// <summary>The pointer in screen pixels (origin top-left, y down) and whether its primary button is held.</summary>
     public static void SetPointer(Vector2 screenPosition, bool held)
     {
-        Sync();
-        rawPointer = screenPosition;
-        pointer.Feed(held);
+        var s = Sync();
+        s.rawPointer = screenPosition;
+        s.pointer.Feed(held);
     }
 
     public static void SetKey(Key key, bool held)
     {
-        Sync();
-        EdgeOf(keys, key).Feed(held);
+        var s = Sync();
+        EdgeOf(s.keys, key).Feed(held);
     }
 
     /// <summary>Characters typed since the last frame.</summary>
     public static void AddText(string typed)
     {
-        Sync();
-        rawText += typed;
+        var s = Sync();
+        s.rawText += typed;
     }
 
     public static void AddScroll(float delta)
     {
-        Sync();
-        rawScroll += delta;
+        var s = Sync();
+        s.rawScroll += delta;
     }
 
     /// <summary>A named on-screen button (touch controls) held or released.</summary>
     public static void SetVirtualButton(string name, bool held)
     {
-        Sync();
-        EdgeOf(virtualButtons, name).Feed(held);
+        var s = Sync();
+        EdgeOf(s.virtualButtons, name).Feed(held);
     }
 
     /// <summary>A named on-screen axis (touch joystick), -1..1.</summary>
     public static void SetVirtualAxis(string name, float value)
     {
-        Sync();
-        virtualAxes[name] = Math.Clamp(value, -1f, 1f);
+        var s = Sync();
+        s.virtualAxes[name] = Math.Clamp(value, -1f, 1f);
     }
 
     // ---- reading ----
 
-    public static Vector2 PointerPosition { get { Sync(); return pointerPos; } }
-    public static Vector2 PointerDelta { get { Sync(); return pointerPos - lastPointerPos; } }
-    public static bool PointerHeld { get { Sync(); return pointer.Held; } }
-    public static bool PointerDown { get { Sync(); return pointer.Down; } }
-    public static bool PointerUp { get { Sync(); return pointer.Up; } }
-    public static string TypedText { get { Sync(); return frameText; } }
-    public static float ScrollDelta { get { Sync(); return frameScroll; } }
+    public static Vector2 PointerPosition { get { var s = Sync(); return s.pointerPos; } }
+    public static Vector2 PointerDelta { get { var s = Sync(); return s.pointerPos - s.lastPointerPos; } }
+    public static bool PointerHeld { get { var s = Sync(); return s.pointer.Held; } }
+    public static bool PointerDown { get { var s = Sync(); return s.pointer.Down; } }
+    public static bool PointerUp { get { var s = Sync(); return s.pointer.Up; } }
+    public static string TypedText { get { var s = Sync(); return s.frameText; } }
+    public static float ScrollDelta { get { var s = Sync(); return s.frameScroll; } }
 
-    public static bool GetKey(Key key) { Sync(); return keys.TryGetValue(key, out var e) && e.Held; }
-    public static bool GetKeyDown(Key key) { Sync(); return keys.TryGetValue(key, out var e) && e.Down; }
-    public static bool GetKeyUp(Key key) { Sync(); return keys.TryGetValue(key, out var e) && e.Up; }
+    public static bool GetKey(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) && e.Held; }
+    public static bool GetKeyDown(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) && e.Down; }
+    public static bool GetKeyUp(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) && e.Up; }
 
     /// <summary>
     /// An axis by name, -1..1. "Horizontal" and "Vertical" combine the touch joystick with the keyboard
@@ -130,8 +120,8 @@ public static class InputState
     /// </summary>
     public static float GetAxis(string name)
     {
-        Sync();
-        virtualAxes.TryGetValue(name, out float touch);
+        var s = Sync();
+        s.virtualAxes.TryGetValue(name, out float touch);
         float keysValue = name switch
         {
             "Horizontal" => KeyAxis(Key.D, Key.Right) - KeyAxis(Key.A, Key.Left),
@@ -148,8 +138,8 @@ public static class InputState
 
     static bool Button(string name, Func<Edge, bool> touch, Func<Key, bool> key)
     {
-        Sync();
-        if (virtualButtons.TryGetValue(name, out var e) && touch(e)) return true;
+        var s = Sync();
+        if (s.virtualButtons.TryGetValue(name, out var e) && touch(e)) return true;
         foreach (var k in KeysOf(name)) if (key(k)) return true;
         return false;
     }
@@ -171,27 +161,26 @@ public static class InputState
         return e;
     }
 
-    /// <summary>Moves to the current frame's view the first time anything is touched in a frame.</summary>
-    static void Sync()
+    /// <summary>
+    /// The live world's input, moved to the current frame's view the first time anything is touched
+    /// in a frame. With no live world, input goes nowhere and reads as nothing pressed.
+    /// </summary>
+    static State Sync()
     {
-        if (!World.HasCurrent) return;
-        var world = World.Current;
-        if (!ReferenceEquals(world, seenWorld))
-        {
-            seenWorld = world;
-            Reset();
-        }
+        if (!World.HasCurrent) return new State();
+        var s = World.Current.Module<State>();
         long frame = Time.FrameCount;
-        if (frame == seenFrame) return;
-        seenFrame = frame;
-        lastPointerPos = pointerPos;
-        pointerPos = rawPointer;
-        pointer.Advance();
-        foreach (var e in keys.Values) e.Advance();
-        foreach (var e in virtualButtons.Values) e.Advance();
-        frameText = rawText;
-        rawText = "";
-        frameScroll = rawScroll;
-        rawScroll = 0;
+        if (frame == s.seenFrame) return s;
+        s.seenFrame = frame;
+        s.lastPointerPos = s.pointerPos;
+        s.pointerPos = s.rawPointer;
+        s.pointer.Advance();
+        foreach (var e in s.keys.Values) e.Advance();
+        foreach (var e in s.virtualButtons.Values) e.Advance();
+        s.frameText = s.rawText;
+        s.rawText = "";
+        s.frameScroll = s.rawScroll;
+        s.rawScroll = 0;
+        return s;
     }
 }

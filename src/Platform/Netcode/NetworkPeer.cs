@@ -38,6 +38,14 @@ public abstract class NetworkPeer : IDisposable
     /// Malformed input is logged and dropped; nothing from the wire makes Poll throw.</summary>
     public abstract void Poll();
 
+    /// <summary>Hands what this frame queued to the wire now rather than at the transport's next pass; called
+    /// once a frame after its sends.</summary>
+    public void Flush()
+    {
+        try { Transport.Flush(); }
+        catch (Exception e) { Log($"transport flush failed: {e.Message}"); }
+    }
+
     internal abstract void SendRpc(NetworkView view, string name, RpcMode mode, Delivery delivery, object?[] args);
 
     private protected void Log(string line)

@@ -330,6 +330,8 @@ public sealed class NetworkServer : NetworkPeer
             _nextSnapshot += interval;
             if (_nextSnapshot <= now) _nextSnapshot = now + interval;
             SendSnapshot(now);
+            // The state goes out now, not after the rest of the frame has been simulated.
+            Flush();
         }
 
         while (_closedNotices.Count > 0)

@@ -10,7 +10,7 @@ public sealed class NetworkSettings
     /// <summary>Password the server requires and the client sends (empty by default).</summary>
     public string Password { get; init; } = "";
     /// <summary>State snapshots per second; the client learns the server's value when it logs in.</summary>
-    public float SendRate { get; init; } = 15f;
+    public float SendRate { get; init; } = 20f;
     /// <summary>Seconds, monotonic. Tests pass a stepped clock.</summary>
     public Func<double> Clock { get; init; } = () => Stopwatch.GetTimestamp() * TickSeconds;
     /// <summary>Where the layer's log lines go (malformed input, refused connections).</summary>

@@ -50,7 +50,9 @@ internal sealed class GridCell
 /// The cells of the grid by position. Cells near the others sit in one dense block (with the layer
 /// union of each slot beside it, so a query passes empty or other-layer cells without touching
 /// them), grown as colliders are filed farther out; a cell too far out for the block to cover in
-/// reason (a stray object kilometres away) is kept in a dictionary instead.
+/// reason (a stray object kilometres away) is kept in a dictionary instead. Only colliders filed
+/// where they appear grow the block; one moving out of it (a projectile flying off the map) is kept
+/// in the dictionary, so objects flying outward do not make the block copy itself again and again.
 /// </summary>
 internal sealed class CellMap
 {
@@ -81,10 +83,10 @@ internal sealed class CellMap
         return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell.Mask : 0;
     }
 
-    public void Put(GridCell cell)
+    public void Put(GridCell cell, bool mayGrow)
     {
         long ix = (long)cell.X - x0, iz = (long)cell.Z - z0;
-        if (!((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) && !Grow(cell.X, cell.Z))
+        if (!((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) && !(mayGrow && Grow(cell.X, cell.Z)))
         {
             cell.DenseIndex = -1;
             far[Key(cell.X, cell.Z)] = cell;
@@ -256,7 +258,9 @@ public sealed class PhysicsSpace : ITransformListener
     }
 
     /// <summary>Puts the collider in the grid cells its bounds touch now (or takes it out when inactive).</summary>
-    internal void Update(Collider c)
+    internal void Update(Collider c) => Update(c, mayGrow: true);
+
+    private void Update(Collider c, bool mayGrow)
     {
         // Whatever changed, the triggers around the old and the new place must look again.
         if (c.IsTrigger && c.Registered) Touch(c);
@@ -288,7 +292,7 @@ public sealed class PhysicsSpace : ITransformListener
                     cell.X = x;
                     cell.Z = z;
                     cell.Add(c, bit);
-                    grid.Put(cell);
+                    grid.Put(cell, mayGrow);
                 }
                 else
                 {
@@ -352,7 +356,7 @@ public sealed class PhysicsSpace : ITransformListener
         var o = t.SceneObject;
         if (o.colliderCount > 0)
             foreach (var c in o.components)
-                if (c is Collider col) Update(col);
+                if (c is Collider col) Update(col, mayGrow: false);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].SubtreeColliders > 0) Moved(children[i]);
@@ -552,11 +556,32 @@ public sealed class PhysicsSpace : ITransformListener
 
     private List<Collider> spareTouching = new();
 
+    private readonly Stack<List<Component>> spareLists = new();
+    private Collider? notifying;
+    private Action<Component>? onTriggerEnterStep;
+
     private void Notify(SceneObject target, Collider other)
     {
         if (!target.IsAlive) return;
-        foreach (var c in target.GetComponents<Component>())
-            if (c.IsActiveAndEnabled) world!.Invoke(c, x => x.OnTriggerEnter(other));
+        // The components as they stand before the first is told: a list kept for the purpose, no copy per notice.
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+        target.GetComponents(list);
+        var outer = notifying;
+        try
+        {
+            foreach (var c in list)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                notifying = other;
+                world!.Invoke(c, onTriggerEnterStep ??= x => x.OnTriggerEnter(notifying!));
+            }
+        }
+        finally
+        {
+            notifying = outer;
+            list.Clear();
+            spareLists.Push(list);
+        }
     }
 }
 

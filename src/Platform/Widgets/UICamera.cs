@@ -17,7 +17,8 @@ public class UICamera : Component
     /// <summary>Layers whose objects receive events; every layer by default.</summary>
     public int EventMask { get; set; } = -1;
 
-    static SceneObject? selected, hovered;
+    static SceneObject? selected { get => WidgetRegistry.S.selected; set => WidgetRegistry.S.selected = value; }
+    static SceneObject? hovered { get => WidgetRegistry.S.hovered; set => WidgetRegistry.S.hovered = value; }
     SceneObject? pressed, dragTarget;
     Vector2 pressPos, lastPos, lastHoverPos = new(float.NaN);
     int framesSinceHover;
@@ -34,8 +35,6 @@ public class UICamera : Component
 
     /// <summary>The object being dragged, while a drag runs.</summary>
     public SceneObject? DraggedObject => dragging ? Alive(dragTarget) : null;
-
-    internal static void ResetStatics() { selected = null; hovered = null; }
 
     static SceneObject? Alive(SceneObject? o) => o != null && o.IsAlive ? o : null;
 

@@ -149,6 +149,16 @@ public class UIScrollView : Component, IUIEventReceiver
         centerTarget = child;
     }
 
+    /// <summary>Moves the content by a distance in UI pixels (a step of a scroll button), then springs it back into the view.</summary>
+    public void MoveBy(Vector2 uiDelta)
+    {
+        Momentum = Vector2.Zero;
+        springTarget = null;
+        centerTarget = null;
+        MoveContent(Constrain(uiDelta));
+        SpringIntoView();
+    }
+
     /// <summary>Centres on the content's child nearest to the view's centre.</summary>
     public Transform? CenterOnNearest(bool immediate = false)
     {

@@ -9,8 +9,8 @@ namespace Platform.Widgets;
 /// </summary>
 public class UIToggle : Component, IUIEventReceiver
 {
-    static World? world;
-    static readonly List<UIToggle> all = new();
+    sealed class Live { public readonly List<UIToggle> toggles = new(); }
+    static List<UIToggle> all => World.Current.Module<Live>().toggles;
 
     /// <summary>0 for a lone check box; options with the same non-zero group exclude one another.</summary>
     public int Group { get; set; }
@@ -47,7 +47,6 @@ public class UIToggle : Component, IUIEventReceiver
     {
         get
         {
-            if (!ReferenceEquals(world, World.Current)) { world = World.Current; all.Clear(); }
             all.RemoveAll(t => !t.IsAlive);
             return all;
         }

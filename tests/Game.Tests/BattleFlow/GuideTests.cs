@@ -14,8 +14,6 @@ public sealed class GuideTests : IDisposable
 
     public GuideTests()
     {
-        GameSystemManager.Reset();
-        CANVManager.ResetInstance();
         World.Create(new WorldOptions
         {
             Seed = 4,
@@ -28,7 +26,6 @@ public sealed class GuideTests : IDisposable
                 BattleFlowLayouts.RegisterGuide();
             },
         });
-        InputState.Reset();
         log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Scenes.Load(BattleFlowLayouts.GuideScene, LoadMode.Single);
@@ -36,11 +33,7 @@ public sealed class GuideTests : IDisposable
         Step(2);
     }
 
-    public void Dispose()
-    {
-        log.Dispose();
-        GameSystemManager.Reset();
-    }
+    public void Dispose() => log.Dispose();
 
     void Step(int frames = 1)
     {

@@ -203,6 +203,9 @@ public class BehaviourEngineTests
             Assert.Equal(2, queue[0].GroupHash);
         }
         using var again = new BattleFixture();
+        // the factory belongs to the world too: the new one knows only what is registered in it
+        Assert.Null(CreactorFactor.Instance.GetObjectType("Test_Probe"));
+        CreactorFactor.Instance.RegistCreator<ProbeBehav>("Test_Probe");
         var (other, _) = BattleFixture.MakeObject("p", Vector3.Zero);
         other.BehavCtrl.CreateBehav("Test_Probe", new ProbeData().ToJson());
         Assert.Equal(1, other.BehavCtrl.behavListCache[0].GroupHash);

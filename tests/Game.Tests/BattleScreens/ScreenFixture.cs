@@ -22,15 +22,11 @@ internal sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(int count = 4, int owner = 0, int seed = 3)
     {
-        CANVManager.ResetInstance();
-        // No lobby behind these screens: a battle-flow system left by another test would report results.
-        GameSystemManager.Reset();
         World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
         {
             ContentRegistry.RegisterAll();
             Pictures.Register();
         } });
-        InputState.Reset();
         Log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
@@ -65,9 +61,5 @@ internal sealed class ScreenFixture : IDisposable
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
-    public void Dispose()
-    {
-        Log.Dispose();
-        GameSystemManager.Reset();
-    }
+    public void Dispose() => Log.Dispose();
 }

@@ -15,6 +15,9 @@ public class BattleServerProgramTests
         var defaults = BattleServerOptions.Parse(Array.Empty<string>(), _ => null);
         Assert.Equal((5000, "0.0.0.0", 4), (defaults.Port, defaults.Host, defaults.Rooms));
         Assert.Equal((0.25f, 0.5f), (defaults.MaxReportAge, defaults.MoveTolerance));
+        Assert.Equal((11, 20), (defaults.MaxRooms, defaults.SendRate));
+        var pool = BattleServerOptions.Parse(new[] { "--send-rate=30" }, k => k == "BATTLE_MAX_ROOMS" ? "200" : null);
+        Assert.Equal((200, 30), (pool.MaxRooms, pool.SendRate));
         var limits = BattleServerOptions.Parse(new[] { "--max-report-age", "0.5", "--move-tolerance=1.5" }, _ => null);
         Assert.Equal((0.5f, 1.5f), (limits.MaxReportAge, limits.MoveTolerance));
     }
@@ -22,6 +25,8 @@ public class BattleServerProgramTests
     [Theory]
     [InlineData("--port", "70000")]
     [InlineData("--rooms", "0")]
+    [InlineData("--max-rooms", "0")]
+    [InlineData("--send-rate", "0")]
     [InlineData("--log-net", "maybe")]
     [InlineData("--max-report-age", "-1")]
     [InlineData("--move-tolerance", "NaN")]

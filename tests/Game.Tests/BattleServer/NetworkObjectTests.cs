@@ -19,6 +19,51 @@ public class NetworkObjectTests
         }
     }
 
+    /// <summary>Counts the flushes of an in-process transport and notes what was sent before each.</summary>
+    private sealed class FlushCounting(ITransport inner) : ITransport
+    {
+        public int Sent, Flushes, SentAtLastFlush;
+        public int Listen(string? address, int port) => inner.Listen(address, port);
+        public int Connect(string host, int port, ReadOnlySpan<byte> requestData) => inner.Connect(host, port, requestData);
+        public void Send(int peer, ReadOnlySpan<byte> data, Delivery delivery) { Sent++; inner.Send(peer, data, delivery); }
+        public int MaxUnreliableSize(int peer) => inner.MaxUnreliableSize(peer);
+        public string RemoteAddress(int peer) => inner.RemoteAddress(peer);
+        public void Disconnect(int peer) => inner.Disconnect(peer);
+        public void Poll(ITransportListener listener) => inner.Poll(listener);
+        public void Flush() { Flushes++; SentAtLastFlush = Sent; }
+        public void Dispose() => inner.Dispose();
+    }
+
+    [Fact]
+    public void EachFrameFlushesWhatItSentAfterItsUpdates()
+    {
+        World.Create();
+        Resources.Register("Net/plain", () => new SceneObject("plain"));
+        var net = new InProcessNetwork();
+        var transport = new FlushCounting(net.CreateTransport());
+        var server = NetworkHost.Current.StartServer(transport, NetworkHost.Settings(), 0);
+        using var client = new NetworkClient(net.CreateTransport(), NetworkHost.Settings(), new SceneObjectFactory());
+        client.Connect("inproc", NetworkHost.Current.Port, "");
+        var sender = new SceneObject("sender").AddComponent<Sender>();
+        for (int i = 0; i < 5; i++) { World.Current.Step(1 / 60f); client.Poll(); }
+        Assert.True(client.IsConnected);
+        // once at the end of every frame, and once more right after each state snapshot
+        Assert.InRange(transport.Flushes, 5, 10);
+        // the calls of the last frame's update went out before its flush
+        var view = server.Instantiate("Net/plain", null, "Net/plain", NetConnection.Server, 0, default, default);
+        sender.View = view;
+        World.Current.Step(1 / 60f);
+        Assert.True(transport.Sent > 0);
+        Assert.Equal(transport.Sent, transport.SentAtLastFlush);
+        World.Create();
+    }
+
+    private sealed class Sender : Component
+    {
+        public NetworkView? View;
+        protected override void OnUpdate() => View?.Rpc("Msg", RpcMode.Others, "tick");
+    }
+
     [Fact]
     public void NetworkedObjectsAreBuiltFromRegisteredTemplatesAndDestroyedEverywhere()
     {

@@ -12,9 +12,9 @@ public sealed class InProcBattleServer : IDisposable
     public readonly List<HeadlessBattleClient> Clients = new();
     public double Now = 10;
 
-    public InProcBattleServer(int rooms = 1)
+    public InProcBattleServer(int rooms = 1, int maxRooms = 11)
     {
-        Host = new BattleServerHost(new BattleServerOptions { Port = 0, Rooms = rooms }, Output, _net.CreateTransport, () => Now);
+        Host = new BattleServerHost(new BattleServerOptions { Port = 0, Rooms = rooms, MaxRooms = maxRooms }, Output, _net.CreateTransport, () => Now);
         Host.Start();
     }
 
@@ -132,6 +132,21 @@ public class ServerRoomTests
         Assert.Empty(Game.Shared.Room.roomList);
         Assert.False(pa.IsAlive);
         Assert.Contains("clear: room Room_0 cleared (1 of 1)", s.Output.ToString());
+    }
+
+    [Theory]
+    [InlineData(3, 11, 3)] // fewer copies than the limit: every copy runs
+    [InlineData(14, 11, 11)] // the default limit
+    [InlineData(14, 12, 12)]
+    [InlineData(3, 2, 2)]
+    public void AtMostMaxRoomsRunAtOnce(int rooms, int maxRooms, int running)
+    {
+        using var s = new InProcBattleServer(rooms, maxRooms);
+        for (int g = 1; g <= rooms; g++) s.JoinWith(g, R(g));
+        Assert.Equal(running, Game.Shared.Room.roomList.Count(r => r.isAllocated));
+        Assert.Equal(rooms - running, s.Clients.Count(c => c.Objects.Count == 0));
+        s.Host.Dispose();
+        Assert.Equal(10, Game.Shared.Room.maxCount); // the process-wide limit is put back
     }
 
     [Fact]

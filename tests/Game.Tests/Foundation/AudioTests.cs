@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Foundation;
 
-public class AudioTests : IDisposable
+public class AudioTests
 {
     public AudioTests()
     {
@@ -11,8 +11,6 @@ public class AudioTests : IDisposable
         Prefs.DeleteKey(ConstData.Audio_Music);
         Prefs.DeleteKey(ConstData.Audio_Effect);
     }
-
-    public void Dispose() => AudioController.Reset();
 
     [Fact]
     public void SwitchesAreOnWhenMissingAndOnlyOneMeansOn()

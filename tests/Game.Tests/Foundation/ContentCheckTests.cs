@@ -75,6 +75,7 @@ public class ContentCheckTests : IDisposable
         { "failed reply", "the reply's r does not report success" },
         { "map file without designer map", "is not in mapData" },
         { "box rewards a rune that is no rune", "tbt_box 3: reward preview entry 5:6001:1 is malformed" },
+        { "skill item with nine levels", "tbt_stunt 2: 9 skill levels instead of 10" },
     };
 
     [Theory]
@@ -95,8 +96,35 @@ public class ContentCheckTests : IDisposable
             case "failed reply": Edit(doc, r => r["r"] = new JsonArray("0")); break;
             case "map file without designer map": Edit(data, r => r["mapData"]!.AsArray().RemoveAt(1)); break;
             case "box rewards a rune that is no rune": Edit(doc, r => r["d"]!["tbt_box"]![2]!["rewardShow"] = "3:3000,5:6001:1"); break;
+            case "skill item with nine levels": Edit(doc, r => r["d"]!["tbt_stunt"]![1]!["skillId"] = "201,202,203,204,205,206,207,208,209"); break;
         }
         var problems = ContentRegistry.Check(copy);
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+
+        // each rule is one check: no two checks report the same fault
+        var content = ContentRegistry.Load(copy, new List<string>());
+        var reporting = ContentRegistry.Checks.Where(c =>
+        {
+            var found = new List<string>();
+            c.Run(content, found);
+            return found.Any(p => p.Contains(problem, StringComparison.Ordinal));
+        }).Select(c => c.Name).ToList();
+        Assert.True(reporting.Count <= 1, string.Join(", ", reporting));
+    }
+
+    [Fact]
+    public void TheBattleServerChecksTheDataForItsOperator()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, global::BattleServer.DataCheck.Run(ContentInfo.DataFolder, output));
+        Assert.Contains($"{ContentRegistry.Checks.Count} checks, 0 problems", output.ToString());
+
+        Edit(ContentRegistry.GameDataFile, r => r["itemData"]![0]!["itemSkillId"] = 77);
+        output = new StringWriter();
+        Assert.Equal(global::BattleServer.DataCheck.ProblemsStatus, global::BattleServer.DataCheck.Run(copy, output));
+        Assert.Contains("FAIL designer items name skills and box kinds", output.ToString());
+        Assert.Contains("itemData 101: skill 77 is not in skillData", output.ToString());
+
+        Assert.Equal(global::BattleServer.DataCheck.NoFolderStatus, global::BattleServer.DataCheck.Run(Path.Combine(copy, "nothing"), new StringWriter()));
     }
 }

@@ -118,6 +118,31 @@ public class TimerTests
     }
 
     [Fact]
+    public void HandlersRunInRegistrationOrderThroughRemovalsAndCompactions()
+    {
+        var manager = TimerManager.Instance ?? new SceneObject("TimerManager").AddComponent<TimerManager>();
+        var calls = new List<int>();
+        var handlers = Enumerable.Range(0, 200).Select(n => (Action<float>)(_ => calls.Add(n))).ToArray();
+        foreach (var h in handlers) manager.OnTimerUpdate += h;
+        // the same handler twice: a removal takes its last entry, as with any event
+        manager.OnTimerUpdate += handlers[0];
+        manager.OnTimerUpdate -= handlers[0];
+        // removing most entries leaves holes that a later pass compacts away; the order stays
+        for (int n = 0; n < 200; n++) if (n % 7 != 0) manager.OnTimerUpdate -= handlers[n];
+        // one removed during the pass is still called in it; one added during it is not
+        manager.OnTimerUpdate += _ => { manager.OnTimerUpdate -= handlers[196]; manager.OnTimerUpdate += handlers[1]; };
+        Frames(0.1f);
+        var kept = Enumerable.Range(0, 200).Where(n => n % 7 == 0).ToList();
+        Assert.Equal(kept, calls);
+        Assert.False(manager.HasMethod(handlers[196]));
+        calls.Clear();
+        Frames(0.1f);
+        Assert.Equal(kept.Where(n => n != 196).Append(1), calls);
+        // the kept ones but 196, the adder, and the two entries of handler 1 it added
+        Assert.Equal(kept.Count - 1 + 1 + 2, manager.Count);
+    }
+
+    [Fact]
     public void ATimerMadeDuringAPassIsFirstAdvancedInTheNextFrame()
     {
         Timer? inner = null;

@@ -14,12 +14,19 @@ public class AnalyticsTests
 
     static IEnumerable<string> Kinds => AnalyticsSdk.Records.Select(r => r.Kind);
 
-    [Fact]
-    public void With_the_switch_off_nothing_reaches_the_service_or_the_log()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_switch_off_or_in_a_test_battle_nothing_reaches_the_service_or_the_log(bool testBattle)
     {
         var a = Facade();
         using var log = LogWatch.Start();
-        a.useAnalytics = false;
+        if (testBattle)
+        {
+            GameSystemManager.Instance.Init();
+            GameSystemManager.Instance.mRoomBattleSystem!.isTest = true;
+        }
+        else a.useAnalytics = false;
         a.GameAnalyticsInit();
         a.SetAccountName("x");
         a.OnWatchADs("k", "v");

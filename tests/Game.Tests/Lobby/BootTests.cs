@@ -8,7 +8,6 @@ public class BootTests
     static void Boot()
     {
         GameWorld.Create();
-        UIManager.ResetInstance();
         Content.Client.UI.UILayouts.RegisterAll();
     }
 

@@ -4,10 +4,13 @@ namespace Game.Tests.Lobby;
 
 public class LobbyArrivalTests
 {
-    [Fact]
-    public void After_role_login_the_lobby_shows_the_dressed_role_its_header_and_its_purse()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_role_login_the_lobby_shows_the_dressed_role_its_header_and_its_purse(bool compressed)
     {
-        using var road = new RoadFixture();
+        using var road = new RoadFixture(s => s.CompressFrames = compressed);
+        HttpManager.Instance.compressNetData = compressed;
         road.Boot();
         var list = road.WaitFor<ServerListWindow>("server list");
         road.Net.StepUntil(() => list.serverData != null, what: "servers");

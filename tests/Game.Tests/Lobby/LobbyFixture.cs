@@ -20,9 +20,6 @@ public sealed class LobbyFixture : IDisposable
         {
             World = Platform.Engine.World.Create(new WorldOptions { Headless = true, DevelopmentBuild = true });
         }
-        UIManager.ResetInstance();
-        CANVManager.ResetInstance();
-        InputState.Reset();
         World.AddGameData();
         UILayouts.RegisterAll();
         Content.Client.BattleClientContent.Register();

@@ -19,8 +19,6 @@ public sealed class RoadFixture : IDisposable
     public RoadFixture(Action<BackendSettings>? configure = null, BackendHost? host = null)
     {
         Net = new NetHarness(configure, host);
-        UIManager.ResetInstance();
-        CANVManager.ResetInstance();
         LLog.isLog = true;
         MaskWindow.iconIndex = 0;
         Content.Shared.ContentRegistry.RegisterAll();

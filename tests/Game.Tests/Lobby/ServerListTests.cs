@@ -184,7 +184,10 @@ public class ServerListTests
 
             // The next start: nothing in memory, the device cache on disk.
             GetOSSHttpsDataProtocol.jsonData = "";
-            TemplateData.Reset();
+            var store = TemplateData.Instance;
+            store.MessageTextTemplates = []; store.UnlockTemplates = []; store.SkillTemplates = []; store.RuneTemplates = [];
+            store.SkillItemTemplates = []; store.SurfaceTemplates = []; store.RoleTemplates = []; store.ItemTemplates = [];
+            store.ExpDataTemplates = []; store.TierTemplates = []; store.BoxTemplates.Templates = []; store.RobotTemplates.Templates = [];
             road.Net.ClearLogs();
             road.EnterLobby(road.ServerList());
             Assert.False(Downloaded(road));

@@ -120,4 +120,23 @@ public class BackendProgramTests
         var error = Assert.ThrowsAny<ArgumentException>(() => LocalBackend.Program.Parse(value == "" ? new[] { option } : new[] { option, value }));
         Assert.Contains(option.TrimStart('-'), error.Message);
     }
+
+    [Fact]
+    public void ServerRowsComeFromAFileAndANewRolesGuideMarkIsAnOption()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("lb-servers-").FullName, "servers.json");
+        File.WriteAllText(file, """[{"no":2,"serverState":2,"isNew":0},{"no":3,"serverState":3,"isNew":2,"name":"三服"}]""");
+        try
+        {
+            var settings = LocalBackend.Program.Parse(["--servers", file, "--new-role-guide", "3"])!;
+            Assert.Equal(new[] { 2, 3 }, settings.ExtraServers.Select(r => r["no"]!.GetValue<int>()));
+            Assert.Equal("三服", settings.ExtraServers[1]["name"]!.GetValue<string>());
+            Assert.Equal(3, settings.NewRoleGuide);
+            Assert.Equal(0, LocalBackend.Program.Parse([])!.NewRoleGuide);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, true);
+        }
+    }
 }

@@ -174,7 +174,6 @@ public class ClientLobbyTests
     public void The_to_battle_window_asks_for_a_free_mode_room()
     {
         using var world = NewWorld();
-        UIManager.ResetInstance();
         Content.Client.UI.UILayouts.RegisterAll();
         Content.Client.Lobby.LobbyServiceLayouts.Register();
         Scenes.Register("Lobby", _ => Content.Client.UI.UILayouts.BuildUIRoot());

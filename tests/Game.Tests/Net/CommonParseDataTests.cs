@@ -11,7 +11,6 @@ public class CommonParseDataTests : IDisposable
     public CommonParseDataTests()
     {
         _world = World.Create(new WorldOptions { Headless = true });
-        NetHarness.ResetStatics();
         var t = TemplateData.Instance;
         t.RoleTemplates = new[] { new RoleTemplate { id = 1001, modelPath = "Skin/a" }, new RoleTemplate { id = 1002, modelPath = "Skin/b" } };
         t.SurfaceTemplates = new[]
@@ -25,11 +24,7 @@ public class CommonParseDataTests : IDisposable
         GameSystemManager.Instance.Init();
     }
 
-    public void Dispose()
-    {
-        NetHarness.ResetStatics();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void MoneyTripleAndOwnershipMaps()

@@ -1,18 +1,16 @@
 namespace Game.Tests.Net;
 
-public class EnvelopeTests : IDisposable
+public class EnvelopeTests
 {
     public EnvelopeTests()
     {
-        NetHarness.ResetStatics();
+        Game.Tests.Support.GameWorld.Create();
         TemplateData.Instance.MessageTextTemplates = new[]
         {
             new MessageTextTemplate { id = 12, message = "获得{0}钻石" },
             new MessageTextTemplate { id = 13, message = "{0}和{1}" },
         };
     }
-
-    public void Dispose() => NetHarness.ResetStatics();
 
     [Theory]
     [InlineData(new[] { "1" }, true, null)]

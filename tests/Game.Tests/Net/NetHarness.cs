@@ -21,7 +21,6 @@ public sealed class NetHarness : IDisposable
         _persistent = Path.Combine(Host.DataFolder, "client");
         Directory.CreateDirectory(_persistent);
         World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(Host.DataFolder, "streaming") });
-        ResetStatics();
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };
         EngineConsole.MessageLogged += _listener;
         var socket = SocketManager.Instance;
@@ -32,15 +31,6 @@ public sealed class NetHarness : IDisposable
     }
 
     public string PersistentFolder => _persistent;
-
-    public static void ResetStatics()
-    {
-        SocketProxy.Reset();
-        GetOSSHttpsDataProtocol.jsonData = "";
-        PlayerData.Reset();
-        TemplateData.Reset();
-        GameSystemManager.Reset();
-    }
 
     /// <summary>Steps frames of <paramref name="dt"/> game seconds until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, float dt = 0.1f, int guardMs = 15000, string what = "condition")
@@ -100,7 +90,6 @@ public sealed class NetHarness : IDisposable
     {
         EngineConsole.MessageLogged -= _listener;
         World.Current.Dispose();
-        ResetStatics();
         Host.Dispose();
     }
 }

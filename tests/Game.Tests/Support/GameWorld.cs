@@ -2,16 +2,12 @@ using Platform.Engine;
 
 namespace Game.Tests.Support;
 
-/// <summary>A fresh headless world for a game test, with the game's run-long state reset.</summary>
+/// <summary>A fresh headless world for a game test; the game's single instances come fresh with it.</summary>
 public static class GameWorld
 {
     public static World Create(int seed = 1, bool registerContent = false)
     {
         var world = World.Create(new WorldOptions { Seed = seed, Headless = true });
-        TemplateData.Reset();
-        GameSystemManager.Reset();
-        PlayerData.Reset();
-        Singleton<CreactorFactor>.Reset();
         if (registerContent) Content.Shared.ContentRegistry.RegisterAll();
         return world;
     }

@@ -15,9 +15,6 @@ public sealed class UIFixture : IDisposable
     {
         World = GameWorld.Create();
         if (developmentBuild) World = Platform.Engine.World.Create(new WorldOptions { Headless = true, DevelopmentBuild = true });
-        UIManager.ResetInstance();
-        CANVManager.ResetInstance();
-        InputState.Reset();
         UILayouts.RegisterAll();
         Log = LogWatch.Start();
     }

@@ -14,7 +14,6 @@ public class CanvasTests
 
         public Fixture()
         {
-            InputState.Reset();
             InputState.SetScreenSize(1920, 1080);
         }
 

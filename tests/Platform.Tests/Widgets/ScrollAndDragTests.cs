@@ -81,6 +81,32 @@ public class ScrollAndDragTests
     }
 
     [Fact]
+    public void Centring_component_reports_the_child_and_a_step_moves_one_pitch_inside_the_view()
+    {
+        using var fx = new WidgetFixture();
+        var view = View(fx);
+        var centre = view.SceneObject.AddComponent<UICenterOnChild>();
+        fx.Step();
+        SceneObject? reported = null;
+        centre.onCenter = o => reported = o;
+        var item3 = view.Transform.GetChild(0).GetChild(3);
+        centre.CenterOn(item3);
+        fx.Step(120);
+        Assert.Same(item3.SceneObject, reported);
+        Assert.Same(item3.SceneObject, centre.CenteredObject);
+        Assert.Equal(0f, item3.SceneObject.GetComponent<UIWidget>()!.Rect.Center.Y, 0);
+
+        // One step of 100 moves the content by one item; a step past the end springs back.
+        float y = ContentY(view);
+        view.MoveBy(new Vector2(0, 100));
+        fx.Step(120);
+        Assert.Equal(y + 100, ContentY(view), 0);
+        view.MoveBy(new Vector2(0, 5000));
+        fx.Step(200);
+        Assert.Equal(800f, ContentY(view), 0);
+    }
+
+    [Fact]
     public void Constrain_offset_tells_when_the_list_is_at_its_bottom_and_cells_pass_drags_on()
     {
         using var fx = new WidgetFixture();

@@ -12,7 +12,6 @@ public sealed class WidgetFixture : IDisposable
     public WidgetFixture()
     {
         World = World.Create(new WorldOptions { RethrowExceptions = true });
-        InputState.Reset();
         InputState.SetScreenSize(1280, 720);
         var built = Build(() =>
         {

@@ -6,8 +6,6 @@ namespace Game.Client;
 /// </summary>
 public class GameSystemManager
 {
-    static GameSystemManager? instance;
-
     public RoleSystem? mRoleSystem;
     public RuneSystem? mRuneSystem;
     public SurfaceBagSystem? mBagSystem;
@@ -19,10 +17,8 @@ public class GameSystemManager
     public GuideSystem? mGuideSystem;
     public bool isInit;
 
-    public static GameSystemManager Instance => instance ??= new GameSystemManager();
-
-    /// <summary>Drops the registry so that a test can start from a fresh one.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The live world's registry (see <see cref="World.Module{T}"/>).</summary>
+    public static GameSystemManager Instance => World.Current.Module<GameSystemManager>();
 
     public void Init()
     {

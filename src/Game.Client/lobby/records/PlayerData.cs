@@ -1,11 +1,10 @@
 namespace Game.Client;
 
-/// <summary>The login state and the purse of the current run. One instance for the whole run.</summary>
+/// <summary>The login state and the purse of the current run. One instance for the live world.</summary>
 public partial class PlayerData
 {
-    static PlayerData? instance;
-
-    public static PlayerData Instance => instance ??= new PlayerData();
+    /// <summary>The live world's instance (see <see cref="World.Module{T}"/>).</summary>
+    public static PlayerData Instance => World.Current.Module<PlayerData>();
 
     /// <summary>Account name of the current login ("Visitor" for a visitor login).</summary>
     public string? userName;
@@ -30,7 +29,4 @@ public partial class PlayerData
 
     /// <summary>The account's access token; none without a login result.</summary>
     public string? accessToken => dataAccountLogin?.access_token;
-
-    /// <summary>Drops the instance so that a test can start from a fresh one.</summary>
-    internal static void Reset() => instance = null;
 }

@@ -19,7 +19,12 @@ public class GetOSSHttpsDataProtocol
     public static int MaxDocumentBytes = 64 * 1024 * 1024;
 
     /// <summary>The text of the last document read or downloaded in this run.</summary>
-    public static string jsonData = "";
+    public static string jsonData { get => World.Current.Module<Cache>().text; set => World.Current.Module<Cache>().text = value; }
+
+    sealed class Cache
+    {
+        public string text = "";
+    }
 
     public Action<DataGetTemplateR>? protocolBack;
     public Action<string>? errorCallBack;

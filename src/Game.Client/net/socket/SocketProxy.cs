@@ -33,8 +33,15 @@ public class ProtocolBase
 /// </summary>
 public static class SocketProxy
 {
-    public static readonly Dictionary<int, ProtocolBase> protocolDic = new();
-    public static readonly Dictionary<int, ProtocolBase> pushProtocolDic = new();
+    sealed class Pending
+    {
+        public readonly Dictionary<int, ProtocolBase> requests = new(), pushes = new();
+    }
+
+    /// <summary>The pending request of each command, for the live world.</summary>
+    public static Dictionary<int, ProtocolBase> protocolDic => World.Current.Module<Pending>().requests;
+    /// <summary>The push handler of each command, for the live world.</summary>
+    public static Dictionary<int, ProtocolBase> pushProtocolDic => World.Current.Module<Pending>().pushes;
 
     private static long s_sequence;
 
@@ -166,13 +173,6 @@ public static class SocketProxy
             protocolDic.Remove(command);
             EngineConsole.LogWarning("[SocketProxy]request released : " + command);
         }
-    }
-
-    /// <summary>Forgets every pending request and push handler. For a fresh world in tests.</summary>
-    internal static void Reset()
-    {
-        protocolDic.Clear();
-        pushProtocolDic.Clear();
     }
 
     private sealed class PushProtocol : ProtocolBase

@@ -1,25 +1,10 @@
 namespace Game.Shared;
 
-/// <summary>Lock-guarded single instance of a class, created on first use.</summary>
+/// <summary>
+/// The single instance of a class, created on first use and belonging to the live world: a fresh
+/// world starts with a fresh instance. Safe to reach from several threads at once.
+/// </summary>
 public static class Singleton<T> where T : class, new()
 {
-    static T? _instance;
-    static readonly object syslock = new();
-
-    public static T getInstance()
-    {
-        var current = Volatile.Read(ref _instance);
-        if (current != null) return current;
-        lock (syslock)
-        {
-            _instance ??= new T();
-            return _instance;
-        }
-    }
-
-    /// <summary>Drops the instance so that a test can start from a fresh one.</summary>
-    internal static void Reset()
-    {
-        lock (syslock) _instance = null;
-    }
+    public static T getInstance() => World.Current.Module<T>();
 }

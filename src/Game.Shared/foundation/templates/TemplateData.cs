@@ -4,12 +4,10 @@ namespace Game.Shared;
 
 /// <summary>
 /// The template store: the twelve tables of the template document, each looked up by id, and the
-/// derived rules of the ladder tiers and the level table. One instance for the run.
+/// derived rules of the ladder tiers and the level table. One instance for the live world.
 /// </summary>
 public class TemplateData
 {
-    static TemplateData? instance;
-
     readonly TemplateTable<MessageTextTemplate> messageTexts = new("messageTextTemplatePool", r => r.id);
     readonly TemplateTable<UnlockTemplate> unlocks = new("unlockTemplatePool", r => r.id);
     readonly TemplateTable<SkillTemplate> skills = new("skillTemplatePool", r => r.id);
@@ -24,10 +22,8 @@ public class TemplateData
     public readonly TemplateGet<BoxTemplate> BoxTemplates = new();
     public readonly TemplateGet<RobotTemplate> RobotTemplates = new();
 
-    public static TemplateData Instance => instance ??= new TemplateData();
-
-    /// <summary>Drops the store so that a test can start from an empty one.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The live world's store (see <see cref="World.Module{T}"/>).</summary>
+    public static TemplateData Instance => World.Current.Module<TemplateData>();
 
     public MessageTextTemplate[]? MessageTextTemplates { get => messageTexts.Rows; set => messageTexts.Fill(value); }
     public UnlockTemplate[]? UnlockTemplates { get => unlocks.Rows; set => unlocks.Fill(value); }

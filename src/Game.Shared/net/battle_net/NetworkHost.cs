@@ -26,10 +26,10 @@ public sealed class NetworkHost : IDisposable
     public static double Time => World.HasCurrent ? Current.Peer?.Time ?? 0 : 0;
 
     /// <summary>State snapshots per second of the running peer.</summary>
-    public static float SendRate => World.HasCurrent ? Current.Peer?.SendRate ?? 15f : 15f;
+    public static float SendRate => World.HasCurrent ? Current.Peer?.SendRate ?? 20f : 20f;
 
     /// <summary>Layer settings whose log lines go to the engine console as warnings, or nowhere.</summary>
-    public static NetworkSettings Settings(string password = "", float sendRate = 15f, bool log = true) => new()
+    public static NetworkSettings Settings(string password = "", float sendRate = 20f, bool log = true) => new()
     {
         Password = password,
         SendRate = sendRate,
@@ -62,16 +62,24 @@ public sealed class NetworkHost : IDisposable
 
     public void Poll() => Peer?.Poll();
 
+    /// <summary>Sends what the frame queued (calls, state) now, so it does not wait for the transport's next pass.</summary>
+    public void Flush() => Peer?.Flush();
+
     private void Attach()
     {
         _world = World.Current;
         _world.NetworkPhase += Poll;
+        _world.SendPhase += Flush;
     }
 
     /// <summary>Closes every connection and stops the peer.</summary>
     public void Shutdown()
     {
-        if (_world != null) _world.NetworkPhase -= Poll;
+        if (_world != null)
+        {
+            _world.NetworkPhase -= Poll;
+            _world.SendPhase -= Flush;
+        }
         _world = null;
         Peer?.Dispose();
         Server = null;

@@ -38,4 +38,6 @@ public interface ITransport : IDisposable
     /// <summary>Closes a connection or cancels an attempt; the other side is told, this side is not.</summary>
     void Disconnect(int peer);
     void Poll(ITransportListener listener);
+    /// <summary>Sends what is queued now; a transport that sends at once has nothing to do.</summary>
+    void Flush() { }
 }

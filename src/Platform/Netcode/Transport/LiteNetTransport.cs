@@ -15,6 +15,9 @@ public sealed class LiteNetTransportOptions
     public int MaxConnectAttempts { get; init; } = 12;
     /// <summary>Milliseconds between the background thread's send passes.</summary>
     public int UpdateTimeMs { get; init; } = 15;
+    /// <summary>Runs without the library's threads: the socket is read in <see cref="LiteNetTransport.Poll"/> and
+    /// written in <see cref="LiteNetTransport.Flush"/>, on the caller's thread (for many clients in one process).</summary>
+    public bool Manual { get; init; }
 }
 
 /// <summary>The real transport: UDP through LiteNetLib. Events are queued by the library's threads and
@@ -28,10 +31,13 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
     private ITransportListener? _current;
     private int _nextPeer = 1;
     private bool _started;
+    private readonly bool _manual;
+    private long _lastManualUpdate;
 
     public LiteNetTransport(LiteNetTransportOptions? options = null)
     {
         var o = options ?? new LiteNetTransportOptions();
+        _manual = o.Manual;
         _manager = new NetManager(this)
         {
             AutoRecycle = true,
@@ -47,9 +53,8 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
     {
         if (_started) throw new InvalidOperationException("already started");
         var v4 = string.IsNullOrWhiteSpace(address) ? IPAddress.Any : IPAddress.Parse(address.Trim());
-        bool ok = v4.AddressFamily == AddressFamily.InterNetworkV6
-            ? _manager.Start(IPAddress.Any, v4, port)
-            : _manager.Start(v4, IPAddress.IPv6Any, port);
+        var (any4, any6) = v4.AddressFamily == AddressFamily.InterNetworkV6 ? (IPAddress.Any, v4) : (v4, IPAddress.IPv6Any);
+        bool ok = _manual ? _manager.StartInManualMode(any4, any6, port) : _manager.Start(any4, any6, port);
         if (!ok) throw new SocketException((int)SocketError.AddressAlreadyInUse);
         _started = true;
         return _manager.LocalPort;
@@ -59,7 +64,7 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
     {
         if (!_started)
         {
-            if (!_manager.Start()) throw new SocketException((int)SocketError.SocketError);
+            if (!(_manual ? _manager.StartInManualMode(0) : _manager.Start())) throw new SocketException((int)SocketError.SocketError);
             _started = true;
         }
         int handle = _nextPeer++;
@@ -116,13 +121,27 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
                 var (h, reason) = _earlyFailures.Dequeue();
                 listener.OnDisconnected(h, reason, true);
             }
+            if (_started && _manual) ManualUpdate();
             if (_started) _manager.PollEvents();
         }
         finally { _current = null; }
     }
 
     /// <summary>Sends what is queued now instead of at the next background pass.</summary>
-    public void Flush() => _manager.TriggerUpdate();
+    public void Flush()
+    {
+        if (!_started) return;
+        if (_manual) ManualUpdate();
+        else _manager.TriggerUpdate();
+    }
+
+    private void ManualUpdate()
+    {
+        long now = Environment.TickCount64;
+        int elapsed = _lastManualUpdate == 0 ? 0 : (int)Math.Min(1000, now - _lastManualUpdate);
+        _lastManualUpdate = now;
+        _manager.ManualUpdate(elapsed);
+    }
 
     public void Dispose()
     {

@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using Content.Client.UI;
+using Game.Tests.Lobby;
+using Platform.Engine;
+
+namespace Game.Tests.BattleFlow;
+
+/// <summary>
+/// Whole rounds from the lobby and back against a local backend, stepped headless: a single-player
+/// battle, a matched battle on the real battle server over UDP loopback, and a new role's tutorial.
+/// </summary>
+public class BattleLoopTests
+{
+    static RoadFixture Road(Action<LocalBackend.BackendSettings>? configure = null)
+    {
+        var road = new RoadFixture(configure);
+        // Leaving a battle that the others still play stops its timers, and says so.
+        road.Log.Expect("running timer(s); they stop");
+        BattleContent.Register();
+        BattleNetContent.Register();
+        return road;
+    }
+
+    static void ToLobby(RoadFixture road)
+    {
+        road.Boot();
+        var list = road.WaitFor<ServerListWindow>("server list");
+        road.Net.StepUntil(() => list.serverData != null, what: "servers");
+        list.OnLoginClick();
+        road.Net.StepUntil(() => road.InLobby, what: "lobby");
+        road.WaitFor<MainUIWindow>("main window");
+    }
+
+    static T? Live<T>() where T : Component => SceneObject.FindObjectsOfType<T>().FirstOrDefault(c => c.IsAlive);
+
+    /// <summary>
+    /// From the own rank on: the podium with its report, the settlement with its count-up, the
+    /// tips, the final ranking and the way back; then the lobby with the box popup when one was won.
+    /// </summary>
+    static void ResultsToLobby(RoadFixture road, RoomBattleSystem system)
+    {
+        var net = road.Net;
+        net.StepUntil(() => Live<MedalsPodiumWindow>() != null, guardMs: 30000, what: "the podium");
+        var podium = Live<MedalsPodiumWindow>()!;
+        net.StepUntil(() => system.SettleData != null, what: "the settlement reply");
+        net.Step(2);
+        podium.btn_Close!.Click();
+        net.StepUntil(() => Live<SettleAccountWindow>() != null, what: "the settlement");
+        net.Step(2);
+        Assert.False(podium.IsAlive);
+        var settle = Live<SettleAccountWindow>()!;
+        Assert.Same(system.SettleData, settle.settleData);
+        settle.OnScreenClick(); // skips the count-up
+        Assert.True(settle.isAnimEnd);
+        settle.OnScreenClick();
+        for (int i = 0; i < 4 && Live<SettleAccountResultWindow>() == null; i++)
+        {
+            net.Step(2);
+            Live<LevelChangeTipWindow>()?.OnScreenClick();
+        }
+        net.StepUntil(() => Live<SettleAccountResultWindow>() != null, what: "the final ranking");
+        var ranking = Live<SettleAccountResultWindow>()!;
+        net.Step(12);
+        Assert.NotEmpty(ranking.rankingInfo!);
+        int box = system.SettleData!.ResultData?.box ?? -1;
+        ranking.btn_ToMain!.Click();
+        net.StepUntil(() => road.InLobby, what: "back in the lobby");
+        road.WaitFor<MainUIWindow>("main window");
+        if (box > 0) road.WaitFor<GetNewItemWindow>("the reward popup");
+    }
+
+    [Fact]
+    public void A_single_fight_goes_from_the_lobby_through_the_battle_and_its_results_back_to_the_lobby()
+    {
+        using var road = Road(s => s.NewRoleGuide = 1);
+        ToLobby(road);
+        var net = road.Net;
+        var system = GameSystemManager.Instance.mRoomBattleSystem!;
+
+        LobbyBattleEntry.SingleFightClick();
+        net.StepUntil(() => Live<BattleLoadingWindow>() is { cards.Count: 4 }, what: "the loading cards");
+        var loading = Live<BattleLoadingWindow>()!;
+        Assert.Equal(system.GetPlayersInfo().Select(p => p.roleInfo!.nickname), loading.cards.Select(c => c.txt_Name!.Text));
+        net.StepUntil(() => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4, what: "the battle");
+        net.Step(2);
+        Assert.False(loading.IsAlive);
+        Assert.Null(Scenes.GetByName(LoadingHelper.LoadingScene));
+        Assert.False(system.isTest);
+        Assert.True(system.isSinglePlay);
+
+        var owner = ClientGameManager.Instance!.Owner!;
+        net.StepUntil(() => owner.Ranking > 0, guardMs: 120000, what: "the own rank");
+        ResultsToLobby(road, system);
+        Assert.True(net.Logged("异步加载场景完毕"));
+    }
+
+    [Fact]
+    public void A_matched_battle_fills_with_bots_and_plays_on_the_real_battle_server_then_returns_to_the_lobby()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using var server = BattleServerProcess.Start();
+        using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
+        BattleNetContent.MatchServer = ("127.0.0.1", server.Port);
+        ToLobby(road);
+        var net = road.Net;
+        var system = GameSystemManager.Instance.mRoomBattleSystem!;
+
+        LobbyBattleEntry.FightClick();
+        LobbyBattleEntry.FightClick(); // a second press while the window opens changes nothing
+        var matching = road.WaitFor<BattleMatchingWindow>("the matching window");
+        Assert.Single(SceneObject.FindObjectsOfType<BattleMatchingWindow>(), w => w.IsAlive);
+        net.StepUntil(() => Live<BattleLoadingWindow>() is { cards.Count: 4 }, what: "the matched loading cards");
+        Assert.Equal(BattleMatchingWindow.BattleScene, LoadingHelper.nextSceneName);
+        Assert.False(LoadingHelper.isAddition);
+        net.StepUntil(() => Scenes.ActiveScene?.Name == BattleMatchingWindow.BattleScene, what: "map_Client");
+        net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 30000, what: "four participants on the server");
+        Assert.Null(Live<BattleLoadingWindow>());
+        Assert.False(system.isTest);
+        Assert.False(system.isSinglePlay);
+        var connector = Live<ClientConnector>()!;
+        Assert.Equal(system.teamId, connector.LastLogin.group);
+        Assert.Equal(server.Port, connector.port);
+
+        var owner = ClientGameManager.Instance!.Owner!;
+        net.StepUntil(() => owner.Ranking > 0, guardMs: 180000, what: "the own rank");
+        ResultsToLobby(road, system);
+    }
+
+    [Fact]
+    public void A_new_role_plays_the_tutorial_first_and_then_reaches_the_lobby_with_the_guide_mark_set()
+    {
+        using var road = Road();
+        BattleFlowLayouts.RegisterGuide();
+        road.Boot();
+        var list = road.WaitFor<ServerListWindow>("server list");
+        road.Net.StepUntil(() => list.serverData != null, what: "servers");
+        list.OnLoginClick();
+        var net = road.Net;
+        net.StepUntil(() => Live<BattleLoadingWindow>() is { cards.Count: 1 }, what: "the loading screen with the own card");
+        net.StepUntil(() => GameLogicManager_Guide.Instance != null, what: "the tutorial");
+        var host = GameLogicManager_Guide.Instance!;
+        net.StepUntil(() => host.player != null, what: "the tutorial's participants");
+        Assert.Equal(GameSystemManager.Instance.mRoleSystem!.currRole!.nickname, host.player!.Role!.nickname);
+        net.StepUntil(() => host.player.IsGhost, dt: 0.05f, what: "the player turned ghost");
+        Assert.False(host.guide!.IsGhost);
+        var talk = host.talkWindow!;
+
+        int lines = 0;
+        void Close()
+        {
+            net.StepUntil(() => talk.SceneObject.ActiveSelf && talk.btn_Close!.SceneObject.ActiveSelf, what: "tutorial line " + lines);
+            Assert.Equal(GameDataManager.GetGuideDialogData(lines++)!.content, talk.txt_Content!.Text);
+            talk.btn_Close!.Click();
+            net.Step(1);
+        }
+        void Walk(Vector3 to)
+        {
+            host.player!.Transform.Position = to;
+            net.Step(2);
+        }
+        Close();
+        Walk(new Vector3(-12, 0, -5));
+        Close();
+        Walk(new Vector3(-9, 0, 4));
+        Close();
+        Walk(host.boxPoint1 + new Vector3(0.9f, 0, 0));
+        Close();
+        Platform.Input.InputState.SetVirtualButton("Skill2", true);
+        net.Step(1);
+        Platform.Input.InputState.SetVirtualButton("Skill2", false);
+        Close();
+        Walk(host.boxPoint2 + new Vector3(0.9f, 0, 0));
+        Close();
+        net.StepUntil(() => host.guide.IsDead, what: "the guide's death");
+        Close();
+        Close();
+        net.StepUntil(() => road.InLobby, what: "the lobby after the tutorial");
+        // The mark's reply comes after the lobby has loaded: it brings the tutorial's box, which the
+        // main window shows the next time it comes up.
+        net.StepUntil(() => GameSystemManager.Instance.mGuideSystem!.Progress == 1, what: "the guide mark 1");
+        Assert.True(GameSystemManager.Instance.mRoomBattleSystem!.RewardBoxId > 0);
+    }
+
+    /// <summary>The real battle server as its own process on a free UDP port of loopback.</summary>
+    sealed class BattleServerProcess : IDisposable
+    {
+        readonly Process process;
+        public int Port { get; }
+
+        BattleServerProcess(Process p, int port) { process = p; Port = port; }
+
+        public static BattleServerProcess Start()
+        {
+            var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BattleServer"), "--port 0 --rooms 1 --host 127.0.0.1")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            var p = Process.Start(psi)!;
+            int port = 0;
+            var ready = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null || port != 0) return;
+                var m = System.Text.RegularExpressions.Regex.Match(e.Data, @"listening on [^ ]*:(\d+) ");
+                if (!m.Success) return;
+                port = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+                ready.Set();
+            };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            if (!ready.Wait(TimeSpan.FromSeconds(30)))
+            {
+                p.Kill();
+                throw new TimeoutException("the battle server did not start");
+            }
+            return new BattleServerProcess(p, port);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+}
