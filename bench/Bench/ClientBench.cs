@@ -20,6 +20,7 @@ public static class ClientBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 600;
+        BenchResult.NoteLoad();
         using var display = VirtualDisplay.EnsureDisplay();
         using var backend = new DesktopBackend(new DesktopOptions { Title = "bench", Uncapped = true });
 
@@ -35,6 +36,12 @@ public static class ClientBench
         double ratio = Mean(battle.times) / Mean(empty.times);
         double p95 = Percentile(battle.times, 0.95);
         Console.WriteLine($"battle / empty: {ratio:F2}x; aim: full frame within {AimMs} ms at p95: {(p95 <= AimMs ? "met" : "missed")} ({p95:F2} ms)");
+        BenchResult.Print("client",
+            ("frames", frames),
+            ("empty_mean_ms", Mean(empty.times)), ("empty_p95_ms", Percentile(empty.times, 0.95)),
+            ("battle_mean_ms", Mean(battle.times)), ("battle_p95_ms", p95),
+            ("ratio_mean", ratio), ("ratio_p95", p95 / Percentile(empty.times, 0.95)),
+            ("models", battle.models), ("ui_items", battle.widgets));
         return 0;
     }
 
@@ -61,16 +68,28 @@ public static class ClientBench
             if (SceneObject.FindAllWithTag("Player").Length < 4) Console.WriteLine("warning: the battle did not reach four participants");
             prepare(world);
         }
-        for (int i = 0; i < 120; i++) world.Step(dt);
+        // Warmed up by time, until the compiler has settled.
+        var warm = new Warmup();
+        while (!warm.Done) world.Step(dt);
 
         var times = new double[frames];
         var sw = new Stopwatch();
+        var parts = new double[5];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             world.Step(dt);
             times[i] = sw.Elapsed.TotalMilliseconds;
+            var p = backend.LastDrawProfile;
+            parts[0] += times[i] - p.Scene - p.Widgets - p.Canvas - p.Present;
+            parts[1] += p.Scene;
+            parts[2] += p.Widgets;
+            parts[3] += p.Canvas;
+            parts[4] += p.Present;
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine($"{scene}: per frame {string.Join(", ", new[] { "logic", "scene", "widgets", "canvas", "present" }.Select((n, k) => $"{n} {parts[k] / frames:F2} ms"))}, {allocated / (double)frames:F0} B allocated");
         var result = (times, backend.Scene.ModelsDrawn, backend.Scene.ParticlesDrawn, backend.Widgets.LastDrawCount + backend.Canvas.LastDrawCount);
         backend.Detach();
         return result;

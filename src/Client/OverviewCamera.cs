@@ -12,20 +12,24 @@ namespace Client;
 public sealed class OverviewCamera : Component
 {
     Camera? own;
+    // kept from frame to frame: this looks every frame
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> renderers = new();
     float lastFramed = -1;
 
     protected override void OnLateUpdate()
     {
         bool other = false;
-        foreach (var c in SceneObject.FindObjectsOfType<Camera>())
+        SceneObject.FindObjectsOfType(cameras);
+        foreach (var c in cameras)
             if (!ReferenceEquals(c, own) && c.Target is null) { other = true; break; }
         if (other)
         {
             if (own is not null) own.Enabled = false;
             return;
         }
-        var renderers = SceneObject.FindObjectsOfType<MeshRenderer>();
-        if (renderers.Length == 0) return;
+        SceneObject.FindObjectsOfType(renderers);
+        if (renderers.Count == 0) return;
         if (own is null)
         {
             own = SceneObject.AddComponent<Camera>();

@@ -74,16 +74,28 @@ public sealed class DesktopBackend : IDisposable
         world = null;
     }
 
+    /// <summary>Milliseconds the last drawn frame spent on each part of drawing, for profiling.</summary>
+    public readonly record struct DrawProfile(double Scene, double Widgets, double Canvas, double Present);
+
+    public DrawProfile LastDrawProfile { get; private set; }
+
     void DrawFrame()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Scene.BeginFrame();
         Raylib.BeginTextureMode(Window.Frame);
         if (!Scene.ScreenCleared) Raylib.ClearBackground(Background);
         Scene.DrawScreen(Window.LayoutWidth, Window.LayoutHeight);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Widgets.Draw();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Canvas.Draw();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndTextureMode();
         Window.Present();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastDrawProfile = new DrawProfile(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         Audio.Update();
         // The window polled its events while presenting; hand them to the next frame.
         Input.Feed();

@@ -93,11 +93,32 @@ public sealed class WorldRenderer : IDisposable
         return (t.texture.Texture, true);
     }
 
+    // What the frame finds, kept from frame to frame so gathering allocates nothing.
+    readonly List<MeshRenderer> foundRenderers = new();
+    readonly List<ParticleEmitter> foundEmitters = new();
+    static readonly List<Light> foundLights = new();
+    static readonly string[] ShapeNames = Enum.GetNames<PrimitiveShape>();
+    readonly Dictionary<string, (bool Transparent, bool Unlit)> shaderKinds = new();
+
+    (bool Transparent, bool Unlit) KindOf(string shader)
+    {
+        if (!shaderKinds.TryGetValue(shader, out var kind))
+        {
+            kind = (shader.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || shader.Contains("Fade", StringComparison.OrdinalIgnoreCase),
+                shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase));
+            shaderKinds[shader] = kind;
+        }
+        return kind;
+    }
+
+    static string NameOf(PrimitiveShape shape) => (uint)shape < (uint)ShapeNames.Length ? ShapeNames[(int)shape] : shape.ToString();
+
     void Gather()
     {
         renderers.Clear();
         float now = Time.Now;
-        foreach (var r in SceneObject.FindObjectsOfType<MeshRenderer>())
+        SceneObject.FindObjectsOfType(foundRenderers);
+        foreach (var r in foundRenderers)
         {
             if (!r.IsVisible || r.DrawMaterial is not { } m) continue;
             var t = r.Transform;
@@ -110,25 +131,25 @@ public sealed class WorldRenderer : IDisposable
                 Matrix4x4.Invert(pivot, out var toLocal);
                 world = world * toLocal * AnimatorPose.For(animator, now) * pivot;
             }
-            string shader = m.Shader.Name;
-            bool transparent = shader.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || shader.Contains("Fade", StringComparison.OrdinalIgnoreCase);
+            var (transparent, unlit) = KindOf(m.Shader.Name);
             var color = ToRaylib(m.Color);
             if (!transparent) color.A = 255;
             renderers.Add((r, r.SceneObject.Layer, new ModelDraw
             {
-                Shape = r.Shape.ToString(),
+                Shape = NameOf(r.Shape),
                 World = world,
                 Scale = t.LossyScale,
                 Color = color,
                 Transparent = transparent,
-                Unlit = shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase),
+                Unlit = unlit,
             }, false));
         }
 
         emitters.Clear();
         alive.Clear();
         float dt = Time.DeltaTime;
-        foreach (var e in SceneObject.FindObjectsOfType<ParticleEmitter>())
+        SceneObject.FindObjectsOfType(foundEmitters);
+        foreach (var e in foundEmitters)
         {
             alive.Add(e);
             if (!pools.TryGetValue(e, out var pool)) pools[e] = pool = new ParticlePool(seed++);
@@ -142,8 +163,7 @@ public sealed class WorldRenderer : IDisposable
             foreach (var k in gone) pools.Remove(k);
         }
 
-        cameras.Clear();
-        cameras.AddRange(SceneObject.FindObjectsOfType<Camera>());
+        SceneObject.FindObjectsOfType(cameras);
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
     }
 
@@ -206,7 +226,8 @@ public sealed class WorldRenderer : IDisposable
 
     static LightSetup CurrentLight()
     {
-        foreach (var l in SceneObject.FindObjectsOfType<Light>())
+        SceneObject.FindObjectsOfType(foundLights);
+        foreach (var l in foundLights)
         {
             if (l.Type != LightType.Directional) continue;
             var c = l.Color;

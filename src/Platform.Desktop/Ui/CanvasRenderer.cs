@@ -27,6 +27,8 @@ public sealed class CanvasRenderer
 
     public int LastDrawCount { get; private set; }
 
+    readonly List<CanvasGraphic> graphics = new();
+
     public void Draw()
     {
         int count = 0;
@@ -35,7 +37,8 @@ public sealed class CanvasRenderer
             if (!root.Enabled || !root.SceneObject.ActiveInHierarchy) continue;
             Func<Vector2, Vector2> toScreen = root.CanvasToScreen;
             float pixelScale = root.PixelScale;
-            foreach (var g in root.CollectGraphics())
+            root.CollectGraphics(graphics);
+            foreach (var g in graphics)
             {
                 count++;
                 var r = UiDraw.ToLayout(g.Rect, toScreen);

@@ -28,16 +28,23 @@ public sealed class WidgetRenderer
 
     public int LastDrawCount { get; private set; }
 
+    readonly List<UIDrawItem> items = new();
+    static readonly Func<Vector2, Vector2> DefaultToScreenFunc = DefaultToScreen;
+
     public void Draw()
     {
-        var items = WidgetDrawing.Collect();
+        WidgetDrawing.Collect(items);
         LastDrawCount = items.Count;
         Rectangle? clip = null;
+        UIRoot? lastRoot = null;
+        Func<Vector2, Vector2> toScreen = DefaultToScreenFunc;
         foreach (var item in items)
         {
             var w = item.Widget;
             var root = UIRoot.Of(w.SceneObject);
-            Func<Vector2, Vector2> toScreen = root is null ? DefaultToScreen : root.UIToScreen;
+            // one delegate per root met in a row, not one per widget
+            if (!ReferenceEquals(root, lastRoot)) toScreen = root is null ? DefaultToScreenFunc : root.UIToScreen;
+            lastRoot = root;
             float pixelScale = root?.PixelScale ?? 1f;
             UiDraw.Clip(item.Clip is { } c ? UiDraw.ToLayout(c, toScreen) : null, ref clip);
             var r = UiDraw.ToLayout(item.Rect, toScreen);

@@ -17,9 +17,13 @@ public class CanvasGridLayout : CanvasRect
 
     protected internal override void OnLateUpdate() => Layout();
 
+    // laid out every frame: one list kept for it
+    readonly List<Transform> children = new();
+
     public void Layout()
     {
-        var children = new List<Transform>();
+        var children = this.children;
+        children.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)
             if (Transform.GetChild(i).SceneObject.ActiveSelf) children.Add(Transform.GetChild(i));
         var step = CellSize + Spacing;

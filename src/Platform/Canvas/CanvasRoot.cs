@@ -81,6 +81,17 @@ public class CanvasRoot : Component
         return list;
     }
 
+    /// <summary>Fills <paramref name="list"/> (cleared first) like <see cref="CollectGraphics()"/>, for a caller drawing every frame.</summary>
+    public void CollectGraphics(List<CanvasGraphic> list)
+    {
+        list.Clear();
+        Walk(Transform, list);
+    }
+
+    [ThreadStatic] static List<CanvasGraphic>? walkScratch;
+    [ThreadStatic] static List<Component>? handlerScratch;
+    readonly List<CanvasGraphic> hitScratch = new();
+
     /// <summary>Every visible graphic of every canvas, canvases by sort order, in draw order.</summary>
     public static List<CanvasGraphic> CollectAll()
     {
@@ -92,14 +103,19 @@ public class CanvasRoot : Component
     static void Walk(Transform t, List<CanvasGraphic> list)
     {
         if (!t.SceneObject.ActiveSelf) return;
-        foreach (var g in t.SceneObject.GetComponents<CanvasGraphic>()) if (g.Enabled) list.Add(g);
+        // The object's graphics are taken before its children are walked, so one scratch list serves all.
+        var own = walkScratch ??= new List<CanvasGraphic>();
+        t.SceneObject.GetComponents(own);
+        foreach (var g in own) if (g.Enabled) list.Add(g);
+        own.Clear();
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), list);
     }
 
     /// <summary>The frontmost graphic taking the pointer at a canvas point.</summary>
     public CanvasGraphic? Raycast(Vector2 p, SceneObject? ignore = null)
     {
-        var gs = CollectGraphics();
+        var gs = hitScratch;
+        CollectGraphics(gs);
         for (int i = gs.Count - 1; i >= 0; i--)
         {
             var g = gs[i];
@@ -113,12 +129,19 @@ public class CanvasRoot : Component
     /// <summary>The nearest object at or above <paramref name="start"/> with a handler for the event.</summary>
     public static SceneObject? HandlerFor(SceneObject? start, CanvasEventType type)
     {
-        for (var t = start?.Transform; t != null; t = t.Parent)
+        // Asked every frame for the object under the pointer: a kept list, no array per object.
+        var components = handlerScratch ??= new List<Component>();
+        try
         {
-            foreach (var c in t.SceneObject.GetComponents<Component>())
-                if (c is ICanvasEventHandler h && c.Enabled && h.Handles(type)) return t.SceneObject;
+            for (var t = start?.Transform; t != null; t = t.Parent)
+            {
+                t.SceneObject.GetComponents(components);
+                foreach (var c in components)
+                    if (c is ICanvasEventHandler h && c.Enabled && h.Handles(type)) return t.SceneObject;
+            }
+            return null;
         }
-        return null;
+        finally { components.Clear(); }
     }
 
     public static void Send(SceneObject? obj, CanvasEventType type, CanvasPointerEvent e)

@@ -253,6 +253,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active components of type <typeparamref name="T"/>, allocating nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in World.Current.components)
+            if (c is T t && c.IsActiveAndEnabled) results.Add(t);
+    }
+
     public static T[] FindObjectsOfType<T>() where T : class
     {
         var result = new List<T>();

@@ -37,16 +37,22 @@ public sealed class Camera : Component
     public RenderTarget? Target { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera drawing to the screen.</summary>
+    [ThreadStatic] static List<Camera>? scratch;
+
     public static Camera? Main
     {
         get
         {
             Camera? fallback = null;
-            foreach (var c in SceneObject.FindObjectsOfType<Camera>())
+            // Asked every frame by whatever follows the view: a kept list, no array per call.
+            var all = scratch ??= new List<Camera>();
+            SceneObject.FindObjectsOfType(all);
+            foreach (var c in all)
             {
-                if (c.CompareTag("MainCamera")) return c;
+                if (c.CompareTag("MainCamera")) { all.Clear(); return c; }
                 if (c.Target is null) fallback ??= c;
             }
+            all.Clear();
             return fallback;
         }
     }

@@ -6,6 +6,7 @@ namespace Platform.Tween;
 public sealed class TweenRunner : Component
 {
     readonly List<TweenHandle> running = new();
+    TweenHandle[] pass = [];
 
     public int Count => running.Count(h => !h.IsStopped && !h.IsDone);
 
@@ -25,11 +26,20 @@ public sealed class TweenRunner : Component
     {
         if (running.Count == 0) return;
         float dt = Time.DeltaTime;
-        foreach (var h in running.ToArray())
+        // The pass runs on the tweens as they stood when it began, in an array kept for it.
+        int count = running.Count;
+        if (pass.Length < count) pass = new TweenHandle[Math.Max(8, count * 2)];
+        running.CopyTo(pass);
+        try
         {
-            if (!IsAlive || !Enabled) return;
-            if (h.Advance(dt)) running.Remove(h);
+            for (int i = 0; i < count; i++)
+            {
+                if (!IsAlive || !Enabled) return;
+                var h = pass[i];
+                if (h.Advance(dt)) running.Remove(h);
+            }
         }
+        finally { Array.Clear(pass, 0, count); }
     }
 
     // Tweens belong to their host: a disabled or destroyed host ends them.

@@ -20,11 +20,20 @@ public static class WidgetDrawing
     public static List<UIDrawItem> Collect()
     {
         var list = new List<UIDrawItem>();
+        Collect(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> (cleared first) like <see cref="Collect()"/>, for a caller drawing every frame.</summary>
+    public static void Collect(List<UIDrawItem> list)
+    {
+        list.Clear();
         foreach (var root in UIRoot.All)
             if (root.Enabled) Collect(root.SceneObject, list, false, -1);
         Sort(list);
-        return list;
     }
+
+    [ThreadStatic] static List<UIWidget>? widgetScratch;
 
     /// <summary>The visible widgets below one object; with hittableOnly, only pointer targets on layers in the mask. Unsorted.</summary>
     public static void Collect(SceneObject top, List<UIDrawItem> output, bool hittableOnly, int layerMask)
@@ -41,7 +50,7 @@ public static class WidgetDrawing
             alpha *= p.Alpha;
             if (p.Clipping) clip = clip is { } c ? c.Intersect(p.ClipRect) : p.ClipRect;
         }
-        Walk(top.Transform, chain.LastOrDefault(), path, clip, alpha, output, hittableOnly, layerMask);
+        Walk(top.Transform, chain.LastOrDefault(), path, null, clip, alpha, output, hittableOnly, layerMask);
     }
 
     public static void Sort(List<UIDrawItem> list)
@@ -68,7 +77,8 @@ public static class WidgetDrawing
         return a.Length.CompareTo(b.Length);
     }
 
-    static void Walk(Transform t, UIPanel? panel, List<(int, long)> path, UIRect? clip, float alpha,
+    /// <param name="key">The panel path as an array, shared by every widget under the same panels; null until first needed.</param>
+    static void Walk(Transform t, UIPanel? panel, List<(int, long)> path, (int Depth, long Order)[]? key, UIRect? clip, float alpha,
         List<UIDrawItem> output, bool hittableOnly, int mask)
     {
         var obj = t.SceneObject;
@@ -82,11 +92,14 @@ public static class WidgetDrawing
             if (ownPanel.Clipping) clip = clip is { } c ? c.Intersect(ownPanel.ClipRect) : ownPanel.ClipRect;
             path.Add((ownPanel.Depth, ownPanel.Order));
             pushed = true;
+            key = null;
         }
-        var widgets = obj.GetComponents<UIWidget>();
-        if (widgets.Length > 0)
+        // The object's widgets are taken before its children are walked, so one scratch list serves all.
+        var widgets = widgetScratch ??= new List<UIWidget>();
+        obj.GetComponents(widgets);
+        if (widgets.Count > 0)
         {
-            var key = path.ToArray();
+            key ??= path.ToArray();
             foreach (var w in widgets)
             {
                 if (!w.Enabled) continue;
@@ -94,7 +107,8 @@ public static class WidgetDrawing
                 output.Add(new UIDrawItem(w, w.Rect, clip, w.Tint(w.Color.WithAlpha(w.Color.A * alpha)), panel?.Depth ?? 0) { PanelPath = key });
             }
         }
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), panel, path, clip, alpha, output, hittableOnly, mask);
+        widgets.Clear();
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), panel, path, key, clip, alpha, output, hittableOnly, mask);
         if (pushed) path.RemoveAt(path.Count - 1);
     }
 }

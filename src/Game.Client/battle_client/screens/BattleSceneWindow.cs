@@ -120,7 +120,12 @@ public class BattleSceneWindow : CANVWindowBase
             sli_Life.MaxValue = maxHp;
             sli_Life.Value = hp;
         }
-        if (txt_Life != null) txt_Life.Text = Whole(hp) + "/" + Whole(maxHp);
+        if (txt_Life != null && shownLife != (Round(hp), Round(maxHp)))
+        {
+            // Set every frame; the text is made again only when the whole numbers change.
+            shownLife = (Round(hp), Round(maxHp));
+            txt_Life.Text = Whole(hp) + "/" + Whole(maxHp);
+        }
         if (hp <= 0) ShowBloodScreen(false);
     }
 
@@ -131,7 +136,11 @@ public class BattleSceneWindow : CANVWindowBase
             sli_Mp.MaxValue = maxMp;
             sli_Mp.Value = mp;
         }
-        if (txt_Mp != null) txt_Mp.Text = Whole(mp) + "/" + Whole(maxMp);
+        if (txt_Mp != null && shownMp != (Round(mp), Round(maxMp)))
+        {
+            shownMp = (Round(mp), Round(maxMp));
+            txt_Mp.Text = Whole(mp) + "/" + Whole(maxMp);
+        }
     }
 
     /// <summary>Only ever hides the blood screen; its first state comes from the layout.</summary>
@@ -202,6 +211,10 @@ public class BattleSceneWindow : CANVWindowBase
         subscribed.Clear();
         base.OnDestroy();
     }
+
+    (int, int)? shownLife, shownMp;
+
+    static int Round(float v) => (int)MathF.Round(v);
 
     static string Whole(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
