@@ -21,6 +21,7 @@ public class WholeLoopTests
     [Fact]
     public void ANewPlayerGoesFromStartUpThroughTheLobbyAndItsScreens()
     {
+        foreach (var old in Directory.GetFiles(Artifacts.Screenshots, "loop_*.png")) File.Delete(old);
         var data = Path.Combine(Path.GetTempPath(), "loop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
@@ -36,6 +37,9 @@ public class WholeLoopTests
                 run.StartUpAndLogin();
                 run.ServerListToTutorial();
                 run.TutorialToLobby();
+                run.SingleBattle();
+                run.MatchedBattle();
+                run.LobbyScreens();
             }
             catch (Exception e)
             {
@@ -130,6 +134,111 @@ public class WholeLoopTests
             Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the reward popup");
             w.Seconds(1f);
             Shot("lobby_after_tutorial").Dispose();
+        }
+
+        /// <summary>
+        /// A single-player battle against bots: the card pick, a few seconds of play, then the
+        /// player is knocked out (a whole battle of play is longer than a test may take) and the
+        /// podium, the settlement and the ranking lead back to the lobby.
+        /// </summary>
+        public void SingleBattle()
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            Click(w.On(() => main.btn_SingleFight!.SceneObject));
+            Until(() => Scenes.GetByName(LobbyBattleEntry.SingleScene) != null, "the single-player battle", frames: 3000);
+            PlayUntilRanked("single", networked: false);
+            ResultsToLobby("single");
+        }
+
+        /// <summary>A matchmade battle: the matching window, then the battle on the battle server.</summary>
+        public void MatchedBattle()
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            Click(w.On(() => main.btn_Fight!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<BattleMatchingWindow>() is { winStatus: WindowStatus.OnActive }, "the matching window");
+            w.Seconds(1f);
+            Shot("matching").Dispose();
+            Until(() => Scenes.GetByName(BattleMatchingWindow.BattleScene) != null, "the matched battle", frames: 60 * 60);
+            PlayUntilRanked("matched", networked: true);
+            ResultsToLobby("matched");
+        }
+
+        void PlayUntilRanked(string name, bool networked)
+        {
+            var cards = Until(() => CANVManager.Instance.Windows.OfType<BattleSelectCardWindow>().FirstOrDefault(), name + ": the card pick", frames: 60 * 60);
+            w.Seconds(0.5f);
+            Shot(name + "_card_pick").Dispose();
+            var hud = Until(() => SceneObject.FindObjectOfType<BattleSceneWindow>() is { } h && h.SceneObject.ActiveInHierarchy && CANVManager.Instance.FindWindow<BattleSelectCardWindow>() == null ? h : null, name + ": the battle under way", frames: 60 * 30);
+            w.Seconds(3f);
+            Assert.False(w.On(() => hud.isGameOver));
+            Shot(name + "_battle").Dispose();
+            if (!networked)
+            {
+                // Caught for good: the local room ranks the player and ends the game for them.
+                w.On(() =>
+                {
+                    var me = SceneObject.FindObjectsOfType<ObjectController>().First(o => o.IsPlayer);
+                    me.Hurt(me.MaxHp);
+                });
+            }
+            Until(() => hud.isGameOver, name + ": the player ranked", frames: 60 * 360);
+            Shot(name + "_game_over").Dispose();
+        }
+
+        /// <summary>The podium, the settlement (and a tier change, if any), the ranking, and back to the lobby.</summary>
+        void ResultsToLobby(string name)
+        {
+            var podium = Until(() => CANVManager.Instance.FindWindow<MedalsPodiumWindow>(), name + ": the podium", frames: 60 * 20);
+            Until(() => podium.btn_Close is { } b && b.SceneObject.ActiveInHierarchy, name + ": the podium's button");
+            w.Seconds(1f);
+            Shot(name + "_podium").Dispose();
+            Click(w.On(() => podium.btn_Close!.SceneObject));
+            var settle = Until(() => CANVManager.Instance.FindWindow<SettleAccountWindow>(), name + ": the settlement");
+            w.Seconds(1.5f);
+            Shot(name + "_settlement").Dispose();
+            Click(w.On(() => settle.btn_Close!.SceneObject));
+            for (int i = 0; i < 20; i++)
+            {
+                if (w.On(() => CANVManager.Instance.FindWindow<SettleAccountResultWindow>()) != null) break;
+                if (w.On(() => CANVManager.Instance.FindWindow<LevelChangeTipWindow>()) is { } tip)
+                {
+                    w.Seconds(1f);
+                    Shot(name + "_tier_change").Dispose();
+                    Click(w.On(() => tip.btn_Screen!.SceneObject));
+                }
+                w.Seconds(0.5f);
+            }
+            var ranking = Until(() => CANVManager.Instance.FindWindow<SettleAccountResultWindow>(), name + ": the ranking");
+            w.Seconds(1f);
+            Shot(name + "_ranking").Dispose();
+            Click(w.On(() => ranking.btn_ToMain!.SceneObject));
+            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, name + ": back in the lobby", frames: 60 * 30);
+            w.Seconds(1f);
+            Shot(name + "_lobby").Dispose();
+        }
+
+        /// <summary>Opens one of the lobby's screens by its button, checks it, and returns with its back button.</summary>
+        void Visit<T>(string name, Func<MainUIWindow, UIButton?> button, Func<T, UIButton?> back, Func<T, bool> ready) where T : WindowBase
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            Assert.True(w.On(() => button(main)?.SceneObject.ActiveInHierarchy), "the lobby shows the button of " + name);
+            Click(w.On(() => button(main)!.SceneObject));
+            var screen = Until(() => UIManager.Instance.FindWindow<T>() is { winStatus: WindowStatus.OnActive } s && ready(s) ? s : null, name);
+            w.Seconds(1f);
+            Shot(name).Dispose();
+            Click(w.On(() => back(screen)!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after " + name);
+            w.Seconds(0.5f);
+        }
+
+        public void LobbyScreens()
+        {
+            Visit<RoleWindow>("wardrobe", m => m.btn_Role, s => s.btn_Return, s => s.list.Count > 0);
+            Visit<SkillWindow>("skill_items", m => m.btn_Skill, s => s.btn_Return, s => s.cells.Count > 0);
+            Visit<RankWindow>("ranking", m => m.btn_Rank, s => s.btn_Return, s => s.lab_Name?.Text == PlayerData.Instance.role?.nickname && s.myRank?.Text == RankWindow.Unranked);
+            Visit<PlayerInfoWindow>("profile", m => m.btn_PlayerInfo, s => s.btn_Return, s => !string.IsNullOrEmpty(s.lab_NIckname?.Text));
+            Visit<GameSettingWindow>("settings", m => m.btn_GameSetting, s => s.btn_Return, _ => true);
+            Shot("lobby_end").Dispose();
         }
 
         /// <summary>Waits for the tutorial's line and its close button, takes a screenshot and closes it.</summary>
