@@ -23,6 +23,14 @@ if [ ${#missing[@]} -gt 0 ]; then
   fi
 fi
 
+# Whitespace only (indentation, line breaks, spaces, final newlines), so it is cheap to satisfy.
+# It counts as one failed test and the tests still run.
+format_failed=0
+format_log="${TMPDIR:-/tmp}/format-check.$$"
+if ! dotnet format whitespace Game.sln --verify-no-changes >"$format_log" 2>&1; then
+  format_failed=1
+fi
+
 results=artifacts/test-results
 rm -rf "$results"
 mkdir -p "$results"
@@ -41,6 +49,12 @@ for f in "$results"/*.trx; do
   skipped=$((skipped + ${t:-0} - ${e:-0}))
 done
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+if [ "$format_failed" -ne 0 ]; then
+  grep -m 20 WHITESPACE "$format_log" | sed "s|$(pwd)/||"
+  echo "format check failed: run  dotnet format whitespace Game.sln  and commit the result"
+  failed=$((failed + 1)); status=1
+fi
+rm -f "$format_log"
 if [ "$skipped" -gt 0 ]; then
   echo "$passed passed, $failed failed, $skipped skipped"
 else

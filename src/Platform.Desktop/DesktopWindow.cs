@@ -53,7 +53,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         finally
         {
-            if (probe != IntPtr.Zero) XCloseDisplay(probe);
+            if (probe != IntPtr.Zero) _ = XCloseDisplay(probe);
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available?)");
         Raylib.SetWindowMinSize(320, 180);

@@ -85,13 +85,13 @@ public class SceneLiveTests
             using var s = new Screenshot(w.Screenshot(name));
             int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
             for (int y = 100; y < 420; y++)
-            for (int x = 560; x < 820; x++)
-            {
-                var c = s[x, y];
-                // Orange and its shades: green about half of red, little blue (the yellow cylinder has more green).
-                if (c.R < 90 || c.G < c.R * 0.35f || c.G > c.R * 0.68f || c.B > c.R * 0.3f) continue;
-                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-            }
+                for (int x = 560; x < 820; x++)
+                {
+                    var c = s[x, y];
+                    // Orange and its shades: green about half of red, little blue (the yellow cylinder has more green).
+                    if (c.R < 90 || c.G < c.R * 0.35f || c.G > c.R * 0.68f || c.B > c.R * 0.3f) continue;
+                    minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+                }
             return (maxX - minX, maxY - minY);
         }
         var standing = Extent("pose_1_idle");
@@ -118,14 +118,14 @@ public class SceneLiveTests
             {
                 int glassPixels = 0, opaquePixels = 0;
                 for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    // The glass over the dark backdrop reads as a mid grey.
-                    if (c.R < 90 || c.R > 200 || Math.Abs(c.R - c.G) > 12 || Math.Abs(c.R - c.B) > 16) continue;
-                    glassPixels++;
-                    if (c.A == 255) opaquePixels++;
-                }
+                    for (int x = 0; x < image.Width; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        // The glass over the dark backdrop reads as a mid grey.
+                        if (c.R < 90 || c.R > 200 || Math.Abs(c.R - c.G) > 12 || Math.Abs(c.R - c.B) > 16) continue;
+                        glassPixels++;
+                        if (c.A == 255) opaquePixels++;
+                    }
                 return (glassPixels, opaquePixels);
             }
             finally { Raylib.UnloadImage(image); }

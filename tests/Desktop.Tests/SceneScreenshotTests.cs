@@ -37,8 +37,8 @@ public class SceneScreenshotTests
         // The red cube's faces get different light: its reds span a range, not one flat colour.
         var reds = new List<int>();
         for (int y = 250; y < 420; y += 2)
-        for (int x = 380; x < 560; x += 2)
-            if (Reddish(s[x, y])) reds.Add(s[x, y].R);
+            for (int x = 380; x < 560; x += 2)
+                if (Reddish(s[x, y])) reds.Add(s[x, y].R);
         Assert.True(reds.Count > 500, $"red cube pixels: {reds.Count}");
         Assert.True(reds.Max() - reds.Min() > 40, $"red shades {reds.Min()}..{reds.Max()}");
         // The sphere is brighter on the side facing the light than on the far side.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace LocalBackend;
@@ -61,7 +62,7 @@ public sealed class BackendLog
                 case '"': b.Append("\\\""); break;
                 case '\\': b.Append("\\\\"); break;
                 default:
-                    if (char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085') b.Append("\\u").Append(((int)c).ToString("x4"));
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085') b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else b.Append(c);
                     break;
             }

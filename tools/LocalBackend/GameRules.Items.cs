@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace LocalBackend;
@@ -62,12 +63,12 @@ public sealed partial class GameRules
     {
         var limit = new JsonObject();
         var levels = RuneSlotLevels();
-        for (var i = 0; i < levels.Length; i++) limit[i.ToString()] = levels[i];
+        for (var i = 0; i < levels.Length; i++) limit[i.ToString(CultureInfo.InvariantCulture)] = levels[i];
         var equipped = s.runes.Where(r => r.slotIndex >= 0).OrderBy(r => r.slotIndex).ToList();
         return Ok(new JsonObject
         {
             ["slot"] = new JsonArray(equipped.Select(r => (JsonNode)SlotRuneJson(r)).ToArray()),
-            ["cost"] = new JsonArray(equipped.Sum(r => r.cost).ToString(), SpMax(s).ToString()),
+            ["cost"] = new JsonArray(equipped.Sum(r => r.cost).ToString(CultureInfo.InvariantCulture), SpMax(s).ToString(CultureInfo.InvariantCulture)),
             ["limit"] = limit,
         });
     }
@@ -122,7 +123,7 @@ public sealed partial class GameRules
     private JsonObject SkillMap(RoleState s)
     {
         var o = new JsonObject();
-        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key)) o[temp.ToString()] = skill;
+        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key)) o[temp.ToString(CultureInfo.InvariantCulture)] = skill;
         return o;
     }
 
@@ -175,7 +176,7 @@ public sealed partial class GameRules
     {
         var o = new JsonObject();
         foreach (var b in s.boxes.Where(b => b.slot > 0).OrderBy(b => b.slot))
-            o[b.slot.ToString()] = new JsonArray(b.itemid, Remaining(b));
+            o[b.slot.ToString(CultureInfo.InvariantCulture)] = new JsonArray(b.itemid, Remaining(b));
         return o;
     }
 
@@ -183,7 +184,7 @@ public sealed partial class GameRules
     {
         var slots = new JsonObject();
         var levels = BoxSlotLevels();
-        for (var i = 0; i < levels.Length; i++) slots[(i + 1).ToString()] = levels[i];
+        for (var i = 0; i < levels.Length; i++) slots[(i + 1).ToString(CultureInfo.InvariantCulture)] = levels[i];
         var list = new JsonArray(s.boxes.Select(b => (JsonNode)new JsonObject
         {
             ["itemid"] = b.itemid, ["level"] = 1, ["stack"] = 1, ["tempid"] = b.tempid,

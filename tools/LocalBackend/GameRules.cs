@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -66,7 +67,7 @@ public sealed partial class GameRules
         var r = new JsonArray("0");
         if (id > 0)
         {
-            r.Add(id.ToString());
+            r.Add(id.ToString(CultureInfo.InvariantCulture));
             foreach (var a in args) r.Add(Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture));
         }
         var shown = args.Length > 0 ? SafeFormat(text, args) : text;
@@ -279,7 +280,7 @@ public sealed partial class GameRules
     private static JsonObject Ownership(Dictionary<int, int> owned)
     {
         var o = new JsonObject();
-        foreach (var (id, lockType) in owned) o[id.ToString()] = new JsonObject { ["lockType"] = lockType.ToString() };
+        foreach (var (id, lockType) in owned) o[id.ToString(CultureInfo.InvariantCulture)] = new JsonObject { ["lockType"] = lockType.ToString(CultureInfo.InvariantCulture) };
         return o;
     }
 

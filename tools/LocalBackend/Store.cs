@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -81,7 +82,7 @@ public sealed class Store : IDisposable
                 ("$n", name), ("$s", salt), ("$h", hash), ("$i", _iterations), ("$d", device));
             if (cmd.ExecuteNonQuery() == 0) return null;
             using var id = Command("SELECT uid FROM accounts WHERE name = $n;", ("$n", name));
-            return new Account(Convert.ToInt32(id.ExecuteScalar()), name, "1");
+            return new Account(Convert.ToInt32(id.ExecuteScalar(), CultureInfo.InvariantCulture), name, "1");
         }
     }
 
@@ -119,7 +120,7 @@ public sealed class Store : IDisposable
             using var insert = Command("INSERT INTO accounts(name, udid, device) VALUES($n, $u, $d);", ("$n", name), ("$u", udid), ("$d", device));
             insert.ExecuteNonQuery();
             using var id = Command("SELECT uid FROM accounts WHERE udid = $u;", ("$u", udid));
-            return new Account(Convert.ToInt32(id.ExecuteScalar()), name, "1");
+            return new Account(Convert.ToInt32(id.ExecuteScalar(), CultureInfo.InvariantCulture), name, "1");
         }
     }
 
@@ -184,7 +185,7 @@ public sealed class Store : IDisposable
                 ("$u", uid), ("$n", state.nickname), ("$s", state.score), ("$j", JsonSerializer.Serialize(state, JsonOptions)));
             cmd.ExecuteNonQuery();
             using var id = Command("SELECT id FROM roles WHERE uid = $u;", ("$u", uid));
-            return Convert.ToInt32(id.ExecuteScalar());
+            return Convert.ToInt32(id.ExecuteScalar(), CultureInfo.InvariantCulture);
         }
     }
 

@@ -78,7 +78,7 @@ internal static class MainWindowLayout
         w.btn_Role = Hidden("btn_Role", -180, -300, 150, 80, "角色", Blue);
         w.btn_Rune = Hidden("btn_Rune", -10, -300, 150, 80, "符文", Blue);
         w.btn_Skill = Hidden("btn_Skill", 160, -300, 150, 80, "技能", Blue);
-        w.btn_Rank = Hidden("btn_Rank", 590, 140, 110, 80, "排行", Orange);
+        w.btn_Rank = Hidden("btn_Rank", 570, 140, 110, 80, "排行", Orange);
         w.btn_SingleFight = Button(root, "btn_SingleFight", 480, -170, 220, 90, "单人模式", Green);
         w.btn_Fight = Button(root, "btn_Fight", 480, -285, 220, 100, "开始匹配", Red);
         w.btn_SingleFight_2 = Hidden("btn_SingleFight_2", 480, -60, 220, 70, "练习", Green);

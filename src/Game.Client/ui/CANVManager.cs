@@ -105,7 +105,7 @@ public class CANVManager
     /// <summary>Creates the window under the centre panel and hands it to the callback, outside the stack.</summary>
     public void OpenNewWindow<T>(Action<T>? callback) where T : CANVWindowBase
     {
-        var obj = CreateUIObj(string.Format("CANV/{0}", typeof(T).Name)).obj;
+        var obj = CreateUIObj("CANV/" + typeof(T).Name).obj;
         var win = obj?.GetComponent<T>();
         if (win != null) callback?.Invoke(win);
     }
@@ -130,7 +130,7 @@ public class CANVManager
             return; // the canvas open sound plays nothing
         }
 
-        string resName = string.Format("CANV/{0}", typeof(T).Name);
+        string resName = "CANV/" + typeof(T).Name;
         var obj = CreateUIObj(resName).obj;
         if (obj == null)
         {
@@ -154,7 +154,7 @@ public class CANVManager
     {
         obj.Name = typeof(T).Name;
         var win = obj.GetComponent<T>() ?? throw new InvalidOperationException($"the resource has no {typeof(T).Name} component");
-        if (isDialog != win.isDialogWindow) throw new Exception("winodw is not dialog");
+        if (isDialog != win.isDialogWindow) throw new InvalidOperationException("winodw is not dialog");
         if (openMask && win.maskLayer != null) win.maskLayer.SetActive(true);
         if (windowStack!.Count > 0) win.FatherWindow = windowStack.Peek();
         if (!isDialog) windowStack.Push(win);

@@ -128,7 +128,7 @@ public class UIManager
             return;
         }
 
-        string resName = string.Format("UI/{0}", typeof(T).Name);
+        string resName = "UI/" + typeof(T).Name;
         Host().StartRoutine(Utils.DelayRun(() => LoadWindow(resName, callback, isDialog, openMask, old, closeOld, hideOld), 0.1f));
     }
 
@@ -160,7 +160,7 @@ public class UIManager
         obj.Name = typeof(T).Name;
         var win = obj.GetComponent<T>() ?? throw new InvalidOperationException($"the resource has no {typeof(T).Name} component");
         if (win.enableSFX) PlayOpenSound();
-        if (isDialog != win.isDialogWindow) throw new Exception("winodw is not dialog");
+        if (isDialog != win.isDialogWindow) throw new InvalidOperationException("winodw is not dialog");
         if (openMask && win.maskLayer != null) win.maskLayer.SetActive(true);
         windowStack ??= new Stack<WindowBase>();
         if (windowStack.Count > 0)

@@ -31,13 +31,13 @@ public static unsafe class MeshBuilder
         }
         int row = slices + 1;
         for (int r = 0; r < ringCount; r++)
-        for (int s = 0; s < slices; s++)
-        {
-            int a = r * row + s, b = a + row;
-            // Counter-clockwise seen from outside.
-            tris.AddRange([a, a + 1, b]);
-            tris.AddRange([a + 1, b + 1, b]);
-        }
+            for (int s = 0; s < slices; s++)
+            {
+                int a = r * row + s, b = a + row;
+                // Counter-clockwise seen from outside.
+                tris.AddRange([a, a + 1, b]);
+                tris.AddRange([a + 1, b + 1, b]);
+            }
         return Upload(verts, tris);
     }
 

@@ -203,12 +203,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
         float r = size / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
-            float a = Math.Clamp((1f - d) * 2.2f, 0f, 1f);
-            Raylib.ImageDrawPixel(&image, x, y, new Color(255, 255, 255, (int)(a * 255)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
+                float a = Math.Clamp((1f - d) * 2.2f, 0f, 1f);
+                Raylib.ImageDrawPixel(&image, x, y, new Color(255, 255, 255, (int)(a * 255)));
+            }
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

@@ -165,15 +165,15 @@ public sealed unsafe class GlyphAtlas : IDisposable
         byte* s = (byte*)src.Data;
         int bpp = src.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
         for (int row = 0; row < h; row++)
-        for (int col = 0; col < w; col++)
-        {
-            byte a = bpp == 2 ? s[(row * w + col) * 2 + 1] : s[row * w + col];
-            int at = ((y + row) * size + x + col) * 2;
-            pixels[at] = 255;
-            pixels[at + 1] = a;
-            region[(row * w + col) * 2] = 255;
-            region[(row * w + col) * 2 + 1] = a;
-        }
+            for (int col = 0; col < w; col++)
+            {
+                byte a = bpp == 2 ? s[(row * w + col) * 2 + 1] : s[row * w + col];
+                int at = ((y + row) * size + x + col) * 2;
+                pixels[at] = 255;
+                pixels[at + 1] = a;
+                region[(row * w + col) * 2] = 255;
+                region[(row * w + col) * 2 + 1] = a;
+            }
         // Quads already queued this frame read the texture when the batch is drawn; the region
         // is fresh, so nothing queued points at it.
         fixed (byte* p = region)

@@ -49,7 +49,7 @@ public sealed class FrameLoop
     public static FrameLoop Wall(World world, Func<float> frameTime, float maxStep = 0.1f)
     {
         ArgumentNullException.ThrowIfNull(frameTime);
-        if (maxStep <= 0) throw new ArgumentOutOfRangeException(nameof(maxStep));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxStep);
         return new(world, maxStep, 1, null, frameTime, maxStep);
     }
 

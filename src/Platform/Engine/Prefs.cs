@@ -10,6 +10,8 @@ internal sealed class PrefsState : IDisposable
     public Dictionary<string, string> Strings = new();
     public bool Loaded, Dirty;
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private sealed class FileShape
     {
         public Dictionary<string, int> Ints { get; set; } = new();
@@ -45,7 +47,7 @@ internal sealed class PrefsState : IDisposable
         lock (Gate)
         {
             if (!Loaded) return;
-            var text = JsonSerializer.Serialize(new FileShape { Ints = Ints, Floats = Floats, Strings = Strings }, new JsonSerializerOptions { WriteIndented = true });
+            var text = JsonSerializer.Serialize(new FileShape { Ints = Ints, Floats = Floats, Strings = Strings }, Indented);
             FileStorage.WriteAllText(FilePath, text);
             Dirty = false;
         }

@@ -39,11 +39,11 @@ public static class LobbyFrame
     public static async Task<LobbyMessage?> ReadAsync(Stream stream, CancellationToken cancel)
     {
         var head = new byte[4];
-        if (!await FillAsync(stream, head, cancel, allowEnd: true)) return null;
+        if (!await FillAsync(stream, head, allowEnd: true, cancel)) return null;
         int length = BinaryPrimitives.ReadInt32LittleEndian(head);
         if (length < 0 || length > MaxBodyBytes) throw new LobbyFrameException("bad message length " + length);
         var body = new byte[length];
-        await FillAsync(stream, body, cancel, allowEnd: false);
+        await FillAsync(stream, body, allowEnd: false, cancel);
         return Parse(body);
     }
 
@@ -62,7 +62,7 @@ public static class LobbyFrame
         }
     }
 
-    static async Task<bool> FillAsync(Stream stream, byte[] buffer, CancellationToken cancel, bool allowEnd)
+    static async Task<bool> FillAsync(Stream stream, byte[] buffer, bool allowEnd, CancellationToken cancel)
     {
         int read = 0;
         while (read < buffer.Length)

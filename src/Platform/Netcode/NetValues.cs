@@ -21,7 +21,7 @@ public sealed class NetValues : IReadOnlyList<object?>
     public T Get<T>(int index)
     {
         if ((uint)index >= (uint)_values.Length)
-            throw new IndexOutOfRangeException($"value {index} requested, {_values.Length} present");
+            throw new ArgumentOutOfRangeException(nameof(index), $"value {index} requested, {_values.Length} present");
         return _values[index] is T t ? t : throw new InvalidCastException(
             $"value {index} is {_values[index]?.GetType().Name ?? "null"}, not {typeof(T).Name}");
     }

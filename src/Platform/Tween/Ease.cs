@@ -26,10 +26,10 @@ public static class Ease
             case EaseType.EaseInOutCubic:
                 return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
             case EaseType.EaseOutBack:
-            {
-                float u = t - 1f;
-                return 1f + (Overshoot + 1f) * u * u * u + Overshoot * u * u;
-            }
+                {
+                    float u = t - 1f;
+                    return 1f + (Overshoot + 1f) * u * u * u + Overshoot * u * u;
+                }
             case EaseType.EaseInBack:
                 return (Overshoot + 1f) * t * t * t - Overshoot * t * t;
             case EaseType.EaseOutBounce:

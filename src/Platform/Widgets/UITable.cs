@@ -43,7 +43,7 @@ public class UITable : UILayoutGroup
     static Vector2 ContentSize(Transform t)
     {
         var ws = t.SceneObject.GetComponentsInChildren<UIWidget>();
-        if (ws.Count() == 0) return Vector2.Zero;
+        if (ws.Length == 0) return Vector2.Zero;
         UIRect? r = null;
         foreach (var w in ws) r = r is { } x ? x.Union(w.Rect) : w.Rect;
         return r!.Value.Size;

@@ -26,8 +26,8 @@ public sealed unsafe class Screenshot : IDisposable
     {
         int n = 0;
         for (int j = Math.Max(0, y); j < Math.Min(Height, y + h); j++)
-        for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++)
-            if (match(this[i, j])) n++;
+            for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++)
+                if (match(this[i, j])) n++;
         return n;
     }
 
@@ -42,12 +42,12 @@ public sealed unsafe class Screenshot : IDisposable
     {
         var counts = new Dictionary<(int, int, int), int>();
         for (int j = Math.Max(0, y); j < Math.Min(Height, y + h); j++)
-        for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++)
-        {
-            var c = this[i, j];
-            var key = (c.R / 8 * 8, c.G / 8 * 8, c.B / 8 * 8);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
+            for (int i = Math.Max(0, x); i < Math.Min(Width, x + w); i++)
+            {
+                var c = this[i, j];
+                var key = (c.R / 8 * 8, c.G / 8 * 8, c.B / 8 * 8);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
         return counts.OrderByDescending(kv => kv.Value)
             .Select(kv => (new Color((byte)kv.Key.Item1, (byte)kv.Key.Item2, (byte)kv.Key.Item3, (byte)255), kv.Value)).ToList();
     }

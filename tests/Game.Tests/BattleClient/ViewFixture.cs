@@ -27,11 +27,15 @@ internal sealed class ViewFixture : IDisposable
 
     public ViewFixture(int seed = 7)
     {
-        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
+        World.Create(new WorldOptions
         {
-            BattleClientContent.Register();
-            Pictures.Register();
-        } });
+            Seed = seed, RethrowExceptions = true,
+            Install = _ =>
+            {
+                BattleClientContent.Register();
+                Pictures.Register();
+            },
+        });
         Log = LogWatch.Start();
         ViewBehavRegistry.Register();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();

@@ -22,11 +22,15 @@ internal sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(int count = 4, int owner = 0, int seed = 3)
     {
-        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true, Install = _ =>
+        World.Create(new WorldOptions
         {
-            ContentRegistry.RegisterAll();
-            Pictures.Register();
-        } });
+            Seed = seed, RethrowExceptions = true,
+            Install = _ =>
+            {
+                ContentRegistry.RegisterAll();
+                Pictures.Register();
+            },
+        });
         Log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();

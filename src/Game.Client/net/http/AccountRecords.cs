@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Game.Client;
 
 // Account-server requests (form fields named after their properties) and replies (JSON).
@@ -69,7 +70,7 @@ public class DataServerListR : ResponseBase
         public int serverState { get; set; }
 
         public override string ToString() =>
-            string.Format("Ver: {0}, no: {1}, name: {2}, ip: {3}, port: {4}, popular: {5}, isNew: {6}, create_time: {7}",
+            string.Format(CultureInfo.InvariantCulture, "Ver: {0}, no: {1}, name: {2}, ip: {3}, port: {4}, popular: {5}, isNew: {6}, create_time: {7}",
                 ver, no, name, ip, port, popular, isNew, create_time);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Game.Client;
 
 /// <summary>Request of the template address (10101), and of the retired template command 101.</summary>
@@ -21,7 +22,7 @@ public class DataOSSTemplate : ResponseBase
         public bool isNeedUpdate;
         public string? cur_sh1;
 
-        public override string ToString() => string.Format("Url: {0}, IsNeedUpdate: {1}, CurSh1: {2}", url, isNeedUpdate, cur_sh1);
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "Url: {0}, IsNeedUpdate: {1}, CurSh1: {2}", url, isNeedUpdate, cur_sh1);
     }
 }
 

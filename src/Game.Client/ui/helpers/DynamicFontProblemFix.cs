@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Game.Client;
 
 /// <summary>
@@ -49,6 +50,6 @@ public class DynamicFontProblemFix : Component
         isFixed = true;
         font.RequestCharactersInTexture(text);
         LLog.Log(text.Length);
-        LLog.Log(string.Format("动态字体{0}纹理大小:{1}×{2}", font.Name, font.TextureWidth, font.TextureHeight));
+        LLog.Log(string.Format(CultureInfo.InvariantCulture, "动态字体{0}纹理大小:{1}×{2}", font.Name, font.TextureWidth, font.TextureHeight));
     }
 }

@@ -203,7 +203,13 @@ public class RankWindow : WindowBase
 
     public static string BoardName(int type) => type switch
     {
-        1 => "青铜榜", 2 => "白银榜", 3 => "黄金榜", 4 => "白金榜", 5 => "钻石榜", 6 => "王者榜", 7 => "超神榜",
+        1 => "青铜榜",
+        2 => "白银榜",
+        3 => "黄金榜",
+        4 => "白金榜",
+        5 => "钻石榜",
+        6 => "王者榜",
+        7 => "超神榜",
         _ => "",
     };
 

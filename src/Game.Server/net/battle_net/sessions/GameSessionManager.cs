@@ -120,8 +120,8 @@ public class GameSessionManager
     private void AddPlayerToSession(NetConnection player, SessionInfo session)
     {
         // refused before anything is counted, so a refused player leaves the session as it was
-        if (_playerToSessionMapping.ContainsKey(player))
-            throw new InvalidOperationException("Player " + player + " is already in session " + _playerToSessionMapping[player].id + ".");
+        if (_playerToSessionMapping.TryGetValue(player, out var current))
+            throw new InvalidOperationException("Player " + player + " is already in session " + current.id + ".");
         session.playerCount++;
         _playerToSessionMapping[player] = session;
         Server.AddToGroup(player, session.id);
