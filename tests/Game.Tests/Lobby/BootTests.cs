@@ -109,4 +109,28 @@ public class BootTests
         Assert.Equal("second", manager.ls);
         log.Expect("just a warning").Expect("first").Expect("second");
     }
+
+    [Fact]
+    public void Back_to_the_lobby_through_the_loading_screen_carries_only_the_own_entry_in_the_same_list()
+    {
+        using var fx = new LobbyFixture();
+        var battle = GameSystemManager.Instance.mRoomBattleSystem!;
+        var list = new List<RoomPlayerData> { new(), new(), new() };
+        LoadingHelper.playerDataList = list;
+        LoadingHelper.isAddition = true;
+        var own = new RoomPlayerData { roleInfo = fx.LogIn() };
+        battle.mRoomPlayerData = own;
+
+        LoadingHelper.LoadMainSceneAsync();
+        Assert.Same(list, LoadingHelper.playerDataList);
+        Assert.Same(own, Assert.Single(list));
+        Assert.False(LoadingHelper.isAddition);
+        Assert.Equal(LoadingHelper.MainScene, LoadingHelper.nextSceneName);
+        Assert.Equal(LoadingHelper.LoadingScene, Scenes.ActiveScene?.Name);
+
+        // Without the own entry of the battle flow the list stays empty.
+        battle.mRoomPlayerData = null;
+        LoadingHelper.LoadMainSceneAsync();
+        Assert.Empty(LoadingHelper.playerDataList);
+    }
 }

@@ -14,7 +14,11 @@ public class LobbySystemsTests
 
     static RoadFixture InLobby()
     {
-        var road = new RoadFixture(s => s.NewRoleGuide = 1);
+        var road = new RoadFixture(s =>
+        {
+            s.NewRoleGuide = 1;
+            s.DevCommands = true;
+        });
         road.EnterLobby(road.ServerList());
         return road;
     }
@@ -34,6 +38,14 @@ public class LobbySystemsTests
         road.Net.StepUntil(() => reply.Done, what: "the 660 reply");
         Assert.True(reply.Succeeded, reply.Failure);
         Assert.Equal("ab", roles.currRole!.nickname);
+
+        // The level-up push that follows an experience gain is only logged: the level stays.
+        int level = role.level;
+        var exp = new Reply();
+        roles.Request650_AddRoleExp(5000, exp.Ok, exp.Fail);
+        road.Net.StepUntil(() => exp.Done && road.Net.Logged("LevelUp!!!!!!!!!"), what: "the level-up push");
+        Assert.True(exp.Succeeded, exp.Failure);
+        Assert.Equal(level, roles.currRole!.level);
     }
 
     [Fact]
