@@ -70,9 +70,9 @@ public static class BattleServerBench
         Console.WriteLine($"battle server benchmark: {frames} frames of game time after a warm-up by time, 2 clients and 2 bots per room, UDP loopback");
         var single = Measure(1, frames);
         var full = Measure(rooms, frames);
-        Console.WriteLine($"{"rooms",-8}{"us/room-frame",16}{"bytes/s/client",16}  warm-up");
-        Console.WriteLine($"{1,-8}{single.UsPerRoomFrame,16:0.0}{single.BytesPerClientSecond,16:N0}  {single.Warmup}");
-        Console.WriteLine($"{rooms,-8}{full.UsPerRoomFrame,16:0.0}{full.BytesPerClientSecond,16:N0}  {full.Warmup}");
+        Console.WriteLine($"{"rooms",-8}{"us/room-frame",16}{"bytes/s/client",16}{"B/room-frame",14}  warm-up");
+        Console.WriteLine($"{1,-8}{single.UsPerRoomFrame,16:0.0}{single.BytesPerClientSecond,16:N0}{single.AllocatedPerRoomFrame,14:0}  {single.Warmup}");
+        Console.WriteLine($"{rooms,-8}{full.UsPerRoomFrame,16:0.0}{full.BytesPerClientSecond,16:N0}{full.AllocatedPerRoomFrame,14:0}  {full.Warmup}");
         double timeRatio = full.UsPerRoomFrame / single.UsPerRoomFrame;
         Console.WriteLine($"ratio {rooms} rooms / 1 room: time per room-frame {timeRatio:0.00}, " +
                           $"bytes per client {full.BytesPerClientSecond / single.BytesPerClientSecond:0.00}");
@@ -85,6 +85,7 @@ public static class BattleServerBench
             ("frames", frames),
             ("us_per_room_frame", new[] { Math.Round(single.UsPerRoomFrame, 2), Math.Round(full.UsPerRoomFrame, 2) }),
             ("bytes_per_client_s", new[] { Math.Round(single.BytesPerClientSecond), Math.Round(full.BytesPerClientSecond) }),
+            ("allocated_per_room_frame", new[] { Math.Round(single.AllocatedPerRoomFrame), Math.Round(full.AllocatedPerRoomFrame) }),
             ("ratio", timeRatio),
             ("echo_median_ms", Percentile(echo, 0.5)),
             ("echo_p95_ms", Percentile(echo, 0.95)),
@@ -157,7 +158,7 @@ public static class BattleServerBench
     }
 
     /// <summary>The server's cost per room-frame and its bytes per client and second, on the frame clock.</summary>
-    private static (double UsPerRoomFrame, double BytesPerClientSecond, Warmup Warmup) Measure(int rooms, int frames)
+    private static (double UsPerRoomFrame, double BytesPerClientSecond, double AllocatedPerRoomFrame, Warmup Warmup) Measure(int rooms, int frames)
     {
         using var rig = Build(rooms, null, x => x.Host.World.FrameCount * (double)BattleServerHost.FrameTime);
         int frame = 0;
@@ -179,17 +180,21 @@ public static class BattleServerBench
 
         long bytesBefore = rig.ServerTransport.BytesSent;
         var serverTime = new Stopwatch();
+        long allocated = 0;
         for (int i = 0; i < frames; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             serverTime.Start();
             rig.Host.Step();
             serverTime.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             ClientFrame();
             Thread.Yield();
         }
         long bytes = rig.ServerTransport.BytesSent - bytesBefore;
         double gameSeconds = frames * (double)BattleServerHost.FrameTime;
-        return (serverTime.Elapsed.TotalMicroseconds / (frames * (double)rooms), bytes / (double)rig.Walkers.Count / gameSeconds, warm);
+        return (serverTime.Elapsed.TotalMicroseconds / (frames * (double)rooms), bytes / (double)rig.Walkers.Count / gameSeconds,
+            allocated / (frames * (double)rooms), warm);
     }
 
     /// <summary>

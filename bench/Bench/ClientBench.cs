@@ -8,6 +8,9 @@ namespace Bench;
 /// <summary>
 /// The desktop client's frame time, uncapped, at 1280×720: the battle map with its four
 /// participants and the battle UI, against an empty frame drawn by the same window in the same run.
+/// The battle's frames alternate, in blocks, between its pictures drawn and every picture drawn as a
+/// plain panel (as sprites were drawn before the game had pictures), so both figures share the
+/// machine's load and the battle's course.
 /// A frame is the whole of it: the engine's step, drawing the scene and both UI toolkits, and
 /// showing the frame. Starts a virtual display (Xvfb) when none is set.
 /// Usage: Bench client [frames]
@@ -16,6 +19,7 @@ public static class ClientBench
 {
     const string EmptyScene = "bench_empty";
     const float AimMs = 8f;
+    const int PictureBlock = 30;
 
     public static int Run(string[] args)
     {
@@ -26,13 +30,17 @@ public static class ClientBench
 
         var empty = Measure(backend, EmptyScene, frames, prepare: null);
         string ui = "";
-        var battle = Measure(backend, "map_Local", frames, prepare: w => ui = PrepareBattle(w));
+        var battle = Measure(backend, "map_Local", frames * 2, prepare: w => ui = PrepareBattle(w), alternatePictures: true);
+        var panels = Odd(battle.times);
+        battle.times = Even(battle.times);
 
         Console.WriteLine($"client frame time at {DesktopOptions.LayoutWidth}x{DesktopOptions.LayoutHeight}, uncapped, {frames} frames each");
         Console.WriteLine($"battle: {battle.models} models, {battle.particles} particles, {battle.widgets} UI items ({ui})");
         Console.WriteLine($"{"frame",-8} {"mean ms",9} {"p50 ms",9} {"p95 ms",9} {"p99 ms",9} {"fps",7}");
         Print("empty", empty.times);
         Print("battle", battle.times);
+        Print("panels", panels);
+        Console.WriteLine($"battle with pictures / with plain panels: p95 {Percentile(battle.times, 0.95) / Percentile(panels, 0.95):F2}x, mean {Mean(battle.times) / Mean(panels):F2}x");
         double ratio = Mean(battle.times) / Mean(empty.times);
         double p95 = Percentile(battle.times, 0.95);
         Console.WriteLine($"battle / empty: {ratio:F2}x; aim: full frame within {AimMs} ms at p95: {(p95 <= AimMs ? "met" : "missed")} ({p95:F2} ms)");
@@ -40,13 +48,14 @@ public static class ClientBench
             ("frames", frames),
             ("empty_mean_ms", Mean(empty.times)), ("empty_p95_ms", Percentile(empty.times, 0.95)),
             ("battle_mean_ms", Mean(battle.times)), ("battle_p95_ms", p95),
+            ("panels_mean_ms", Mean(panels)), ("panels_p95_ms", Percentile(panels, 0.95)),
             ("ratio_mean", ratio), ("ratio_p95", p95 / Percentile(empty.times, 0.95)),
             ("models", battle.models), ("ui_items", battle.widgets));
         return 0;
     }
 
     /// <summary>Boots a world with the client's content; waits until the battle has its four participants.</summary>
-    static (double[] times, int models, int particles, int widgets) Measure(DesktopBackend backend, string scene, int frames, Func<World, string>? prepare)
+    static (double[] times, int models, int particles, int widgets) Measure(DesktopBackend backend, string scene, int frames, Func<World, string>? prepare, bool alternatePictures = false)
     {
         backend.Detach();
         var world = World.Create(new WorldOptions
@@ -78,6 +87,8 @@ public static class ClientBench
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            // blocks of PictureBlock frames: even blocks with pictures, odd ones with panels
+            if (alternatePictures) backend.Pictures.Enabled = i / PictureBlock % 2 == 0;
             sw.Restart();
             world.Step(dt);
             times[i] = sw.Elapsed.TotalMilliseconds;
@@ -88,8 +99,11 @@ public static class ClientBench
             parts[3] += p.Canvas;
             parts[4] += p.Present;
         }
+        backend.Pictures.Enabled = true;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine($"{scene}: per frame {string.Join(", ", new[] { "logic", "scene", "widgets", "canvas", "present" }.Select((n, k) => $"{n} {parts[k] / frames:F2} ms"))}, {allocated / (double)frames:F0} B allocated");
+        Console.WriteLine($"{scene}: per frame {string.Join(", ", new[] { "logic", "scene", "widgets", "canvas", "present" }.Select((n, k) => $"{n} {parts[k] / frames:F2} ms"))}, {allocated / (double)frames:F0} B allocated"
+            + (alternatePictures ? " (pictures and panels together)" : ""));
+        if (alternatePictures) times = Blocks(times);
         var result = (times, backend.Scene.ModelsDrawn, backend.Scene.ParticlesDrawn, backend.Widgets.LastDrawCount + backend.Canvas.LastDrawCount);
         backend.Detach();
         return result;
@@ -106,6 +120,20 @@ public static class ClientBench
         Game.Client.CANVManager.Instance.OpenWindow<Game.Client.BattleSceneWindow>();
         return "the heads-up display, opened by the benchmark";
     }
+
+    /// <summary>The frame times reordered so that even indices hold the picture blocks' frames and odd ones the panel blocks'.</summary>
+    static double[] Blocks(double[] t)
+    {
+        var pictures = t.Where((_, i) => i / PictureBlock % 2 == 0).ToArray();
+        var panels = t.Where((_, i) => i / PictureBlock % 2 == 1).ToArray();
+        int n = Math.Min(pictures.Length, panels.Length);
+        var r = new double[2 * n];
+        for (int i = 0; i < n; i++) (r[2 * i], r[2 * i + 1]) = (pictures[i], panels[i]);
+        return r;
+    }
+
+    static double[] Even(double[] t) => t.Where((_, i) => i % 2 == 0).ToArray();
+    static double[] Odd(double[] t) => t.Where((_, i) => i % 2 == 1).ToArray();
 
     static void Print(string name, double[] t) =>
         Console.WriteLine($"{name,-8} {Mean(t),9:F3} {Percentile(t, 0.5),9:F3} {Percentile(t, 0.95),9:F3} {Percentile(t, 0.99),9:F3} {1000 / Mean(t),7:F0}");

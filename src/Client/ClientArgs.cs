@@ -15,18 +15,27 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
     /// <summary>A development build ("--dev"): the lobby's debug panel and the test buttons.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Development lines on the console ("--verbose"): the game's log and the engine's information lines.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Only print the usage and exit ("--help", "-h").</summary>
+    public bool Help { get; init; }
+
     public const string Usage =
-        "usage: Client [scene] [--screenshot <file.png>] [--frames <n>] [--uncapped]\n" +
-        "  scene         the scene to boot (default: Login once it exists)\n" +
-        "  --screenshot  save a PNG of the frame drawn last, then exit\n" +
-        "  --frames      run this many frames with a fixed 1/60 s step, then exit\n" +
-        "  --uncapped    do not wait for the 60 fps frame time\n" +
-        "  --server      host:port of the battle server that map_Client joins at once (default 127.0.0.1:5000)\n" +
-        "  --group       room group to join on the battle server (default: a random one)\n" +
-        "  --role        designer role id this client plays (default: the test participants)\n" +
-        "  --account-server  host:port of the account server the login uses (default 127.0.0.1:38000)\n" +
-        "  --compress    zlib-compressed game-server frame bodies (the game server must use them too)\n" +
-        "  --dev         development build: the lobby's debug panel and test buttons (the backend needs --dev too)";
+        "usage: Client [scene] [options]\n" +
+        "  scene                   the scene to boot (default: Login, the login screen; map_Local: a\n" +
+        "                          single-player battle; map_Client: a networked battle)\n" +
+        "  --screenshot FILE.png   save a PNG of the frame drawn last, then exit\n" +
+        "  --frames N              run this many frames with a fixed 1/60 s step, then exit\n" +
+        "  --uncapped              do not wait for the 60 fps frame time\n" +
+        "  --server HOST:PORT      the battle server that map_Client joins at once (default 127.0.0.1:5000)\n" +
+        "  --group N               room group to join on the battle server (default: a random one)\n" +
+        "  --role N                designer role id this client plays (default: the test participants)\n" +
+        "  --account-server HOST:PORT  the account server the login uses (default 127.0.0.1:38000)\n" +
+        "  --compress              zlib-compressed game-server frame bodies (the game server must use them too)\n" +
+        "  --dev                   development build: the lobby's debug panel and test buttons (the backend needs --dev too)\n" +
+        "  --verbose               show the development lines on the console (warnings and errors always show)\n" +
+        "  --help, -h              print this and exit";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message when they are wrong.</summary>
     public static ClientArgs Parse(IReadOnlyList<string> args)
@@ -37,7 +46,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
         string? server = null;
         int? group = null, role = null;
         (string, int)? account = null;
-        bool compress = false, dev = false;
+        bool compress = false, dev = false, verbose = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -76,6 +85,11 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
                 case "--dev":
                     dev = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
+                case "--help" or "-h":
+                    return new ClientArgs(null, null, null, false) { Help = true };
                 default:
                     if (a.StartsWith('-')) throw new ArgumentException($"unknown option '{a}'");
                     if (scene is not null) throw new ArgumentException($"only one scene can be booted ('{scene}' and '{a}')");
@@ -91,7 +105,7 @@ public sealed record ClientArgs(string? Scene, string? ScreenshotPath, int? Fram
             var (host, port) = server is null ? (Content.Client.BattleNetContent.DefaultHost, Content.Client.BattleNetContent.DefaultPort) : HostPort(server, "--server");
             battle = new(host, port, group, role);
         }
-        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress, Dev = dev };
+        return new ClientArgs(scene, shot, frames, uncapped) { Battle = battle, AccountServer = account, Compress = compress, Dev = dev, Verbose = verbose };
     }
 
     static int Whole(string v, string option) =>

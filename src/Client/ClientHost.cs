@@ -13,6 +13,8 @@ public sealed class ClientHost(ClientArgs args)
     public const string BootScene = "Login";
     /// <summary>Booted when no scene is named and the login scene is not there yet.</summary>
     public const string FallbackScene = "map_Local";
+    /// <summary>The window's title: the game's name.</summary>
+    public const string Title = "鬼抓人 (Ghost Tag)";
     const float FixedStep = 1f / 60f;
     /// <summary>A frame longer than this (a stall, a debugger) is stepped as this long.</summary>
     const float MaxStep = 0.1f;
@@ -24,7 +26,7 @@ public sealed class ClientHost(ClientArgs args)
         {
             backend = new DesktopBackend(new DesktopOptions
             {
-                Title = "Game",
+                Title = Title,
                 Uncapped = args.Uncapped || args.Frames is not null,
             });
         }
@@ -44,11 +46,18 @@ public sealed class ClientHost(ClientArgs args)
                 Headless = false,
                 DevelopmentBuild = args.Dev,
                 ConsoleEcho = Console.Out,
+                // Development lines are still written (listeners and tests see them); the console
+                // shows them only when asked, warnings and errors always.
+                EchoInfo = args.Verbose,
                 Install = _ => ClientContent.Install(),
             });
             try
             {
                 backend.Attach(world);
+                // The game's own log follows --verbose; the login scene's boot object applies the
+                // same switch through its HideLLog setting.
+                Game.Shared.LLog.isLog = args.Verbose;
+                Content.Client.Lobby.LoginContent.HideLLog = !args.Verbose;
                 // A named scene is joined straight; otherwise the server is where lobby matches go.
                 if (args.Scene is not null) BattleNetContent.Direct = args.Battle;
                 else if (args.Battle is { } server) BattleNetContent.MatchServer = (server.Host, server.Port);

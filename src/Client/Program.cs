@@ -15,6 +15,11 @@ public static class Program
             Console.Error.WriteLine(ClientArgs.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(ClientArgs.Usage);
+            return 0;
+        }
         try { return new ClientHost(options).Run(); }
         catch (ClientStartException e)
         {

@@ -12,10 +12,25 @@ public class ClientBootTests
         var run = ClientProcess.Run("map_Local", "--screenshot", path, "--frames", "240");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Output);
+        // A run without --verbose keeps the development lines off the console.
+        foreach (var line in new[] { "[LLog]", "BehavBase", "timerManager is null", " False\n", " True\n" })
+            Assert.DoesNotContain(line, run.Output);
         using var s = new Screenshot(path);
         // The map, its participants and the battle screens: many colours, not one cleared frame.
         var palette = s.Palette(0, 0, 1280, 720);
         Assert.True(palette.Count(p => p.count > 300) >= 8, $"{palette.Count(p => p.count > 300)} colours");
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageAndVerboseShowsTheDevelopmentLines()
+    {
+        var help = ClientProcess.Run("--help");
+        Assert.True(help.ExitCode == 0, help.ToString());
+        Assert.Contains(Client.ClientArgs.Usage, help.Output.ReplaceLineEndings("\n"));
+
+        var run = ClientProcess.Run("map_Local", "--frames", "30", "--verbose");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("[LLog]", run.Output);
     }
 
     [Fact]

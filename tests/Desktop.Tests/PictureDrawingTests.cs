@@ -56,6 +56,12 @@ public class PictureDrawingTests
         }
         w.Frames(10);
         Assert.Equal(loaded, w.On(() => w.Backend.Pictures.Loaded));
+        // The icon, the bar and the coin share one atlas texture, each in a region of its own.
+        var found = w.On(() => new[] { "CANVSprites/BattleSprites/skill_10", PictureKit.Bar, "Atlas/6" }
+            .Select(p => w.Backend.Pictures.TryGet(p, out _, out var t) ? t : default).ToList());
+        Assert.All(found, t => Assert.NotEqual(0u, t.Texture.Id));
+        Assert.Single(found.Select(t => t.Texture.Id).Distinct());
+        Assert.Equal(3, found.Select(t => (t.Region.X, t.Region.Y)).Distinct().Count());
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public static class LoginContent
     public const string LoginScene = "Login";
     public const string BootObjectName = "GameManager";
 
+    /// <summary>The boot object's <c>HideLLog</c> setting in the scenes built from now on (the client program sets it from --verbose).</summary>
+    public static bool HideLLog;
+
     public static void Register()
     {
         LoginLayouts.Register();
@@ -21,7 +24,8 @@ public static class LoginContent
     {
         BuildUIRoot();
         var boot = new SceneObject(BootObjectName);
-        boot.AddComponent<GameManager>();
+        // The scene is still being built, so the boot component is created after this setting is in place.
+        boot.AddComponent<GameManager>().HideLLog = HideLLog;
         boot.AddComponent<GameDataManager>();
         boot.AddComponent<OneAndOnly>();
         boot.AddComponent<FPSManager>();

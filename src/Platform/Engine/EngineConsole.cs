@@ -11,20 +11,26 @@ internal sealed class ConsoleState
 {
     private readonly object gate = new();
     private readonly TextWriter? echo;
+    private readonly bool echoInfo;
     public LogMessageHandler? Listeners;
     public bool Enabled = true;
 
-    public ConsoleState(TextWriter? echo) => this.echo = echo;
+    public ConsoleState(TextWriter? echo, bool echoInfo = true)
+    {
+        this.echo = echo;
+        this.echoInfo = echoInfo;
+    }
 
     public void Write(string text, LogKind kind, string? stackTrace = null)
     {
         if (!Enabled) return;
         var listeners = Listeners;
-        if (listeners is null && echo is null) return;
+        bool echoed = echo is not null && (echoInfo || kind != LogKind.Log);
+        if (listeners is null && !echoed) return;
         // A stack trace costs; take it only when someone listens.
         stackTrace ??= listeners is not null ? new StackTrace(3, fNeedFileInfo: false).ToString() : "";
-        if (echo is not null)
-            lock (gate) echo.WriteLine(kind == LogKind.Log ? text : $"[{kind}] {text}");
+        if (echoed)
+            lock (gate) echo!.WriteLine(kind == LogKind.Log ? text : $"[{kind}] {text}");
         listeners?.Invoke(text, stackTrace, kind);
     }
 

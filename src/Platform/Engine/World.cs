@@ -66,7 +66,7 @@ public sealed partial class World : IDisposable
         Options = options;
         Time = new TimeState { FixedDeltaTime = options.FixedDeltaTime };
         Random = new Random(options.Seed);
-        Console = new ConsoleState(options.ConsoleEcho);
+        Console = new ConsoleState(options.ConsoleEcho, options.EchoInfo);
         Scenes = new SceneManager(this);
     }
 

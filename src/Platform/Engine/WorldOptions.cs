@@ -26,6 +26,12 @@ public sealed class WorldOptions
     public TextWriter? ConsoleEcho { get; init; }
 
     /// <summary>
+    /// Whether plain information lines are echoed too (the default). False echoes only warnings,
+    /// errors and exceptions; listeners still get every message.
+    /// </summary>
+    public bool EchoInfo { get; init; } = true;
+
+    /// <summary>
     /// Folder for preferences, secrets and saved files. Null: the user's local application-data folder
     /// for a windowed world; for a headless one a fresh temporary folder of its own, removed with the world.
     /// </summary>

@@ -41,6 +41,8 @@ public sealed class NetworkServer : NetworkPeer
     private readonly WireWriter _records = new(4096);
     private readonly WireWriter _packet = new(1500);
     private readonly WireWriter _record = new(256);
+    // A writing stream holds nothing but its writer: one serves every record of every snapshot.
+    private NetStateStream? _recordStream;
     private readonly List<(int View, int Offset, int Length)> _recordIndex = new();
     private readonly Listener _listener;
     private readonly byte[] _passwordBytes;
@@ -352,10 +354,11 @@ public sealed class NetworkServer : NetworkPeer
         {
             if (!view.HasStateHandlers) continue;
             _record.Clear();
-            var stream = new NetStateStream(_record);
+            var stream = _recordStream ??= new NetStateStream(_record);
             try
             {
-                foreach (var h in view.StateHandlers) h(stream, new NetStateInfo(now, view));
+                var handlers = view.StateHandlers;
+                for (int i = 0; i < handlers.Count; i++) handlers[i](stream, new NetStateInfo(now, view));
             }
             catch (Exception e)
             {

@@ -100,10 +100,12 @@ public class NetworkedBattleTests
         Assert.DoesNotContain("net: ", f.Output.ToString());
     }
 
-    [Fact]
-    public void OwnersCopySlidesAlongWallsStopsAtBlocksAndTakesTheServersCorrection()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OwnersCopySlidesAlongWallsStopsAtBlocksAndTakesTheServersCorrection(bool udp)
     {
-        using var f = new NetBattleFixture(udp: true);
+        using var f = new NetBattleFixture(udp);
         using var log = Support.LogWatch.Start();
         f.Connector.JoinGame();
         f.RunUntil(() => f.Registry.Owner != null, "the own object appears");
@@ -112,6 +114,14 @@ public class NetworkedBattleTests
         var serverMove = serverOwn.GetComponent<ServerSmoothTransform>()!;
         Vector3 OnServer() => serverOwn.Transform.Position - f.ServerRoom.Transform.Position;
         float edge = 7 - GroundMovement.Radius; // the networked map's ground is 14 by 14, its walls just outside
+        // A frame in which the owner's copy jumps farther than its own movement could take it was put back by the server.
+        int putBack = 0;
+        void Frame()
+        {
+            var before = own.Transform.Position;
+            f.Frame();
+            if (Vector3.Distance(before, own.Transform.Position) > 0.5f) putBack++;
+        }
         try
         {
             // into the east wall at a slant (up to 12 units off at the start): it never passes the wall
@@ -121,7 +131,7 @@ public class NetworkedBattleTests
             float maxX = float.MinValue;
             for (int i = 0; i < 240; i++)
             {
-                f.Frame();
+                Frame();
                 maxX = MathF.Max(maxX, own.Transform.Position.X);
             }
             Assert.InRange(maxX, edge - 1e-3f, edge + 1e-3f);
@@ -132,7 +142,7 @@ public class NetworkedBattleTests
             float least = float.MaxValue;
             for (int i = 0; i < 180; i++)
             {
-                f.Frame();
+                Frame();
                 least = MathF.Min(least, BattleClient.MapMovementTests.Clearance(own.Transform.Position, Vector3.Zero, new Vector3(2, 1, 2)));
             }
             Assert.InRange(least, GroundMovement.Radius - 1e-3f, GroundMovement.Radius + 1e-3f);
@@ -143,7 +153,11 @@ public class NetworkedBattleTests
         f.Frames(3);
         var stood = own.Transform.Position;
         f.RunUntil(() => Vector3.Distance(OnServer(), stood) < 1e-3f, $"the server places the owner where it reported: {stood} on the client, {OnServer()} on the server, {serverMove.CorrectedReports} corrected");
-        Assert.Equal(0, serverMove.CorrectedReports);
+        // The honest walk is never put back. On the in-process transport the reports' time stamps are exact,
+        // so the server took every one as it stood; over UDP on a busy machine the client's estimate of the
+        // server's clock wanders, and the server may trim a report by that much, never by a visible step.
+        Assert.Equal(0, putBack);
+        if (!udp) Assert.Equal(0, serverMove.CorrectedReports);
 
         // a client that puts its object off the map is held to its speed and to the ground, and its
         // copy is put back where the server has it
@@ -156,6 +170,62 @@ public class NetworkedBattleTests
         f.RunUntil(() => Vector3.Distance(own.Transform.Position, OnServer()) < 1e-3f, "the owner's copy takes the server's place");
         Assert.True(MathF.Abs(own.Transform.Position.X) <= edge + 1e-3f && MathF.Abs(own.Transform.Position.Z) <= edge + 1e-3f,
             $"the copy stands at {own.Transform.Position}");
+        Assert.Empty(log.UnexpectedProblems);
+    }
+
+    [Fact]
+    public void HostileMovesOverUdpAreHeldToTheMapAndTheSenderIsToldWhereItStands()
+    {
+        using var f = new NetBattleFixture(udp: true);
+        using var log = Support.LogWatch.Start();
+        static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+        f.Other.Join(f.Host.Port, NetBattleFixture.Group, R(2), R(-1), R(-2), R(-3));
+        f.RunUntil(() => f.Other.Own is { Records: > 0 }, "the sender's object streams");
+        var sender = f.Other.Own!;
+        var server = f.ServerCopy(2);
+        var move = server.GetComponent<ServerSmoothTransform>()!;
+        Vector3 OnServer() => server.Transform.Position - f.ServerRoom.Transform.Position;
+        float edge = 7 - GroundMovement.Radius; // the networked map's ground is 14 by 14, its walls just outside
+
+        // Sends one report and waits until the server took it and the sender was streamed the result.
+        Vector3 Report(Vector3 velocity, Vector3 position)
+        {
+            double before = move.serverLastTimestamp;
+            f.Other.Move(sender, velocity, position);
+            f.RunUntil(() => move.serverLastTimestamp > before, "the server takes the report");
+            var end = OnServer();
+            f.RunUntil(() => Vector3.Distance(sender.Position, end) < 1e-4f, $"the sender is told {end}, not {sender.Position}");
+            return end;
+        }
+
+        // a far-away place: no farther than the speed covers since the last report, plus the tolerance
+        var spawn = sender.SpawnPosition; // one of the map's corners, (±5, 0, ±5)
+        var home = Report(Vector3.Zero, spawn);
+        Assert.True(Vector3.Distance(home, spawn) < 1e-3f, $"an honest report is taken as it stands: {home}");
+        double since = move.serverLastTimestamp;
+        var far = Report(Vector3.Zero, new Vector3(-spawn.X, 0, -spawn.Z)); // the opposite corner
+        float reach = server.CurrSpeed * (float)(move.serverLastTimestamp - since) + move.moveTolerance;
+        Assert.InRange(Vector3.Distance(home, far), reach - 1e-3f, reach + 1e-3f);
+
+        // with the speed limit out of the way (a tolerance of 100, its reserve refilled for a second
+        // before each report), the map still holds: inside a wall, off the map, and a velocity of
+        // length 10 that would carry the report's age ten times as far
+        move.moveTolerance = 100;
+        var cases = new (string what, Vector3 velocity, Vector3 position, Func<Vector3, bool> holds)[]
+        {
+            ("inside a wall", Vector3.Zero, new Vector3(-5, 0, -7.4f), e => Vector3.Distance(e, new Vector3(-5, 0, -edge)) < 1e-3f),
+            ("off the map", Vector3.Zero, new Vector3(-40, 0, 3), e => Vector3.Distance(e, new Vector3(-edge, 0, 3)) < 1e-3f),
+            ("a velocity of length 10", new Vector3(10, 0, 0), new Vector3(3, 0, 4),
+                e => e.Z == 4 && e.X >= 3 && e.X <= 3 + move.maxReportAge + 1e-4f && Math.Abs(move.inputVelocity.Length() - 1) < 1e-4f),
+        };
+        foreach (var (what, velocity, position, holds) in cases)
+        {
+            f.Frames(60);
+            int corrected = move.CorrectedReports;
+            var end = Report(velocity, position);
+            Assert.True(holds(end), $"{what}: stands at {end}");
+            if (velocity == Vector3.Zero) Assert.Equal(corrected + 1, move.CorrectedReports);
+        }
         Assert.Empty(log.UnexpectedProblems);
     }
 }

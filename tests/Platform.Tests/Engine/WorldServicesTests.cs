@@ -119,6 +119,22 @@ public class WorldServicesTests
         public void Ping() => Got.Add("ping");
     }
 
+    [Theory]
+    [InlineData(true, "info\n[Warning] warn\n[Error] bad\n")]
+    [InlineData(false, "[Warning] warn\n[Error] bad\n")]
+    public void TheConsoleEchoesInformationLinesOnlyWhenAskedAndTellsItsListenersEverything(bool echoInfo, string echoed)
+    {
+        var echo = new StringWriter { NewLine = "\n" };
+        World.Create(new WorldOptions { ConsoleEcho = echo, EchoInfo = echoInfo });
+        var heard = new List<LogKind>();
+        EngineConsole.MessageLogged += (_, _, kind) => heard.Add(kind);
+        EngineConsole.Log("info");
+        EngineConsole.LogWarning("warn");
+        EngineConsole.LogError("bad");
+        Assert.Equal(echoed, echo.ToString());
+        Assert.Equal(new[] { LogKind.Log, LogKind.Warning, LogKind.Error }, heard);
+    }
+
     [Fact]
     public void SendMessageCallsMethodsByName()
     {
