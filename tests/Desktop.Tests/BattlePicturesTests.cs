@@ -61,6 +61,9 @@ public class BattlePicturesTests
         });
         w.Frames(50);
         w.Screenshot("battle_pictures_2_heads_and_buttons");
+        // The head marks' canvas draws beneath the screens' canvas, so no head bar covers the player list.
+        Assert.True(w.On(() => BattleUIManager.Instance!.GetComponent<CanvasRoot>()!.SortOrder
+            < CANVManager.Instance.FindWindow<BattleSceneWindow>()!.SceneObject.GetComponentInParent<CanvasRoot>()!.SortOrder));
         var buttons = w.On(() => BattleUIButtonController.Instance!);
         Assert.NotNull(w.On(() => buttons.btnSkill!.icon!.Sprite));
         var words = w.On(PictureWords);

@@ -68,7 +68,9 @@ public static class BattleClientContent
 
         var ui = new SceneObject("BattleUI");
         ui.Layer = Layers.UI;
-        ui.AddComponent<CanvasRoot>().SortOrder = 10;
+        // The marks that follow the participants (head bars, hints, the screen mask) lie beneath the
+        // screens' canvas, so a participant walking behind the player list never covers it.
+        ui.AddComponent<CanvasRoot>().SortOrder = HeadMarksSortOrder;
         BattleScreenLayouts.AddToScene(ui);
         return ui.GetComponent<BattleUIManager>();
     }
@@ -103,6 +105,9 @@ public static class BattleClientContent
         slider.Fill = image;
         return slider;
     }
+
+    /// <summary>Draw order of the battle's own canvas: below the screens' canvas (order 0), above the 3D scene.</summary>
+    public const int HeadMarksSortOrder = -10;
 
     static SceneObject BuildBloodBar()
     {

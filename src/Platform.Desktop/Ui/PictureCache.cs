@@ -32,6 +32,7 @@ public sealed class PictureCache : IDisposable
 
     readonly Dictionary<CanvasTextureAsset, PictureTexture?> textures = new();
     readonly List<Texture2D> owned = new();
+    readonly Dictionary<CanvasTextureAsset, PictureTexture?> greys = new();
 
     /// <summary>Pictures loaded so far.</summary>
     public int Loaded { get; private set; }
@@ -57,6 +58,41 @@ public sealed class PictureCache : IDisposable
         if (cached is not { } t) return false;
         texture = t;
         return true;
+    }
+
+    /// <summary>As <see cref="TryGet(string?, out CanvasTextureAsset, out PictureTexture)"/>, in shades of grey when asked (a texture of its own).</summary>
+    public bool TryGet(string? path, bool grey, out CanvasTextureAsset asset, out PictureTexture texture)
+    {
+        if (!grey) return TryGet(path, out asset, out texture);
+        texture = default;
+        asset = null!;
+        if (!Enabled || string.IsNullOrEmpty(path) || Resources.Load<CanvasTextureAsset>(path) is not { } found) return false;
+        asset = found;
+        if (!greys.TryGetValue(found, out var cached))
+        {
+            cached = null;
+            if (Read(found) is { } read)
+            {
+                // A copy: a painter may hand out the same pixels again.
+                var pixels = read with { Data = (byte[])read.Data.Clone() };
+                Greyscale(pixels.Data);
+                if (Upload(pixels, out var t)) cached = new PictureTexture(t, new Rectangle(0, 0, t.Width, t.Height));
+            }
+            greys[found] = cached;
+        }
+        if (cached is not { } g) return false;
+        texture = g;
+        return true;
+    }
+
+    // Each RGBA pixel takes its luminance on all three colour channels; alpha stays.
+    static void Greyscale(byte[] rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            byte l = (byte)Math.Clamp((int)(rgba[i] * 0.299f + rgba[i + 1] * 0.587f + rgba[i + 2] * 0.114f + 0.5f), 0, 255);
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = l;
+        }
     }
 
     /// <summary>Loads the asked-for picture and every other registered picture not loaded yet, packing those that fit.</summary>
@@ -248,6 +284,7 @@ public sealed class PictureCache : IDisposable
     {
         foreach (var t in owned) Raylib.UnloadTexture(t);
         owned.Clear();
+        greys.Clear();
         textures.Clear();
     }
 }

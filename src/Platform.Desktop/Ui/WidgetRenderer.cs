@@ -92,7 +92,7 @@ public sealed class WidgetRenderer
             Raylib.DrawTexturePro(t, src, r, Vector2.Zero, 0, tint);
             return;
         }
-        if (pictures.TryGet(texture.TexturePath, out var asset, out var picture))
+        if (pictures.TryGet(texture.TexturePath, texture.Grey, out var asset, out var picture))
         {
             PictureCache.Draw(picture, asset, new Rectangle(0, 0, asset.Width, asset.Height), r, tint);
             return;

@@ -11,4 +11,9 @@ public class UITexture : UIWidget
 
     /// <summary>The object whose camera renders into this texture, when it shows a render target.</summary>
     public Platform.Engine.SceneObject? RenderSource { get; set; }
+
+    /// <summary>Draw the picture in shades of grey (something not owned yet), in the grey of its tint.</summary>
+    public bool Grey { get; set; }
+
+    public override Color Tint(Color color) => Grey ? color.Greyed() : color;
 }

@@ -110,6 +110,22 @@ public class RankTests
         Assert.True(w.modelController!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_score_test_button_exists_only_in_development_builds(bool development)
+    {
+        using var fx = new ScreensFixture(developmentBuild: development);
+        var w = Open(fx);
+        Assert.Equal(development, w.btn_AddScore!.SceneObject.ActiveSelf);
+        if (!development) return;
+        int before = fx.Role.score;
+        w.btn_AddScore.Click();
+        fx.Settle();
+        Assert.Equal(before + 50, fx.Role.score);
+        Assert.Equal("当前积分：" + (before + 50), ScreensFixture.Tip);
+    }
+
     [Fact]
     public void Replies_append_rows_with_their_places_and_boards_stay_apart()
     {

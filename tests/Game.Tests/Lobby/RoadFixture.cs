@@ -16,9 +16,9 @@ public sealed class RoadFixture : IDisposable
     public NetHarness Net { get; }
     public LogWatch Log { get; }
 
-    public RoadFixture(Action<BackendSettings>? configure = null, BackendHost? host = null)
+    public RoadFixture(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
     {
-        Net = new NetHarness(configure, host);
+        Net = new NetHarness(configure, host, developmentBuild);
         LLog.isLog = true;
         MaskWindow.iconIndex = 0;
         Content.Shared.ContentRegistry.RegisterAll();

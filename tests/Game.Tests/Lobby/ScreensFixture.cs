@@ -11,9 +11,9 @@ public sealed class ScreensFixture : IDisposable
     public RoadFixture Road { get; }
     public MainUIWindow Main { get; }
 
-    public ScreensFixture(Action<BackendSettings>? configure = null, BackendHost? host = null)
+    public ScreensFixture(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
     {
-        Road = new RoadFixture(s => { s.DevCommands = true; configure?.Invoke(s); }, host);
+        Road = new RoadFixture(s => { s.DevCommands = true; configure?.Invoke(s); }, host, developmentBuild);
         Road.Boot();
         var list = Road.WaitFor<ServerListWindow>("server list");
         Road.Net.StepUntil(() => list.serverData != null, what: "servers");

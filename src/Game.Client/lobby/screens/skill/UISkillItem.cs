@@ -54,7 +54,7 @@ public class UISkillItem : Component, IUIEventReceiver
                 SetLevel(level);
                 break;
             case SkillItemState.Locked:
-                if (texture != null) texture.Color = TextColor.uiTextureGraytTreshold;
+                if (texture != null) { texture.Color = TextColor.uiTextureGraytTreshold; texture.Grey = true; }
                 equipmark?.SetActive(false);
                 lockedGO?.SetActive(true);
                 SetToggle(true, null);

@@ -31,9 +31,10 @@ public class UIBodyItem : UIButtonBehaviour<BodyItem>
         if (texture != null) texture.TexturePath = string.IsNullOrEmpty(icon) ? "" : PathConfig.SkinPath + icon;
         var worn = rolesys != null && rolesys.equips.TryGetValue(item.type, out var w) ? w : null;
         mOverlay?.SceneObject.SetActive(RoleWindow.Same(item, worn));
+        // The grey tint marks what is not owned; the picture is drawn in shades of grey.
         var tint = owned ? Color.White : TextColor.uiTextureGraytTreshold;
-        if (texture != null) texture.Color = tint;
-        if (mBackgroud != null) mBackgroud.Color = tint;
+        if (texture != null) { texture.Color = tint; texture.Grey = !owned; }
+        if (mBackgroud != null) { mBackgroud.Color = tint; mBackgroud.Grey = !owned; }
     }
 
     public void Select(bool on) => sp_select?.SceneObject.SetActive(on);
