@@ -43,6 +43,9 @@ public class LobbyScreensTests
             w.Screenshot("screens_3_currency_choice");
             w.On(() => choice.Gold_Click());
             Until(w, () => RoadTip() == "金币不足" ? "" : null, "the tip");
+            w.Seconds(0.5f);
+            Assert.Null(w.On(() => UIManager.Instance.FindWindow<MoneyTypeWindow>() is { IsAlive: true } m && m.SceneObject.ActiveSelf ? m : null));
+            Assert.Equal("金币不足", w.On(RoadTip));
             w.Screenshot("screens_4_not_enough_gold");
             w.On(() => role.btn_back!.Click());
             w.Seconds(1f);

@@ -41,6 +41,7 @@ public sealed class NetworkServer : NetworkPeer
     private readonly WireWriter _records = new(4096);
     private readonly WireWriter _packet = new(1500);
     private readonly WireWriter _record = new(256);
+    private readonly NameCache _callNames = new();
     // A writing stream holds nothing but its writer: one serves every record of every snapshot.
     private NetStateStream? _recordStream;
     private readonly List<(int View, int Offset, int Length)> _recordIndex = new();
@@ -526,7 +527,7 @@ public sealed class NetworkServer : NetworkPeer
         r.ReadInt(); // sender: the server knows who sent it
         var mode = (RpcMode)r.ReadByte();
         double stamp = r.ReadDouble();
-        string name = r.ReadString(Limits.MaxNameBytes);
+        string name = r.ReadName(Limits.MaxNameBytes, _callNames);
         var args = r.ReadValues(Limits.MaxArguments, Limits);
         if (!r.AtEnd) throw new NetFormatException("trailing bytes after a call");
         if (mode != RpcMode.Server) throw new NetFormatException($"clients may only call the server, not {mode}");

@@ -37,6 +37,29 @@ public ref struct WireReader
     public Quaternion ReadQuaternion() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
     public ReadOnlySpan<byte> ReadSpan(int n) => Take(n);
 
+    /// <summary>
+    /// Reads a text like <see cref="ReadString"/>, taking the string from <paramref name="names"/> when it
+    /// has been read before: call names arrive many times a second and need no new string each time.
+    /// </summary>
+    public string ReadName(int maxBytes, NameCache names)
+    {
+        int n = ReadInt();
+        if (n < 0 || n > maxBytes) throw new NetFormatException($"text of {n} bytes exceeds the limit of {maxBytes}");
+        var bytes = Take(n);
+        if (n > NameCache.MaxChars) return Decode(bytes);
+        Span<char> chars = stackalloc char[NameCache.MaxChars];
+        int length;
+        try { length = StrictUtf8.GetChars(bytes, chars); }
+        catch (DecoderFallbackException) { throw new NetFormatException("text is not valid UTF-8"); }
+        return names.Get(chars[..length]);
+    }
+
+    private static string Decode(ReadOnlySpan<byte> bytes)
+    {
+        try { return StrictUtf8.GetString(bytes); }
+        catch (DecoderFallbackException) { throw new NetFormatException("text is not valid UTF-8"); }
+    }
+
     public string ReadString(int maxBytes)
     {
         int n = ReadInt();
@@ -81,5 +104,25 @@ public ref struct WireReader
         var arr = new object?[n];
         for (int i = 0; i < n; i++) arr[i] = ReadValue(limits);
         return new NetValues(arr);
+    }
+}
+
+/// <summary>The call names a peer has read, so each is one string however often it arrives; bounded, so a
+/// sender of ever new names only makes new strings.</summary>
+public sealed class NameCache
+{
+    internal const int MaxChars = 128;
+    private const int MaxNames = 256;
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
+
+    public NameCache() => _lookup = _names.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    internal string Get(ReadOnlySpan<char> name)
+    {
+        if (_lookup.TryGetValue(name, out var known)) return known;
+        var s = new string(name);
+        if (_names.Count < MaxNames) _names[s] = s;
+        return s;
     }
 }

@@ -112,3 +112,29 @@ public class MalformedInputTests
         raw.Dispose();
     }
 }
+
+public class CallNameTests
+{
+    [Fact]
+    public void CallNamesAreReadIntoOneStringEachAndStayChecked()
+    {
+        var names = new NameCache();
+        string Read(byte[] bytes)
+        {
+            var w = new WireWriter();
+            w.WriteInt(bytes.Length);
+            w.WriteBytes(bytes);
+            var r = new WireReader(w.ToArray());
+            return r.ReadName(128, names);
+        }
+        var first = Read("Move"u8.ToArray());
+        var again = Read("Move"u8.ToArray());
+        Assert.Equal("Move", first);
+        Assert.Same(first, again);
+        Assert.Equal("技能", Read("技能"u8.ToArray()));
+        // more names than the cache keeps still read right
+        for (int i = 0; i < 300; i++) Assert.Equal("n" + i, Read(System.Text.Encoding.UTF8.GetBytes("n" + i)));
+        Assert.Throws<NetFormatException>(() => Read([0xC3, 0x28]));
+        Assert.Throws<NetFormatException>(() => Read(new byte[129]));
+    }
+}
