@@ -48,6 +48,7 @@ public class WholeLoopTests
         }
         finally
         {
+            BattleNetContent.MatchServer = (BattleNetContent.DefaultHost, BattleNetContent.DefaultPort);
             battle?.Dispose();
             backend.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
