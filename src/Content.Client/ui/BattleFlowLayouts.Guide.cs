@@ -92,7 +92,10 @@ public static partial class BattleFlowLayouts
     {
         var root = Box(canvas, nameof(BattleGuideTalkWindow), 0, -200, 900, 200);
         Img(root, "Backdrop", 0, 0, 900, 200, Plum, raycast: true);
-        var guide = Img(root, "Guide", -370, 20, 120, 120, Rgb(128, 216, 128));
+        var guide = Img(root, "Guide", -370, 20, 120, 120, Color.White);
+        // The guide character's head: the first bot of the designer roles.
+        var guideRole = GameDataManager.GetRoleList().FirstOrDefault(r => r.id < 0);
+        if (guideRole != null) guide.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + guideRole.head);
         Txt(guide.SceneObject, "Name", 0, -80, "向导", 22, Gold, 120, 30);
         var win = root.AddComponent<BattleGuideTalkWindow>();
         win.txt_Content = Txt(root, "txt_Content", 70, 20, "", 26, Color.White, 680, 130, TextAlignment.Left);

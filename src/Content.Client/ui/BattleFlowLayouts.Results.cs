@@ -34,14 +34,15 @@ public static partial class BattleFlowLayouts
     public static SceneObject BuildPodium()
     {
         var root = Screen<MedalsPodiumWindow>(out var win);
-        win.img_Title = Img(root, "img_Title", 0, 270, 420, 90, Rgb(255, 255, 255, 0));
-        win.txt_Title = Txt(root, "txt_Title", 0, 270, "", 52, Gold, 500, 80);
-        // the podium steps: first in the middle and highest, then second, third and fourth
-        float[] x = { 0, -300, 300, 560 };
+        // the title picture (a crown for the winner, a tombstone otherwise) beside the title's words
+        win.img_Title = Img(root, "img_Title", -170, 295, 80, 80, Color.White);
+        win.txt_Title = Txt(root, "txt_Title", 50, 295, "", 52, Gold, 320, 80);
+        // the podium steps from the left: second, first (highest), third, fourth
+        float[] x = { -125, -375, 125, 375 };
         float[] step = { 150, 110, 80, 50 };
         for (int i = 0; i < 4; i++)
         {
-            var slot = Box(root, "Slot" + (i + 1), i == 3 ? -560 : x[i], 0, 240, 420);
+            var slot = Box(root, "Slot" + (i + 1), x[i], 0, 240, 420);
             var block = Img(slot, "Step", 0, -150, 220, step[i], Rgb(120, 90, 200));
             Txt(block.SceneObject, "Place", 0, 0, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Color.White, 100, 60);
             win.models[i] = BuildRoleCard(slot, "models" + i, 220, 340);
@@ -142,6 +143,8 @@ public static partial class BattleFlowLayouts
         controller.layerName = CardModelLayer;
         win.model = controller;
         image.RenderSource = StageCamera(stage, 300, 400);
+        image.SceneObject.SetActive(false);
+        win.go_Winner = image.SceneObject;
         win.name = Txt(root, "name", -380, -200, "", 30, Gold, 300, 40);
 
         for (int i = 0; i < 4; i++) win.items.Add(BuildResultRow(root, i, 150, 170 - i * 96));

@@ -1,19 +1,30 @@
 namespace Game.Client;
 
 /// <summary>
-/// The static hand-over between scenes: whoever leaves a scene through "BattleLoading" fills these
-/// fields first, and the loading screen reads them.
+/// The hand-over between scenes: whoever leaves a scene through "BattleLoading" fills these first,
+/// and the loading screen reads them. It belongs to the live world, so a fresh world starts without one.
 /// </summary>
 public static class LoadingHelper
 {
     public const string MainScene = "Main";
     public const string LoadingScene = "BattleLoading";
 
-    public static string? nextSceneName;
-    public static int nextSceneIndex;
-    public static List<RoomPlayerData> playerDataList = new();
-    public static bool isAddition = true;
-    public static Action? onFinishCallback;
+    sealed class HandOver
+    {
+        public string? nextSceneName;
+        public int nextSceneIndex;
+        public List<RoomPlayerData> playerDataList = new();
+        public bool isAddition = true;
+        public Action? onFinishCallback;
+    }
+
+    static HandOver State => World.Current.Module<HandOver>();
+
+    public static string? nextSceneName { get => State.nextSceneName; set => State.nextSceneName = value; }
+    public static int nextSceneIndex { get => State.nextSceneIndex; set => State.nextSceneIndex = value; }
+    public static List<RoomPlayerData> playerDataList { get => State.playerDataList; set => State.playerDataList = value ?? new(); }
+    public static bool isAddition { get => State.isAddition; set => State.isAddition = value; }
+    public static Action? onFinishCallback { get => State.onFinishCallback; set => State.onFinishCallback = value; }
 
     /// <summary>Loads the lobby in single mode at once.</summary>
     public static void LoadMainScene() => Scenes.Load(MainScene, LoadMode.Single);

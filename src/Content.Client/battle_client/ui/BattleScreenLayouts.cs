@@ -225,7 +225,32 @@ public static class BattleScreenLayouts
         var button = quit.SceneObject.AddComponent<CanvasButton>();
         button.Size = new Vector2(112, 46);
         win.btn_Quit = button;
+
+        // Task-complete popups appear under the own panel, one below the other.
+        var tasks = Node(root, "cont_TaskList", -452, 176, 300, 140);
+        var taskGrid = tasks.AddComponent<CanvasGridLayout>();
+        taskGrid.Size = new Vector2(300, 140);
+        taskGrid.CellSize = new Vector2(300, 44);
+        taskGrid.Spacing = new Vector2(0, 4);
+        taskGrid.ConstraintCount = 1;
+        win.cont_TaskList = tasks;
+        win.taskItemPrefab = BuildTaskItem(root);
         return root;
+    }
+
+    static UITaskCompleteItem BuildTaskItem(SceneObject window)
+    {
+        var o = Node(window, "TaskItem", 0, 0, 300, 44);
+        var item = o.AddComponent<UITaskCompleteItem>();
+        var content = Panel(o, "rect_ItemContent", 0, 0, 300, 44, Ink);
+        item.rect_ItemContent = content;
+        item.txt_Task = Txt(o, "txt_Task", 20, 0, "", 20, Color.White, 240, 30, TextAlignment.Left);
+        var check = Panel(o, "go_Check", -124, 0, 30, 30, C(60, 180, 90));
+        Txt(check.SceneObject, "Mark", 0, 0, "✓", 22, Color.White, 30, 30);
+        check.SceneObject.SetActive(false);
+        item.go_Check = check.SceneObject;
+        o.SetActive(false);
+        return item;
     }
 
     static UIPlayerListItem BuildPlayerItem(SceneObject window)

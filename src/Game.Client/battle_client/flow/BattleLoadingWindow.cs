@@ -67,6 +67,9 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
             copy.SetActive(true);
             var card = copy.GetComponent<UILoadingRoleItem>();
             if (card == null) continue;
+            // A copied camera would still draw into the card template's picture: each card gets its own.
+            foreach (var eye in copy.GetComponentsInChildren<Platform.Rendering.Camera>(true))
+                if (eye.Target is { } target) eye.Target = new Platform.Rendering.RenderTarget(target.Width, target.Height);
             card.Init(playerDataList[i]);
             cards.Add(card);
         }

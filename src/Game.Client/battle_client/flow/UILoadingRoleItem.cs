@@ -65,7 +65,18 @@ public class UILoadingRoleItem : Component
     /// <summary>Fills the card with a battle participant's model and role, for the medal podium.</summary>
     public void Init(RoleModel model, Role role)
     {
-        img_Head?.SceneObject.SetActive(true);
+        if (img_Head != null)
+        {
+            img_Head.SceneObject.SetActive(true);
+            img_Head.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head);
+        }
+        bool test = GameSystemManager.Instance.mRoomBattleSystem?.isTest ?? false;
+        // A test battle's roles have no real score, so no tier to frame the head with.
+        if (img_TierFrame != null && !test)
+        {
+            img_TierFrame.SceneObject.SetActive(true);
+            img_TierFrame.Sprite = CANVSpriteChange.TierFrame(role.score);
+        }
         if (txt_Name != null)
         {
             txt_Name.SceneObject.SetActive(true);
@@ -79,7 +90,6 @@ public class UILoadingRoleItem : Component
         if (txt_Grade != null)
         {
             txt_Grade.SceneObject.SetActive(true);
-            bool test = GameSystemManager.Instance.mRoomBattleSystem?.isTest ?? false;
             txt_Grade.Text = test ? "假数据" : TemplateData.Instance.GetTierTemplateByScore(role.score)?.name ?? "";
         }
         if (modelController == null) return;

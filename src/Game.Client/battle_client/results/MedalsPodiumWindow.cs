@@ -65,9 +65,7 @@ public class MedalsPodiumWindow : CANVWindowBase
     public void SetTitle()
     {
         if (img_Title == null) return;
-        var sprite = CANVSpriteChange.LoadSprite(roomSystem?.mRanking == 1 ? WinTitle : LoseTitle);
-        img_Title.Sprite = sprite;
-        if (sprite != null) img_Title.Size = sprite.Size;
+        img_Title.Sprite = CANVSpriteChange.LoadSprite(roomSystem?.mRanking == 1 ? WinTitle : LoseTitle);
         if (txt_Title != null) txt_Title.Text = roomSystem?.mRanking == 1 ? "胜利！" : "再接再厉";
     }
 

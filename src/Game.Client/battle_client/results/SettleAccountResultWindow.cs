@@ -11,6 +11,8 @@ namespace Game.Client;
 public class SettleAccountResultWindow : CANVWindowBase
 {
     public RoleModelController? model;
+    /// <summary>The picture of the winner's model, shown once the winner is known.</summary>
+    public SceneObject? go_Winner;
     public CanvasText? name;
     public List<SettleAccountResultItem> items = new();
     public CanvasButton? btn_ToBattle;
@@ -79,6 +81,7 @@ public class SettleAccountResultWindow : CANVWindowBase
         if (rankingInfo == null || !rankingInfo.TryGetValue(1, out var first)) return;
         var winner = players.FirstOrDefault(p => p.roleInfo?.id == first[0]);
         if (winner == null) return;
+        go_Winner?.SetActive(true);
         if (model != null && winner.modelInfo != null && winnerModel == null)
         {
             var anchor = model.Transform;

@@ -255,6 +255,13 @@ public class SettleAccountWindow : CANVWindowBase
         ShowTierBadge();
         TierBounds();
         SetTierSlider();
+        // The diamonds jump to their final count too, rather than staying where the skipped count-up stood.
+        if (moneyAdd > 0)
+        {
+            money += moneyAdd;
+            moneyAdd = 0;
+            if (txt_Money != null) txt_Money.Text = N(money);
+        }
     }
 
     public void OnScreenClick()

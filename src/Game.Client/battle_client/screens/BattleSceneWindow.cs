@@ -19,6 +19,9 @@ public class BattleSceneWindow : CANVWindowBase
     public CanvasGridLayout? grid_PlayerList;
     public UIPlayerListItem? playerItemPrefab;
     public CanvasButton? btn_Quit;
+    /// <summary>Where task-complete popups appear, and the popup they are copied from.</summary>
+    public SceneObject? cont_TaskList;
+    public UITaskCompleteItem? taskItemPrefab;
     public List<UIPlayerListItem> items = new();
     public List<ViewController>? playerList;
     public RoomBattleSystem? roomSystem;
@@ -56,6 +59,8 @@ public class BattleSceneWindow : CANVWindowBase
     public override void OnStart()
     {
         base.OnStart();
+        // This display is the battle interface that the result screens hide and the way back shows again.
+        BattleCanvasState.CanvasUI = SceneObject;
         BattleCanvasState.SetCanvasState(true);
         playerList = ClientGameManager.Instance?.GetPlayerList();
         foreach (var player in playerList ?? new List<ViewController>())
@@ -158,6 +163,8 @@ public class BattleSceneWindow : CANVWindowBase
 
     public void BroadcastGhost(string ghostName)
     {
+        // While the result screens have put the display away there is nobody to tell.
+        if (!SceneObject.ActiveInHierarchy) return;
         if (hideTip != null) StopRoutine(hideTip);
         if (txt_GhostName != null) txt_GhostName.Text = ghostName;
         go_broadcast?.SetActive(true);
@@ -181,6 +188,18 @@ public class BattleSceneWindow : CANVWindowBase
         var timer = new Timer(3f, false);
         timer.OnTick += () => CANVManager.Instance.OpenWindow<MedalsPodiumWindow>();
         timer.Start();
+    }
+
+    /// <summary>A popup naming a completed task, under the task list; it removes itself after its show time.</summary>
+    public UITaskCompleteItem? ShowTaskItem(string taskName)
+    {
+        if (taskItemPrefab == null || cont_TaskList == null) return null;
+        var copy = SceneObject.Instantiate(taskItemPrefab.SceneObject, cont_TaskList.Transform);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.SetActive(true);
+        var item = copy.GetComponent<UITaskCompleteItem>()!;
+        item.Init(taskName);
+        return item;
     }
 
     public void OpenQuitButton()

@@ -1,0 +1,103 @@
+using Desktop.Tests.Support;
+using Game;
+using Game.Client;
+using LocalBackend;
+using Raylib_cs;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// A single fight from the lobby in the real window against a local backend: the loading screen
+/// with the four cards, the medal podium, the settlement and the final ranking, then the lobby.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class BattleFlowScreenshotTests
+{
+    static T? Live<T>() where T : Platform.Engine.Component =>
+        Platform.Engine.SceneObject.FindObjectsOfType<T>().FirstOrDefault(c => c.IsAlive);
+
+    [Fact]
+    public void A_single_fight_shows_its_loading_cards_podium_settlement_and_ranking_and_returns_to_the_lobby()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "flow-desktop-" + Guid.NewGuid().ToString("N"));
+        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 1 }).Start();
+        try
+        {
+            var w = LiveWindow.Shared;
+            w.Start("Login");
+            w.On(() => HttpManager.Instance.customServerPort = backend.HttpPort.ToString());
+            var list = Until(w, () => UIManager.Instance.FindWindow<ServerListWindow>() is { winStatus: WindowStatus.OnActive } l && l.serverData != null ? l : null, "the server list");
+            w.On(list.OnLoginClick);
+            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() != null, "the lobby");
+            w.Seconds(1);
+
+            w.On(LobbyBattleEntry.SingleFightClick);
+            Until(w, () => Live<BattleLoadingWindow>() is { cards.Count: 4 }, "the loading cards");
+            w.Frames(3);
+            using (var s = new Screenshot(w.Screenshot("flow_1_loading")))
+            {
+                // Four cards side by side, each with its model drawn into the card.
+                Assert.True(s.Count(100, 150, 1080, 380, c => c.R > 150 && c.R > c.G + 30 && c.G > c.B + 30) > 2000, "role models on the cards");
+                Assert.True(s.Count(200, 590, 880, 30, c => c.R > 200 && c.G > 150 && c.B < 120) > 200, "the loading bar");
+            }
+
+            Until(w, () => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4 && Live<BattleLoadingWindow>() == null, "the battle");
+            // Once the game runs, the own participant falls: its rank opens the results.
+            Until(w, () => Live<BattleSceneWindow>(), "the battle's display after the card pick");
+            w.Seconds(2);
+            w.On(() =>
+            {
+                var own = GameLogicManager_Local.Instance!.room!.playerCtrlList.First(p => p.IsPlayer);
+                own.Hurt(own.MaxHp + 1);
+            });
+            Until(w, () => Game.Client.ClientGameManager.Instance?.Owner is { Ranking: > 0 }, "the own rank");
+            var podium = Until(w, () => Live<MedalsPodiumWindow>(), "the podium");
+            Until(w, () => GameSystemManager.Instance.mRoomBattleSystem!.SettleData != null, "the settlement reply");
+            w.Seconds(1.5f);
+            using (var s = new Screenshot(w.Screenshot("flow_2_podium")))
+                Assert.True(s.Count(0, 0, 1280, 720, c => c.R > 150 && c.R > c.G + 30 && c.G > c.B + 30) > 1500, "role models on the podium");
+
+            w.On(() => podium.btn_Close!.Click());
+            var settle = Until(w, () => Live<SettleAccountWindow>(), "the settlement");
+            Until(w, () => settle.isAnimEnd, "the end of the count-up");
+            w.Frames(10);
+            w.Screenshot("flow_3_settlement");
+
+            w.On(settle.OnScreenClick);
+            for (int i = 0; i < 6 && w.On(() => Live<SettleAccountResultWindow>()) == null; i++)
+            {
+                w.Frames(10);
+                if (w.On(() => Live<LevelChangeTipWindow>()) is { } tip)
+                {
+                    if (i == 0) w.Screenshot("flow_4_level_tip");
+                    w.On(tip.OnScreenClick);
+                }
+            }
+            var ranking = Until(w, () => Live<SettleAccountResultWindow>(), "the final ranking");
+            w.Seconds(1.5f);
+            w.Screenshot("flow_5_ranking");
+
+            w.On(() => ranking.btn_ToMain!.Click());
+            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() != null, "back in the lobby");
+            w.Seconds(1);
+            w.Screenshot("flow_6_lobby");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static T Until<T>(LiveWindow w, Func<T?> probe, string what) where T : class
+    {
+        for (int i = 0; i < 3000; i++)
+        {
+            if (w.On(probe) is { } found) return found;
+            w.Frames(1);
+            Thread.Sleep(3);
+        }
+        throw new TimeoutException("never reached: " + what);
+    }
+
+    static void Until(LiveWindow w, Func<bool> probe, string what) => Until(w, () => probe() ? "" : null, what);
+}

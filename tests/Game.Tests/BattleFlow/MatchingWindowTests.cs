@@ -1,0 +1,56 @@
+using Game.Tests.Lobby;
+using Platform.Engine;
+
+namespace Game.Tests.BattleFlow;
+
+/// <summary>The matching window against a local backend whose matching waits longer than the test.</summary>
+public class MatchingWindowTests
+{
+    static (RoadFixture road, BattleMatchingWindow window) Open()
+    {
+        var road = new RoadFixture(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 600; });
+        road.Boot();
+        var list = road.WaitFor<ServerListWindow>("server list");
+        road.Net.StepUntil(() => list.serverData != null, what: "servers");
+        list.OnLoginClick();
+        road.Net.StepUntil(() => road.InLobby, what: "lobby");
+        road.WaitFor<MainUIWindow>("main window");
+        LobbyBattleEntry.FightClick();
+        return (road, road.WaitFor<BattleMatchingWindow>("the matching window"));
+    }
+
+    [Fact]
+    public void The_counter_counts_the_seconds_and_cancel_gives_up_the_match_and_closes()
+    {
+        var (road, window) = Open();
+        using var _ = road;
+        var system = GameSystemManager.Instance.mRoomBattleSystem!;
+        road.Net.StepUntil(() => system.teamId > 0, what: "the match request");
+        Assert.True(GameSystemManager.Instance.mSkillItemSystem!.GetSkillItems().Count > 0);
+        road.Net.StepUntil(() => window.seconds == 3, what: "three counted seconds");
+        Assert.Equal("2", window.lab_Countdown!.Text);
+        window.btn_CancelMatching!.Click();
+        Assert.Null(road.Window<BattleMatchingWindow>());
+        road.Net.StepUntil(() => system.teamId == -1, what: "the cancel reply");
+        Assert.True(road.Net.Logged("放弃匹配"));
+        // The fight button answers again.
+        LobbyBattleEntry.FightClick();
+        road.WaitFor<BattleMatchingWindow>("a new matching window");
+    }
+
+    [Fact]
+    public void When_the_wait_is_over_the_start_request_goes_out_and_cancel_no_longer_acts()
+    {
+        var (road, window) = Open();
+        using var _ = road;
+        window.waitSeconds = 1;
+        var system = GameSystemManager.Instance.mRoomBattleSystem!;
+        road.Net.StepUntil(() => window.seconds > 1, what: "the end of the wait");
+        road.Net.Step(11); // the last counted second
+        window.btn_CancelMatching!.Click();
+        // The server starts the room with bots at once: on to the battle through the loading screen.
+        road.Net.StepUntil(() => LoadingHelper.nextSceneName == BattleMatchingWindow.BattleScene, what: "the hand-over to the battle");
+        Assert.Equal(4, system.GetPlayersInfo().Count);
+        Assert.False(road.Net.Logged("放弃匹配"));
+    }
+}
