@@ -59,6 +59,7 @@ public static class BoxLayouts
         var pattern = RewardLayouts.Cell(root, "rewardPrefab");
         pattern.SceneObject.SetActive(false);
         w.rewardPrefab = pattern;
+        GuideSteps.Place(win, nameof(BoxWindow));
         return win;
     }
 

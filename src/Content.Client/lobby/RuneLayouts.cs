@@ -52,6 +52,7 @@ public static class RuneLayouts
 
         if (AppSettings.IsDevelopmentBuild)
             w.btn_TestAddRune = Button(root, "btn_TestAddRune", 150, 312, 150, 50, "加符文", Purple);
+        GuideSteps.Place(win, nameof(RuneWindow));
         return win;
     }
 

@@ -13,20 +13,16 @@ public static class GuideSteps
     /// </summary>
     public sealed record Step(int Idx, string Window, string? Widget, ArrowLocation Arrow, string Msg, bool SavePoint = false);
 
-    public const string BoxWindow = "TreasureBoxWindow";
-    public const string BoxDetail = "BoxDetailWindow";
-    public const string RuneWindow = "RuneWindow";
-
     public static readonly Step[] All =
     [
-        new(1, nameof(MainUIWindow), "animRoot/go_BoxCorner", ArrowLocation.Up, "战斗赢来的宝箱在这里，点开看看吧！"),
-        new(2, BoxWindow, null, ArrowLocation.Up, "选中这个宝箱。"),
-        new(3, BoxDetail, "animRoot/btn_Unlock", ArrowLocation.Down, "点击解锁，宝箱开始计时。"),
-        new(4, BoxDetail, "animRoot/btn_Open", ArrowLocation.Down, "第一个宝箱可以立即打开！"),
+        new(1, nameof(MainUIWindow), "animRoot/go_BoxCorner/btn_Box", ArrowLocation.Up, "战斗赢来的宝箱在这里，点开看看吧！"),
+        new(2, nameof(BoxWindow), null, ArrowLocation.Up, "选中这个宝箱。"),
+        new(3, nameof(BoxWindow), "animRoot/mBoxDetailPanel/btn_One", ArrowLocation.Down, "用钻石立即解锁它。"),
+        new(4, nameof(BoxWindow), "animRoot/unlockPanel/btn_One", ArrowLocation.Down, "确定解锁，马上打开宝箱！"),
         new(5, nameof(GetNewItemWindow), "animRoot/btn_Close", ArrowLocation.Down, "恭喜获得奖励！", SavePoint: true),
         new(6, nameof(MainUIWindow), "animRoot/btn_Rune", ArrowLocation.Left, "符文可以让你更强，去看看吧。"),
-        new(7, RuneWindow, null, ArrowLocation.Left, "点击符文把它装备上。"),
-        new(8, RuneWindow, "animRoot/btn_Close", ArrowLocation.Down, "装备好了，回到大厅吧！", SavePoint: true),
+        new(7, nameof(RuneWindow), null, ArrowLocation.Left, "选中这个符文。"),
+        new(8, nameof(RuneWindow), "animRoot/detailPanel/btn_Two", ArrowLocation.Down, "把它装备上！", SavePoint: true),
     ];
 
     public static Step? Of(int idx) => Array.Find(All, s => s.Idx == idx);

@@ -32,9 +32,20 @@ public class GuideTips : Component
 
     protected override void OnStart() => GuideManager.Instance?.RegistGuide(OnGuide);
 
+    // A step's widget often sits in a panel that opens later (a reply's panel, a detail panel):
+    // the step shows itself when its widget comes into view and steps aside when it goes.
     protected override void OnEnable()
     {
-        if (isShow) SetLayer(GuideManager.GuideLayer);
+        if (!isShow) return;
+        SetLayer(GuideManager.GuideLayer);
+        Show();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!isShow) return;
+        if (uiCamera != null) uiCamera.EventMask = ~(1 << GuideManager.GuideLayer);
+        GuidePanel.Instance?.Hide();
     }
 
     public void OnGuide(int step)

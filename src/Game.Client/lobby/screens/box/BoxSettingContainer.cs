@@ -22,6 +22,7 @@ public class BoxSettingContainer : DynamicContainer<ITreasureBox>
         cell.Init(list[i], clickCallback, pressCallback);
         go.Name = i.ToString(CultureInfo.InvariantCulture);
         listBoxItemUI.Add(cell);
+        if (i == 0) GuideSteps.Mark(go, 2, win);
     }
 
     /// <summary>Hides the cell of that box, if it has one, and lays the list out again.</summary>

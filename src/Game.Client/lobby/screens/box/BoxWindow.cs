@@ -39,6 +39,7 @@ public class BoxWindow : WindowBase
     public override void OnAwake()
     {
         base.OnAwake();
+        GuideTips.AttachAll(this);
         btn_left?.onClick.Add(new EventDelegate(() => ScrollList(-1)));
         btn_right?.onClick.Add(new EventDelegate(() => ScrollList(1)));
         btn_return?.onClick.Add(new EventDelegate(OnCloseWindow));

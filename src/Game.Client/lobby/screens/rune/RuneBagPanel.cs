@@ -44,6 +44,7 @@ public class RuneBagPanel : Component
         cell.Init(rune);
         RefreshComponent(cell, mRuneWindow?.isSlotWindow ?? true);
         runeList.Add(cell);
+        if (runeList.Count == 1) GuideSteps.Mark(go, 7, mRuneWindow);
         grid?.Reposition();
         return cell;
     }

@@ -29,6 +29,7 @@ public class RuneWindow : WindowBase
     public override void OnAwake()
     {
         base.OnAwake();
+        GuideTips.AttachAll(this);
         btn_Return?.onClick.Add(new EventDelegate(ReturnClick));
         btn_TestAddRune?.onClick.Add(new EventDelegate(Test_AddRune));
         runeSynthesizeWindow?.SceneObject.SetActive(false);
