@@ -25,7 +25,7 @@ public class WholeLoopTests
         var data = Path.Combine(Path.GetTempPath(), "loop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data);
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev");
         ServerProcess? battle = null;
         try
         {
@@ -37,6 +37,7 @@ public class WholeLoopTests
                 run.StartUpAndLogin();
                 run.ServerListToTutorial();
                 run.TutorialToLobby();
+                run.LobbyGuide();
                 run.SingleBattle();
                 run.MatchedBattle();
                 run.LobbyScreens();
@@ -135,6 +136,55 @@ public class WholeLoopTests
             Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the reward popup");
             w.Seconds(1f);
             Shot("lobby_after_tutorial").Dispose();
+        }
+
+        /// <summary>
+        /// The lobby guide after the tutorial: each step darkens all but its widget, which is clicked
+        /// through the real pointer (only the guided widget takes input). Steps 1–5 open the won box
+        /// with diamonds; steps 6–8 equip a rune. The rune is granted through the backend's test
+        /// command first, since a box's rewards are random.
+        /// </summary>
+        public void LobbyGuide()
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            GuideStep(1, () => main.SceneObject.Transform.Find("animRoot/go_BoxCorner/btn_Box")?.SceneObject, "box_corner");
+            var boxes = Until(() => UIManager.Instance.FindWindow<BoxWindow>() is { winStatus: WindowStatus.OnActive } b ? b : null, "the box window");
+            GuideStep(2, () => boxes.SceneObject.GetComponentsInChildren<BoxItemUI>().FirstOrDefault(c => c.SceneObject.Name == "0")?.SceneObject, "first_box");
+            GuideStep(3, () => boxes.mBoxDetailPanel?.btn_One?.SceneObject, "unlock_now");
+            GuideStep(4, () => boxes.unlockPanel?.btn_One?.SceneObject, "confirm_diamonds");
+            var popup = Until(() => UIManager.Instance.FindWindow<GetNewItemWindow>() is { winStatus: WindowStatus.OnActive } p ? p : null, "the box's rewards");
+            GuideStep(5, () => popup.btn_Close?.SceneObject, "rewards");
+            Until(() => GameSystemManager.Instance.mGuideSystem?.Progress == 6, "the guide mark 6");
+
+            Until(() => boxes.winStatus == WindowStatus.OnActive, "the box window after its rewards");
+            bool granted = false;
+            w.On(() => SocketProtocol.Call_AddItem(new DataAddItem { templateId = 4001, count = 1 }, _ => granted = true));
+            Until(() => granted && !MaskWindow.isLocking, "the granted rune");
+            Until(() => UIManager.Instance.FindWindow<GetNewItemWindow>() == null, "the reward popup gone");
+            w.Seconds(0.5f);
+            Shot("guide_box_opened").Dispose();
+            Click(w.On(() => boxes.btn_return!.SceneObject));
+            GuideStep(6, () => main.btn_Rune?.SceneObject, "rune_button");
+            var runes = Until(() => UIManager.Instance.FindWindow<RuneWindow>() is { winStatus: WindowStatus.OnActive } r ? r : null, "the rune window");
+            GuideStep(7, () => runes.runeBagPanel?.runeList.FirstOrDefault()?.SceneObject, "first_rune");
+            GuideStep(8, () => runes.detailPanel?.btn_Two?.SceneObject, "equip");
+            Until(() => GameSystemManager.Instance.mGuideSystem?.Progress == 9, "the guide mark 9");
+            Assert.False(w.On(() => GuidePanel.Instance!.mPanel!.ActiveSelf));
+            Click(w.On(() => runes.btn_Return!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the guide");
+            w.Seconds(0.5f);
+            Shot("guide_done").Dispose();
+        }
+
+        /// <summary>Waits for guide step <paramref name="step"/> on its widget, shows it, and clicks the widget.</summary>
+        void GuideStep(int step, Func<SceneObject?> widget, string name)
+        {
+            var target = Until(() => GuideManager.Instance?.guideIdx == step && GuidePanel.Instance?.mPanel?.ActiveSelf == true
+                && widget() is { Layer: Layers.Guide } t ? t : null, "guide step " + step, frames: 3000);
+            Assert.Equal(1 << Layers.Guide, w.On(() => UICamera.Main!.EventMask));
+            w.Seconds(0.4f);
+            Shot("guide_" + step + "_" + name).Dispose();
+            Click(target);
         }
 
         /// <summary>

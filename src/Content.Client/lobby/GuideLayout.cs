@@ -29,6 +29,7 @@ public static class GuideLayout
         frame.TexturePath = PictureKit.Frame;
         frame.Color = Rgb(255, 214, 60);
         frame.Depth = 1;
+        g.maskFrame = frame;
         g.UpArrow = Arrow(mask, "UpArrow", PictureKit.GuideArrowDown);
         g.DownArrow = Arrow(mask, "DownArrow", PictureKit.GuideArrowUp);
         g.LeftArrwo = Arrow(mask, "LeftArrwo", PictureKit.GuideArrowRight);

@@ -17,7 +17,7 @@ public class GuidePanel : Component
     public Transform? mMask;
     public UISprite? maskTop, maskBottom, maskLeft, maskRight;
     /// <summary>The bright frame around the opening.</summary>
-    public UISprite? maskFrame;
+    public UIWidget? maskFrame;
     public SceneObject? UpArrow, DownArrow, LeftArrwo, RightArrow;
     /// <summary>A click-through button that can be laid over the target.</summary>
     public UIButton? mButton;
@@ -30,6 +30,8 @@ public class GuidePanel : Component
     public const float Margin = 12;
     /// <summary>The size of the opening when the target is no widget.</summary>
     public const float DefaultOpening = 160;
+    /// <summary>How far above or below the middle of the screen the dialog sits.</summary>
+    public const float DialogHeight = 250;
 
     protected override void OnCreate()
     {
@@ -55,6 +57,12 @@ public class GuidePanel : Component
             var local = mMask.LocalPosition;
             mMask.LocalPosition = new Vector3(local.X, local.Y, 0);
             SizeOpening(size);
+            // The dialog keeps to the half of the screen the opening is not in.
+            if (go_Dialog != null)
+            {
+                var at = go_Dialog.Transform.LocalPosition;
+                go_Dialog.Transform.LocalPosition = new Vector3(at.X, mMask.LocalPosition.Y < 0 ? DialogHeight : -DialogHeight, at.Z);
+            }
         }
         foreach (var a in new[] { UpArrow, DownArrow, LeftArrwo, RightArrow }) a?.SetActive(false);
         var shown = arrow switch
