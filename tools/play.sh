@@ -4,6 +4,8 @@
 #                                   the client at its login screen; lobby matches play on that server
 #   bash tools/play.sh --fresh      the same, with a backend whose data lives in a temporary folder,
 #                                   removed when the client exits (a brand-new account and role)
+#   bash tools/play.sh --dev        a development build: the lobby's debug panel and test buttons, and
+#                                   a backend that answers their test commands (with or without --fresh)
 #   bash tools/play.sh --online     starts a battle server on this machine and joins it over the network
 #   bash tools/play.sh <scene> ...  boots that scene directly (map_Local: a single-player battle
 #                                   against three bots); other arguments go to the client (Client --help)
@@ -24,10 +26,17 @@ if [ "${1:-}" = "--online" ]; then
 fi
 
 fresh=0
-if [ "${1:-}" = "--fresh" ]; then fresh=1; shift; fi
+dev_args=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --fresh) fresh=1; shift ;;
+    --dev) dev_args=(--dev); shift ;;
+    *) break ;;
+  esac
+done
 
 # A scene name (or any client option) boots the client directly, without the backend.
-if [ $fresh -eq 0 ] && [ $# -gt 0 ]; then
+if [ $fresh -eq 0 ] && [ ${#dev_args[@]} -eq 0 ] && [ $# -gt 0 ]; then
   dotnet build src/Client -c Release -v quiet -nologo >/dev/null
   exec dotnet src/Client/bin/Release/net10.0/Client.dll "$@"
 fi
@@ -70,7 +79,7 @@ fi
 # guide mark 0, so its first login leads through the tutorial battle to the lobby.
 log="$work/backend.log"
 dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll \
-  --bind 127.0.0.1 --http-port 0 --socket-port 0 "${data_args[@]}" >"$log" 2>&1 &
+  --bind 127.0.0.1 --http-port 0 --socket-port 0 "${data_args[@]}" "${dev_args[@]}" >"$log" 2>&1 &
 backend=$!
 
 http_port=""
@@ -141,5 +150,5 @@ echo "battle server: udp 127.0.0.1:$battle_port"
 # Naming no scene boots the login; the server given is where lobby matches are played.
 status=0
 dotnet src/Client/bin/Release/net10.0/Client.dll --account-server "127.0.0.1:$http_port" \
-  --server "127.0.0.1:$battle_port" "$@" || status=$?
+  --server "127.0.0.1:$battle_port" "${dev_args[@]}" "$@" || status=$?
 exit $status
