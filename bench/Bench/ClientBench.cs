@@ -24,6 +24,8 @@ public static class ClientBench
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 600;
+        // the battle alternates blocks of frames with pictures and with panels: at least one of each
+        frames = Math.Max(frames, PictureBlock);
         BenchResult.NoteLoad();
         using var display = VirtualDisplay.EnsureDisplay();
         using var backend = new DesktopBackend(new DesktopOptions { Title = "bench", Uncapped = true });

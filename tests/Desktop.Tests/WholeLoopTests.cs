@@ -21,10 +21,11 @@ public class WholeLoopTests
     [Fact]
     public void ANewPlayerGoesFromStartUpThroughTheLobbyAndItsScreens()
     {
+        foreach (var old in Directory.GetFiles(Artifacts.Screenshots, "loop_*.png")) File.Delete(old);
         var data = Path.Combine(Path.GetTempPath(), "loop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--new-role-guide", "1");
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data);
         ServerProcess? battle = null;
         try
         {
@@ -34,7 +35,11 @@ public class WholeLoopTests
             try
             {
                 run.StartUpAndLogin();
-                run.ServerListToLobby();
+                run.ServerListToTutorial();
+                run.TutorialToLobby();
+                run.SingleBattle();
+                run.MatchedBattle();
+                run.LobbyScreens();
             }
             catch (Exception e)
             {
@@ -43,6 +48,7 @@ public class WholeLoopTests
         }
         finally
         {
+            BattleNetContent.MatchServer = (BattleNetContent.DefaultHost, BattleNetContent.DefaultPort);
             battle?.Dispose();
             backend.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -73,7 +79,7 @@ public class WholeLoopTests
             Shot("login").Dispose();
         }
 
-        public void ServerListToLobby()
+        public void ServerListToTutorial()
         {
             var list = Until(() => UIManager.Instance.FindWindow<ServerListWindow>() is { winStatus: WindowStatus.OnActive } l && l.serverData != null ? l : null, "the server list");
             w.Seconds(0.5f);
@@ -81,14 +87,183 @@ public class WholeLoopTests
             Assert.True(w.On(() => PlayerData.Instance.dataAccountLogin?.uid) > 0, "the account logged in");
             Shot("server_list").Dispose();
 
+            // A brand-new role has not played the tutorial (guide mark 0): the role login leads into it.
             ClickNamed(list.SceneObject, "btn_Enter");
-            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby");
-            w.Seconds(1.5f);
-            var role = w.On(() => PlayerData.Instance.role);
-            Assert.NotNull(role);
-            Assert.False(string.IsNullOrEmpty(w.On(() => UIManager.Instance.FindWindow<MainUIWindow>()!.lal_nickName?.Text)), "the nickname in the lobby's header");
-            Shot("lobby").Dispose();
+            Until(() => Scenes.ActiveScene?.Name == ServerListWindow.GuideScene && GameLogicManager_Guide.Instance?.talkWindow is { } t && t.SceneObject.ActiveInHierarchy, "the tutorial's first line");
+            Assert.NotNull(w.On(() => PlayerData.Instance.role));
+            Assert.Equal(0, w.On(() => GameSystemManager.Instance.mGuideSystem?.Progress));
+            Shot("tutorial_start").Dispose();
         }
+
+        /// <summary>
+        /// Plays the tutorial: every line is closed with its button, and the player is put straight
+        /// into each tip zone (walking there by the stick is the movement tests' business) and presses
+        /// the item button when the tutorial offers it. Its last line loads the lobby.
+        /// </summary>
+        public void TutorialToLobby()
+        {
+            var host = w.On(() => GameLogicManager_Guide.Instance!);
+            CloseLine(host, "tutorial_line_0");
+            foreach (int zone in new[] { 1, 2, 3 })
+            {
+                EnterTip(host, zone);
+                CloseLine(host, "tutorial_tip_" + zone);
+            }
+            // The item button, shown with its mark, is pressed for the tip that opens the next gift.
+            var item = w.On(() => host.button2!);
+            Until(() => item.ActiveInHierarchy, "the tutorial's item button");
+            Click(item);
+            Until(() => host.tipid == 6, "the second gift's tip");
+            CloseLine(host, "tutorial_second_gift");
+            EnterTip(host, 5);
+            CloseLine(host, "tutorial_last_gift");
+            Until(() => host.guide is { IsDead: true }, "the guide's death");
+            CloseLine(host, "tutorial_guide_caught");
+            CloseLine(host, "tutorial_end");
+
+            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the tutorial");
+            // The guide mark 1 is saved, and the lobby guide starts at its first step.
+            Until(() => GameSystemManager.Instance.mGuideSystem?.Progress == 1, "the guide mark 1");
+            w.Seconds(1.5f);
+            Assert.Equal(1, w.On(() => GuideManager.Instance?.guideIdx));
+            Assert.False(string.IsNullOrEmpty(w.On(() => Open<MainUIWindow>()!.lal_nickName?.Text)), "the nickname in the lobby's header");
+            // The box the tutorial won shows in the reward popup over the lobby, once.
+            var popup = Until(() => UIManager.Instance.FindWindow<GetNewItemWindow>() is { winStatus: WindowStatus.OnActive } p ? p : null, "the tutorial's reward popup");
+            Assert.Equal(1, w.On(() => popup.mGrid!.Transform.Children.Count(c => c.SceneObject.ActiveSelf)));
+            Shot("tutorial_reward").Dispose();
+            Click(w.On(() => popup.btn_Close!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the reward popup");
+            w.Seconds(1f);
+            Shot("lobby_after_tutorial").Dispose();
+        }
+
+        /// <summary>
+        /// A single-player battle against bots: the card pick, a few seconds of play, then the
+        /// player is knocked out (a whole battle of play is longer than a test may take) and the
+        /// podium, the settlement and the ranking lead back to the lobby.
+        /// </summary>
+        public void SingleBattle()
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            Click(w.On(() => main.btn_SingleFight!.SceneObject));
+            Until(() => Scenes.GetByName(LobbyBattleEntry.SingleScene) != null, "the single-player battle", frames: 3000);
+            PlayUntilRanked("single", networked: false);
+            ResultsToLobby("single");
+        }
+
+        /// <summary>A matchmade battle: the matching window, then the battle on the battle server.</summary>
+        public void MatchedBattle()
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            Click(w.On(() => main.btn_Fight!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<BattleMatchingWindow>() is { winStatus: WindowStatus.OnActive }, "the matching window");
+            w.Seconds(1f);
+            Shot("matching").Dispose();
+            Until(() => Scenes.GetByName(BattleMatchingWindow.BattleScene) != null, "the matched battle", frames: 60 * 60);
+            PlayUntilRanked("matched", networked: true);
+            ResultsToLobby("matched");
+        }
+
+        void PlayUntilRanked(string name, bool networked)
+        {
+            var cards = Until(() => CANVManager.Instance.Windows.OfType<BattleSelectCardWindow>().FirstOrDefault(), name + ": the card pick", frames: 60 * 60);
+            w.Seconds(0.5f);
+            Shot(name + "_card_pick").Dispose();
+            var hud = Until(() => SceneObject.FindObjectOfType<BattleSceneWindow>() is { } h && h.SceneObject.ActiveInHierarchy && CANVManager.Instance.FindWindow<BattleSelectCardWindow>() == null ? h : null, name + ": the battle under way", frames: 60 * 30);
+            w.Seconds(3f);
+            Assert.False(w.On(() => hud.isGameOver));
+            Shot(name + "_battle").Dispose();
+            if (!networked)
+            {
+                // Caught for good: the local room ranks the player and ends the game for them.
+                w.On(() =>
+                {
+                    var me = SceneObject.FindObjectsOfType<ObjectController>().First(o => o.IsPlayer);
+                    me.Hurt(me.MaxHp);
+                });
+            }
+            Until(() => hud.isGameOver, name + ": the player ranked", frames: 60 * 360);
+            Shot(name + "_game_over").Dispose();
+        }
+
+        /// <summary>The podium, the settlement (and a tier change, if any), the ranking, and back to the lobby.</summary>
+        void ResultsToLobby(string name)
+        {
+            var podium = Until(() => CANVManager.Instance.FindWindow<MedalsPodiumWindow>(), name + ": the podium", frames: 60 * 20);
+            Until(() => podium.btn_Close is { } b && b.SceneObject.ActiveInHierarchy, name + ": the podium's button");
+            w.Seconds(1f);
+            Shot(name + "_podium").Dispose();
+            Click(w.On(() => podium.btn_Close!.SceneObject));
+            var settle = Until(() => CANVManager.Instance.FindWindow<SettleAccountWindow>(), name + ": the settlement");
+            w.Seconds(1.5f);
+            Shot(name + "_settlement").Dispose();
+            Click(w.On(() => settle.btn_Close!.SceneObject));
+            for (int i = 0; i < 20; i++)
+            {
+                if (w.On(() => CANVManager.Instance.FindWindow<SettleAccountResultWindow>()) != null) break;
+                if (w.On(() => CANVManager.Instance.FindWindow<LevelChangeTipWindow>()) is { } tip)
+                {
+                    w.Seconds(1f);
+                    Shot(name + "_tier_change").Dispose();
+                    Click(w.On(() => tip.btn_Screen!.SceneObject));
+                }
+                w.Seconds(0.5f);
+            }
+            var ranking = Until(() => CANVManager.Instance.FindWindow<SettleAccountResultWindow>(), name + ": the ranking");
+            w.Seconds(1f);
+            Shot(name + "_ranking").Dispose();
+            Click(w.On(() => ranking.btn_ToMain!.SceneObject));
+            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, name + ": back in the lobby", frames: 60 * 30);
+            w.Seconds(1f);
+            Shot(name + "_lobby").Dispose();
+        }
+
+        /// <summary>Opens one of the lobby's screens by its button, checks it, and returns with its back button.</summary>
+        void Visit<T>(string name, Func<MainUIWindow, UIButton?> button, Func<T, UIButton?> back, Func<T, bool> ready) where T : WindowBase
+        {
+            var main = w.On(() => Open<MainUIWindow>()!);
+            Assert.True(w.On(() => button(main)?.SceneObject.ActiveInHierarchy), "the lobby shows the button of " + name);
+            Click(w.On(() => button(main)!.SceneObject));
+            var screen = Until(() => UIManager.Instance.FindWindow<T>() is { winStatus: WindowStatus.OnActive } s && ready(s) ? s : null, name);
+            w.Seconds(1f);
+            Shot(name).Dispose();
+            Click(w.On(() => back(screen)!.SceneObject));
+            Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after " + name);
+            w.Seconds(0.5f);
+        }
+
+        public void LobbyScreens()
+        {
+            Visit<RoleWindow>("wardrobe", m => m.btn_Role, s => s.btn_Return, s => s.list.Count > 0);
+            Visit<SkillWindow>("skill_items", m => m.btn_Skill, s => s.btn_Return, s => s.cells.Count > 0);
+            Visit<RankWindow>("ranking", m => m.btn_Rank, s => s.btn_Return, s => s.lab_Name?.Text == PlayerData.Instance.role?.nickname && s.myRank?.Text == RankWindow.Unranked);
+            Visit<PlayerInfoWindow>("profile", m => m.btn_PlayerInfo, s => s.btn_Return, s => !string.IsNullOrEmpty(s.lab_NIckname?.Text));
+            Visit<GameSettingWindow>("settings", m => m.btn_GameSetting, s => s.btn_Return, _ => true);
+            Shot("lobby_end").Dispose();
+        }
+
+        /// <summary>Waits for the tutorial's line and its close button, takes a screenshot and closes it.</summary>
+        void CloseLine(GameLogicManager_Guide host, string name)
+        {
+            var talk = w.On(() => host.talkWindow!);
+            Until(() => talk.SceneObject.ActiveInHierarchy && talk.btn_Close!.SceneObject.ActiveInHierarchy, "the close button of " + name);
+            var text = w.On(() => talk.txt_Content!.Text);
+            Assert.False(string.IsNullOrWhiteSpace(text), name + " has a line");
+            Shot(name).Dispose();
+            Click(w.On(() => talk.btn_Close!.SceneObject));
+            Until(() => !talk.SceneObject.ActiveInHierarchy || talk.txt_Content!.Text != text, name + " closed");
+        }
+
+        void EnterTip(GameLogicManager_Guide host, int id)
+        {
+            var zone = Until(() => SceneObject.FindObjectsOfType<TipPoint>().FirstOrDefault(t => t.id == id && !t.isUsed), "tip zone " + id);
+            Until(() => host.player is { IsMove: true }, "the player free to move before tip " + id);
+            w.On(() => host.player!.Transform.Position = zone.Transform.Position + new System.Numerics.Vector3(0.9f, 0, 0));
+            Until(() => zone.isUsed, "tip " + id + " started");
+        }
+
+        /// <summary>The open window of a type, wherever it is on the stack.</summary>
+        static T? Open<T>() where T : WindowBase => UIManager.Instance.Windows.OfType<T>().FirstOrDefault();
 
         /// <summary>Clicks the middle of the named widget under <paramref name="root"/>.</summary>
         void ClickNamed(SceneObject root, string name)
@@ -101,9 +276,11 @@ public class WholeLoopTests
         {
             var at = w.On(() =>
             {
-                var widget = target.GetComponent<UIWidget>() ?? throw new InvalidOperationException($"{target.Name} is not a widget");
-                var r = widget.Rect;
-                return UIRoot.Of(target)!.UIToScreen((r.Min + r.Max) / 2f);
+                if (target.GetComponent<UIWidget>() is { } widget)
+                    return UIRoot.Of(target)!.UIToScreen((widget.Rect.Min + widget.Rect.Max) / 2f);
+                if (target.GetComponent<Platform.Canvas.CanvasRect>() is { } rect)
+                    return Platform.Canvas.CanvasRoot.Of(target)!.CanvasToScreen((rect.Rect.Min + rect.Rect.Max) / 2f);
+                throw new InvalidOperationException($"{target.Name} is not a widget");
             });
             w.Click(at.X, at.Y);
         }
@@ -126,6 +303,7 @@ public class WholeLoopTests
                 w.Frames(1);
                 if (realWait) Thread.Sleep(5);
             }
+            w.Screenshot($"loop_{++shot:00}_timed_out");
             throw new TimeoutException("never reached: " + what);
         }
 

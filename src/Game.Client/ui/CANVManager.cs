@@ -52,23 +52,7 @@ public class CANVManager
         LLog.Log("CANV init");
     }
 
-    public PassObj CreateUIObj(string path, string? fileName)
-    {
-        var pass = new PassObj();
-        var res = Resources.Load<Template>(path);
-        if (res == null)
-        {
-            string? name = fileName;
-            if (string.IsNullOrEmpty(name))
-            {
-                var parts = path.Split('/');
-                name = parts.Length > 1 ? parts[1] : null;
-            }
-            if (!string.IsNullOrEmpty(name)) res = Resources.Load<Template>(path + "/" + name);
-        }
-        if (res != null) pass.obj = SceneObject.Instantiate(res);
-        return pass;
-    }
+    public PassObj CreateUIObj(string path, string? fileName) => WindowStack.Create(path, fileName);
 
     /// <summary>Creates a resource object under the centre panel at scale 1, position zero and no rotation.</summary>
     public PassObj CreateUIObj(string path)
@@ -161,12 +145,8 @@ public class CANVManager
         callback?.Invoke(win);
     }
 
-    public void CloseOldWindow(CANVWindowBase? oldWindow, bool closeOldWindow, bool hideOldWindow)
-    {
-        if (oldWindow == null || !oldWindow.IsAlive || oldWindow.winStatus == WindowStatus.Destoryed) return;
-        if (closeOldWindow) oldWindow.FinishWindow();
-        else if (hideOldWindow) oldWindow.HideWindow();
-    }
+    public void CloseOldWindow(CANVWindowBase? oldWindow, bool closeOldWindow, bool hideOldWindow) =>
+        WindowStack.CloseOld(oldWindow, closeOldWindow, hideOldWindow);
 
     public void OnBackPressed()
     {
@@ -195,13 +175,7 @@ public class CANVManager
 
     public void BackToWindow<T>() where T : CANVWindowBase => BackToWindow<T>(null);
 
-    public void BackToWindow<T>(Action<T>? callback) where T : CANVWindowBase
-    {
-        if (SceneObject.Find(typeof(T).Name) == null) return;
-        WindowStack.FinishAbove<T, CANVWindowBase>(windowStack);
-        if (windowStack == null || windowStack.Count == 0) return;
-        callback?.Invoke((T)windowStack.Peek());
-    }
+    public void BackToWindow<T>(Action<T>? callback) where T : CANVWindowBase => WindowStack.BackTo(windowStack, callback);
 
     public T? FindWindow<T>() where T : CANVWindowBase
     {

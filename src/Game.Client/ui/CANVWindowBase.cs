@@ -15,7 +15,6 @@ public class CANVWindowBase : WindowComponent
     public SceneObject? maskLayer;
     public SceneObject? animRoot;
     public Vector2 animRootStartPoint;
-    public WindowStatus winStatus;
     public bool destroyWhenClose;
     public bool isAwakeformHide;
     public List<EventDelegate> onDestroy = new();
@@ -96,7 +95,7 @@ public class CANVWindowBase : WindowComponent
 
     public void SetWindowStatus(WindowStatus status) => winStatus = status;
 
-    public void HideWindow()
+    public override void HideWindow()
     {
         if (winStatus is WindowStatus.OnEnd or WindowStatus.Hide)
         {

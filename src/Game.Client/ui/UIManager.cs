@@ -56,23 +56,7 @@ public class UIManager
     }
 
     /// <summary>Loads a resource (at the path, or the file name inside the path's folder) and creates it.</summary>
-    public PassObj CreateUIObj(string path, string? fileName)
-    {
-        var pass = new PassObj();
-        var res = Resources.Load<Template>(path);
-        if (res == null)
-        {
-            string? name = fileName;
-            if (string.IsNullOrEmpty(name))
-            {
-                var parts = path.Split('/');
-                name = parts.Length > 1 ? parts[1] : null;
-            }
-            if (!string.IsNullOrEmpty(name)) res = Resources.Load<Template>(path + "/" + name);
-        }
-        if (res != null) pass.obj = SceneObject.Instantiate(res);
-        return pass;
-    }
+    public PassObj CreateUIObj(string path, string? fileName) => WindowStack.Create(path, fileName);
 
     /// <summary>Creates a resource object under the windows' centre point at scale 1.</summary>
     public PassObj CreateUIObj(string path)
@@ -174,12 +158,8 @@ public class UIManager
         callback?.Invoke(win);
     }
 
-    public void CloseOldWindow(WindowBase? oldWindow, bool closeOldWindow, bool hideOldWindow)
-    {
-        if (oldWindow == null || !oldWindow.IsAlive || oldWindow.winStatus == WindowStatus.Destoryed) return;
-        if (closeOldWindow) oldWindow.FinishWindow();
-        else if (hideOldWindow) oldWindow.HideWindow();
-    }
+    public void CloseOldWindow(WindowBase? oldWindow, bool closeOldWindow, bool hideOldWindow) =>
+        WindowStack.CloseOld(oldWindow, closeOldWindow, hideOldWindow);
 
     /// <summary>Pops closed windows off the top and brings back the one below.</summary>
     public void OnBackPressed()
@@ -217,13 +197,7 @@ public class UIManager
 
     public void BackToWindow<T>() where T : WindowBase => BackToWindow<T>(null);
 
-    public void BackToWindow<T>(Action<T>? callback) where T : WindowBase
-    {
-        if (SceneObject.Find(typeof(T).Name) == null) return;
-        WindowStack.FinishAbove<T, WindowBase>(windowStack);
-        if (windowStack == null || windowStack.Count == 0) return;
-        callback?.Invoke((T)windowStack.Peek());
-    }
+    public void BackToWindow<T>(Action<T>? callback) where T : WindowBase => WindowStack.BackTo(windowStack, callback);
 
     /// <summary>The top window when it is exactly a T; none otherwise.</summary>
     public T? FindWindow<T>() where T : WindowBase

@@ -14,7 +14,6 @@ public class WindowBase : WindowComponent
     public SceneObject? maskLayer;
     public Vector2 animRootStartPoint;
     public UIPanel? cPanel;
-    public WindowStatus winStatus;
     public bool destroyWhenClose;
     public bool isAwakeformHide;
     public List<EventDelegate> onDestroy = new();
@@ -94,7 +93,7 @@ public class WindowBase : WindowComponent
     }
 
     /// <summary>Starts closing without destroying; on a window already closing or hidden it only runs the hide handlers.</summary>
-    public void HideWindow()
+    public override void HideWindow()
     {
         if (winStatus is WindowStatus.OnEnd or WindowStatus.Hide)
         {

@@ -10,6 +10,12 @@ public abstract class WindowComponent : Component
 
     private protected abstract void StartStep();
 
+    /// <summary>Where the window is in its life, as its manager's stack sees it.</summary>
+    public WindowStatus winStatus;
+
     /// <summary>Closes the window, with its closing animation where it has one.</summary>
     public abstract void FinishWindow();
+
+    /// <summary>Hides the window while another stands in its place.</summary>
+    public abstract void HideWindow();
 }

@@ -5,52 +5,12 @@ public class Skill_ShouJiaData : BehavDataBase
 }
 
 /// <summary>Lays a beast trap that stuns where the user stands; having no owner, it can catch its layer too.</summary>
-public class Skill_ShouJia : BehavBase
+public class Skill_ShouJia : TrapSkill<Skill_ShouJiaData>
 {
-    public Skill_ShouJiaData? data;
+    public override string Name => nameof(Skill_ShouJia);
 
-    public override string Name => "Skill_ShouJia";
+    protected override string TrapModel => "ShouJia";
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Skill_ShouJiaData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = SkillCopy.Common<Skill_ShouJiaData>(skillData);
-    }
-
-    public override void Excute()
-    {
-        var d = data!;
-        SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
-        if (controller.Room == null)
-        {
-            // A battle without a room (the tutorial) has nowhere to keep the trap.
-            EngineConsole.LogWarning(GetType().Name + ": no room to lay the trap in");
-            Finish();
-            return;
-        }
-        var trap = controller.Room.CreateObject(ItemSkill.ItemModel("ShouJia"), controller.Transform.Position, true);
-        trap?.BehavCtrl.Add("Behav_ShouJia", new Behav_ShouJiaData { radius = d.radius, durationTime = d.durationTime });
-        Finish();
-    }
-
-    public override void Update(float deltaTime)
-    {
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
-    }
+    protected override void Arm(ObjectController trap, Skill_ShouJiaData d) =>
+        trap.BehavCtrl.Add(nameof(Behav_ShouJia), new Behav_ShouJiaData { radius = d.radius, durationTime = d.durationTime });
 }
