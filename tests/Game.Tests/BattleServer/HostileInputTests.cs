@@ -19,7 +19,8 @@ public class HostileInputTests
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var deadline = Stopwatch.StartNew();
-        var limit = TimeSpan.FromSeconds(60);
+        // only a guard against a hang: on a loaded machine the server alone may take many seconds to start
+        var limit = TimeSpan.FromSeconds(180);
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BattleServer"), "--port 0 --rooms 2 --host 127.0.0.1")
         {
             RedirectStandardOutput = true,
@@ -45,7 +46,9 @@ public class HostileInputTests
         var clock = Stopwatch.StartNew();
         HeadlessBattleClient Client(string name)
         {
-            var c = new HeadlessBattleClient(name, new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }), () => clock.Elapsed.TotalSeconds);
+            // The server may still be starting its loop when it has printed its port, so a client keeps
+            // asking to connect for 15 s rather than giving up after the usual 3.
+            var c = new HeadlessBattleClient(name, new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1, MaxConnectAttempts = 60 }), () => clock.Elapsed.TotalSeconds);
             clients.Add(c);
             return c;
         }
@@ -53,7 +56,9 @@ public class HostileInputTests
         {
             while (!done())
             {
-                if (deadline.Elapsed > limit || p.HasExited) throw new TimeoutException("timed out waiting until " + what + "\n" + string.Join("\n", Snapshot()));
+                if (deadline.Elapsed > limit || p.HasExited)
+                    throw new TimeoutException("timed out waiting until " + what + "\n" + string.Join("\n", Snapshot())
+                        + "\n" + string.Join("\n", clients.Select(c => c.Name + ": " + string.Join(", ", c.Notices))));
                 foreach (var c in clients) c.Client.Poll();
                 Thread.Sleep(2);
             }

@@ -68,6 +68,20 @@ internal sealed class NetBattleFixture : IDisposable
         Thread.Sleep(1);
     }
 
+    /// <summary>Runs only the sockets, without moving the frame clock, until the condition holds or a
+    /// second has passed.</summary>
+    public void Settle(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            NetworkHost.Current.Poll();
+            Connector.Client?.Poll();
+            Other.Client.Poll();
+            Thread.Sleep(1);
+        }
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Frame();

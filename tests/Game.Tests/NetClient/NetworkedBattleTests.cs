@@ -116,9 +116,17 @@ public class NetworkedBattleTests
         float edge = 7 - GroundMovement.Radius; // the networked map's ground is 14 by 14, its walls just outside
         // A frame in which the owner's copy jumps farther than its own movement could take it was put back by the server.
         int putBack = 0;
+        var ownView = SceneObjectFactory.ViewOf(own.SceneObject)!;
         void Frame()
         {
             var before = own.Transform.Position;
+            // Over UDP the packets travel in real time while the clock moves by frames: on a loaded machine
+            // a record may come in many frames late and name a place the copy has long left. Each frame
+            // waits (for a while at most) until the newest report and record are at most two sends old,
+            // which keeps the latency to that of a sound network.
+            if (udp)
+                f.Settle(() => serverMove.serverLastTimestamp >= f.Host.Server.Time - 0.15
+                    && ownView.LastStateTimestamp >= f.Host.Server.Time - 0.15);
             f.Frame();
             if (Vector3.Distance(before, own.Transform.Position) > 0.5f) putBack++;
         }

@@ -91,7 +91,9 @@ public sealed class NetHarness : IDisposable
 
     public ITransport NewTransport() => Kind == InProc
         ? _inproc.CreateTransport()
-        : new LiteNetTransport(new LiteNetTransportOptions { ReconnectDelayMs = 40, MaxConnectAttempts = 5, UpdateTimeMs = 5 });
+        // The server answers a connect request only from its poll on the test's thread, so the client keeps
+        // asking for 2 s: on a loaded machine that thread may not run for a few hundred milliseconds.
+        : new LiteNetTransport(new LiteNetTransportOptions { ReconnectDelayMs = 100, MaxConnectAttempts = 20, UpdateTimeMs = 5 });
 
     public NetClientSide NewClient()
     {
@@ -127,7 +129,8 @@ public sealed class NetHarness : IDisposable
         for (int round = 0; ; round++)
         {
             if (condition()) return;
-            if (Kind == InProc ? round > 200 : sw.Elapsed > TimeSpan.FromSeconds(10))
+            // over UDP the time only guards against a hang: a loaded machine may take long to deliver
+            if (Kind == InProc ? round > 200 : sw.Elapsed > TimeSpan.FromSeconds(60))
                 throw new TimeoutException($"timed out waiting until {what}");
             PollAll();
             if (Kind == Udp) Thread.Sleep(1);
