@@ -24,6 +24,7 @@ public sealed class DesktopBackend : IDisposable
     public CanvasRenderer Canvas { get; }
     /// <summary>The pictures both UI toolkits draw, loaded once each.</summary>
     public PictureCache Pictures { get; } = new();
+    public AdvertOverlay Advert { get; }
     /// <summary>Shown behind everything when no camera clears the frame.</summary>
     public Color Background { get; set; } = new(40, 44, 52, 255);
     /// <summary>Frames drawn since the backend was created.</summary>
@@ -44,6 +45,7 @@ public sealed class DesktopBackend : IDisposable
         Audio = new DesktopAudio();
         Widgets = new WidgetRenderer(Text, Scene.TargetOf, Pictures);
         Canvas = new CanvasRenderer(Text, Pictures, Scene.TargetOf);
+        Advert = new AdvertOverlay(Text);
         Platform.Widgets.UIFont.CharactersRequested += BakeAhead;
     }
 
@@ -90,6 +92,7 @@ public sealed class DesktopBackend : IDisposable
         Widgets.Draw();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Canvas.Draw();
+        Advert.Draw(Window.LayoutWidth, Window.LayoutHeight);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndTextureMode();
         Window.Present();

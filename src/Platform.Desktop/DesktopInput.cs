@@ -31,8 +31,18 @@ public sealed class DesktopInput
         InputState.SetScreenSize(window.LayoutWidth, window.LayoutHeight);
         var pos = window.ToLayout(Raylib.GetMousePosition());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Platform.Ads.AdvertSdk.Showing != null)
+        {
+            // The advert covers the window: its clicks are its own and never reach the game.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                if (Ui.AdvertOverlay.OnClose(pos, window.LayoutWidth, window.LayoutHeight)) Platform.Ads.AdvertSdk.PressClose();
+                else Platform.Ads.AdvertSdk.PressAdvert();
+            }
+            down = false;
+        }
         // A click whose press and release both came since the last poll still counts.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down) InputState.SetPointer(pos, true);
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down) InputState.SetPointer(pos, true);
         InputState.SetPointer(pos, down);
 
         foreach (var (key, codes) in Keys)

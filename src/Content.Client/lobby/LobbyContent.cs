@@ -25,6 +25,8 @@ public static class LobbyContent
         Showroom.RegisterModels();
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);
+        BoxLayouts.Register();
+        RuneLayouts.Register();
         ProfileSettingsLayouts.Register();
         WardrobeLayouts.Register();
         RankLayouts.Register();

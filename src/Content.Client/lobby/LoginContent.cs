@@ -31,6 +31,7 @@ public static class LoginContent
         boot.AddComponent<FPSManager>();
         boot.AddComponent<GameAnalytics>();
         boot.AddComponent<GuideManager>();
+        boot.AddComponent<AdManager>().adChannel = ADChannel.AdNetwork;
         new SceneObject(nameof(StartLogin)).AddComponent<StartLogin>();
     }
 

@@ -52,6 +52,14 @@ public static class RewardLayouts
         w.go_Item = items;
         w.mGrid = Node(items, "mGrid").AddComponent<UIGrid>();
         w.mGrid.CellWidth = 180; w.mGrid.CellHeight = 200;
+        // The cells sit centred in the popup however many there are.
+        var grid = w.mGrid;
+        grid.onReposition = () =>
+        {
+            int shown = grid.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
+            var p = grid.Transform.LocalPosition;
+            grid.Transform.LocalPosition = new Vector3(-(shown - 1) * grid.CellWidth / 2f, p.Y, p.Z);
+        };
 
         var model = Node(root, "go_Model", 0, 20, active: false);
         w.go_Model = model;

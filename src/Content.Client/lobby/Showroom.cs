@@ -13,6 +13,9 @@ internal static class Showroom
     /// <summary>Where the role model stands; the ghost model stands off to the side, seen only from its own point.</summary>
     public static readonly Vector3 RoleAt = new(0.9f, 0, 0), DemonAt = new(8f, 0, 0);
 
+    /// <summary>Where the main-screen box stands.</summary>
+    public static readonly Vector3 BoxAt = new(2.75f, 0.12f, 1.6f);
+
     /// <summary>
     /// The showroom's resources over the battle's role models: each skin and face material also
     /// stands under its texture path (the builder dresses a body with what it finds there), and
@@ -58,6 +61,9 @@ internal static class Showroom
         var demonController = demon.AddComponent<DemonModelController>();
         demonController.demonPos = Point(demon, "demonPos", Vector3.Zero).Transform;
         manager.mDemonModelController = demonController;
+
+        // The main-screen box stands at the front left, under the lobby's box corner.
+        manager.mBoxModelController = BoxLayouts.ShowroomBox(BoxAt);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Forward = new Vector3(-0.3f, -1f, -0.6f);

@@ -108,6 +108,9 @@ public class GameManager : Component
         InvokeEvent += handler;
     }
 
+    /// <summary>Whether an equal handler (same object and method) is registered.</summary>
+    public bool HasInvokeEvent(Do handler) => InvokeEvent != null && InvokeEvent.GetInvocationList().Any(d => d.Equals(handler));
+
     public void RemoveInvokeEvent(Do? handler)
     {
         if (handler == null) return;

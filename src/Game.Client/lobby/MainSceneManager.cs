@@ -17,6 +17,8 @@ public class MainSceneManager : Component
     public RoleModelController? mRoleModelController;
     public DemonModelController? mDemonModelController;
     public MainCameraController? mMainCameraController;
+    /// <summary>The showroom's model of the main-screen box.</summary>
+    public BoxModelController? mBoxModelController;
     public AudioClip? mBGMusicClip;
     public AudioSource? mAudioSource;
 

@@ -64,6 +64,8 @@ public class UICamera : Component
 
     protected internal override void OnUpdate() => ProcessPointer();
 
+    protected internal override void OnLateUpdate() => WidgetVisibility.Check();
+
     /// <summary>Reads this frame's pointer and delivers the events.</summary>
     public void ProcessPointer()
     {

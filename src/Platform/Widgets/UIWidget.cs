@@ -43,12 +43,33 @@ public class UIWidget : Component, IFadeable
     /// <summary>Creation order, the last tie-breaker of draw and hit order.</summary>
     public long Order { get; private set; } = Interlocked.Increment(ref nextOrder);
 
-    protected internal override void OnCreate() => Order = Interlocked.Increment(ref nextOrder);
+    protected internal override void OnCreate()
+    {
+        Order = Interlocked.Increment(ref nextOrder);
+        // A copy made from another object carries the setting but was never registered.
+        if (reportsVisibility) WidgetVisibility.Watch(this, true);
+    }
 
     public Vector2 Size
     {
         get => new(Width, Height);
         set { Width = value.X; Height = value.Y; }
+    }
+
+    bool reportsVisibility;
+
+    /// <summary>
+    /// The components of this widget's object are told when it comes into view (their
+    /// "became visible" step), each time it goes from hidden or clipped away to seen.
+    /// </summary>
+    public bool ReportsVisibility
+    {
+        get => reportsVisibility;
+        set
+        {
+            reportsVisibility = value;
+            WidgetVisibility.Watch(this, value);
+        }
     }
 
     /// <summary>Shown: enabled on an object active in the hierarchy.</summary>

@@ -35,6 +35,8 @@ public class GuideOverlayTests
     {
         var (fx, guide, main) = Lobby(6);
         using var _ = fx;
+        // The rune button asks the game server for the runes; there is none here.
+        fx.Log.Expect("OnSocketError").Expect("request released").Expect("is requesting");
         var rune = main.btn_Rune!.SceneObject;
         var overlay = GuidePanel.Instance!;
         Assert.True(overlay.mPanel!.ActiveSelf);

@@ -98,12 +98,12 @@ public class LobbySceneTests
             b.SceneObject.SetActive(false);
             return b;
         }
-        (w.btn_Rank, w.btn_Skill, w.btn_Rune, w.btn_Fight) = (Hidden("btn_Rank"), Hidden("btn_Skill"), Hidden("btn_Rune"), Hidden("btn_Fight"));
+        (w.btn_Rank, w.btn_Skill, w.btn_SingleFight, w.btn_Fight) = (Hidden("btn_Rank"), Hidden("btn_Skill"), Hidden("btn_SingleFight"), Hidden("btn_Fight"));
         w.OnAwake();
 
         Assert.True(w.btn_Rank.SceneObject.ActiveSelf);
         Assert.True(w.btn_Skill.SceneObject.ActiveSelf);
-        Assert.False(w.btn_Rune.SceneObject.ActiveSelf);
+        Assert.False(w.btn_SingleFight.SceneObject.ActiveSelf);
         Assert.False(w.btn_Fight.SceneObject.ActiveSelf);
         w.btn_Rank.Click();
         w.btn_Skill.Click();

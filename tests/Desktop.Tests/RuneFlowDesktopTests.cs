@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using Desktop.Tests.Support;
+using LocalBackend;
+using Platform.Engine;
+using Raylib_cs;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The rune screen in the real client against a local backend: runes granted by the backend are
+/// equipped into a slot after the magic-power check, replaced and unloaded, and three are dragged
+/// into the synthesis inputs and made into a new rune that the reward popup shows.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public class RuneFlowDesktopTests
+{
+    sealed class Backend : IDisposable
+    {
+        public readonly LocalBackend.Backend Host;
+        readonly string folder = Path.Combine(Path.GetTempPath(), "box-desktop-" + Guid.NewGuid().ToString("N"));
+
+        public Backend()
+        {
+            Host = new LocalBackend.Backend(new BackendSettings
+            {
+                HttpPort = 0, SocketPort = 0, DataFolder = folder, PasswordIterations = 1000, DevCommands = true,
+            }).Start();
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    static LiveWindow W => LiveWindow.Shared;
+
+    // Layout pixels from a widget position (origin at the centre, y up).
+    static (float x, float y) At(float ux, float uy) => (640 + ux, 360 - uy);
+
+    static void Click((float x, float y) p) => W.Click(p.x, p.y);
+
+    /// <summary>Steps frames by the wall clock for a span of real time, as the desktop host does.</summary>
+    static void RealSeconds(float s)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < s)
+        {
+            Thread.Sleep(10);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(0.1, now - last);
+            last = now;
+            W.On(() => W.World.Step(dt));
+        }
+    }
+
+    static T Until<T>(Func<T?> probe, string what, float seconds = 10) where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (W.On(probe) is { } found) return found;
+            W.Frames(3);
+        }
+        throw new TimeoutException("timed out waiting for " + what);
+    }
+
+    static void UntilTrue(Func<bool> probe, string what, float seconds = 10) =>
+        Until(() => probe() ? "yes" : null, what, seconds);
+
+    static T? Open<T>() where T : WindowBase =>
+        SceneObject.FindObjectsOfType<T>().FirstOrDefault(w => w.IsAlive && w.SceneObject.ActiveInHierarchy && w.winStatus == WindowStatus.OnActive);
+
+    static string Plain(string? text) => System.Text.RegularExpressions.Regex.Replace(text ?? "", @"\[[0-9A-Fa-f]{6,8}\]|\[-\]", "");
+
+    static string Shot(string name)
+    {
+        var path = W.Screenshot(name);
+        Assert.True(File.Exists(path));
+        return path;
+    }
+
+    static void Request<TReply>(Action<Action<TReply>> send, string what) where TReply : class
+    {
+        TReply? reply = null;
+        W.On(() => send(r => reply = r));
+        Until(() => reply, what);
+    }
+
+    static (float x, float y) OnScreen(SceneObject o) => W.On(() => At(o.Transform.Position.X, o.Transform.Position.Y));
+
+    [Fact]
+    public void Runes_are_equipped_replaced_unloaded_and_three_are_synthesised_by_dragging()
+    {
+        using var backend = new Backend();
+        W.Start(LoginContent.LoginScene);
+        W.On(() =>
+        {
+            SocketManager.Instance.ServerPort = backend.Host.SocketPort;
+            HttpManager.Instance.customServerPort = backend.Host.HttpPort.ToString();
+            Content.Shared.ContentRegistry.FillTemplateData();
+        });
+        DataAccountLoginR? login = null;
+        W.On(() => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = "rune-desktop", device = "pc|Desktop" }, r => login = r));
+        Until(() => login, "the device login");
+        DataRoleLoginR? role = null;
+        W.On(() => SocketProtocol.RoleLogin(new DataRoleLogin { channel = "1", userId = login!.data!.uid, access_token = login.data.access_token }, r => role = r));
+        Until(() => role, "the role login");
+        W.On(() =>
+        {
+            var d = role!.d!;
+            PlayerData.Instance.dataAccountLogin = login!.data;
+            CommonParseData.UpdateMoneyData(d.money);
+            var systems = GameSystemManager.Instance;
+            if (!systems.isInit) systems.Init();
+            systems.mBagSystem?.Init(d);
+            systems.mRoleSystem?.InitRole(d);
+            LoadingHelper.LoadMainScene();
+        });
+        var main = Until(() => Open<MainUIWindow>(), "the lobby", 20);
+        W.Seconds(1f);
+        foreach (var temp in new[] { 4001, 4005, 4009, 4002, 4006 })
+        {
+            DataAddRuneR? added = null;
+            W.On(() => SocketProtocol.Call_AddRune(new DataAddRune { templateId = temp, count = 1 }, r => added = r));
+            Until(() => added, "a rune");
+            Assert.True(added!.Result, "rune " + temp + " " + string.Join(",", added.r ?? Array.Empty<string>()));
+        }
+
+        Assert.True(W.On(() => main.btn_Rune!.SceneObject.ActiveSelf), "the rune button shows");
+        Shot("rune_0_lobby_button");
+
+        Click(At(-10, -300));
+        var window = Until(() => Open<RuneWindow>(), "the rune window");
+        W.Seconds(0.8f);
+        var bag = W.On(() => window.runeBagPanel!);
+        var slot0 = W.On(() => window.slotWindow!.slotItems[0]);
+        Shot("rune_1_window");
+        int start = W.On(() => bag.runeList.Count);
+        Assert.True(start >= 5, "bag cells " + start);
+
+        // Equip: a bag rune, its detail, "装备"; the check passes and the slot takes it.
+        var first = W.On(() => bag.runeList[0]);
+        Click(OnScreen(first.SceneObject));
+        UntilTrue(() => window.detailPanel!.SceneObject.ActiveSelf, "the rune detail");
+        W.Frames(3);
+        int firstId = W.On(() => window.detailPanel!.mItem!.id);
+        Assert.Equal("装备", W.On(() => window.detailPanel!.lab_BtnTwoName!.Text));
+        Shot("rune_2_detail_equip");
+        Click(At(120, -170));
+        UntilTrue(() => slot0.slotState == RuneSlotState.equipped, "the equip");
+        W.Frames(5);
+        Assert.Equal(firstId, W.On(() => slot0.runeItem.id));
+        Assert.Equal(start - 1, W.On(() => bag.runeList.Count));
+        Assert.DoesNotContain(firstId, W.On(() => bag.runeList.Select(c => c.runeItem!.id).ToList()));
+        Shot("rune_3_equipped");
+
+        // Replace: another rune into the same slot; the first comes back to the bag.
+        var second = W.On(() => bag.runeList[0]);
+        Click(OnScreen(second.SceneObject));
+        UntilTrue(() => window.detailPanel!.SceneObject.ActiveSelf, "the detail again");
+        W.Frames(3);
+        int secondId = W.On(() => window.detailPanel!.mItem!.id);
+        Assert.Equal(secondId, W.On(() => second.runeItem!.id));
+        Assert.Equal("替换", W.On(() => window.detailPanel!.lab_BtnTwoName!.Text));
+        Click(At(120, -170));
+        UntilTrue(() => slot0.runeItem.id == secondId, "the replace");
+        W.Frames(5);
+        Assert.Contains(firstId, W.On(() => bag.runeList.Select(c => c.runeItem!.id).ToList()));
+        Assert.Equal(start - 1, W.On(() => bag.runeList.Count));
+        Shot("rune_4_replaced");
+
+        // Unload from the slot.
+        Click(OnScreen(slot0.SceneObject));
+        UntilTrue(() => window.detailPanel!.SceneObject.ActiveSelf, "the slot's detail");
+        W.Frames(3);
+        Assert.Equal("卸下", W.On(() => window.detailPanel!.lab_BtnTwoName!.Text));
+        Click(At(120, -170));
+        UntilTrue(() => slot0.slotState == RuneSlotState.empty, "the unload");
+        W.Frames(5);
+        Assert.Equal(start, W.On(() => bag.runeList.Count));
+        Shot("rune_5_unloaded");
+
+        // Synthesis: "合成" from a rune's detail, then three runes dragged into the inputs.
+        Click(OnScreen(W.On(() => bag.runeList[0].SceneObject)));
+        UntilTrue(() => window.detailPanel!.SceneObject.ActiveSelf, "the detail for synthesis");
+        W.Frames(3);
+        Click(At(-120, -170));
+        var synth = Until(() => window.runeSynthesizeWindow!.SceneObject.ActiveInHierarchy ? window.runeSynthesizeWindow : null, "the synthesis view");
+        W.Seconds(0.5f);
+        Shot("rune_6_synthesis_view");
+        var ids = new List<int>();
+        for (int k = 0; k < 3; k++)
+        {
+            var cell = W.On(() => bag.runeList.First(c => !c.SceneObject.GetComponent<UIRuneSynthItem>()!.isInSlot));
+            ids.Add(W.On(() => cell.runeItem!.id));
+            var from = OnScreen(cell.SceneObject);
+            var to = OnScreen(synth.conts[k]);
+            W.Drag(from.x, from.y, to.x, to.y, 12);
+            W.Frames(3);
+            Assert.Equal(k + 1, W.On(() => synth.itemCount));
+            if (k == 1) Shot("rune_7_two_inputs");
+        }
+        Assert.True(W.On(() => synth.btn_Synthesize!.SceneObject.ActiveSelf));
+        Shot("rune_8_three_inputs");
+        Click(At(-320, -230));
+        var popup = Until(() => Open<GetNewItemWindow>(), "the new rune's popup");
+        W.Seconds(0.8f);
+        Shot("rune_9_new_rune_popup");
+        var made = W.On(() => GameSystemManager.Instance.mRuneSystem!.newSynthRune);
+        var shown = W.On(() => popup.mGrid!.Transform.Children.Select(c => c.SceneObject.GetComponent<UIGetRuneItem>()).Single(c => c != null)!);
+        Assert.Same(made, W.On(() => shown.mItem));
+        Assert.DoesNotContain(W.On(() => bag.runeList.Select(c => c.runeItem!.id).ToList()), id => ids.Contains(id));
+        Assert.Contains(made.id, W.On(() => bag.runeList.Select(c => c.runeItem!.id).ToList()));
+        Click(At(0, -160));
+        UntilTrue(() => Open<GetNewItemWindow>() == null, "the popup's close");
+        W.Seconds(0.8f);
+        Shot("rune_10_bag_after_synthesis");
+    }
+}
