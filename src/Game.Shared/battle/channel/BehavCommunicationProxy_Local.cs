@@ -36,12 +36,7 @@ public class BehavCommunicationProxy_Local : BehavCommunicationProxyBase
 
     public override int NetworkGroup => 0;
 
-    private IViewMessageReceiver? FindReceiver()
-    {
-        foreach (var c in SceneObject.GetComponents<Component>())
-        {
-            if (c is IViewMessageReceiver r) return r;
-        }
-        return null;
-    }
+    // The first receiver among the object's components, found without copying the component list:
+    // an object without a presentation looks again on every message.
+    private IViewMessageReceiver? FindReceiver() => SceneObject.GetComponent<IViewMessageReceiver>();
 }

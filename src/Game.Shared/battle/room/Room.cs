@@ -320,14 +320,7 @@ public partial class Room : Component
         return sp != null ? sp.Transform.Position : Transform.Position;
     }
 
-    private static ILocalPresentation? FindPresentation(SceneObject obj)
-    {
-        foreach (var c in obj.GetComponents<Component>())
-        {
-            if (c is ILocalPresentation p) return p;
-        }
-        return null;
-    }
+    private static ILocalPresentation? FindPresentation(SceneObject obj) => obj.GetComponent<ILocalPresentation>();
 
     // ---- game flow --------------------------------------------------------------------------
 
