@@ -11,6 +11,14 @@ public class UIButton : Component, IUIEventReceiver
     List<EventDelegate> clicks = new();
     SceneObject? owner;
 
+    // A copy takes its own list at once: a template whose list was never touched before it was
+    // copied would otherwise hand every copy the same list.
+    internal override void ResetCopy()
+    {
+        clicks = new(clicks);
+        owner = null;
+    }
+
     public List<EventDelegate> onClick
     {
         get

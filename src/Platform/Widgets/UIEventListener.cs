@@ -13,6 +13,16 @@ public class UIEventListener : Component, IUIEventReceiver
     SceneObject? owner;
 
     // Handlers are wired at run time by code of the object they belong to, so a copy starts without them.
+    internal override void ResetCopy()
+    {
+        click = dragStart = dragEnd = null;
+        press = hover = select = null;
+        drag = null;
+        drop = null;
+        owner = null;
+    }
+
+    // Handlers are wired at run time by code of the object they belong to, so a copy starts without them.
     void Own()
     {
         if (!CloneGuard.IsCopy(ref owner, SceneObject)) return;

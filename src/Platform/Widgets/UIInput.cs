@@ -24,6 +24,13 @@ public class UIInput : Component, IUIEventReceiver
     List<EventDelegate> submits = new(), changes = new();
     SceneObject? owner;
 
+    internal override void ResetCopy()
+    {
+        submits = new(submits);
+        changes = new(changes);
+        owner = null;
+    }
+
     void Own()
     {
         if (CloneGuard.IsCopy(ref owner, SceneObject)) { submits = new(submits); changes = new(changes); }

@@ -24,6 +24,12 @@ public class UIToggle : Component, IUIEventReceiver
     List<EventDelegate> changes = new();
     SceneObject? owner;
 
+    internal override void ResetCopy()
+    {
+        changes = new(changes);
+        owner = null;
+    }
+
     public List<EventDelegate> onChange
     {
         get
