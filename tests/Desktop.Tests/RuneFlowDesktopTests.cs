@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Desktop.Tests.Support;
+using static Desktop.Tests.Support.LobbyFlowKit;
 using LocalBackend;
 using Platform.Engine;
 using Raylib_cs;
@@ -14,87 +15,10 @@ namespace Desktop.Tests;
 [Collection(DesktopCollection.Name)]
 public class RuneFlowDesktopTests
 {
-    sealed class Backend : IDisposable
-    {
-        public readonly LocalBackend.Backend Host;
-        readonly string folder = Path.Combine(Path.GetTempPath(), "box-desktop-" + Guid.NewGuid().ToString("N"));
-
-        public Backend()
-        {
-            Host = new LocalBackend.Backend(new BackendSettings
-            {
-                HttpPort = 0, SocketPort = 0, DataFolder = folder, PasswordIterations = 1000, DevCommands = true,
-            }).Start();
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
-    }
-
-    static LiveWindow W => LiveWindow.Shared;
-
-    // Layout pixels from a widget position (origin at the centre, y up).
-    static (float x, float y) At(float ux, float uy) => (640 + ux, 360 - uy);
-
-    static void Click((float x, float y) p) => W.Click(p.x, p.y);
-
-    /// <summary>Steps frames by the wall clock for a span of real time, as the desktop host does.</summary>
-    static void RealSeconds(float s)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (clock.Elapsed.TotalSeconds < s)
-        {
-            Thread.Sleep(10);
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Min(0.1, now - last);
-            last = now;
-            W.On(() => W.World.Step(dt));
-        }
-    }
-
-    static T Until<T>(Func<T?> probe, string what, float seconds = 10) where T : class
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (W.On(probe) is { } found) return found;
-            W.Frames(3);
-        }
-        throw new TimeoutException("timed out waiting for " + what);
-    }
-
-    static void UntilTrue(Func<bool> probe, string what, float seconds = 10) =>
-        Until(() => probe() ? "yes" : null, what, seconds);
-
-    static T? Open<T>() where T : WindowBase =>
-        SceneObject.FindObjectsOfType<T>().FirstOrDefault(w => w.IsAlive && w.SceneObject.ActiveInHierarchy && w.winStatus == WindowStatus.OnActive);
-
-    static string Plain(string? text) => System.Text.RegularExpressions.Regex.Replace(text ?? "", @"\[[0-9A-Fa-f]{6,8}\]|\[-\]", "");
-
-    static string Shot(string name)
-    {
-        var path = W.Screenshot(name);
-        Assert.True(File.Exists(path));
-        return path;
-    }
-
-    static void Request<TReply>(Action<Action<TReply>> send, string what) where TReply : class
-    {
-        TReply? reply = null;
-        W.On(() => send(r => reply = r));
-        Until(() => reply, what);
-    }
-
-    static (float x, float y) OnScreen(SceneObject o) => W.On(() => At(o.Transform.Position.X, o.Transform.Position.Y));
-
     [Fact]
     public void Runes_are_equipped_replaced_unloaded_and_three_are_synthesised_by_dragging()
     {
-        using var backend = new Backend();
+        using var backend = new TestBackend();
         W.Start(LoginContent.LoginScene);
         W.On(() =>
         {

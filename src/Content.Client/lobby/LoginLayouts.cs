@@ -29,22 +29,8 @@ public static class LoginLayouts
         Resources.Register(ServerListWindowPath, BuildServerListWindow);
     }
 
-    /// <summary>Window object with its panel, the manager's backdrop (hidden) and the animated root.</summary>
-    static (SceneObject win, SceneObject root, T window) Shell<T>(string name) where T : WindowBase, new()
-    {
-        var win = Node(null, name);
-        win.AddComponent<UIPanel>();
-        var w = win.AddComponent<T>();
-        w.windowAnimType = GUIAnimType.AlphaInOut;
-        w.windowAnimSpeed = 0.3f;
-        var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, 120), -10);
-        mask.RaycastTarget = true;
-        mask.SceneObject.SetActive(false);
-        w.maskLayer = mask.SceneObject;
-        var root = Node(win, "animRoot");
-        w.animRoot = root;
-        return (win, root, w);
-    }
+    static (SceneObject win, SceneObject root, T window) Shell<T>() where T : WindowBase, new() =>
+        ScreenKit.Shell<T>(depth: 0, speed: 0.3f);
 
     static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false) =>
         LayoutKit.Input(parent, name, x, y, hint, password);
@@ -84,7 +70,7 @@ public static class LoginLayouts
 
     public static SceneObject BuildLoginWindow()
     {
-        var (win, root, w) = Shell<LoginWindow>(nameof(LoginWindow));
+        var (win, root, w) = Shell<LoginWindow>();
         Sprite(root, "Background", 0, 0, 1280, 720, Backdrop).RaycastTarget = true;
         Label(root, "Title", 0, 270, "鬼抓人", 64, Gold, 1, 600, 80);
         Sprite(root, "Card", 0, -10, 620, 420, Card, 1);
@@ -172,7 +158,7 @@ public static class LoginLayouts
 
     public static SceneObject BuildServerListWindow()
     {
-        var (win, root, w) = Shell<ServerListWindow>(nameof(ServerListWindow));
+        var (win, root, w) = Shell<ServerListWindow>();
         Sprite(root, "Background", 0, 0, 1280, 720, Backdrop).RaycastTarget = true;
         Label(root, "Title", 0, 270, "鬼抓人", 64, Gold, 1, 600, 80);
         var user = Label(root, "labelUserName", -360, 320, "", 24, Color.White, 2, 480, 36);

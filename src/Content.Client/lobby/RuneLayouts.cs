@@ -23,17 +23,7 @@ public static class RuneLayouts
 
     static SceneObject BuildWindow()
     {
-        var win = Node(null, nameof(RuneWindow));
-        win.AddComponent<UIPanel>().Depth = 20;
-        var w = win.AddComponent<RuneWindow>();
-        w.windowAnimType = GUIAnimType.AlphaInOut;
-        w.windowAnimSpeed = 0.25f;
-        var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, 120), -10);
-        mask.RaycastTarget = true;
-        mask.SceneObject.SetActive(false);
-        w.maskLayer = mask.SceneObject;
-        var root = Node(win, "animRoot");
-        w.animRoot = root;
+        var (win, root, w) = ScreenKit.Shell<RuneWindow>();
 
         var back = Sprite(root, "Background", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;

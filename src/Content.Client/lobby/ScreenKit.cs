@@ -12,13 +12,13 @@ public static class ScreenKit
         Orange = Rgb(238, 140, 20), Red = Rgb(220, 60, 50), Grey = Rgb(120, 128, 148), Ink = Rgb(30, 30, 40), Soft = Rgb(200, 210, 230);
 
     /// <summary>A window object with its panel, the manager's backdrop (hidden) and the animated root.</summary>
-    public static (SceneObject win, SceneObject root, T window) Shell<T>(int depth = 20, GUIAnimType anim = GUIAnimType.AlphaInOut) where T : WindowBase, new()
+    public static (SceneObject win, SceneObject root, T window) Shell<T>(int depth = 20, GUIAnimType anim = GUIAnimType.AlphaInOut, float speed = 0.25f) where T : WindowBase, new()
     {
         var win = Node(null, typeof(T).Name);
         win.AddComponent<UIPanel>().Depth = depth;
         var w = win.AddComponent<T>();
         w.windowAnimType = anim;
-        w.windowAnimSpeed = 0.25f;
+        w.windowAnimSpeed = speed;
         var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, 120), -10);
         mask.RaycastTarget = true;
         mask.SceneObject.SetActive(false);

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using LocalBackend;
+using Platform.Engine;
+
+namespace Desktop.Tests.Support;
+
+/// <summary>
+/// What the lobby-flow desktop runs share: a local backend with its test commands on free ports,
+/// clicks and waits in the live window, screenshots, and requests made from the client.
+/// </summary>
+public static class LobbyFlowKit
+{
+    public sealed class TestBackend : IDisposable
+    {
+        public readonly LocalBackend.Backend Host;
+        readonly string folder = Path.Combine(Path.GetTempPath(), "lobby-desktop-" + Guid.NewGuid().ToString("N"));
+
+        public TestBackend()
+        {
+            Host = new LocalBackend.Backend(new BackendSettings
+            {
+                HttpPort = 0, SocketPort = 0, DataFolder = folder, PasswordIterations = 1000, DevCommands = true,
+            }).Start();
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    public static LiveWindow W => LiveWindow.Shared;
+
+    // Layout pixels from a widget position (origin at the centre, y up).
+    public static (float x, float y) At(float ux, float uy) => (640 + ux, 360 - uy);
+
+    public static void Click((float x, float y) p) => W.Click(p.x, p.y);
+
+    /// <summary>Steps frames by the wall clock for a span of real time, as the desktop host does.</summary>
+    public static void RealSeconds(float s)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < s)
+        {
+            Thread.Sleep(10);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(0.1, now - last);
+            last = now;
+            W.On(() => W.World.Step(dt));
+        }
+    }
+
+    public static T Until<T>(Func<T?> probe, string what, float seconds = 10) where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (W.On(probe) is { } found) return found;
+            W.Frames(3);
+        }
+        throw new TimeoutException("timed out waiting for " + what);
+    }
+
+    public static void UntilTrue(Func<bool> probe, string what, float seconds = 10) =>
+        Until(() => probe() ? "yes" : null, what, seconds);
+
+    public static T? Open<T>() where T : WindowBase =>
+        SceneObject.FindObjectsOfType<T>().FirstOrDefault(w => w.IsAlive && w.SceneObject.ActiveInHierarchy && w.winStatus == WindowStatus.OnActive);
+
+    public static string Plain(string? text) => System.Text.RegularExpressions.Regex.Replace(text ?? "", @"\[[0-9A-Fa-f]{6,8}\]|\[-\]", "");
+
+    public static string Shot(string name)
+    {
+        var path = W.Screenshot(name);
+        Assert.True(File.Exists(path));
+        return path;
+    }
+
+    public static void Request<TReply>(Action<Action<TReply>> send, string what) where TReply : class
+    {
+        TReply? reply = null;
+        W.On(() => send(r => reply = r));
+        Until(() => reply, what);
+    }
+
+    public static (float x, float y) OnScreen(SceneObject o) => W.On(() => At(o.Transform.Position.X, o.Transform.Position.Y));
+}
