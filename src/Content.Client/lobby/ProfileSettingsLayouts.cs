@@ -39,7 +39,7 @@ public static class ProfileSettingsLayouts
         w.lab_Exp = Label(card, "lab_Exp", 280, -70, "", 20, Soft, 4, 140, 30);
 
         w.tex_Tier = Texture(card, "tex_Tier", -300, -170, 100, 100, 4);
-        w.lab_Tier = Left(Label(card, "lab_Tier", -160, -150, "", 26, Gold, 4, 200, 34));
+        w.lab_Tier = Left(Label(card, "lab_Tier", -130, -150, "", 26, Gold, 4, 200, 34));
         w.sli_Score = Bar(card, "sli_Score", 20, -190, 360, 18, Orange, 4);
         w.lab_Score = Label(card, "lab_Score", 280, -190, "", 20, Soft, 4, 140, 30);
         return win;

@@ -44,8 +44,9 @@ public static class RewardLayouts
         Sprite(root, "Frame", 0, 0, 600, 410, Rgb(28, 40, 78, 255), 1);
         w.spriteTitle = Sprite(root, "spriteTitle", 0, 190, 360, 70, Rgb(255, 196, 60), 3);
         w.spriteTitle.SpriteName = StandardTitle;
-        w.textureTitel = Node(root, "textureTitel", 0, 190).AddComponent<UITexture>();
-        w.textureTitel.Width = 380; w.textureTitel.Height = 90; w.textureTitel.Depth = 3;
+        // The picture title keeps its own proportions and stays inside the popup's frame.
+        w.textureTitel = Node(root, "textureTitel", 0, 165).AddComponent<UITexture>();
+        w.textureTitel.Width = 96; w.textureTitel.Height = 96; w.textureTitel.Depth = 3;
         w.textureTitel.SceneObject.SetActive(false);
 
         var items = Node(root, "go_Item", 0, 20);

@@ -58,6 +58,10 @@ public static class UILayouts
         var blocker = Sprite(o, "maskUI", 0, 0, 4000, 4000, Rgb(0, 0, 0, 110));
         blocker.RaycastTarget = true;
         var prog = Node(blocker.SceneObject, "prog");
+        // A backing card keeps the busy mark readable over whatever form lies beneath it.
+        var back = Node(prog, "Back", 0, -18).AddComponent<UITexture>();
+        back.TexturePath = Content.Client.PictureKit.Panel;
+        back.Width = 200; back.Height = 150; back.Color = Rgb(20, 28, 48, 235); back.Depth = 0;
         var icon0 = Sprite(prog, "icon0", 0, 0, 72, 72, Color.White, 1);
         icon0.SpriteName = "busy_0";
         var icon1 = Sprite(prog, "icon1", 0, 0, 72, 72, Color.White, 1);
