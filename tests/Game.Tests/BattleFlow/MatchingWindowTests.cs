@@ -43,9 +43,13 @@ public class MatchingWindowTests
     {
         var (road, window) = Open();
         using var _ = road;
-        window.waitSeconds = 1;
+        // The headless clock runs far ahead of the backend's replies: hold the wait until the match
+        // request is answered, then let it end at the next counted second.
+        window.waitSeconds = 1000;
         var system = GameSystemManager.Instance.mRoomBattleSystem!;
-        road.Net.StepUntil(() => window.seconds > 1, what: "the end of the wait");
+        road.Net.StepUntil(() => system.teamId > 0, what: "the match request");
+        window.waitSeconds = window.seconds;
+        road.Net.StepUntil(() => window.seconds > window.waitSeconds, what: "the end of the wait");
         road.Net.Step(11); // the last counted second
         window.btn_CancelMatching!.Click();
         // The server starts the room with bots at once: on to the battle through the loading screen.
