@@ -43,14 +43,21 @@ public class BattleFlowScreenshotTests
 
             Until(w, () => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4 && Live<BattleLoadingWindow>() == null, "the battle");
             // Once the game runs, the own participant falls: its rank opens the results.
-            Until(w, () => Live<BattleSceneWindow>(), "the battle's display after the card pick");
+            var hud = Until(w, () => Live<BattleSceneWindow>(), "the battle's display after the card pick");
             w.Seconds(2);
-            w.On(() =>
-            {
-                var own = GameLogicManager_Local.Instance!.room!.playerCtrlList.First(p => p.IsPlayer);
-                own.Hurt(own.MaxHp + 1);
-            });
+            var own = w.On(() => GameLogicManager_Local.Instance!.room!.playerCtrlList.First(p => p.IsPlayer));
+            // The health numbers and bar follow a hit, and show the knock-out for the seconds before the podium.
+            w.On(() => own.Hurt(30));
+            w.Frames(5);
+            Assert.Equal(w.On(() => $"{own.Hp:0}/{own.MaxHp:0}"), w.On(() => hud.txt_Life!.Text));
+            Assert.Equal(w.On(() => own.Hp), w.On(() => hud.sli_Life!.Value));
+            w.Screenshot("flow_2_hud_hit");
+            w.On(() => own.Hurt(own.MaxHp + 1));
             Until(w, () => Game.Client.ClientGameManager.Instance?.Owner is { Ranking: > 0 }, "the own rank");
+            w.Frames(5);
+            Assert.Equal(w.On(() => $"0/{own.MaxHp:0}"), w.On(() => hud.txt_Life!.Text));
+            Assert.Equal(0, w.On(() => hud.sli_Life!.Value));
+            w.Screenshot("flow_2_hud_out");
             var podium = Until(w, () => Live<MedalsPodiumWindow>(), "the podium");
             Until(w, () => GameSystemManager.Instance.mRoomBattleSystem!.SettleData != null, "the settlement reply");
             w.Seconds(1.5f);
