@@ -56,7 +56,7 @@ public static class SkillLayouts
 
     static SkillDetailPanel Detail(SceneObject root, SkillWindow w)
     {
-        var card = Card_(root, "detailPanel", 400, -10, 440, 620, "", 1);
+        var card = Card_(root, "detailPanel", 400, -18, 440, 620, "", 1);
         var p = card.AddComponent<SkillDetailPanel>();
         p.lab_Name = Label(card, "lab_Name", 0, 265, "", 30, Gold, 4, 400, 40);
         p.lab_Describe = Label(card, "lab_Describe", 0, 215, "", 20, Soft, 4, 400, 50);

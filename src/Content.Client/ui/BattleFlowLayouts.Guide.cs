@@ -110,6 +110,6 @@ public static partial class BattleFlowLayouts
     }
 
     // The box's place on the 1280 x 720 canvas: the joystick ends 376 left of the middle and the item
-    // button starts 305 right of it, both in the lowest 264 of the screen.
-    const float TalkBoxX = -36, TalkBoxY = -255, TalkBoxWidth = 640, TalkBoxHeight = 190;
+    // button's caption starts 282 right of it, both in the lowest 264 of the screen.
+    const float TalkBoxX = -40, TalkBoxY = -255, TalkBoxWidth = 632, TalkBoxHeight = 190;
 }
