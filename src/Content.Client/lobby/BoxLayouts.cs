@@ -136,12 +136,7 @@ public static class BoxLayouts
 
     static BoxDetailPanel DetailPanel(SceneObject root, BoxWindow w)
     {
-        var node = Node(root, "mBoxDetailPanel");
-        node.AddComponent<UIPanel>().Depth = 30;
-        var p = node.AddComponent<BoxDetailPanel>();
-        var shade = Sprite(node, "Shade", 0, 0, 1280, 720, Rgb(0, 0, 0, 150), 0);
-        shade.RaycastTarget = true;
-        Sprite(node, "Back", 0, 0, 640, 500, Card, 1);
+        var (node, p) = ScreenKit.Modal<BoxDetailPanel>(root, "mBoxDetailPanel", 30, 640, 500, Card);
         p.btn_Close = Button(node, "btn_Close", 290, 220, 54, 54, "X", Rgb(200, 70, 60), null, 3);
         p.lab_Name = Label(node, "lab_Name", 0, 200, "", 32, Color.White, 3, 500, 44);
         p.lab_remainTimeTip = Label(node, "lab_remainTimeTip", 0, 150, "", 26, Color.White, 3, 560, 36);
@@ -178,12 +173,7 @@ public static class BoxLayouts
 
     static UnlockItemPanel UnlockPanel(SceneObject root)
     {
-        var node = Node(root, "unlockPanel");
-        node.AddComponent<UIPanel>().Depth = 40;
-        var p = node.AddComponent<UnlockItemPanel>();
-        var shade = Sprite(node, "Shade", 0, 0, 1280, 720, Rgb(0, 0, 0, 150), 0);
-        shade.RaycastTarget = true;
-        Sprite(node, "Back", 0, 0, 520, 300, Card, 1);
+        var (node, p) = ScreenKit.Modal<UnlockItemPanel>(root, "unlockPanel", 40, 520, 300, Card);
         Label(node, "Question", 0, 90, "花费钻石立即打开宝箱？", 28, Color.White, 3, 480, 40);
         var diamond = Node(node, "Diamond", -40, 20).AddComponent<UITexture>();
         diamond.TexturePath = PathConfig.ItemPicPath + "1";

@@ -177,12 +177,7 @@ public static class RuneLayouts
 
     static RuneDetailPanel DetailPanel(SceneObject root)
     {
-        var node = Node(root, "detailPanel");
-        node.AddComponent<UIPanel>().Depth = 40;
-        var p = node.AddComponent<RuneDetailPanel>();
-        var shade = Sprite(node, "Shade", 0, 0, 1280, 720, Rgb(0, 0, 0, 150), 0);
-        shade.RaycastTarget = true;
-        Sprite(node, "Back", 0, 0, 560, 440, Card, 1);
+        var (node, p) = ScreenKit.Modal<RuneDetailPanel>(root, "detailPanel", 40, 560, 440, Card);
         p.btn_Close = Button(node, "btn_Close", 255, 195, 50, 50, "X", Rgb(200, 70, 60), null, 3);
         p.mTexture = Node(node, "mTexture", -180, 120).AddComponent<UITexture>();
         p.mTexture.Width = 110; p.mTexture.Height = 110; p.mTexture.Depth = 3;

@@ -28,6 +28,21 @@ public static class ScreenKit
         return (win, root, w);
     }
 
+    /// <summary>
+    /// A panel over a screen: its own widget panel at the depth, the component that drives it, a shade
+    /// over the whole screen that keeps touches from what lies below, and the card behind its content.
+    /// </summary>
+    public static (SceneObject node, T panel) Modal<T>(SceneObject root, string name, int depth, float w, float h, Color card) where T : Component, new()
+    {
+        var node = Node(root, name);
+        node.AddComponent<UIPanel>().Depth = depth;
+        var p = node.AddComponent<T>();
+        var shade = Sprite(node, "Shade", 0, 0, 1280, 720, Rgb(0, 0, 0, 150), 0);
+        shade.RaycastTarget = true;
+        Sprite(node, "Back", 0, 0, w, h, card, 1);
+        return (node, p);
+    }
+
     /// <summary>A card with a title bar; touches on it stop there.</summary>
     public static SceneObject Card_(SceneObject parent, string name, float x, float y, float w, float h, string title, int depth = 0)
     {

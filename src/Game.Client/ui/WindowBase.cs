@@ -3,61 +3,29 @@ using Platform.Physics;
 namespace Game.Client;
 
 /// <summary>
-/// The base of every widget window: its status, its opening and closing animation, the hooks screens
-/// override, its handler lists and the close operation that hands back to <see cref="UIManager"/>.
+/// The base of every widget window: its panel, its opening and closing tweens, its status event, its
+/// close sound and the close that hands back to <see cref="UIManager"/>; the rest it shares with the
+/// canvas windows through <see cref="WindowComponent"/>.
 /// </summary>
 public class WindowBase : WindowComponent
 {
-    public GUIAnimType windowAnimType;
     public WindowBase? fatherWindow;
-    public SceneObject? animRoot;
-    public SceneObject? maskLayer;
-    public Vector2 animRootStartPoint;
     public UIPanel? cPanel;
-    public bool destroyWhenClose;
-    public bool isAwakeformHide;
-    public List<EventDelegate> onDestroy = new();
-    public List<EventDelegate> onHide = new();
-    public List<EventDelegate> onStartAnimFinish = new();
     public event Action<WindowStatus>? onChangeStatus;
-    public float windowAnimSpeed = 0.5f;
-    public bool isDialogWindow;
-    public bool enableSFX = true;
-    public bool ReleaseAssetBundleWhenDestory = true;
-    public Collider[]? colliders;
-    public ResourcesData? useResData;
 
     public WindowBase? FatherWindow { get => fatherWindow; set => fatherWindow = value; }
-    public bool DestroyWhenClose { get => destroyWhenClose; set => destroyWhenClose = value; }
-    public bool IsAwakeformHide { get => isAwakeformHide; set => isAwakeformHide = value; }
 
-    // ---- overridable hooks, in slot order ----
-
-    public virtual void OnAwake() { }
     public new virtual void OnStart() { }
-    protected virtual void DoEnable() { }
-    protected virtual void DoDisable() { }
-    public virtual void buttonEvent(SceneObject obj) { }
-    protected virtual void begin() => LLog.Log(SceneObject.Name + " window begin");
-    public virtual void OnStartAnimComplete() => EventDelegate.Execute(onStartAnimFinish);
-    public virtual void OnOverAnimComplete() => EventDelegate.Execute(onHide);
-    public virtual void OnBeginCloseWindow() { }
 
-    public virtual void DestoryWindow()
-    {
-        if (SceneObject.IsAlive) SceneObject.Destroy(SceneObject);
-        SetWindowStatus(WindowStatus.Destoryed);
-    }
+    private protected override string KindName => "Window";
 
-    public virtual void OnNetResume() { }
+    private protected override void BackToWindowBelow() => UIManager.Instance.OnBackPressed();
 
     /// <summary>Closes the window for good and returns to the window below.</summary>
     public override void FinishWindow()
     {
         if (enableSFX) WindowSounds.PlayClose();
-        destroyWhenClose = true;
-        HideWindow();
-        if (!isDialogWindow) UIManager.Instance.OnBackPressed();
+        base.FinishWindow();
     }
 
     // ---- engine steps ----
@@ -68,73 +36,22 @@ public class WindowBase : WindowComponent
         OnAwake();
     }
 
-    protected override void OnEnable()
-    {
-        DoEnable();
-        StartAnim();
-    }
-
     private protected override void StartStep() => OnStart();
 
-    protected override void OnDisable() => DoDisable();
-
-    protected override void OnDestroy()
-    {
-        SetWindowStatus(WindowStatus.Destoryed);
-        EventDelegate.Execute(onDestroy);
-    }
-
-    // ---- status and visibility ----
-
-    public void SetWindowStatus(WindowStatus status)
+    public override void SetWindowStatus(WindowStatus status)
     {
         winStatus = status;
         onChangeStatus?.Invoke(status);
     }
 
-    /// <summary>Starts closing without destroying; on a window already closing or hidden it only runs the hide handlers.</summary>
-    public override void HideWindow()
-    {
-        if (winStatus is WindowStatus.OnEnd or WindowStatus.Hide)
-        {
-            OnOverAnimComplete();
-            return;
-        }
-        OnBeginCloseWindow();
-        EndAnim();
-    }
-
-    /// <summary>Shows a hidden window again, replaying its opening.</summary>
-    public void RestoreWindow() => SceneObject.SetActive(true);
-
-    public void startWindow() => StartAnim();
-    public void StartWindow() => StartAnim();
-
-    public void changePosition(Vector2 pos)
-    {
-        if (animRoot == null) return;
-        var t = animRoot.Transform;
-        t.LocalPosition = new Vector3(pos.X, pos.Y, t.LocalPosition.Z);
-    }
-
-    public void ReleaseResourcesData() { }
-
     // ---- called by name by the tweens ----
-
-    public void MoveWindow(Vector2 pos) => changePosition(pos);
-    public void ScaleWindow(float scale) => ChangeScale(new Vector3(scale, scale, scale));
-
-    public void ChangeScale(Vector3 scale)
-    {
-        if (animRoot != null) animRoot.Transform.LocalScale = scale;
-    }
 
     public void AlphaWindow(float alpha)
     {
         if (cPanel != null) cPanel.Alpha = alpha;
     }
 
-    public void WindowStartAnimComplete()
+    public override void WindowStartAnimComplete()
     {
         if (cPanel == null)
         {
@@ -142,43 +59,12 @@ public class WindowBase : WindowComponent
             return;
         }
         cPanel.Alpha = 1f;
-        SetWindowStatus(WindowStatus.OnActive);
-        OnStartAnimComplete();
-        StartRoutine(Utils.DelayRunNextFrame(RunBegin));
-    }
-
-    public void WindowOverAnimComplete()
-    {
-        OnOverAnimComplete();
-        if (!destroyWhenClose)
-        {
-            SetWindowStatus(WindowStatus.Hide);
-            isAwakeformHide = true;
-            SceneObject.SetActive(false);
-        }
-        else if (SceneObject.IsAlive)
-        {
-            SceneObject.Destroy(SceneObject);
-        }
-    }
-
-    // A window whose deferred begin step throws is taken down rather than left on screen
-    // outside the manager's control.
-    void RunBegin()
-    {
-        try { begin(); }
-        catch (Exception e)
-        {
-            EngineConsole.LogError($"Window \"{SceneObject.Name}\" failed in its begin step and is closed: {e}");
-            SetWindowStatus(WindowStatus.Destoryed);
-            if (SceneObject.IsAlive) SceneObject.Destroy(SceneObject);
-            if (!isDialogWindow) UIManager.Instance.OnBackPressed();
-        }
+        base.WindowStartAnimComplete();
     }
 
     // ---- animations ----
 
-    void StartAnim()
+    private protected override void StartAnim()
     {
         SetWindowStatus(WindowStatus.OnStart);
         var host = TweenHost();
@@ -210,7 +96,7 @@ public class WindowBase : WindowComponent
         }
     }
 
-    void EndAnim()
+    private protected override void EndAnim()
     {
         SetWindowStatus(WindowStatus.OnEnd);
         var host = TweenHost();

@@ -99,11 +99,13 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
         return op;
     }
 
-    IEnumerator LoadAdditive()
+    // The bar climbs to half of the load's progress; once the load is ready it is set to where a
+    // load of this kind ends and held there a moment, with the scene's activation still held.
+    IEnumerator Climb(LoadMode mode, float readyAt, float end, string? readyLog)
     {
         ProgressValue = 0;
         SetProgressRate();
-        async = StartLoad(LoadMode.Additive);
+        async = StartLoad(mode);
         yield return WaitEndOfFrame.Instance;
         while (true)
         {
@@ -112,10 +114,10 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
                 ProgressValue += Step;
                 SetProgressRate();
             }
-            else if (async.Progress >= 0.5f)
+            else if (async.Progress >= readyAt)
             {
-                LLog.Log("Local场景加载完成");
-                ProgressValue = 0.5f;
+                if (readyLog != null) LLog.Log(readyLog);
+                ProgressValue = end;
                 SetProgressRate();
                 yield return new WaitSeconds(HoldSeconds);
                 break;
@@ -126,32 +128,16 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
         OnFinishCallback();
     }
 
+    IEnumerator LoadAdditive()
+    {
+        yield return Climb(LoadMode.Additive, 0.5f, 0.5f, "Local场景加载完成");
+    }
+
     IEnumerator LoadSingle()
     {
-        ProgressValue = 0;
-        SetProgressRate();
-        async = StartLoad(LoadMode.Single);
-        yield return WaitEndOfFrame.Instance;
-        while (true)
-        {
-            if (ProgressValue < async.Progress * 0.5f)
-            {
-                ProgressValue += Step;
-                SetProgressRate();
-            }
-            else if (async.Progress >= 0.9f)
-            {
-                ProgressValue = 1f;
-                SetProgressRate();
-                yield return new WaitSeconds(HoldSeconds);
-                break;
-            }
-            yield return WaitEndOfFrame.Instance;
-        }
-        async.AllowActivation = true;
-        OnFinishCallback();
+        yield return Climb(LoadMode.Single, 0.9f, 1f, null);
         // The screen is kept across the load; with the new scene up it leaves, so it never covers it.
-        var op = async;
+        var op = async!;
         while (!op.IsDone) yield return null;
         SceneObject.Destroy(SceneObject);
     }

@@ -30,31 +30,11 @@ public class UILoadingRoleItem : Component
                 o?.SceneObject.SetActive(false);
             return;
         }
-        if (img_TierFrame != null)
-        {
-            img_TierFrame.SceneObject.SetActive(true);
-            img_TierFrame.Sprite = CANVSpriteChange.TierFrame(role.score);
-        }
-        if (txt_Grade != null)
-        {
-            txt_Grade.SceneObject.SetActive(true);
-            txt_Grade.Text = TemplateData.Instance.GetTierTemplateByScore(role.score)?.name ?? "";
-        }
-        if (img_Head != null)
-        {
-            img_Head.SceneObject.SetActive(true);
-            img_Head.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head);
-        }
-        if (txt_Name != null)
-        {
-            txt_Name.SceneObject.SetActive(true);
-            txt_Name.Text = role.nickname;
-        }
-        if (img_Sex != null)
-        {
-            img_Sex.SceneObject.SetActive(true);
-            img_Sex.Sprite = CANVSpriteChange.Sex(role.sex);
-        }
+        Show(img_TierFrame, () => CANVSpriteChange.TierFrame(role.score));
+        Show(txt_Grade, () => TemplateData.Instance.GetTierTemplateByScore(role.score)?.name ?? "");
+        Show(img_Head, () => CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head));
+        Show(txt_Name, () => role.nickname);
+        Show(img_Sex, () => CANVSpriteChange.Sex(role.sex));
         if (modelController != null && data.equips != null)
         {
             modelController.UpdateModel(data.equips);
@@ -65,33 +45,13 @@ public class UILoadingRoleItem : Component
     /// <summary>Fills the card with a battle participant's model and role, for the medal podium.</summary>
     public void Init(RoleModel model, Role role)
     {
-        if (img_Head != null)
-        {
-            img_Head.SceneObject.SetActive(true);
-            img_Head.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head);
-        }
+        Show(img_Head, () => CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head));
         bool test = GameSystemManager.Instance.mRoomBattleSystem?.isTest ?? false;
         // A test battle's roles have no real score, so no tier to frame the head with.
-        if (img_TierFrame != null && !test)
-        {
-            img_TierFrame.SceneObject.SetActive(true);
-            img_TierFrame.Sprite = CANVSpriteChange.TierFrame(role.score);
-        }
-        if (txt_Name != null)
-        {
-            txt_Name.SceneObject.SetActive(true);
-            txt_Name.Text = role.nickname;
-        }
-        if (img_Sex != null)
-        {
-            img_Sex.SceneObject.SetActive(true);
-            img_Sex.Sprite = CANVSpriteChange.Sex(role.sex);
-        }
-        if (txt_Grade != null)
-        {
-            txt_Grade.SceneObject.SetActive(true);
-            txt_Grade.Text = test ? "假数据" : TemplateData.Instance.GetTierTemplateByScore(role.score)?.name ?? "";
-        }
+        if (!test) Show(img_TierFrame, () => CANVSpriteChange.TierFrame(role.score));
+        Show(txt_Name, () => role.nickname);
+        Show(img_Sex, () => CANVSpriteChange.Sex(role.sex));
+        Show(txt_Grade, () => test ? "假数据" : TemplateData.Instance.GetTierTemplateByScore(role.score)?.name ?? "");
         if (modelController == null) return;
         if (builtModel != null && builtModel.IsAlive) SceneObject.Destroy(builtModel);
         var place = modelController.Transform;
@@ -104,6 +64,21 @@ public class UILoadingRoleItem : Component
     public void PlayWin() => anim?.Play("Jump");
 
     public void PlayFail() => anim?.Play("xuanyun");
+
+    // A widget the card has is shown with its value; the value is only worked out for a widget that is there.
+    static void Show(CanvasImage? image, Func<CanvasSprite?> sprite)
+    {
+        if (image == null) return;
+        image.SceneObject.SetActive(true);
+        image.Sprite = sprite();
+    }
+
+    static void Show(CanvasText? text, Func<string> value)
+    {
+        if (text == null) return;
+        text.SceneObject.SetActive(true);
+        text.Text = value();
+    }
 
     static void SetLayer(Transform t, int layer)
     {
