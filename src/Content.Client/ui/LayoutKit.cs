@@ -68,6 +68,17 @@ public static class LayoutKit
         return t;
     }
 
+    /// <summary>A bar that only shows a value: the fill picture fills from the left as far as the value goes, and touches pass it by.</summary>
+    public static CanvasSlider ValueBar(SceneObject o, CanvasImage fill, float w, float h)
+    {
+        fill.Fill = ImageFill.HorizontalFill;
+        var slider = o.AddComponent<CanvasSlider>();
+        slider.Size = new Vector2(w, h);
+        slider.Interactable = false;
+        slider.Fill = fill;
+        return slider;
+    }
+
     public static Color Rgb(byte r, byte g, byte b, byte a = 255) => Color.FromBytes(r, g, b, a);
 
     /// <summary>
