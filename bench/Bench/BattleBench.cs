@@ -20,6 +20,7 @@ public static class BattleBench
     private const float Dt = 1f / 60f;
     private const float FrameBudgetMicros = 1_000_000f / 60f;
     private const float RoomSpacing = 80f;
+    private const int RoomSeed = 1;
     private static readonly int[] DefaultRoomCounts = { 1, 10, 100, 300, 1000 };
 
     public static int Run(string[] args)
@@ -110,6 +111,8 @@ public static class BattleBench
             {
                 var room = BattleContent.BuildLevel(map, new Vector3((i % 10) * RoomSpacing, 0, (i / 10) * RoomSpacing));
                 room.groupId = i + 1;
+                // Every room draws the same random numbers, so each plays the same kind of battle at any count.
+                room.Reseed(RoomSeed);
                 room.CreateSinglePlayerObject(Participants(room.groupId));
                 rooms.Add(room);
             }

@@ -33,6 +33,46 @@ public class ChannelTests
         Assert.Equal("Jump", humanView.Last<ViewBehav_PlayAnimData>("m_record")!.animName);
     }
 
+    // Counts how often it is written as text.
+    [System.Text.Json.Serialization.JsonConverter(typeof(CountedRecordWriter))]
+    private sealed class CountedRecord
+    {
+        public static int Reads;
+    }
+
+    private sealed class CountedRecordWriter : System.Text.Json.Serialization.JsonConverter<CountedRecord>
+    {
+        public override CountedRecord Read(ref System.Text.Json.Utf8JsonReader reader, Type typeToConvert, System.Text.Json.JsonSerializerOptions options)
+            => throw new NotSupportedException();
+
+        public override void Write(System.Text.Json.Utf8JsonWriter writer, CountedRecord value, System.Text.Json.JsonSerializerOptions options)
+        {
+            CountedRecord.Reads++;
+            writer.WriteStartObject();
+            writer.WriteString("animName", "Jump");
+            writer.WriteEndObject();
+        }
+    }
+
+    [Fact]
+    public void LocalEndWritesNoTextForAnObjectNothingPresents()
+    {
+        using var f = new BattleFixture();
+        var obj = new Platform.Engine.SceneObject("bare");
+        obj.AddComponent<BehavCommunicationProxy_Local>();
+        var ctrl = obj.AddComponent<ObjectController>();
+        CountedRecord.Reads = 0;
+
+        ctrl.SendBuff("m_record", new CountedRecord(), MessageSendMode.Others);
+        Assert.Equal(0, CountedRecord.Reads);
+
+        // A presentation added later receives the written record.
+        var view = obj.AddComponent<RecordingView>();
+        ctrl.SendBuff("m_record", new CountedRecord(), MessageSendMode.Others);
+        Assert.Equal(1, CountedRecord.Reads);
+        Assert.Equal("Jump", view.Last<ViewBehav_PlayAnimData>("m_record")!.animName);
+    }
+
     [Fact]
     public void LocalEndCreatesWhatThePresentationSendsAndFindsALatePresentation()
     {

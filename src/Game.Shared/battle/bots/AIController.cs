@@ -124,8 +124,8 @@ public class AIController : Component
 
         var away = Transform.Position - ghost.Transform.Position;
         // Standing exactly on the ghost gives no direction to flee in; any direction will do.
-        away = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Turn(Vector3.UnitZ, Rand.Range(0, 360));
-        targetPoint = Transform.Position + Turn(away, Rand.Range(-45, 45)) * StepLength;
+        away = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Turn(Vector3.UnitZ, Room.RandomRange(self.GroupId, 0, 360));
+        targetPoint = Transform.Position + Turn(away, Room.RandomRange(self.GroupId, -45, 45)) * StepLength;
         isElude = true;
     }
 
@@ -176,11 +176,11 @@ public class AIController : Component
     private void Wander()
     {
         if (isPursue || isElude || isPickup || targetPoint != null) return;
-        var target = Transform.Position + Turn(Transform.Forward, Rand.Range(-45, 45)) * StepLength;
+        var target = Transform.Position + Turn(Transform.Forward, Room.RandomRange(objCtrl!.GroupId, -45, 45)) * StepLength;
         // A bot facing into a corner draws every target into the walls: the path ends where it stands,
         // so it never walks and never turns. It turns round instead and wanders back out.
         if (Reach(target) < ArriveDistance)
-            target = Transform.Position + Turn(-Transform.Forward, Rand.Range(-45, 45)) * StepLength;
+            target = Transform.Position + Turn(-Transform.Forward, Room.RandomRange(objCtrl!.GroupId, -45, 45)) * StepLength;
         targetPoint = target;
     }
 
@@ -210,7 +210,7 @@ public class AIController : Component
         }
         if (candidates.Count == 0) { isPursue = false; return; }
 
-        bool nearest = Rand.Range(0, 2) == 1;
+        bool nearest = Room.RandomRange(self.GroupId, 0, 2) == 1;
         var chosen = candidates[0];
         foreach (var c in candidates)
         {

@@ -14,6 +14,9 @@ public class BehavCommunicationProxyBase : Component
 
     public virtual void SendBuff(string name, string data, MessageSendMode mode) { }
 
+    /// <summary>Sends a record written as JSON; an end with nobody to deliver to may skip the writing.</summary>
+    public virtual void SendBuff<T>(string name, T obj, MessageSendMode mode) => SendBuff(name, Extensions.ToJson(obj), mode);
+
     public virtual void Recive(string name, string data) { }
 
     /// <summary>Stores the battle object of this end; anything else clears it.</summary>

@@ -26,6 +26,14 @@ public class BehavCommunicationProxy_Local : BehavCommunicationProxyBase
         SendBuff(name, data);
     }
 
+    public override void SendBuff<T>(string name, T obj, MessageSendMode mode)
+    {
+        vc ??= FindReceiver();
+        // An object nothing presents (a headless battle, a box without a view) has nobody to read the text.
+        if (vc == null) return;
+        SendBuff(name, Extensions.ToJson(obj));
+    }
+
     public override void Recive(string name, string data)
     {
         bc?.BehavCtrl.CreateBehav(name, data);

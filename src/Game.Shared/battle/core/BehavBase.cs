@@ -126,7 +126,7 @@ public abstract class BehavBase
     protected void SendBuff<T>(string name, T obj, MessageSendMode mode)
     {
         if (mode == MessageSendMode.Owner && !controller.IsPlayer) return;
-        controller.SendBuff(name, Extensions.ToJson(obj), mode);
+        controller.SendBuff(name, obj, mode);
     }
 
     /// <summary>

@@ -190,6 +190,6 @@ public class ObjectController : Component
     /// <summary>Writes <paramref name="obj"/> as JSON and sends it through the channel end, without filtering.</summary>
     public void SendBuff<T>(string name, T obj, MessageSendMode mode)
     {
-        CommProxy?.SendBuff(name, Extensions.ToJson(obj), mode);
+        CommProxy?.SendBuff(name, obj, mode);
     }
 }

@@ -53,7 +53,7 @@ public class Behav_Dead : BehavBase
         controller.IsGhost = false;
         SendBuff(ViewBehav_DeadData.Message, new ViewBehav_DeadData(), MessageSendMode.OthersBuffered);
         list.Add("Behav_Morph", new Behav_MorphData { morphType = MorphType.Dead });
-        var anim = Rand.Range(0, 2) == 1 ? "Die2" : "die";
+        var anim = Room.RandomRange(controller.GroupId, 0, 2) == 1 ? "Die2" : "die";
         SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = anim }, MessageSendMode.OthersBuffered);
         SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData
         {

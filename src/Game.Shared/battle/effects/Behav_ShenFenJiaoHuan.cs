@@ -45,7 +45,7 @@ public class Behav_ShenFenJiaoHuan : BehavBase
         // Before the first ghost has turned there is no role to pass on; the swap is then only its hint.
         if (ghost != null && candidates.Count > 0)
         {
-            var picked = candidates[Rand.Range(0, candidates.Count)];
+            var picked = candidates[Room.RandomRange(controller.GroupId, 0, candidates.Count)];
             if (picked.SceneObject.Tag == "Player" && BattleQuery.SameNetworkGroup(picked, controller))
                 Swap(ghost, picked, d, hasHint);
         }

@@ -120,6 +120,9 @@ public partial class Room : Component
 
     private ObjectController? _ghost;
     private bool _cleared;
+    // A room's battle draws only from its own stream, so it plays out the same whatever the other
+    // rooms of the process draw.
+    private Random _random = new(0);
 
     /// <summary>Whether the room has been cleared and has left the pool for good.</summary>
     public bool IsCleared => _cleared;
@@ -141,6 +144,7 @@ public partial class Room : Component
 
     protected override void OnCreate()
     {
+        Reseed(Rand.Range(int.MinValue, int.MaxValue));
         CurrentPool.Add(this);
         CollectBoxPoints();
         SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
@@ -155,6 +159,19 @@ public partial class Room : Component
     }
 
     partial void DisableAnimators();
+
+    /// <summary>Restarts the room's random numbers from <paramref name="seed"/>.</summary>
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>An int in [min, maxExclusive) from the room's own stream; min when the range is empty.</summary>
+    public int RandomRange(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+
+    /// <summary>
+    /// An int in [min, maxExclusive) from the stream of the room serving <paramref name="groupId"/>,
+    /// or from the world's when no room does.
+    /// </summary>
+    public static int RandomRange(int groupId, int min, int maxExclusive) =>
+        CurrentPool.First(groupId) is { } room ? room.RandomRange(min, maxExclusive) : Rand.Range(min, maxExclusive);
 
     // ---- pool -------------------------------------------------------------------------------
 
@@ -353,7 +370,7 @@ public partial class Room : Component
             if (skill != null && skill.isActiveSkill && !skill.isMainSkill) pool.Add(skill);
         }
         if (pool.Count == 0) return;
-        var drawn = pool[Rand.Range(0, pool.Count)];
+        var drawn = pool[RandomRange(0, pool.Count)];
         PlayerCtrl.ActiveSkillName = drawn.skillName;
         PlayerCtrl.ActiveSkillId = drawn.id;
         PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.Button(drawn, isMainSkill: false), MessageSendMode.Owner);
@@ -373,7 +390,7 @@ public partial class Room : Component
         {
             if (p.IsGhost) { ghost = p; break; }
         }
-        ghost ??= playerCtrlList[Rand.Range(0, playerCtrlList.Count)];
+        ghost ??= playerCtrlList[RandomRange(0, playerCtrlList.Count)];
         _ghost = ghost;
         int ghostId = ghost.Role?.id ?? 0;
         foreach (var p in playerCtrlList)
@@ -456,7 +473,7 @@ public partial class Room : Component
             living.Add(p);
         }
         if (living.Count == 0) return;
-        var chosen = living[Rand.Range(0, living.Count)];
+        var chosen = living[RandomRange(0, living.Count)];
         chosen.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
     }
 
