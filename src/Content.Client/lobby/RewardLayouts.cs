@@ -14,7 +14,7 @@ public static class RewardLayouts
     {
         var cell = Node(parent, name);
         var ui = cell.AddComponent<RewardItemUI>();
-        var light = Sprite(cell, "go_Light", 0, 10, 170, 170, Rgb(255, 230, 120, 120), 4);
+        var light = Sprite(cell, "go_Light", 0, 10, 150, 150, Rgb(255, 230, 120, 120), 4);
         ui.go_Light = light.SceneObject;
         ui.mBackgroud = Sprite(cell, "Back", 0, 10, 124, 124, Rgb(250, 244, 228), 5);
         ui.texture = Node(cell, "texture", 0, 10).AddComponent<UITexture>();
@@ -22,7 +22,8 @@ public static class RewardLayouts
         ui.mOverlay = Sprite(cell, "mOverlay", 34, -38, 64, 28, Rgb(40, 40, 50, 220), 7);
         ui.lab_overlay = Label(ui.mOverlay.SceneObject, "lab_overlay", 0, 0, "", 20, Color.White, 8, 64, 28);
         ui.mMaskSprite = Sprite(cell, "mMaskSprite", 0, 10, 124, 124, Rgb(0, 0, 0, 140), 9);
-        ui.mLabel = Label(cell, "mLabel", 0, -74, "", 22, Color.White, 6, 170, 30);
+        // The name stands under the glow, not across its edge.
+        ui.mLabel = Label(cell, "mLabel", 0, -84, "", 22, Color.White, 6, 170, 30);
         return ui;
     }
 
