@@ -21,33 +21,7 @@ public class BoxFlowDesktopTests
     public void A_granted_box_unlocks_counts_down_is_cut_by_an_advert_and_opens_and_a_second_opens_for_diamonds()
     {
         using var backend = new TestBackend();
-        W.Start(LoginContent.LoginScene);
-        W.On(() =>
-        {
-            SocketManager.Instance.ServerPort = backend.Host.SocketPort;
-            HttpManager.Instance.customServerPort = backend.Host.HttpPort.ToString();
-            AdvertSdk.Settings.WatchSeconds = 4f;
-            Content.Shared.ContentRegistry.FillTemplateData();
-        });
-
-        // The role login as the server list does it, then the lobby.
-        DataAccountLoginR? login = null;
-        W.On(() => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = "box-desktop", device = "pc|Desktop" }, r => login = r));
-        Until(() => login, "the device login");
-        DataRoleLoginR? role = null;
-        W.On(() => SocketProtocol.RoleLogin(new DataRoleLogin { channel = "1", userId = login!.data!.uid, access_token = login.data.access_token }, r => role = r));
-        Until(() => role, "the role login");
-        W.On(() =>
-        {
-            var d = role!.d!;
-            PlayerData.Instance.dataAccountLogin = login!.data;
-            CommonParseData.UpdateMoneyData(d.money);
-            var systems = GameSystemManager.Instance;
-            if (!systems.isInit) systems.Init();
-            systems.mBagSystem?.Init(d);
-            systems.mRoleSystem?.InitRole(d);
-            LoadingHelper.LoadMainScene();
-        });
+        EnterLobby(backend, "box-desktop", () => AdvertSdk.Settings.WatchSeconds = 4f);
         var corner = Until(() => MainUIBoxPanel.Instance is { } p && p.IsActiveAndEnabled && Open<MainUIWindow>() != null ? p : null, "the lobby", 20);
         W.Seconds(1.5f);
         Assert.True(W.On(() => AdManager.Instance?.CouldShowRewardAd() ?? false), "the advert preloaded");

@@ -16,8 +16,8 @@ public class PictureDrawingTests
 
     static int Brightness(Color c) => (c.R + c.G + c.B) / 3;
 
-    [Fact]
-    public void Pictures_draw_from_files_and_painters_tinted_and_filled_each_loaded_once()
+    /// <summary>Shows a scene of one canvas that the build fills and lets it draw a few frames.</summary>
+    static LiveWindow Show(Action<SceneObject> build)
     {
         var w = LiveWindow.Shared;
         w.Start(Content.Client.Demo.DemoScenes.Text);
@@ -27,20 +27,30 @@ public class PictureDrawingTests
             {
                 var canvas = new SceneObject("Canvas");
                 canvas.AddComponent<CanvasRoot>();
-                LayoutKit.PictureImage(canvas, "Icon", -400, 150, 128, 128, "CANVSprites/BattleSprites/skill_10", WColor.White);
-                // A sprite whose picture is missing draws as a panel in its colour.
-                LayoutKit.PictureImage(canvas, "Missing", -400, -150, 100, 100, "Texture/None/here", WColor.FromBytes(220, 30, 30));
-                var bar = LayoutKit.PictureImage(canvas, "Bar", 0, 250, 400, 20, PictureKit.Bar, WColor.FromBytes(0, 200, 255));
-                bar.Fill = ImageFill.HorizontalFill;
-                bar.FillAmount = 0.5f;
-
-                var widgets = new SceneObject("Widgets");
-                widgets.AddComponent<UIRoot>();
-                LayoutKit.Sprite(widgets, "Coin", 400, 150, 128, 128, WColor.White).SpriteName = "6";
+                build(canvas);
             });
             Scenes.Load(Scene);
         });
         w.Frames(3);
+        return w;
+    }
+
+    [Fact]
+    public void Pictures_draw_from_files_and_painters_tinted_and_filled_each_loaded_once()
+    {
+        var w = Show(canvas =>
+        {
+            LayoutKit.PictureImage(canvas, "Icon", -400, 150, 128, 128, "CANVSprites/BattleSprites/skill_10", WColor.White);
+            // A sprite whose picture is missing draws as a panel in its colour.
+            LayoutKit.PictureImage(canvas, "Missing", -400, -150, 100, 100, "Texture/None/here", WColor.FromBytes(220, 30, 30));
+            var bar = LayoutKit.PictureImage(canvas, "Bar", 0, 250, 400, 20, PictureKit.Bar, WColor.FromBytes(0, 200, 255));
+            bar.Fill = ImageFill.HorizontalFill;
+            bar.FillAmount = 0.5f;
+
+            var widgets = new SceneObject("Widgets");
+            widgets.AddComponent<UIRoot>();
+            LayoutKit.Sprite(widgets, "Coin", 400, 150, 128, 128, WColor.White).SpriteName = "6";
+        });
         int loaded = w.On(() => w.Backend.Pictures.Loaded);
         using (var s = new Screenshot(w.Screenshot("pictures_1_icons_bar_sprite")))
         {
@@ -67,20 +77,11 @@ public class PictureDrawingTests
     [Fact]
     public void The_screen_mask_darkens_the_edges_and_opens_softly_in_the_middle()
     {
-        var w = LiveWindow.Shared;
-        w.Start(Content.Client.Demo.DemoScenes.Text);
-        w.On(() =>
+        var w = Show(canvas =>
         {
-            Scenes.Register(Scene, _ =>
-            {
-                var canvas = new SceneObject("Canvas");
-                canvas.AddComponent<CanvasRoot>();
-                LayoutKit.Image(canvas, "White", 0, 0, 1600, 900, WColor.White);
-                LayoutKit.PictureImage(canvas, "Mask", 0, 0, 1600, 900, PictureKit.ScreenMask, WColor.White);
-            });
-            Scenes.Load(Scene);
+            LayoutKit.Image(canvas, "White", 0, 0, 1600, 900, WColor.White);
+            LayoutKit.PictureImage(canvas, "Mask", 0, 0, 1600, 900, PictureKit.ScreenMask, WColor.White);
         });
-        w.Frames(3);
         using var s = new Screenshot(w.Screenshot("pictures_2_screen_mask"));
         Assert.True(Brightness(s[640, 360]) > 245, "clear in the middle");
         Assert.True(Brightness(s[20, 20]) < 30 && Brightness(s[1260, 700]) < 30, "dark at the corners");

@@ -19,30 +19,7 @@ public class RuneFlowDesktopTests
     public void Runes_are_equipped_replaced_unloaded_and_three_are_synthesised_by_dragging()
     {
         using var backend = new TestBackend();
-        W.Start(LoginContent.LoginScene);
-        W.On(() =>
-        {
-            SocketManager.Instance.ServerPort = backend.Host.SocketPort;
-            HttpManager.Instance.customServerPort = backend.Host.HttpPort.ToString();
-            Content.Shared.ContentRegistry.FillTemplateData();
-        });
-        DataAccountLoginR? login = null;
-        W.On(() => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = "rune-desktop", device = "pc|Desktop" }, r => login = r));
-        Until(() => login, "the device login");
-        DataRoleLoginR? role = null;
-        W.On(() => SocketProtocol.RoleLogin(new DataRoleLogin { channel = "1", userId = login!.data!.uid, access_token = login.data.access_token }, r => role = r));
-        Until(() => role, "the role login");
-        W.On(() =>
-        {
-            var d = role!.d!;
-            PlayerData.Instance.dataAccountLogin = login!.data;
-            CommonParseData.UpdateMoneyData(d.money);
-            var systems = GameSystemManager.Instance;
-            if (!systems.isInit) systems.Init();
-            systems.mBagSystem?.Init(d);
-            systems.mRoleSystem?.InitRole(d);
-            LoadingHelper.LoadMainScene();
-        });
+        EnterLobby(backend, "rune-desktop");
         var main = Until(() => Open<MainUIWindow>(), "the lobby", 20);
         W.Seconds(1f);
         foreach (var temp in new[] { 4001, 4005, 4009, 4002, 4006 })

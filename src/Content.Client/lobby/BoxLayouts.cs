@@ -95,13 +95,8 @@ public static class BoxLayouts
         Sprite(root, "ListBack", 0, -230, 1100, 220, Dark, 1);
         w.btn_left = Button(root, "btn_left", -590, -230, 60, 120, "<", Grey);
         w.btn_right = Button(root, "btn_right", 590, -230, 60, 120, ">", Grey);
-        var view = Node(root, "scrollView", 0, -230);
-        var panel = view.AddComponent<UIPanel>();
-        panel.Depth = 21;
-        panel.Clipping = true;
-        panel.ClipSize = new Vector2(1080, 210);
-        w.scrollView = view.AddComponent<UIScrollView>();
-        w.scrollView.Movement = ScrollMovement.Horizontal;
+        w.scrollView = ClippedScroll(root, "scrollView", 0, -230, 21, 1080, 210, ScrollMovement.Horizontal);
+        var view = w.scrollView.SceneObject;
         var content = Node(view, "Content");
         w.scrollView.Content = content.Transform;
         var grid = Node(content, "grid", -440, 0).AddComponent<UIGrid>();

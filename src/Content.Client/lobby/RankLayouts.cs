@@ -76,13 +76,8 @@ public static class RankLayouts
         (w.btn_BeyondGod, w.btn_King, w.btn_Diamond, w.btn_Platinum) = (buttons[0], buttons[1], buttons[2], buttons[3]);
 
         Sprite(root, "ListBack", 95, 20, 600, 400, Inner, 1);
-        var view = Node(root, "scrollView", 95, 20);
-        var panel = view.AddComponent<UIPanel>();
-        panel.Depth = 21;
-        panel.Clipping = true;
-        panel.ClipSize = new Vector2(590, 390);
-        w.scrollView = view.AddComponent<UIScrollView>();
-        w.scrollView.Movement = ScrollMovement.Vertical;
+        w.scrollView = ClippedScroll(root, "scrollView", 95, 20, 21, 590, 390, ScrollMovement.Vertical);
+        var view = w.scrollView.SceneObject;
         var hit = Sprite(view, "DragArea", 0, 0, 590, 390, Rgb(0, 0, 0, 0), 0);
         hit.RaycastTarget = true;
         var content = Node(view, "Content", 0, 195 - RowPitch / 2 - 4);

@@ -33,12 +33,7 @@ public static class RewardLayouts
         var w = win.AddComponent<GetNewItemWindow>();
         w.windowAnimType = GUIAnimType.ScaleOutBack;
         w.windowAnimSpeed = 0.3f;
-        var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, 150), -10);
-        mask.RaycastTarget = true;
-        mask.SceneObject.SetActive(false);
-        w.maskLayer = mask.SceneObject;
-        var root = Node(win, "animRoot");
-        w.animRoot = root;
+        var root = WindowLayers(win, w, maskAlpha: 150);
 
         Sprite(root, "Background", 0, 0, 620, 430, Rgb(36, 52, 100, 240), 0);
         Sprite(root, "Frame", 0, 0, 600, 410, Rgb(28, 40, 78, 255), 1);

@@ -118,13 +118,8 @@ public static class RuneLayouts
         p.bagCountLabel = Label(node, "bagCountLabel", 200, 270, "", 22, Color.White, 3, 140, 32);
         p.btn_getRune = Button(node, "btn_getRune", 0, -255, 220, 60, "获取符文", Orange, null, 3);
 
-        var view = Node(node, "scrollView", 0, 5);
-        var panel = view.AddComponent<UIPanel>();
-        panel.Depth = 22;
-        panel.Clipping = true;
-        panel.ClipSize = new Vector2(560, 460);
-        var scroll = view.AddComponent<UIScrollView>();
-        scroll.Movement = ScrollMovement.Vertical;
+        var scroll = ClippedScroll(node, "scrollView", 0, 5, 22, 560, 460, ScrollMovement.Vertical);
+        var view = scroll.SceneObject;
         var content = Node(view, "Content");
         scroll.Content = content.Transform;
         var grid = Node(content, "grid", -205, 165).AddComponent<UIGrid>();

@@ -19,13 +19,7 @@ public static class ScreenKit
         var w = win.AddComponent<T>();
         w.windowAnimType = anim;
         w.windowAnimSpeed = speed;
-        var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, 120), -10);
-        mask.RaycastTarget = true;
-        mask.SceneObject.SetActive(false);
-        w.maskLayer = mask.SceneObject;
-        var root = Node(win, "animRoot");
-        w.animRoot = root;
-        return (win, root, w);
+        return (win, WindowLayers(win, w), w);
     }
 
     /// <summary>
@@ -57,13 +51,7 @@ public static class ScreenKit
     {
         var box = Sprite(parent, name, x, y, w, 46, Field, depth);
         var label = Label(box.SceneObject, "Text", 0, 0, "", 22, Ink, depth + 1, w - 20, 40);
-        label.Alignment = TextAlignment.Left;
-        var input = box.SceneObject.AddComponent<UIInput>();
-        input.DefaultText = hint;
-        input.IsPassword = password;
-        input.CharacterLimit = 32;
-        input.Label = label;
-        return input;
+        return InputOn(box, label, hint, password);
     }
 
     /// <summary>A check box, or with a group number one option of a group.</summary>

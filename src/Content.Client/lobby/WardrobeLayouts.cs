@@ -49,13 +49,8 @@ public static class WardrobeLayouts
         w.btn_left = Button(root, "btn_left", -575, -285, 50, 130, "<", Blue, null, 4);
         w.btn_right = Button(root, "btn_right", 355, -285, 50, 130, ">", Blue, null, 4);
 
-        var view = Node(root, "mUIScrollView", -110, -285);
-        var panel = view.AddComponent<UIPanel>();
-        panel.Depth = 21;
-        panel.Clipping = true;
-        panel.ClipSize = new Vector2(840, 140);
-        w.mUIScrollView = view.AddComponent<UIScrollView>();
-        w.mUIScrollView.Movement = ScrollMovement.Horizontal;
+        w.mUIScrollView = ClippedScroll(root, "mUIScrollView", -110, -285, 21, 840, 140, ScrollMovement.Horizontal);
+        var view = w.mUIScrollView.SceneObject;
         w.mUICenterOnChild = view.AddComponent<UICenterOnChild>();
         var hit = Sprite(view, "DragArea", 0, 0, 840, 140, Rgb(0, 0, 0, 0), 0);
         hit.RaycastTarget = true;

@@ -61,13 +61,7 @@ public static partial class BattleFlowLayouts
     {
         var o = Box(parent, name, x, y, w, h);
         Img(o, "Back", 0, 0, w + 4, h + 4, Rgb(8, 6, 14, 230));
-        var image = Img(o, "Fill", 0, 0, w, h, fill);
-        image.Fill = ImageFill.HorizontalFill;
-        var slider = o.AddComponent<CanvasSlider>();
-        slider.Size = new Vector2(w, h);
-        slider.Interactable = false;
-        slider.Fill = image;
-        return slider;
+        return ValueBar(o, Img(o, "Fill", 0, 0, w, h, fill), w, h);
     }
 
     public static SceneObject BuildWayBack()

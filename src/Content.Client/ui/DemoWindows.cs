@@ -80,13 +80,7 @@ public static class DemoWindows
         w.windowAnimType = anim;
         w.animRootStartPoint = start;
         w.windowAnimSpeed = 0.4f;
-        var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, 120), -10);
-        mask.RaycastTarget = true;
-        mask.SceneObject.SetActive(false);
-        w.maskLayer = mask.SceneObject;
-        var root = Node(win, "animRoot");
-        w.animRoot = root;
-        return (win, root, w);
+        return (win, WindowLayers(win, w), w);
     }
 
     public static SceneObject BuildMain()
@@ -119,13 +113,8 @@ public static class DemoWindows
         Label(root, "Mixed", 0, 290, "中文 Latin [FF0000]红 red[-] [5BFF00]绿 [2DADEF]蓝 blue[-] green[-] 完", 32, Color.White, 1, 1100, 50);
 
         // Scroll view: a clipped column of twelve rows on the left.
-        var view = Node(root, "ScrollView", -380, 0);
-        var vp = view.AddComponent<UIPanel>();
-        vp.Depth = 1;
-        vp.Clipping = true;
-        vp.ClipSize = new Vector2(360, 400);
-        w.scroll = view.AddComponent<UIScrollView>();
-        w.scroll.Movement = ScrollMovement.Vertical;
+        w.scroll = ClippedScroll(root, "ScrollView", -380, 0, 1, 360, 400, ScrollMovement.Vertical);
+        var view = w.scroll.SceneObject;
         var content = Node(view, "Content");
         for (int i = 0; i < 12; i++)
         {

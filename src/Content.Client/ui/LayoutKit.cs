@@ -40,11 +40,45 @@ public static class LayoutKit
         return b;
     }
 
+    /// <summary>
+    /// The two layers a widget window's object carries: the manager's backdrop, hidden until an open
+    /// with a mask shows it, and the root that the opening and closing animate, which it returns.
+    /// </summary>
+    public static SceneObject WindowLayers(SceneObject win, WindowBase w, byte maskAlpha = 120)
+    {
+        var mask = Sprite(win, "maskLayer", 0, 0, 4000, 4000, Rgb(0, 0, 0, maskAlpha), -10);
+        mask.RaycastTarget = true;
+        mask.SceneObject.SetActive(false);
+        w.maskLayer = mask.SceneObject;
+        var root = Node(win, "animRoot");
+        w.animRoot = root;
+        return root;
+    }
+
+    /// <summary>A scroll view: its own panel at the depth, clipped to the size, scrolling one way.</summary>
+    public static UIScrollView ClippedScroll(SceneObject parent, string name, float x, float y, int depth, float w, float h, ScrollMovement movement)
+    {
+        var view = Node(parent, name, x, y);
+        var panel = view.AddComponent<UIPanel>();
+        panel.Depth = depth;
+        panel.Clipping = true;
+        panel.ClipSize = new Vector2(w, h);
+        var scroll = view.AddComponent<UIScrollView>();
+        scroll.Movement = movement;
+        return scroll;
+    }
+
     /// <summary>A text field: a light box with a left-aligned label the input writes into.</summary>
     public static UIInput Input(SceneObject parent, string name, float x, float y, string hint, bool password = false, float w = 360, int depth = 2)
     {
         var box = Sprite(parent, name, x, y, w, 50, Rgb(236, 240, 246), depth);
         var label = Label(box.SceneObject, "Text", 0, 0, "", 24, Rgb(30, 30, 40), depth + 1, w - 20, 40);
+        return InputOn(box, label, hint, password);
+    }
+
+    /// <summary>Makes a box a text field of up to 32 characters that writes into the label, left-aligned.</summary>
+    public static UIInput InputOn(UISprite box, UILabel label, string hint, bool password)
+    {
         label.Alignment = TextAlignment.Left;
         var input = box.SceneObject.AddComponent<UIInput>();
         input.DefaultText = hint;
@@ -66,6 +100,17 @@ public static class LayoutKit
         var t = Node(parent, name, x, y).AddComponent<CanvasText>();
         t.Text = text; t.FontSize = size; t.Color = color; t.Size = new Vector2(w, h);
         return t;
+    }
+
+    /// <summary>A bar that only shows a value: the fill picture fills from the left as far as the value goes, and touches pass it by.</summary>
+    public static CanvasSlider ValueBar(SceneObject o, CanvasImage fill, float w, float h)
+    {
+        fill.Fill = ImageFill.HorizontalFill;
+        var slider = o.AddComponent<CanvasSlider>();
+        slider.Size = new Vector2(w, h);
+        slider.Interactable = false;
+        slider.Fill = fill;
+        return slider;
     }
 
     public static Color Rgb(byte r, byte g, byte b, byte a = 255) => Color.FromBytes(r, g, b, a);

@@ -32,6 +32,40 @@ public static class LobbyFlowKit
 
     public static LiveWindow W => LiveWindow.Shared;
 
+    /// <summary>
+    /// Starts the client's login scene against the backend (with any further settings made before the
+    /// template data is filled), logs the device and its role in as the server list does, then loads
+    /// the lobby.
+    /// </summary>
+    public static void EnterLobby(TestBackend backend, string udid, Action? configure = null)
+    {
+        W.Start(LoginContent.LoginScene);
+        W.On(() =>
+        {
+            SocketManager.Instance.ServerPort = backend.Host.SocketPort;
+            HttpManager.Instance.customServerPort = backend.Host.HttpPort.ToString();
+            configure?.Invoke();
+            Content.Shared.ContentRegistry.FillTemplateData();
+        });
+        DataAccountLoginR? login = null;
+        W.On(() => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = udid, device = "pc|Desktop" }, r => login = r));
+        Until(() => login, "the device login");
+        DataRoleLoginR? role = null;
+        W.On(() => SocketProtocol.RoleLogin(new DataRoleLogin { channel = "1", userId = login!.data!.uid, access_token = login.data.access_token }, r => role = r));
+        Until(() => role, "the role login");
+        W.On(() =>
+        {
+            var d = role!.d!;
+            PlayerData.Instance.dataAccountLogin = login!.data;
+            CommonParseData.UpdateMoneyData(d.money);
+            var systems = GameSystemManager.Instance;
+            if (!systems.isInit) systems.Init();
+            systems.mBagSystem?.Init(d);
+            systems.mRoleSystem?.InitRole(d);
+            LoadingHelper.LoadMainScene();
+        });
+    }
+
     // Layout pixels from a widget position (origin at the centre, y up).
     public static (float x, float y) At(float ux, float uy) => (640 + ux, 360 - uy);
 

@@ -21,16 +21,6 @@ public class BattleLoopTests
         return road;
     }
 
-    static void ToLobby(RoadFixture road)
-    {
-        road.Boot();
-        var list = road.WaitFor<ServerListWindow>("server list");
-        road.Net.StepUntil(() => list.serverData != null, what: "servers");
-        list.OnLoginClick();
-        road.Net.StepUntil(() => road.InLobby, what: "lobby");
-        road.WaitFor<MainUIWindow>("main window");
-    }
-
     static T? Live<T>() where T : Component => SceneObject.FindObjectsOfType<T>().FirstOrDefault(c => c.IsAlive);
 
     /// <summary>
@@ -73,7 +63,7 @@ public class BattleLoopTests
     public void A_single_fight_goes_from_the_lobby_through_the_battle_and_its_results_back_to_the_lobby()
     {
         using var road = Road(s => s.NewRoleGuide = 1);
-        ToLobby(road);
+        road.ToLobby();
         var net = road.Net;
         var system = GameSystemManager.Instance.mRoomBattleSystem!;
 
@@ -101,7 +91,7 @@ public class BattleLoopTests
         using var server = BattleServerProcess.Start();
         using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
         BattleNetContent.MatchServer = ("127.0.0.1", server.Port);
-        ToLobby(road);
+        road.ToLobby();
         var net = road.Net;
         var system = GameSystemManager.Instance.mRoomBattleSystem!;
 

@@ -9,12 +9,7 @@ public class MatchingWindowTests
     static (RoadFixture road, BattleMatchingWindow window) Open()
     {
         var road = new RoadFixture(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 600; });
-        road.Boot();
-        var list = road.WaitFor<ServerListWindow>("server list");
-        road.Net.StepUntil(() => list.serverData != null, what: "servers");
-        list.OnLoginClick();
-        road.Net.StepUntil(() => road.InLobby, what: "lobby");
-        road.WaitFor<MainUIWindow>("main window");
+        road.ToLobby();
         LobbyBattleEntry.FightClick();
         return (road, road.WaitFor<BattleMatchingWindow>("the matching window"));
     }

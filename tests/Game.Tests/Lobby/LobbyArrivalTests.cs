@@ -11,12 +11,9 @@ public class LobbyArrivalTests
     {
         using var road = new RoadFixture(s => s.CompressFrames = compressed);
         HttpManager.Instance.compressNetData = compressed;
-        road.Boot();
-        var list = road.WaitFor<ServerListWindow>("server list");
-        road.Net.StepUntil(() => list.serverData != null, what: "servers");
+        var list = road.ServerList();
         Assert.Equal("本地服务器", list.serverData!.name);
-        list.OnLoginClick();
-        road.Net.StepUntil(() => road.InLobby, what: "lobby");
+        road.EnterLobby(list);
         var main = road.WaitFor<MainUIWindow>("main window");
 
         var roles = GameSystemManager.Instance.mRoleSystem!;

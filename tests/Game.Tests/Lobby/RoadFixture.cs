@@ -60,6 +60,13 @@ public sealed class RoadFixture : IDisposable
         Net.StepUntil(() => InLobby, what: "the lobby");
     }
 
+    /// <summary>The whole road: boots, enters the first server and waits for the lobby's main window.</summary>
+    public MainUIWindow ToLobby()
+    {
+        EnterLobby(ServerList());
+        return WaitFor<MainUIWindow>("main window");
+    }
+
     /// <summary>Steps until the road gave up with a tip and the list is usable again.</summary>
     public string WaitForFailure(ServerListWindow list, int guardMs = 15000)
     {

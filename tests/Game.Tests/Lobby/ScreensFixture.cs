@@ -14,12 +14,7 @@ public sealed class ScreensFixture : IDisposable
     public ScreensFixture(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
     {
         Road = new RoadFixture(s => { s.DevCommands = true; configure?.Invoke(s); }, host, developmentBuild);
-        Road.Boot();
-        var list = Road.WaitFor<ServerListWindow>("server list");
-        Road.Net.StepUntil(() => list.serverData != null, what: "servers");
-        list.OnLoginClick();
-        Road.Net.StepUntil(() => Road.InLobby, what: "lobby");
-        Main = Road.WaitFor<MainUIWindow>("main window");
+        Main = Road.ToLobby();
     }
 
     public NetHarness Net => Road.Net;

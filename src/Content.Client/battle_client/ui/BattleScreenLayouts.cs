@@ -87,17 +87,22 @@ public static class BattleScreenLayouts
         return t;
     }
 
+    /// <summary>A list of full-width rows, one below the other.</summary>
+    static CanvasGridLayout Column(SceneObject parent, string name, float x, float y, float w, float h, float rowHeight, float gap)
+    {
+        var grid = Node(parent, name, x, y, w, h).AddComponent<CanvasGridLayout>();
+        grid.Size = new Vector2(w, h);
+        grid.CellSize = new Vector2(w, rowHeight);
+        grid.Spacing = new Vector2(0, gap);
+        grid.ConstraintCount = 1;
+        return grid;
+    }
+
     static CanvasSlider Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fill)
     {
         var o = Node(parent, name, x, y, w, h);
         Pic(o, "Back", 0, 0, w + 4, h + 4, PictureKit.BarBack, Color.White);
-        var image = Pic(o, "Fill", 0, 0, w, h, PictureKit.Bar, fill);
-        image.Fill = ImageFill.HorizontalFill;
-        var slider = o.AddComponent<CanvasSlider>();
-        slider.Size = new Vector2(w, h);
-        slider.Interactable = false;
-        slider.Fill = image;
-        return slider;
+        return LayoutKit.ValueBar(o, Pic(o, "Fill", 0, 0, w, h, PictureKit.Bar, fill), w, h);
     }
 
     // ---- card pick ----
@@ -204,13 +209,7 @@ public static class BattleScreenLayouts
         win.sli_Mp = Bar(own, "sli_Mp", 66, -28, 180, 16, C(56, 148, 240));
         win.txt_Mp = Txt(own, "txt_Mp", 66, -28, "", 14, Color.White, 180, 20);
 
-        var list = Node(root, "grid_PlayerList", 498, 214, 264, 248);
-        var grid = list.AddComponent<CanvasGridLayout>();
-        grid.Size = new Vector2(264, 248);
-        grid.CellSize = new Vector2(264, 56);
-        grid.Spacing = new Vector2(0, 6);
-        grid.ConstraintCount = 1;
-        win.grid_PlayerList = grid;
+        win.grid_PlayerList = Column(root, "grid_PlayerList", 498, 214, 264, 248, 56, 6);
         win.playerItemPrefab = BuildPlayerItem(root);
 
         var notice = Panel(root, "go_broadcast", 0, 196, 540, 86, C(96, 28, 150, 0.9f));
@@ -227,13 +226,7 @@ public static class BattleScreenLayouts
         win.btn_Quit = button;
 
         // Task-complete popups appear under the own panel, one below the other.
-        var tasks = Node(root, "cont_TaskList", -452, 176, 300, 140);
-        var taskGrid = tasks.AddComponent<CanvasGridLayout>();
-        taskGrid.Size = new Vector2(300, 140);
-        taskGrid.CellSize = new Vector2(300, 44);
-        taskGrid.Spacing = new Vector2(0, 4);
-        taskGrid.ConstraintCount = 1;
-        win.cont_TaskList = tasks;
+        win.cont_TaskList = Column(root, "cont_TaskList", -452, 176, 300, 140, 44, 4).SceneObject;
         win.taskItemPrefab = BuildTaskItem(root);
         return root;
     }

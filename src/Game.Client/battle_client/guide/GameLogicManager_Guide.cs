@@ -158,19 +158,8 @@ public class GameLogicManager_Guide : Component
         var ctrl = CreateObject(initData, point, false);
         if (ctrl == null) return null;
         ctrl.CreateObject = CreateObject;
-        ctrl.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "spawn", durationTime = 1, hasParent = false }, MessageSendMode.Others);
-        var data = new Behav_OpenBoxData
-        {
-            radius = 2,
-            durationTime = item.openTime,
-            isActiveSkill = skill.isActiveSkill,
-            ActiveSkillId = skill.id,
-            ActiveSkillName = skill.skillName,
-            ActiveSkillIcon = skill.skillIcon,
-            FinishedBehavName = skill.skillName,
-            FinishedSkillId = skill.id,
-        };
-        ctrl.BehavCtrl.CreateBehav("Behav_OpenBox", data.ToJson());
+        // The tutorial's boxes open from a little further away than a room's.
+        ItemBox.MakeOpenable(ctrl, 2, item.openTime, skill);
         return ctrl;
     }
 

@@ -180,20 +180,9 @@ public class LoginWindow : WindowBase
         if (player.userName != name) player.userPassword = null;
     }
 
-    public bool ValidateInput()
-    {
-        HideTip();
-        bool ok = true;
-        if ((userName?.Value.Length ?? 0) <= 5) { Show(userNameTip, true); ok = false; }
-        if ((userPassword?.Value.Length ?? 0) <= 5) { Show(userPasswordTip, true); ok = false; }
-        return ok;
-    }
+    public bool ValidateInput() => Validate(userName, userPassword, userNameTip, userPasswordTip);
 
-    public void HideTip()
-    {
-        Show(userNameTip, false);
-        Show(userPasswordTip, false);
-    }
+    public void HideTip() => HideTips(userNameTip, userPasswordTip);
 
     // ---- registration ----
 
@@ -226,19 +215,25 @@ public class LoginWindow : WindowBase
         OnLoginClick();
     }
 
-    public bool ValidateRegInput()
+    public bool ValidateRegInput() => Validate(userNameReg, userPasswordReg, userNameRegTip, userPasswordRegTip);
+
+    public void HideRegTip() => HideTips(userNameRegTip, userPasswordRegTip);
+
+    // The login and the registration both want a name and a password of more than five
+    // characters; each one that is too short shows its tip.
+    static bool Validate(UIInput? name, UIInput? password, UILabel? nameTip, UILabel? passwordTip)
     {
-        HideRegTip();
+        HideTips(nameTip, passwordTip);
         bool ok = true;
-        if ((userNameReg?.Value.Length ?? 0) <= 5) { Show(userNameRegTip, true); ok = false; }
-        if ((userPasswordReg?.Value.Length ?? 0) <= 5) { Show(userPasswordRegTip, true); ok = false; }
+        if ((name?.Value.Length ?? 0) <= 5) { Show(nameTip, true); ok = false; }
+        if ((password?.Value.Length ?? 0) <= 5) { Show(passwordTip, true); ok = false; }
         return ok;
     }
 
-    public void HideRegTip()
+    static void HideTips(UILabel? nameTip, UILabel? passwordTip)
     {
-        Show(userNameRegTip, false);
-        Show(userPasswordRegTip, false);
+        Show(nameTip, false);
+        Show(passwordTip, false);
     }
 
     // ---- panels ----

@@ -102,29 +102,29 @@ public class RoleBuilder : Builder
     public virtual void BuildHead()
     {
         if (Unchanged(ItemType.head)) return;
-        Remove(ref go_head);
-        var model = AccessoryModel(ItemType.head);
-        if (model == null || locator == null) return;
-        var parent = model.Contains("Hood", StringComparison.Ordinal) ? locator.hood : locator.minihat;
-        go_head = Attach(PathConfig.ModelAccessoriesPath + model, parent);
+        AttachModel(ItemType.head, ref go_head, (l, model) => model.Contains("Hood", StringComparison.Ordinal) ? l.hood : l.minihat);
     }
 
     public virtual void BuildHand()
     {
         if (Unchanged(ItemType.hand)) return;
-        Remove(ref go_hand);
-        var model = AccessoryModel(ItemType.hand);
-        if (model == null || locator == null) return;
-        go_hand = Attach(PathConfig.ModelAccessoriesPath + model, locator.weapon);
+        AttachModel(ItemType.hand, ref go_hand, (l, _) => l.weapon);
     }
 
     public virtual void BuildBack()
     {
         if (Unchanged(ItemType.back)) return;
-        Remove(ref go_back);
-        var model = AccessoryModel(ItemType.back);
+        AttachModel(ItemType.back, ref go_back, (l, _) => l.bagpack);
+    }
+
+    // The old attachment goes; the slot's accessory model, when it names one and the body has its
+    // places, is attached where the place picks for that model.
+    void AttachModel(ItemType slot, ref SceneObject? attachment, Func<AccessoriesLocator, string, Transform?> place)
+    {
+        Remove(ref attachment);
+        var model = AccessoryModel(slot);
         if (model == null || locator == null) return;
-        go_back = Attach(PathConfig.ModelAccessoriesPath + model, locator.bagpack);
+        attachment = Attach(PathConfig.ModelAccessoriesPath + model, place(locator, model));
     }
 
     public virtual void BuildNeck()

@@ -47,10 +47,10 @@ static class CellPool
 }
 
 /// <summary>
-/// A pooled widget list: creates, reuses and hides cells for a list of items. A subclass fills
-/// cell i in <see cref="InitPrefab"/>.
+/// What the widget and canvas lists share: the parent and cell template, the pool of cells, the
+/// click callbacks and the first build. A subclass fills cell i in <c>InitPrefab</c>.
 /// </summary>
-public class DynamicContainer<T> : Component
+public abstract class CellContainer<T> : Component
 {
     public SceneObject? mGoParent;
     public SceneObject? mItemPrefab;
@@ -58,12 +58,8 @@ public class DynamicContainer<T> : Component
     public bool generateOnPlay;
     public Action? callback;
     public Action<T>? clickCallback;
-    public Action<T, bool>? pressCallback;
     public Action<T>? lonePressCallback;
-    public List<T>? list;
     public List<SceneObject> listGo = new();
-    public UITable? mTable;
-    public UIGrid? mGrid;
     public bool isDestroyChildsOnAwake = true;
 
     protected override void OnCreate() => Awake();
@@ -73,6 +69,31 @@ public class DynamicContainer<T> : Component
         if (listGo.Count == 0 && isDestroyChildsOnAwake) DestroyChilds(SceneObject);
         if (generateOnPlay) DynamicGenerate(mGoParent, mItemPrefab, mCount);
     }
+
+    protected virtual void InitDynamicGenerateElement() { }
+    protected virtual void InitPrefab(int i, SceneObject go) { }
+
+    public void DynamicGenerate(int count) => DynamicGenerate(mGoParent, mItemPrefab, count);
+
+    /// <summary>Makes the pool <paramref name="count"/> cells long and fills the cells of the list's entries.</summary>
+    public abstract void DynamicGenerate(SceneObject? parent, SceneObject? template, int count);
+
+    /// <summary>Does nothing.</summary>
+    public void DynamicGenerate(SceneObject? parent, SceneObject? template, int count, bool flag) { }
+
+    public void DestroyChilds(SceneObject go) => CellPool.DestroyChilds(go);
+}
+
+/// <summary>
+/// A pooled widget list: creates, reuses and hides cells for a list of items. A subclass fills
+/// cell i in <see cref="InitPrefab"/>.
+/// </summary>
+public class DynamicContainer<T> : CellContainer<T>
+{
+    public Action<T, bool>? pressCallback;
+    public List<T>? list;
+    public UITable? mTable;
+    public UIGrid? mGrid;
 
     public virtual void Init(List<T> list, Action<T>? click, Action<T, bool>? press)
     {
@@ -89,12 +110,7 @@ public class DynamicContainer<T> : Component
         Init(list, click, press);
     }
 
-    protected virtual void InitDynamicGenerateElement() { }
-    protected virtual void InitPrefab(int i, SceneObject go) { }
-
-    public void DynamicGenerate(int count) => DynamicGenerate(mGoParent, mItemPrefab, count);
-
-    public void DynamicGenerate(SceneObject? parent, SceneObject? template, int count)
+    public override void DynamicGenerate(SceneObject? parent, SceneObject? template, int count)
     {
         CellPool.Resize(listGo, parent, template, count);
         if (list != null)
@@ -110,11 +126,6 @@ public class DynamicContainer<T> : Component
         mTable?.Reposition();
         mGrid?.Reposition();
     }
-
-    /// <summary>Does nothing.</summary>
-    public void DynamicGenerate(SceneObject? parent, SceneObject? template, int count, bool flag) { }
-
-    public void DestroyChilds(SceneObject go) => CellPool.DestroyChilds(go);
 
     public void Reset(SceneObject parent)
     {
@@ -145,28 +156,11 @@ public class DynamicContainer<T> : Component
 }
 
 /// <summary>The canvas twin of <see cref="DynamicContainer{T}"/>, without a table.</summary>
-public class CANVDynamicContainer<T> : Component
+public class CANVDynamicContainer<T> : CellContainer<T>
 {
-    public SceneObject? mGoParent;
-    public SceneObject? mItemPrefab;
-    public int mCount;
-    public bool generateOnPlay;
-    public Action? callback;
-    public Action<T>? clickCallback;
     public Action<T>? pressCallback;
-    public Action<T>? lonePressCallback;
     public List<T> list = new();
-    public List<SceneObject> listGo = new();
     public CanvasGridLayout? mGrid;
-    public bool isDestroyChildsOnAwake = true;
-
-    protected override void OnCreate() => Awake();
-
-    protected virtual void Awake()
-    {
-        if (listGo.Count == 0 && isDestroyChildsOnAwake) DestroyChilds(SceneObject);
-        if (generateOnPlay) DynamicGenerate(mGoParent, mItemPrefab, mCount);
-    }
 
     public virtual void Init(List<T> list, Action<T>? click, Action<T>? press)
     {
@@ -183,12 +177,7 @@ public class CANVDynamicContainer<T> : Component
         Init(list, click, press);
     }
 
-    protected virtual void InitDynamicGenerateElement() { }
-    protected virtual void InitPrefab(int i, SceneObject go) { }
-
-    public void DynamicGenerate(int count) => DynamicGenerate(mGoParent, mItemPrefab, count);
-
-    public void DynamicGenerate(SceneObject? parent, SceneObject? template, int count)
+    public override void DynamicGenerate(SceneObject? parent, SceneObject? template, int count)
     {
         CellPool.Resize(listGo, parent, template, count);
         for (int i = 0; i < list.Count && i < listGo.Count; i++)
@@ -197,11 +186,6 @@ public class CANVDynamicContainer<T> : Component
             InitPrefab(i, listGo[i]);
         }
     }
-
-    /// <summary>Does nothing.</summary>
-    public void DynamicGenerate(SceneObject? parent, SceneObject? template, int count, bool flag) { }
-
-    public void DestroyChilds(SceneObject go) => CellPool.DestroyChilds(go);
 
     public void Reset(SceneObject parent)
     {

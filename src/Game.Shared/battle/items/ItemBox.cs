@@ -26,12 +26,21 @@ public static class ItemBox
         room.itemCtrlList.Add(box);
         boxPoint.LoadItem(box);
 
-        box.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "spawn", durationTime = 1, hasParent = false }, MessageSendMode.Others);
+        MakeOpenable(box, OpenRadius, itemData.openTime, skill);
+        return box;
+    }
 
+    /// <summary>
+    /// Shows a new box appearing and starts its opening behaviour: whoever stays within the radius
+    /// for the opening time gets the skill.
+    /// </summary>
+    public static void MakeOpenable(ObjectController box, float radius, float openTime, SkillData skill)
+    {
+        box.SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData { effectName = "spawn", durationTime = 1, hasParent = false }, MessageSendMode.Others);
         var data = new Behav_OpenBoxData
         {
-            radius = OpenRadius,
-            durationTime = itemData.openTime,
+            radius = radius,
+            durationTime = openTime,
             isActiveSkill = skill.isActiveSkill,
             ActiveSkillId = skill.id,
             ActiveSkillName = skill.skillName,
@@ -40,6 +49,5 @@ public static class ItemBox
             FinishedSkillId = skill.id,
         };
         box.BehavCtrl.CreateBehav("Behav_OpenBox", data.ToJson());
-        return box;
     }
 }

@@ -361,15 +361,7 @@ public partial class Room : Component
 
         var mainSkill = GameDataManager.GetSkillData(role.stunt) ?? GameDataManager.GetSkillData(1);
         if (mainSkill != null)
-        {
-            PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
-            {
-                skillId = mainSkill.id,
-                skillName = mainSkill.skillName,
-                icon = mainSkill.skillIcon,
-                isMainSkill = true,
-            }, MessageSendMode.Owner);
-        }
+            PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.Button(mainSkill, isMainSkill: true), MessageSendMode.Owner);
 
         var pool = new List<SkillData>();
         foreach (var item in GameDataManager.GetItemListByMapId(mapId))
@@ -381,13 +373,7 @@ public partial class Room : Component
         var drawn = pool[RandomRange(0, pool.Count)];
         PlayerCtrl.ActiveSkillName = drawn.skillName;
         PlayerCtrl.ActiveSkillId = drawn.id;
-        PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, new ViewBehav_SetSkillData
-        {
-            skillId = drawn.id,
-            skillName = drawn.skillName,
-            icon = drawn.skillIcon,
-            isMainSkill = false,
-        }, MessageSendMode.Owner);
+        PlayerCtrl.SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.Button(drawn, isMainSkill: false), MessageSendMode.Owner);
     }
 
     public void AddToPlayerCtrlList(ObjectController player)
