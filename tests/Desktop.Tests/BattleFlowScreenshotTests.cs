@@ -13,6 +13,9 @@ namespace Desktop.Tests;
 [Collection(DesktopCollection.Name)]
 public class BattleFlowScreenshotTests
 {
+    // The background of the model pictures' cameras.
+    static readonly Color Lavender = new(77, 69, 128, 255);
+
     static T? Live<T>() where T : Platform.Engine.Component =>
         Platform.Engine.SceneObject.FindObjectsOfType<T>().FirstOrDefault(c => c.IsAlive);
 
@@ -43,14 +46,21 @@ public class BattleFlowScreenshotTests
 
             Until(w, () => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4 && Live<BattleLoadingWindow>() == null, "the battle");
             // Once the game runs, the own participant falls: its rank opens the results.
-            Until(w, () => Live<BattleSceneWindow>(), "the battle's display after the card pick");
+            var hud = Until(w, () => Live<BattleSceneWindow>(), "the battle's display after the card pick");
             w.Seconds(2);
-            w.On(() =>
-            {
-                var own = GameLogicManager_Local.Instance!.room!.playerCtrlList.First(p => p.IsPlayer);
-                own.Hurt(own.MaxHp + 1);
-            });
+            var own = w.On(() => GameLogicManager_Local.Instance!.room!.playerCtrlList.First(p => p.IsPlayer));
+            // The health numbers and bar follow a hit, and show the knock-out for the seconds before the podium.
+            w.On(() => own.Hurt(30));
+            w.Frames(5);
+            Assert.Equal(w.On(() => $"{own.Hp:0}/{own.MaxHp:0}"), w.On(() => hud.txt_Life!.Text));
+            Assert.Equal(w.On(() => own.Hp), w.On(() => hud.sli_Life!.Value));
+            w.Screenshot("flow_2_hud_hit");
+            w.On(() => own.Hurt(own.MaxHp + 1));
             Until(w, () => Game.Client.ClientGameManager.Instance?.Owner is { Ranking: > 0 }, "the own rank");
+            w.Frames(5);
+            Assert.Equal(w.On(() => $"0/{own.MaxHp:0}"), w.On(() => hud.txt_Life!.Text));
+            Assert.Equal(0, w.On(() => hud.sli_Life!.Value));
+            w.Screenshot("flow_2_hud_out");
             var podium = Until(w, () => Live<MedalsPodiumWindow>(), "the podium");
             Until(w, () => GameSystemManager.Instance.mRoomBattleSystem!.SettleData != null, "the settlement reply");
             w.Seconds(1.5f);
@@ -75,7 +85,31 @@ public class BattleFlowScreenshotTests
             }
             var ranking = Until(w, () => Live<SettleAccountResultWindow>(), "the final ranking");
             w.Seconds(1.5f);
-            w.Screenshot("flow_5_ranking");
+            using (var s = new Screenshot(w.Screenshot("flow_5_ranking")))
+            {
+                // Until the winner is known its picture stays away: no empty model picture on the left.
+                Assert.False(w.On(() => ranking.go_Winner!.ActiveInHierarchy));
+                Assert.True(s.CountNear(110, 130, 300, 400, Lavender, 20) < 200, "no empty winner picture");
+            }
+
+            // The others fall one by one; the last one standing wins, and its model shows beside its name.
+            for (int left = 3; left > 1; left--)
+            {
+                w.On(() =>
+                {
+                    var next = GameLogicManager_Local.Instance!.room!.playerCtrlList.First(p => !p.IsDead);
+                    next.Hurt(next.MaxHp + 1);
+                });
+                w.Frames(5);
+            }
+            Until(w, () => ranking.go_Winner!.ActiveInHierarchy, "the winner's picture");
+            w.Seconds(1.5f);
+            using (var s = new Screenshot(w.Screenshot("flow_5_ranking_winner")))
+            {
+                Assert.False(string.IsNullOrEmpty(w.On(() => ranking.name!.Text)));
+                Assert.True(s.CountNear(110, 130, 300, 400, Lavender, 20) > 20000, "the winner's picture");
+                Assert.True(s.Count(110, 130, 300, 400, c => !Screenshot.Near(c, Lavender, 40)) > 2000, "the winner's model in its picture");
+            }
 
             w.On(() => ranking.btn_ToMain!.Click());
             Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() != null, "back in the lobby");

@@ -299,9 +299,32 @@ public class WholeLoopTests
             Until(() => talk.SceneObject.ActiveInHierarchy && talk.btn_Close!.SceneObject.ActiveInHierarchy, "the close button of " + name);
             var text = w.On(() => talk.txt_Content!.Text);
             Assert.False(string.IsNullOrWhiteSpace(text), name + " has a line");
+            w.On(() => AssertControlsInSight(host, name));
             Shot(name).Dispose();
             Click(w.On(() => talk.btn_Close!.SceneObject));
             Until(() => !talk.SceneObject.ActiveInHierarchy || talk.txt_Content!.Text != text, name + " closed");
+        }
+
+        /// <summary>
+        /// The talk box leaves every control that shows with it in sight (the joystick, and each skill
+        /// button with its captions and hint mark), and a skill button's captions show only with it.
+        /// </summary>
+        static void AssertControlsInSight(GameLogicManager_Guide host, string name)
+        {
+            var box = host.talkWindow!.SceneObject.GetComponent<Platform.Canvas.CanvasRect>()!.Rect;
+            var controls = host.controlsCanvas!;
+            foreach (var part in new[] { controls.Transform.Find("Joystick")?.SceneObject, host.button1, host.button2 })
+            {
+                Assert.NotNull(part);
+                if (!part.ActiveInHierarchy) continue;
+                foreach (var piece in part.GetComponentsInChildren<Platform.Canvas.CanvasRect>())
+                    Assert.True(piece.Rect.Intersect(box).IsEmpty, $"{name}: the talk box covers {part.Name}/{piece.SceneObject.Name}");
+            }
+            foreach (var button in new[] { host.button1!, host.button2! })
+                foreach (var caption in button.GetComponentsInChildren<Platform.Canvas.CanvasText>(includeInactive: true))
+                    if (caption.SceneObject.ActiveInHierarchy && caption.Enabled)
+                        Assert.True(button.ActiveInHierarchy && button.GetComponent<Platform.Canvas.CanvasImage>()!.Enabled,
+                            $"{name}: the caption {caption.Text} shows without its button {button.Name}");
         }
 
         void EnterTip(GameLogicManager_Guide host, int id)

@@ -188,7 +188,8 @@ public static class BoxLayouts
     {
         var panel = corner.AddComponent<MainUIBoxPanel>();
         panel.rewardPrefab = rewardPattern;
-        var area = Sprite(corner, "btn_Box", 0, 10, 200, 110, Rgb(0, 0, 0, 1), 1);
+        // The whole corner, title to foot, so the guide's frame around it cuts through none of its parts.
+        var area = Sprite(corner, "btn_Box", 0, 15, 220, 204, Rgb(0, 0, 0, 1), 1);
         area.RaycastTarget = true;
         panel.btn_Box = area.SceneObject.AddComponent<UIButton>();
         panel.lab_Tips = Label(corner, "lab_Tips", 0, -60, "", 22, Color.White, 3, 210, 30);

@@ -25,6 +25,8 @@ public static class GuideLayout
         g.maskBottom = Sprite(mask, "Bottom", 0, 0, 10, 10, Shade, 0);
         g.maskLeft = Sprite(mask, "Left", 0, 0, 10, 10, Shade, 0);
         g.maskRight = Sprite(mask, "Right", 0, 0, 10, 10, Shade, 0);
+        // Plain, so that the four sides meet without rims drawn across the screen.
+        foreach (var side in new[] { g.maskTop, g.maskBottom, g.maskLeft, g.maskRight }) side.SpriteName = PictureKit.PlainSprite;
         var frame = Node(mask, "Frame").AddComponent<UITexture>();
         frame.TexturePath = PictureKit.Frame;
         frame.Color = Rgb(255, 214, 60);

@@ -55,10 +55,11 @@ internal static class MainWindowLayout
     static void BoxCorner(SceneObject root, MainUIWindow w)
     {
         var corner = Node(root, "go_BoxCorner", -520, -250);
-        // The box itself stands in the showroom behind the corner, so the corner's middle is clear.
-        Sprite(corner, "Back", 0, 62, 220, 44, Panel, 0);
+        // The box itself stands in the showroom behind the corner, so the corner's middle is clear:
+        // the title sits above the box's lid and the foot below its base.
+        Sprite(corner, "Back", 0, 94, 220, 44, Panel, 0);
         Sprite(corner, "Foot", 0, -60, 220, 48, Panel, 0);
-        Label(corner, "Title", 0, 62, "宝箱", 24, Gold, 2, 200, 32);
+        Label(corner, "Title", 0, 94, "宝箱", 24, Gold, 2, 200, 32);
         w.go_BoxCorner = corner;
         // The won-box cell pattern the reward popup copies; never shown in the window itself.
         var pattern = RewardLayouts.Cell(corner, "rewardItemUI");

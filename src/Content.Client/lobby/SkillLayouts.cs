@@ -56,7 +56,7 @@ public static class SkillLayouts
 
     static SkillDetailPanel Detail(SceneObject root, SkillWindow w)
     {
-        var card = Card_(root, "detailPanel", 400, -10, 440, 620, "", 1);
+        var card = Card_(root, "detailPanel", 400, -18, 440, 620, "", 1);
         var p = card.AddComponent<SkillDetailPanel>();
         p.lab_Name = Label(card, "lab_Name", 0, 265, "", 30, Gold, 4, 400, 40);
         p.lab_Describe = Label(card, "lab_Describe", 0, 215, "", 20, Soft, 4, 400, 50);
@@ -71,13 +71,13 @@ public static class SkillLayouts
         p.go_speedEffect = speed;
         Left(Label(speed, "Title", -190, 0, "消耗", 22, Gold, 4, 80, 30));
         p.lab_speedFrom = Label(speed, "lab_speedFrom", -40, 0, "", 22, Color.White, 4, 100, 30);
-        p.speedArrow = Sprite(speed, "speedArrow", 40, 0, 30, 10, Gold, 4);
+        p.speedArrow = Arrow(speed, "speedArrow");
         p.lab_speedTo = Label(speed, "lab_speedTo", 120, 0, "", 22, Rgb(120, 230, 120), 4, 100, 30);
         var time = Node(effect, "go_costEffect", 0, -25);
         p.go_costEffect = time;
         Left(Label(time, "Title", -190, 0, "冷却", 22, Gold, 4, 80, 30));
         p.lab_timeFrom = Label(time, "lab_timeFrom", -40, 0, "", 22, Color.White, 4, 100, 30);
-        p.timeArrow = Sprite(time, "timeArrow", 40, 0, 30, 10, Gold, 4);
+        p.timeArrow = Arrow(time, "timeArrow");
         p.lab_timeTo = Label(time, "lab_timeTo", 120, 0, "", 22, Rgb(120, 230, 120), 4, 100, 30);
         Left(Label(card, "CostTitle", -130, -40, "能量", 22, Gold, 4, 80, 30));
         p.lab_costRune = Label(card, "lab_costRune", -40, -40, "", 22, Color.White, 4, 100, 30);
@@ -101,5 +101,13 @@ public static class SkillLayouts
         p.btn_Two = Button(buttons, "btn_Two", 0, 0, 170, 60, "装备", Green, null, 4);
         w.btn_close = Button(card, "btn_close", 195, 285, 44, 44, "X", Red, null, 4);
         return p;
+    }
+
+    /// <summary>The arrow from a level's figure to the next level's, pointing right.</summary>
+    static UITexture Arrow(SceneObject row, string name)
+    {
+        var arrow = Texture(row, name, 40, 0, 34, 34, 4);
+        arrow.TexturePath = PictureKit.GuideArrowRight;
+        return arrow;
     }
 }

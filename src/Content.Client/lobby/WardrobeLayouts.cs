@@ -44,17 +44,18 @@ public static class WardrobeLayouts
 
     static void Strip(SceneObject root, RoleWindow w)
     {
-        var strip = Sprite(root, "StripBack", -110, -285, 860, 150, Backdrop, 1);
+        // The strip and its arrows end left of the detail card, which reaches down beside them.
+        var strip = Sprite(root, "StripBack", -150, -285, 780, 150, Backdrop, 1);
         strip.RaycastTarget = true;
         w.btn_left = Button(root, "btn_left", -575, -285, 50, 130, "<", Blue, null, 4);
-        w.btn_right = Button(root, "btn_right", 355, -285, 50, 130, ">", Blue, null, 4);
+        w.btn_right = Button(root, "btn_right", 270, -285, 50, 130, ">", Blue, null, 4);
 
-        w.mUIScrollView = ClippedScroll(root, "mUIScrollView", -110, -285, 21, 840, 140, ScrollMovement.Horizontal);
+        w.mUIScrollView = ClippedScroll(root, "mUIScrollView", -150, -285, 21, 760, 140, ScrollMovement.Horizontal);
         var view = w.mUIScrollView.SceneObject;
         w.mUICenterOnChild = view.AddComponent<UICenterOnChild>();
-        var hit = Sprite(view, "DragArea", 0, 0, 840, 140, Rgb(0, 0, 0, 0), 0);
+        var hit = Sprite(view, "DragArea", 0, 0, 760, 140, Rgb(0, 0, 0, 0), 0);
         hit.RaycastTarget = true;
-        var content = Node(view, "Content", -420 + CellPitch / 2, 0);
+        var content = Node(view, "Content", -380 + CellPitch / 2, 0);
         w.mUIScrollView.Content = content.Transform;
         var grid = content.AddComponent<UIGrid>();
         grid.CellWidth = CellPitch; grid.CellHeight = 130;

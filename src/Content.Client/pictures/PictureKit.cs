@@ -28,6 +28,11 @@ public static class PictureKit
     /// <summary>The guide's arrows, each pointing the way its name says.</summary>
     public const string GuideArrowUp = Folder + "guide_arrow_up", GuideArrowDown = Folder + "guide_arrow_down",
         GuideArrowLeft = Folder + "guide_arrow_left", GuideArrowRight = Folder + "guide_arrow_right";
+    /// <summary>
+    /// A plain white square in the widget atlas, for a sprite that must fill its rectangle edge to
+    /// edge (a sprite without a picture draws as a rounded panel with a rim): the guide's dark sides.
+    /// </summary>
+    public const string PlainSprite = "plain";
     /// <summary>The own participant's life bar fill (the battle's own-player look).</summary>
     public const string OwnLifeBar = "CANVSprites/BattleSprites/zhandou_php_1";
 
@@ -60,6 +65,7 @@ public static class PictureKit
         yield return Painted(JoystickPad, 128, 128, default, PaintJoystickPad);
         yield return Painted(JoystickKnob, 64, 64, default, PaintJoystickKnob);
         yield return Painted(CardBack, 200, 280, default, PaintCardBack);
+        yield return Painted(Platform.Widgets.UISprite.AtlasFolder + PlainSprite, 8, 8, default, PaintPlain);
         yield return Painted(GuideArrowUp, 64, 64, default, () => PaintGuideArrow(0, -1));
         yield return Painted(GuideArrowDown, 64, 64, default, () => PaintGuideArrow(0, 1));
         yield return Painted(GuideArrowLeft, 64, 64, default, () => PaintGuideArrow(-1, 0));
@@ -81,6 +87,13 @@ public static class PictureKit
     }
 
     // ---- the pictures ----
+
+    static byte[] PaintPlain()
+    {
+        var c = new Sheet(8, 8);
+        c.Fill(_ => -1, new(255, 255, 255), new(255, 255, 255));
+        return c.Bytes();
+    }
 
     static byte[] PaintBar()
     {

@@ -87,21 +87,29 @@ public static partial class BattleFlowLayouts
         return mark.SceneObject;
     }
 
-    /// <summary>The tutorial's dialogue box at the bottom of the screen; its close button comes with each line's time.</summary>
+    /// <summary>
+    /// The tutorial's dialogue box at the bottom of the screen, in the gap between the joystick on
+    /// the left and the skill buttons on the right, so that the controls a line talks about stay in
+    /// sight (and in reach) while it shows. Its close button comes with each line's time.
+    /// </summary>
     public static BattleGuideTalkWindow BuildTalkWindow(SceneObject canvas)
     {
-        var root = Box(canvas, nameof(BattleGuideTalkWindow), 0, -200, 900, 200);
-        Img(root, "Backdrop", 0, 0, 900, 200, Plum, raycast: true);
-        var guide = Img(root, "Guide", -370, 20, 120, 120, Color.White);
+        var root = Box(canvas, nameof(BattleGuideTalkWindow), TalkBoxX, TalkBoxY, TalkBoxWidth, TalkBoxHeight);
+        Img(root, "Backdrop", 0, 0, TalkBoxWidth, TalkBoxHeight, Plum, raycast: true);
+        var guide = Img(root, "Guide", -250, 22, 100, 100, Color.White);
         // The guide character's head: the first bot of the designer roles.
         var guideRole = GameDataManager.GetRoleList().FirstOrDefault(r => r.id < 0);
         if (guideRole != null) guide.Sprite = CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + guideRole.head);
-        Txt(guide.SceneObject, "Name", 0, -80, "向导", 22, Gold, 120, 30);
+        Txt(guide.SceneObject, "Name", 0, -68, "向导", 20, Gold, 100, 28);
         var win = root.AddComponent<BattleGuideTalkWindow>();
-        win.txt_Content = Txt(root, "txt_Content", 70, 20, "", 26, Color.White, 680, 130, TextAlignment.Left);
-        win.btn_Close = Btn(root, "btn_Close", 330, -62, 160, 52, "继续", Rgb(238, 151, 0));
+        win.txt_Content = Txt(root, "txt_Content", 62, 26, "", 24, Color.White, 476, 110, TextAlignment.Left);
+        win.btn_Close = Btn(root, "btn_Close", 225, -58, 150, 48, "继续", Rgb(238, 151, 0));
         win.btn_Close.SceneObject.SetActive(false);
         root.SetActive(false);
         return win;
     }
+
+    // The box's place on the 1280 x 720 canvas: the joystick ends 376 left of the middle and the item
+    // button's caption starts 282 right of it, both in the lowest 264 of the screen.
+    const float TalkBoxX = -40, TalkBoxY = -255, TalkBoxWidth = 632, TalkBoxHeight = 190;
 }

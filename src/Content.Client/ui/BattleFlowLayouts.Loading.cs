@@ -53,11 +53,12 @@ public static partial class BattleFlowLayouts
         var item = card.AddComponent<UILoadingRoleItem>();
         Img(card, "Back", 0, 0, w, h, Rgb(44, 40, 76, 240));
         var stageImage = Img(card, "img_Model", 0, 40, w - 20, h - 150, Rgb(255, 255, 255));
-        item.img_TierFrame = Img(card, "img_TierFrame", -w / 2 + 44, -h / 2 + 62, 72, 72, Gold);
-        item.img_Head = Img(card, "img_Head", -w / 2 + 44, -h / 2 + 62, 58, 58, Rgb(88, 82, 130));
-        item.txt_Name = Txt(card, "txt_Name", 30, -h / 2 + 78, "", 22, Color.White, w - 90, 30, TextAlignment.Left);
+        // The name and the tier name run from just right of the tier frame to just left of the sex mark.
+        item.img_TierFrame = Img(card, "img_TierFrame", -w / 2 + 42, -h / 2 + 62, 64, 64, Gold);
+        item.img_Head = Img(card, "img_Head", -w / 2 + 42, -h / 2 + 62, 52, 52, Rgb(88, 82, 130));
+        item.txt_Name = Txt(card, "txt_Name", 19, -h / 2 + 78, "", 20, Color.White, w - 118, 30, TextAlignment.Left);
         item.img_Sex = Img(card, "img_Sex", w / 2 - 24, -h / 2 + 78, 26, 26, Rgb(90, 160, 240));
-        item.txt_Grade = Txt(card, "txt_Grade", 30, -h / 2 + 44, "", 20, Gold, w - 90, 28, TextAlignment.Left);
+        item.txt_Grade = Txt(card, "txt_Grade", 19, -h / 2 + 44, "", 20, Gold, w - 118, 28, TextAlignment.Left);
 
         // The model stands far below the screens, on a layer only this card's camera draws.
         var stage = Node(card, "ModelStage", 0, -20000);
@@ -66,6 +67,9 @@ public static partial class BattleFlowLayouts
         controller.layerName = CardModelLayer;
         item.modelController = controller;
         stageImage.RenderSource = StageCamera(stage, (int)(w - 20), (int)(h - 150));
+        item.go_Model = stageImage.SceneObject;
+        item.go_Waiting = Txt(card, "go_Waiting", 0, 40, "等待其他玩家…", 22, Rgb(200, 200, 220), w - 20, 40).SceneObject;
+        item.go_Waiting.SetActive(false);
         return item;
     }
 }

@@ -163,7 +163,7 @@ public static partial class BattleFlowLayouts
         var content = Box(row, "item", 0, 0, 620, 86);
         item.img_TierFrame = Img(content, "img_TierFrame", -190, 0, 70, 70, Gold);
         item.img_Head = Img(content, "img_Head", -190, 0, 58, 58, Rgb(88, 82, 130));
-        item.img_Sex = Img(content, "img_Sex", -130, 18, 24, 24, Rgb(90, 160, 240));
+        item.img_Sex = Img(content, "img_Sex", -138, 18, 24, 24, Rgb(90, 160, 240));
         item.txt_Name = Txt(content, "txt_Name", -10, 14, "", 26, Color.White, 220, 34, TextAlignment.Left);
         item.txt_Area = Txt(content, "txt_Area", -10, -20, "", 20, Rgb(200, 200, 220), 220, 28, TextAlignment.Left);
         Txt(content, "ChangeLabel", 180, 14, "变身次数", 18, Rgb(200, 200, 220), 120, 26);

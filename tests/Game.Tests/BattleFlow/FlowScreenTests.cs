@@ -84,6 +84,9 @@ public class FlowScreenTests
         Assert.Equal(MedalsPodiumWindow.LoseTitle, podium.img_Title!.Sprite?.TexturePath);
         string? Name(int slot) => podium.models[slot]!.txt_Name!.SceneObject.ActiveSelf ? podium.models[slot]!.txt_Name!.Text : null;
         Assert.Equal(new[] { null, null, "玩家0", "玩家1" }, Enumerable.Range(0, 4).Select(Name));
+        // A slot still empty waits with a line in place of a blank model picture.
+        Assert.Equal(new[] { false, false, true, true }, podium.models.Select(m => m!.go_Model!.ActiveSelf));
+        Assert.Equal(new[] { true, true, false, false }, podium.models.Select(m => m!.go_Waiting!.ActiveSelf));
         // In a test battle nothing is reported, and closing leads back to the lobby.
         Assert.Equal(9989, system.SettleData!.CurrMoney);
         Assert.Equal(1, system.SettleData.ResultData!.rk);

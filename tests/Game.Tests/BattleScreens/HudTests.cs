@@ -77,7 +77,7 @@ public class HudTests
     }
 
     [Fact]
-    public void Only_the_own_rank_ends_the_game_and_the_bars_then_stop_following()
+    public void Only_the_own_rank_ends_the_game_and_the_bars_then_show_the_health_it_ended_with()
     {
         using var f = new ScreenFixture();
         var hud = Open(f);
@@ -87,9 +87,11 @@ public class HudTests
         f.Step();
         f.Owner.Ranking = 2;
         Assert.True(hud.isGameOver);
-        f.Owner.Hp = 10;
+        // The health that knocked it out arrives after the rank: the bars show it, not the 60 before.
+        f.Owner.Hp = 0;
         f.Seconds(3.5f);
-        Assert.Equal(60f, hud.sli_Life!.Value);
+        Assert.Equal(0f, hud.sli_Life!.Value);
+        Assert.Equal("0/" + f.Owner.MaxHp.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.txt_Life!.Text);
         Assert.True(hud.IsAlive);
     }
 

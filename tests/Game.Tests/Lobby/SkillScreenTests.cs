@@ -44,6 +44,9 @@ public class SkillScreenTests
         Assert.Equal("等级1/10", detail.lab_level!.Text);
         Assert.Equal(1, detail.levelList.Count(p => p.ActiveSelf));
         Assert.Equal(("1秒", "500"), (detail.lab_timeFrom!.Text, detail.lab_spendMoney!.Text));
+        // Between a figure and the next level's stands the arrow picture, not a bare bar.
+        Assert.All(new[] { detail.speedArrow!, detail.timeArrow! }, a => Assert.Equal(Content.Client.PictureKit.GuideArrowRight, a.TexturePath));
+        Assert.True(detail.speedArrow!.SceneObject.ActiveInHierarchy);
 
         // An unopened slot shows the grey texts and leaves the details as they were.
         var unopened = w.cells.First(c => c.mState == SkillItemState.Unopened);

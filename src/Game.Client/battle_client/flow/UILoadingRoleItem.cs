@@ -15,12 +15,16 @@ public class UILoadingRoleItem : Component
     public CanvasImage? img_Sex;
     public CanvasText? txt_Grade;
     public RoleModelController? modelController;
+    /// <summary>The picture the card's camera draws the model into; hidden while the card holds no one.</summary>
+    public SceneObject? go_Model;
+    /// <summary>Shown in the model's place while the card holds no one.</summary>
+    public SceneObject? go_Waiting;
     public Animator? anim;
 
     /// <summary>The card's model, for the podium's own builds.</summary>
     SceneObject? builtModel;
 
-    /// <summary>Fills the card with a room member, or hides its five widgets when there is none.</summary>
+    /// <summary>Fills the card with a room member, or hides its five widgets and its model picture when there is none.</summary>
     public void Init(RoomPlayerData? data)
     {
         var role = data?.roleInfo;
@@ -28,8 +32,10 @@ public class UILoadingRoleItem : Component
         {
             foreach (var o in new Component?[] { img_TierFrame, img_Head, txt_Name, img_Sex, txt_Grade })
                 o?.SceneObject.SetActive(false);
+            ShowModel(false);
             return;
         }
+        ShowModel(true);
         Show(img_TierFrame, () => CANVSpriteChange.TierFrame(role.score));
         Show(txt_Grade, () => TemplateData.Instance.GetTierTemplateByScore(role.score)?.name ?? "");
         Show(img_Head, () => CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head));
@@ -45,6 +51,7 @@ public class UILoadingRoleItem : Component
     /// <summary>Fills the card with a battle participant's model and role, for the medal podium.</summary>
     public void Init(RoleModel model, Role role)
     {
+        ShowModel(true);
         Show(img_Head, () => CANVSpriteChange.CreatSprite(BattleSceneWindow.HeadFolder + role.head));
         bool test = GameSystemManager.Instance.mRoomBattleSystem?.isTest ?? false;
         // A test battle's roles have no real score, so no tier to frame the head with.
@@ -59,6 +66,12 @@ public class UILoadingRoleItem : Component
         int layer = Layers.NameToLayer(modelController.layerName);
         if (layer >= 0) SetLayer(place, layer);
         anim = SceneObject.GetComponentInChildren<Animator>();
+    }
+
+    void ShowModel(bool show)
+    {
+        go_Model?.SetActive(show);
+        go_Waiting?.SetActive(!show);
     }
 
     public void PlayWin() => anim?.Play("Jump");

@@ -110,7 +110,9 @@ public class BattleSceneWindow : CANVWindowBase
 
     protected override void OnUpdate()
     {
-        if (owner != null)
+        // The bars keep following the own participant after its rank, so the seconds before the
+        // podium show the knock-out (or the health it was caught with), not the last health before it.
+        if (owner != null && owner.IsAlive)
         {
             SetLife(owner.Hp, owner.MaxHp);
             SetMp(owner.Mp, owner.MaxMp);
@@ -178,12 +180,11 @@ public class BattleSceneWindow : CANVWindowBase
         hideTip = null;
     }
 
-    /// <summary>The own participant is ranked: the bars stop following it; the medal podium follows three seconds later.</summary>
+    /// <summary>The own participant is ranked: the blood screen goes; the medal podium follows three seconds later.</summary>
     public void GameOver()
     {
         if (isGameOver) return;
         isGameOver = true;
-        owner = null;
         ShowBloodScreen(false);
         var timer = new Timer(3f, false);
         timer.OnTick += () => CANVManager.Instance.OpenWindow<MedalsPodiumWindow>();

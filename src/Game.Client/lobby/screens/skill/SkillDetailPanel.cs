@@ -16,10 +16,10 @@ public class SkillDetailPanel : UIDetailPanel<SkillItem>
     public UITable? tab_Effect;
     public SceneObject? go_speedEffect;
     public UILabel? lab_speedFrom, lab_speedTo;
-    public UISprite? speedArrow;
+    public UITexture? speedArrow;
     public SceneObject? go_costEffect;
     public UILabel? lab_timeFrom, lab_timeTo;
-    public UISprite? timeArrow;
+    public UITexture? timeArrow;
     public UILabel? lab_costRune;
     public UISprite? spr_moneyType;
     public UILabel? lab_spendMoney;
