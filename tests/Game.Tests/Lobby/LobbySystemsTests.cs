@@ -19,7 +19,7 @@ public class LobbySystemsTests
             s.NewRoleGuide = 1;
             s.DevCommands = true;
         });
-        road.EnterLobby(road.ServerList());
+        road.ToLobby();
         return road;
     }
 

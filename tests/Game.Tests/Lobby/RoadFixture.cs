@@ -60,11 +60,16 @@ public sealed class RoadFixture : IDisposable
         Net.StepUntil(() => InLobby, what: "the lobby");
     }
 
-    /// <summary>The whole road: boots, enters the first server and waits for the lobby's main window.</summary>
+    /// <summary>
+    /// The whole road: boots, enters the first server and waits for the lobby's main window and for
+    /// the requests it sends on opening (the box corner's fetch raises the busy mask) to be answered.
+    /// </summary>
     public MainUIWindow ToLobby()
     {
         EnterLobby(ServerList());
-        return WaitFor<MainUIWindow>("main window");
+        var main = WaitFor<MainUIWindow>("main window");
+        Net.StepUntil(() => !MaskWindow.isLocking, what: "the lobby's opening requests");
+        return main;
     }
 
     /// <summary>Steps until the road gave up with a tip and the list is usable again.</summary>
