@@ -20,6 +20,8 @@ public static class ClientBench
     const string EmptyScene = "bench_empty";
     const float AimMs = 8f;
     const int PictureBlock = 30;
+    // Measured from this many frames after the heads-up display shows: the chase is on by then.
+    const int ChaseFrames = 600;
 
     public static int Run(string[] args)
     {
@@ -59,29 +61,14 @@ public static class ClientBench
     /// <summary>Boots a world with the client's content; waits until the battle has its four participants.</summary>
     static (double[] times, int models, int particles, int widgets) Measure(DesktopBackend backend, string scene, int frames, Func<World, string>? prepare, bool alternatePictures = false)
     {
-        backend.Detach();
-        var world = World.Create(new WorldOptions
-        {
-            Headless = false,
-            Install = _ =>
-            {
-                Client.ClientContent.Install();
-                Scenes.Register(EmptyScene, _ => { });
-            },
-        });
-        backend.Attach(world);
         const float dt = 1f / 60f;
-        if (prepare is not null) Client.ClientContent.PrepareDirectBoot();
-        Scenes.Load(scene);
-        if (prepare is not null)
-        {
-            for (int i = 0; i < 1200 && SceneObject.FindAllWithTag("Player").Length < 4; i++) world.Step(dt);
-            if (SceneObject.FindAllWithTag("Player").Length < 4) Console.WriteLine("warning: the battle did not reach four participants");
-            prepare(world);
-        }
-        // Warmed up by time, until the compiler has settled.
+        // Warmed up by time on a world of its own, until the compiler has settled; then measured on a
+        // fresh world from the same frame of the battle, so every run draws the same stretch of it.
         var warm = new Warmup();
+        var world = Boot(backend, scene, prepare);
         while (!warm.Done) world.Step(dt);
+        world = Boot(backend, scene, prepare);
+        for (int i = 0; i < ChaseFrames; i++) world.Step(dt);
 
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -109,6 +96,29 @@ public static class ClientBench
         var result = (times, backend.Scene.ModelsDrawn, backend.Scene.ParticlesDrawn, backend.Widgets.LastDrawCount + backend.Canvas.LastDrawCount);
         backend.Detach();
         return result;
+    }
+
+    /// <summary>Boots a world with the client's content on the window; waits until the battle has its four participants.</summary>
+    static World Boot(DesktopBackend backend, string scene, Func<World, string>? prepare)
+    {
+        backend.Detach();
+        var world = World.Create(new WorldOptions
+        {
+            Headless = false,
+            Install = _ =>
+            {
+                Client.ClientContent.Install();
+                Scenes.Register(EmptyScene, _ => { });
+            },
+        });
+        backend.Attach(world);
+        if (prepare is not null) Client.ClientContent.PrepareDirectBoot();
+        Scenes.Load(scene);
+        if (prepare is null) return world;
+        for (int i = 0; i < 1200 && SceneObject.FindAllWithTag("Player").Length < 4; i++) world.Step(1f / 60f);
+        if (SceneObject.FindAllWithTag("Player").Length < 4) Console.WriteLine("warning: the battle did not reach four participants");
+        prepare(world);
+        return world;
     }
 
     /// <summary>
