@@ -39,8 +39,13 @@ public class BattleFlowScreenshotTests
             w.Frames(3);
             using (var s = new Screenshot(w.Screenshot("flow_1_loading")))
             {
-                // Four cards side by side, each with its model drawn into the card.
-                Assert.True(s.Count(100, 150, 1080, 380, c => c.R > 150 && c.R > c.G + 30 && c.G > c.B + 30) > 2000, "role models on the cards");
+                // Four cards side by side, each with its model drawn into the card's picture: whatever
+                // the skin's colours, much of the picture is not its lavender background.
+                foreach (int x in new[] { 150, 410, 670, 930 })
+                {
+                    Assert.True(s.CountNear(x, 175, 200, 210, Lavender, 20) > 10000, $"the card picture at x {x}");
+                    Assert.True(s.Count(x, 175, 200, 210, c => !Screenshot.Near(c, Lavender, 40)) > 2000, $"a role model on the card at x {x}");
+                }
                 Assert.True(s.Count(200, 590, 880, 30, c => c.R > 200 && c.G > 150 && c.B < 120) > 200, "the loading bar");
             }
 
