@@ -123,6 +123,23 @@ public class GuideOverlayTests
         var b = Content.Client.UI.LayoutKit.Button(root, name, 0, -200, 120, 50, name, Color.White);
         return b;
     }
+
+    [Fact]
+    public void A_mark_saved_after_the_lobby_opened_moves_the_shown_step_to_it()
+    {
+        // The tutorial loads the lobby before its mark's reply lands: the markers stand at step 0.
+        var (fx, guide, _) = Lobby(0);
+        using var _fx = fx;
+        var overlay = GuidePanel.Instance!;
+        Assert.False(overlay.mPanel!.ActiveSelf);
+
+        GameSystemManager.Instance.mGuideSystem!.Progress = 1;
+        guide.Init();
+        fx.Step(2);
+        Assert.Equal(1, guide.guideIdx);
+        Assert.True(overlay.mPanel.ActiveSelf);
+        Assert.Equal(GuideSteps.Of(1)!.Msg, overlay.lab_Talk!.Text);
+    }
 }
 
 [Collection("Net")]

@@ -43,7 +43,12 @@ public class GuideManager : Component
     /// <summary>The current step follows the saved progress.</summary>
     public void Init()
     {
-        guideIdx = GameSystemManager.Instance.mGuideSystem?.Progress ?? 0;
+        int saved = GameSystemManager.Instance.mGuideSystem?.Progress ?? 0;
+        if (saved == guideIdx) return;
+        guideIdx = saved;
+        // The tutorial loads the lobby without waiting for its mark's reply, so the step markers may
+        // already stand registered at the old step; they move to the saved one.
+        Raise();
     }
 
     public void RegistGuide(Action<int> listener)

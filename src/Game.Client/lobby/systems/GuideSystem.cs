@@ -37,6 +37,10 @@ public class GuideSystem : IGameSystem
             GameAnalytics.Instance?.OnGoodsPurchase("宝箱" + reply.d.boxId, 1, 0, true);
         }
         GuideManager.Instance?.Init();
+        // A box won while the lobby already stands open (the tutorial loads it without waiting for
+        // this reply) shows now; otherwise the lobby shows it the next time it opens.
+        if (reply.d.boxId > 0 && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive } main)
+            main.Refresh();
         successCallback?.Invoke();
     }
 
