@@ -177,7 +177,15 @@ public static class ClientBench
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+            Process p;
+            try
+            {
+                p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                throw new MissingPrerequisiteException("no display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb, or run bash tools/test.sh once, which installs it)");
+            }
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             var line = p.StandardOutput.ReadLineAsync();

@@ -20,6 +20,18 @@ public static class Program
             Console.WriteLine("usage: Bench <name> [options]; names: " + string.Join(", ", Benchmarks.Keys));
             return args.Length == 0 ? 0 : 2;
         }
-        return run(args[1..]);
+        try
+        {
+            return run(args[1..]);
+        }
+        catch (MissingPrerequisiteException e)
+        {
+            // Something the machine lacks, not a fault of the run: one line, not a stack trace.
+            Console.Error.WriteLine($"{args[0]}: {e.Message}");
+            return 1;
+        }
     }
 }
+
+/// <summary>The machine lacks something a benchmark needs (a display server, say); the message says what and how to get it.</summary>
+public sealed class MissingPrerequisiteException(string message) : Exception(message);
