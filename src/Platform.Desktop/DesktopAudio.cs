@@ -31,8 +31,29 @@ public sealed unsafe class DesktopAudio : IAudioDevice, IDisposable
     {
         this.soundsFolder = soundsFolder ?? Path.Combine(AppContext.BaseDirectory, "sounds");
         if (!openDevice) return;
+        QuietAlsa();
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
+
+    /// <summary>
+    /// On a machine without a sound card the sound library prints a screenful of lines while the
+    /// device is looked for; the one notice that the game runs silent says it all. Where the
+    /// library is missing (not Linux, no ALSA) there is nothing to quieten.
+    /// </summary>
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A refusal only leaves the lines printed.
+        try { _ = SetAlsaErrorHandler(&IgnoreAlsaError); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
     }
 
     /// <summary>Becomes the world's audio device, or says once that there is none.</summary>
