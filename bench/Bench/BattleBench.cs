@@ -10,7 +10,10 @@ namespace Bench;
 /// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at each
 /// room count, how it grows as rooms are added, the bytes allocated per room-frame and the live
 /// heap per room.
-/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types] [--cold]</code>
+/// With <c>--cold</c> every frame starts with the caches emptied (the emptying is not timed): what a
+/// room-frame costs when the room's data comes from main memory, as it does once the rooms together
+/// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds.
 /// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
 /// recompiling), then measured on a fresh world over the same stretch of battle, so a count
 /// measured alone gives the figure it gives in a sweep, and the battles are the same each run.
@@ -30,6 +33,9 @@ public static class BattleBench
         int warmup = Option(args, "--warmup", 480);
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
+        cold = args.Contains("--cold");
+        // Made before the baseline heap is taken, so the live heap per room leaves it out.
+        if (cold) evict = new long[EvictBytes / sizeof(long)];
 
         using var spy = args.Contains("--alloc-types") ? new AllocSpy() : null;
         BenchResult.NoteLoad();
@@ -81,6 +87,15 @@ public static class BattleBench
     private readonly record struct Sample(int Rooms, double Micros, double MeanMicros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest);
 
     private const int ChunkFrames = 60;
+    private static bool cold;
+    private static long[] evict = [];
+    private const int EvictBytes = 64 << 20; // twice the shared cache of a large server processor
+
+    /// <summary>Writes one word of every cache line of a buffer larger than the shared cache, so the next frame finds none of the rooms' data in any cache.</summary>
+    private static void Evict()
+    {
+        for (int i = 0; i < evict.Length; i += 8) evict[i]++;
+    }
 
     /// <summary>
     /// Builds a world of <paramref name="roomCount"/> rooms, runs <paramref name="warmup"/> untimed
@@ -136,6 +151,7 @@ public static class BattleBench
             var chunk = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++)
             {
+                if (cold) { chunk.Stop(); clock.Stop(); Evict(); chunk.Start(); clock.Start(); }
                 world.Step(Dt);
                 if ((f + 1) % ChunkFrames == 0 || f + 1 == frames)
                 {
