@@ -42,7 +42,7 @@ public static class GuideLayout
         button.SceneObject.SetActive(false);
         g.mButton = button;
 
-        var dialog = Node(panel, "go_Dialog", 0, -250);
+        var dialog = Node(panel, "go_Dialog", 0, -GuidePanel.DialogHeight);
         var back = Node(dialog, "Back").AddComponent<UITexture>();
         back.TexturePath = PictureKit.Panel;
         back.Width = 720; back.Height = 120; back.Color = Rgb(40, 52, 86); back.Depth = 4;

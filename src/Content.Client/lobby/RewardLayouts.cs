@@ -7,7 +7,7 @@ namespace Content.Client.Lobby;
 /// <summary>The reward popup and the reward cell its openers copy into it.</summary>
 public static class RewardLayouts
 {
-    public const string StandardTitle = "gongxihuode";
+    public const string StandardTitle = PictureKit.RibbonSprite;
 
     /// <summary>A reward cell: highlight, frame, icon, count badge, mask and name.</summary>
     public static RewardItemUI Cell(SceneObject parent, string name)
@@ -38,8 +38,10 @@ public static class RewardLayouts
 
         Sprite(root, "Background", 0, 0, 620, 430, Rgb(36, 52, 100, 240), 0);
         Sprite(root, "Frame", 0, 0, 600, 410, Rgb(28, 40, 78, 255), 1);
-        w.spriteTitle = Sprite(root, "spriteTitle", 0, 190, 360, 70, Rgb(255, 196, 60), 3);
+        w.spriteTitle = Sprite(root, "spriteTitle", 0, 190, 360, 70, Color.White, 3);
         w.spriteTitle.SpriteName = StandardTitle;
+        // The ribbon's words; the band sits above the ribbon's middle, where its tails hang lower.
+        Label(w.spriteTitle.SceneObject, "lab_Title", 0, 5, "恭喜获得", 32, Rgb(110, 56, 0), 4, 260, 44);
         // The picture title keeps its own proportions and stays inside the popup's frame.
         w.textureTitel = Node(root, "textureTitel", 0, 165).AddComponent<UITexture>();
         w.textureTitel.Width = 96; w.textureTitel.Height = 96; w.textureTitel.Depth = 3;

@@ -33,6 +33,8 @@ public static class PictureKit
     /// edge (a sprite without a picture draws as a rounded panel with a rim): the guide's dark sides.
     /// </summary>
     public const string PlainSprite = "plain";
+    /// <summary>The reward popup's standard title: a gold ribbon with folded tails, in the widget atlas.</summary>
+    public const string RibbonSprite = "gongxihuode";
     /// <summary>The own participant's life bar fill (the battle's own-player look).</summary>
     public const string OwnLifeBar = "CANVSprites/BattleSprites/zhandou_php_1";
 
@@ -66,6 +68,8 @@ public static class PictureKit
         yield return Painted(JoystickKnob, 64, 64, default, PaintJoystickKnob);
         yield return Painted(CardBack, 200, 280, default, PaintCardBack);
         yield return Painted(Platform.Widgets.UISprite.AtlasFolder + PlainSprite, 8, 8, default, PaintPlain);
+        // Sliced so the tails keep their shape however wide the title is drawn.
+        yield return Painted(Platform.Widgets.UISprite.AtlasFolder + RibbonSprite, 180, 60, PictureSlice.All(52) with { Top = 0, Bottom = 0 }, PaintRibbon);
         yield return Painted(GuideArrowUp, 64, 64, default, () => PaintGuideArrow(0, -1));
         yield return Painted(GuideArrowDown, 64, 64, default, () => PaintGuideArrow(0, 1));
         yield return Painted(GuideArrowLeft, 64, 64, default, () => PaintGuideArrow(-1, 0));
@@ -92,6 +96,28 @@ public static class PictureKit
     {
         var c = new Sheet(8, 8);
         c.Fill(_ => -1, new(255, 255, 255), new(255, 255, 255));
+        return c.Bytes();
+    }
+
+    static byte[] PaintRibbon()
+    {
+        const int w = 180, h = 60;
+        var c = new Sheet(w, h);
+        // A tail behind each end of the band, cut with a notch on its outer edge.
+        float Tail(Vector2 p)
+        {
+            float x = p.X < w / 2f ? p.X : w - p.X;
+            float box = MathF.Max(MathF.Max(2 - x, x - 46), MathF.Max(18 - p.Y, p.Y - 56));
+            float notch = (x - 2) - 12 * (1 - MathF.Abs(p.Y - 37) / 19);
+            return MathF.Max(box, -notch);
+        }
+        c.Fill(p => Tail(p) - 1.5f, new Rgba(96, 52, 0), new Rgba(70, 36, 0));
+        c.Fill(Tail, new Rgba(214, 140, 24), new Rgba(160, 94, 8));
+        float Band(Vector2 p) => RoundBox(p, 22, 4, w - 22, h - 12, 8);
+        c.Fill(p => Band(p) - 2f, new Rgba(110, 62, 0), new Rgba(84, 44, 0));
+        c.Fill(Band, new Rgba(255, 224, 112), new Rgba(236, 164, 30));
+        // A gloss on the band's upper half.
+        c.Fill(p => Inter(RoundBox(p, 26, 7, w - 26, h - 15, 6), p.Y - 22), new Rgba(255, 255, 255, 90), new Rgba(255, 255, 255, 30));
         return c.Bytes();
     }
 
@@ -231,6 +257,13 @@ public static class PictureKit
     {
         float hw = w / 2f - inset, hh = h / 2f - inset;
         float qx = MathF.Abs(p.X - w / 2f) - hw + r, qy = MathF.Abs(p.Y - h / 2f) - hh + r;
+        return MathF.Sqrt(Sq(MathF.Max(qx, 0)) + Sq(MathF.Max(qy, 0))) + MathF.Min(MathF.Max(qx, qy), 0) - r;
+    }
+
+    /// <summary>Signed distance to a rounded box from (x0, y0) to (x1, y1) in picture pixels.</summary>
+    static float RoundBox(Vector2 p, float x0, float y0, float x1, float y1, float r)
+    {
+        float qx = MathF.Abs(p.X - (x0 + x1) / 2) - ((x1 - x0) / 2 - r), qy = MathF.Abs(p.Y - (y0 + y1) / 2) - ((y1 - y0) / 2 - r);
         return MathF.Sqrt(Sq(MathF.Max(qx, 0)) + Sq(MathF.Max(qy, 0))) + MathF.Min(MathF.Max(qx, qy), 0) - r;
     }
 

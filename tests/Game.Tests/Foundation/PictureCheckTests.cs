@@ -28,6 +28,7 @@ public class PictureCheckTests : IDisposable
                 BattleClientContent.Register();
                 BattleNetContent.Register();
                 Content.Client.Demo.DemoScenes.Register();
+                Content.Client.Lobby.LobbyContent.Register();
                 Pictures.Register();
             },
         });

@@ -30,8 +30,11 @@ public class GuidePanel : Component
     public const float Margin = 12;
     /// <summary>The size of the opening when the target is no widget.</summary>
     public const float DefaultOpening = 160;
-    /// <summary>How far above or below the middle of the screen the dialog sits.</summary>
-    public const float DialogHeight = 250;
+    /// <summary>
+    /// How far above or below the middle of the screen the dialog sits: at the screen's edge (on the
+    /// 720-unit-high screen), so a popup in the middle, such as the reward popup, keeps its title in view.
+    /// </summary>
+    public const float DialogHeight = 290;
 
     protected override void OnCreate()
     {
