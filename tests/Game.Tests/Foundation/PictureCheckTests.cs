@@ -29,6 +29,8 @@ public class PictureCheckTests : IDisposable
                 BattleNetContent.Register();
                 Content.Client.Demo.DemoScenes.Register();
                 Content.Client.Lobby.LobbyContent.Register();
+                Content.Client.Lobby.LoginContent.Register();
+                Content.Client.UI.BattleFlowLayouts.RegisterGuide();
                 Pictures.Register();
             },
         });
