@@ -28,6 +28,15 @@ public sealed class DesktopOptions
 public sealed unsafe class DesktopWindow : IDisposable
 {
     const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+    const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
+
+    // The native library's framebuffer copy. The managed binding declares it without its
+    // parameters, so it is declared here as the library exports it.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    bool blitMissing;
 
     RenderTexture2D frame;
     bool disposed;
@@ -114,6 +123,11 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         var (offset, scale) = Placement();
         Raylib.BeginDrawing();
+        if (FillsWindowExactly() && TryCopyFrame())
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.ClearBackground(Color.Black);
         // Render textures are stored bottom-up.
         var src = new Rectangle(0, 0, LayoutWidth, -LayoutHeight);
@@ -124,6 +138,38 @@ public sealed unsafe class DesktopWindow : IDisposable
         Raylib.DrawTexturePro(frame.Texture, src, dst, Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>True when the window's drawing surface is the layout frame's size, so the frame covers it pixel for pixel.</summary>
+    bool FillsWindowExactly() =>
+        Raylib.GetScreenWidth() == LayoutWidth && Raylib.GetScreenHeight() == LayoutHeight
+        && Raylib.GetRenderWidth() == LayoutWidth && Raylib.GetRenderHeight() == LayoutHeight;
+
+    /// <summary>
+    /// Copies the frame onto the window as it is: no clear and no textured quad, which on a software
+    /// rasterizer cost as much as shading every pixel of the screen once more. False where the
+    /// native copy is missing; the caller then draws the quad.
+    /// </summary>
+    bool TryCopyFrame()
+    {
+        if (blitMissing) return false;
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, frame.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, LayoutWidth, LayoutHeight, 0, 0, LayoutWidth, LayoutHeight, GlColorBufferBit);
+            return true;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            blitMissing = true;
+            return false;
+        }
+        finally
+        {
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        }
     }
 
     /// <summary>Saves the last layout frame as a PNG of 1280×720.</summary>
