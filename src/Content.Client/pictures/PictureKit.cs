@@ -253,12 +253,7 @@ public static class PictureKit
 
     static float Sq(float v) => v * v;
 
-    static float Round(Vector2 p, float w, float h, float inset, float r)
-    {
-        float hw = w / 2f - inset, hh = h / 2f - inset;
-        float qx = MathF.Abs(p.X - w / 2f) - hw + r, qy = MathF.Abs(p.Y - h / 2f) - hh + r;
-        return MathF.Sqrt(Sq(MathF.Max(qx, 0)) + Sq(MathF.Max(qy, 0))) + MathF.Min(MathF.Max(qx, qy), 0) - r;
-    }
+    static float Round(Vector2 p, float w, float h, float inset, float r) => RoundBox(p, inset, inset, w - inset, h - inset, r);
 
     /// <summary>Signed distance to a rounded box from (x0, y0) to (x1, y1) in picture pixels.</summary>
     static float RoundBox(Vector2 p, float x0, float y0, float x1, float y1, float r)

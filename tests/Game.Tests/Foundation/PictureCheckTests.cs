@@ -20,19 +20,8 @@ public class PictureCheckTests : IDisposable
     {
         World.Create(new WorldOptions
         {
-            Install = _ =>
-            {
-                ContentRegistry.RegisterAll();
-                UILayouts.RegisterAll();
-                BattleContent.Register();
-                BattleClientContent.Register();
-                BattleNetContent.Register();
-                Content.Client.Demo.DemoScenes.Register();
-                Content.Client.Lobby.LobbyContent.Register();
-                Content.Client.Lobby.LoginContent.Register();
-                Content.Client.UI.BattleFlowLayouts.RegisterGuide();
-                Pictures.Register();
-            },
+            // The client's own installation, so a layout the client gains is checked without a list here to keep in step.
+            Install = _ => global::Client.ClientContent.Install(),
         });
         ContentRegistry.FillTemplateData();
         return ContentRegistry.LoadGameData(ContentInfo.DataFolder)!;
