@@ -148,6 +148,9 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Types text as key presses.</summary>
     public void Type(string text) { Xdo("type", "--delay", "20", text); Frames(2); }
 
+    /// <summary>Sends X input with the frame loop held: no frame runs until the caller steps one.</summary>
+    public void SendHeld(params string[] xdotoolArgs) => Xdo(xdotoolArgs);
+
     public void KeyDown(string key) { Xdo("keydown", key); Frames(1); }
     public void KeyUp(string key) { Xdo("keyup", key); Frames(1); }
 
