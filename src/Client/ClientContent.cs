@@ -13,6 +13,7 @@ public static class ClientContent
     {
         Content.Shared.ContentRegistry.RegisterAll();
         Content.Client.Pictures.Register();
+        Content.Client.Sounds.Register();
         Content.Client.UI.UILayouts.RegisterAll();
         Content.Shared.BattleContent.Register();
         Content.Client.BattleClientContent.Register();
