@@ -117,7 +117,11 @@ public sealed class TextBlock
         }
         float full = Width(s, size);
         if (full <= width) return (s, size);
-        float smaller = Math.Max(size * minScale, size * width / full);
+        // Glyph advances are whole pixels at each baked size, so the width is not quite proportional
+        // to the size: a few small steps down find the size that fits.
+        float smaller = size * width / full;
+        for (int i = 0; i < 8 && smaller > size * minScale && Width(s, smaller) > width; i++) smaller *= 0.97f;
+        smaller = Math.Max(smaller, size * minScale);
         if (Width(s, smaller) <= width) return (s, smaller);
         var runes = s.EnumerateRunes().Select(r => r.ToString()).ToList();
         for (int keep = runes.Count - 1; keep > 0; keep--)
