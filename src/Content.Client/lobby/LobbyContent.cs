@@ -21,6 +21,7 @@ public static class LobbyContent
 
     public static void Register()
     {
+        Resources.Register(MusicPath, new AudioClip(MusicPath, 90f));
         Showroom.RegisterModels();
         Resources.Register("UI/" + nameof(MainUIWindow), MainWindowLayout.Build);
         Resources.Register("UI/" + nameof(GetNewItemWindow), RewardLayouts.BuildPopup);

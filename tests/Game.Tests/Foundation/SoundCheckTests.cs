@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Audio;
 using Platform.Engine;
 
@@ -62,14 +63,5 @@ public class SoundCheckTests : IDisposable
         Assert.Equal([problem], Sounds.Check(folder, data));
     }
 
-    string CopySounds()
-    {
-        foreach (var file in Directory.GetFiles(Sounds.Folder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(Sounds.Folder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return copy;
-    }
+    string CopySounds() => FolderCopy.Of(Sounds.Folder, copy);
 }
