@@ -295,12 +295,13 @@ public sealed class NetworkServer : NetworkPeer
 
     // ---------------------------------------------------------------- connections
 
-    /// <summary>Closes a client's connection, logging the reason. The disconnect notice follows at the next poll.</summary>
+    /// <summary>Closes a client's connection, logging the reason and telling the client. The disconnect notice
+    /// follows at the next poll.</summary>
     public void CloseConnection(NetConnection connection, string reason)
     {
         if (!_byConn.TryGetValue(connection.Id, out var c)) return;
         Log($"closing connection {connection} ({c.Remote}): {reason}");
-        Transport.Disconnect(c.Peer);
+        Transport.Disconnect(c.Peer, reason);
         Forget(c);
         _closedNotices.Enqueue(connection);
     }
@@ -316,6 +317,7 @@ public sealed class NetworkServer : NetworkPeer
 
     public override void Poll()
     {
+        FlushLog();
         try { Transport.Poll(_listener); }
         catch (Exception e) { Log($"transport poll failed: {e.Message}"); }
 
@@ -504,6 +506,21 @@ public sealed class NetworkServer : NetworkPeer
             Forget(c);
             return;
         }
+        if (Settings.MaxLoginsPerAddress > 0)
+        {
+            var address = AddressOf(c.Remote);
+            int held = 0;
+            foreach (var other in _connections)
+                if (AddressOf(other.RemoteAddress) == address) held++;
+            if (held >= Settings.MaxLoginsPerAddress)
+            {
+                var reason = $"{address} holds {held} connections already, the most one address may hold";
+                Log($"refused connection from {c.Remote}: {reason}");
+                Transport.Disconnect(c.Peer, reason);
+                Forget(c);
+                return;
+            }
+        }
         var conn = new NetConnection(_nextConnId++, login, c.Remote);
         c.Conn = conn;
         _byConn[conn.Id] = c;
@@ -538,6 +555,14 @@ public sealed class NetworkServer : NetworkPeer
         double now = Time;
         if (stamp > now) stamp = now;
         Invoke(view, name, args, new RpcInfo(c.Conn!, stamp, view));
+    }
+
+    /// <summary>The address of a remote endpoint without its port ("127.0.0.1:5000" → "127.0.0.1", "[::1]:5000" → "::1").</summary>
+    public static string AddressOf(string remote)
+    {
+        int colon = remote.LastIndexOf(':');
+        var address = colon > 0 ? remote[..colon] : remote;
+        return address.Length > 1 && address[0] == '[' && address[^1] == ']' ? address[1..^1] : address;
     }
 
     public override void Dispose()
