@@ -11,8 +11,13 @@ namespace Game.Shared;
 /// gives back for the settlement. A sealed record is the JSON body and its HMAC-SHA256, both in base64url,
 /// joined by a dot; the kind is signed with the body, so a result never passes as a ticket.
 /// </summary>
-/// <remarks>Compiled into the game server as well, which shares no assembly with the battle.</remarks>
-public static class BattleSeal
+/// <remarks>Compiled into the game server as well, which shares no assembly with the battle; there it is its own.</remarks>
+#if BATTLE_SEAL_INTERNAL
+internal
+#else
+public
+#endif
+static class BattleSeal
 {
     public const string TicketKind = "ticket";
     public const string ResultKind = "result";
