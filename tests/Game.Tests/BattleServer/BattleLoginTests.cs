@@ -44,6 +44,7 @@ public class BattleLoginTests
         { "spMax", 1_000_000, null, 245 },
         { "level", 5000, null, 30 },
         { "stunt", 7, null, 1 },
+        { "stunt", 411, null, 1 },
     };
 
     private static Role With(string stat, int value)
@@ -97,9 +98,19 @@ public class BattleLoginTests
             // the ticket holds honest stats; a client claiming others outside the range is refused
             var c = JoinWithTicket(s, 5, Ticket(R(1), 5, new[] { R(-1) }), With(stat, value), R(-1));
             Assert.Contains("disconnected", c.Notices);
-            Assert.Contains(stat == "stunt" ? "stunt 7 is not a main skill" : $"{stat} {value} is outside", s.Output.ToString());
+            Assert.Contains(stat == "stunt" ? $"stunt {value} is not a main skill" : $"{stat} {value} is outside", s.Output.ToString());
             Assert.Empty(c.Objects);
         }
+    }
+
+    [Fact]
+    public void ASkillItemsLevelIsAMainSkillARoleMayBring()
+    {
+        using var s = new InProcBattleServer();
+        var r = R(1);
+        r.stunt = 101;
+        s.JoinWith(5, r, R(-1));
+        Assert.Equal(101, s.Room().playerCtrlList.Single(p => p.IsPlayer).Role!.stunt);
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public sealed class BattleLoginRules
 
 /// <summary>
 /// The range of every battle stat a role can have by the game data: the base of the strongest role
-/// template plus the best rune of the stat in every rune slot, and main skills only.
+/// template plus the best rune of the stat in every rune slot, and as main skill the designer's main
+/// skills and the levels of the skill items.
 /// </summary>
 public sealed class RoleStatLimits
 {
@@ -60,7 +61,11 @@ public sealed class RoleStatLimits
         var roles = designer?.roleData ?? new List<Role>();
         int Top(IEnumerable<int> a, IEnumerable<int> b) => a.Concat(b).DefaultIfEmpty(0).Max();
         int levels = templates.ExpDataTemplates?.Select(l => l.id).DefaultIfEmpty(1).Max() ?? 1;
+        // A role's main skill is the designer's main skill or one level of a skill item it bought.
         var stunts = designer?.skillData.Where(s => s.isMainSkill).Select(s => s.id).ToHashSet() ?? new HashSet<int>();
+        foreach (var item in templates.SkillItemTemplates ?? Array.Empty<SkillItemTemplate>())
+            foreach (var part in (item.skillId ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                if (int.TryParse(part, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id)) stunts.Add(id);
         if (stunts.Count == 0) stunts.Add(1);
         return new RoleStatLimits
         {
@@ -82,7 +87,7 @@ public sealed class RoleStatLimits
         if (!SpMax.Holds(role.spMax)) return $"spMax {role.spMax} is outside {SpMax}";
         if (!Speed.Holds(role.speed)) return $"speed {role.speed} is outside {Speed}";
         if (!Level.Holds(role.level)) return $"level {role.level} is outside {Level}";
-        if (!Stunts.Contains(role.stunt)) return $"stunt {role.stunt} is not a main skill";
+        if (!Stunts.Contains(role.stunt)) return $"stunt {role.stunt} is not a main skill a role can have";
         return null;
     }
 
