@@ -70,6 +70,12 @@ public sealed class NetworkServer : NetworkPeer
 
     /// <summary>A client has connected and logged in; its login data is on the connection.</summary>
     public event Action<NetConnection>? ClientConnected;
+    /// <summary>
+    /// Asked for each login before it is taken: a reason refuses it the way a failed attempt ends, so the
+    /// client may try again later; null takes it.
+    /// </summary>
+    public Func<NetValues, string?>? LoginFilter { get; set; }
+
     /// <summary>A logged-in client has left or was closed. Its objects stay.</summary>
     public event Action<NetConnection>? ClientDisconnected;
 
@@ -520,6 +526,16 @@ public sealed class NetworkServer : NetworkPeer
                 Forget(c);
                 return;
             }
+        }
+        string? refusal = null;
+        try { refusal = LoginFilter?.Invoke(login); }
+        catch (Exception e) { Log($"the login filter threw: {e.Message}"); }
+        if (refusal != null)
+        {
+            Log($"refused connection from {c.Remote}: {refusal}");
+            Transport.Disconnect(c.Peer, refusal);
+            Forget(c);
+            return;
         }
         var conn = new NetConnection(_nextConnId++, login, c.Remote);
         c.Conn = conn;

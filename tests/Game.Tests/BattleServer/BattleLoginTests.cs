@@ -118,9 +118,9 @@ public class BattleLoginTests
     {
         using var s = new InProcBattleServer(rooms: 3);
         var first = s.JoinWith(5, R(1), R(-1));
+        // refused before its login is taken: the client hears a failed attempt, which it may retry
         var second = s.JoinWith(6, R(1), R(-1));
-        Assert.Contains("disconnected", second.Notices);
-        Assert.Contains(second.DisconnectReasons, r => r.Contains("role 1 plays on live connection 1"));
+        Assert.Contains("failed " + NetCloseReason.Prefix + "role 1 plays on live connection 1", second.Notices);
         Assert.Empty(second.Objects);
 
         var other = s.JoinWith(6, R(2), R(-1)); // bot -1 again, in another room
@@ -182,7 +182,8 @@ public class BattleLoginTests
         Assert.False(room.isRun);
 
         var beside = JoinWithTicket(s, 5, ticket, R(1));
-        Assert.Contains(beside.DisconnectReasons, r => r.Contains("the ticket of role 1 is held by live connection 1"));
+        Assert.Contains("failed " + NetCloseReason.Prefix + "the ticket of role 1 is held by live connection 1", beside.Notices);
+        Assert.Contains("refused connection from inproc:2: the ticket of role 1 is held by live connection 1", s.Output.ToString());
 
         // the connection fails; the client's retry with the same ticket is admitted into the same room
         first.Client.Disconnect();

@@ -97,6 +97,7 @@ public class GameLogicManager_Net : Component
         _server = server;
         server.ClientConnected += OnPlayerConnected;
         server.ClientDisconnected += OnPlayerDisconnected;
+        server.LoginFilter = Room.LiveRoleRefusal;
     }
 
     private void Detach()
@@ -104,6 +105,7 @@ public class GameLogicManager_Net : Component
         if (_server == null) return;
         _server.ClientConnected -= OnPlayerConnected;
         _server.ClientDisconnected -= OnPlayerDisconnected;
+        if (_server.LoginFilter == Room.LiveRoleRefusal) _server.LoginFilter = null;
         _server = null;
     }
 

@@ -89,6 +89,40 @@ public partial class Room
         return true;
     }
 
+    /// <summary>
+    /// Why a login may not be taken yet: its human role plays on another live connection. Asked before the
+    /// login is taken, so the client hears it as a failed attempt and its retry gets in once the old
+    /// connection is gone (a lost connection takes the transport's time-out to notice). Null otherwise,
+    /// also for login data that does not decode, which the join refuses with its own reason.
+    /// </summary>
+    public static string? LiveRoleRefusal(NetValues login)
+    {
+        if (!World.HasCurrent || !login.TryGet<string>(1, out var json)) return null;
+        int roleId;
+        try
+        {
+            var list = json.FormJsonGeneral<List<BattlePlayerData>>();
+            if (list is not { Count: > 0 } || list[0]?.roleInfo is not { id: >= 0 } role) return null;
+            roleId = role.id;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+        return LiveRoleHolder(roleId, null) is { } other ? LiveRoleText(roleId, other) : null;
+    }
+
+    private static NetConnection? LiveRoleHolder(int roleId, NetConnection? except)
+    {
+        foreach (var (other, role) in Live.ByConnection)
+            if (role == roleId && other != except && other.IsConnected) return other;
+        return null;
+    }
+
+    private static string LiveRoleText(int roleId, NetConnection holder) => BattleLoginRules.Current.TicketKey != null
+        ? $"the ticket of role {roleId} is held by live connection {holder}"
+        : $"role {roleId} plays on live connection {holder}";
+
     /// <summary>Forgets the role a closed connection brought, so the role may join again.</summary>
     public static void ForgetLogin(NetConnection player) => Live.ByConnection.Remove(player);
 
@@ -136,12 +170,9 @@ public partial class Room
         }
         var rules = BattleLoginRules.Current;
         int roleId = parsed[0].roleInfo!.id;
-        foreach (var (other, role) in Live.ByConnection)
+        if (LiveRoleHolder(roleId, player) is { } holder)
         {
-            if (role != roleId || other == player || !other.IsConnected) continue;
-            refusal = rules.TicketKey != null
-                ? $"the ticket of role {roleId} is held by live connection {other}"
-                : $"role {roleId} plays on live connection {other}";
+            refusal = LiveRoleText(roleId, holder);
             return false;
         }
         BattleTicket? ticket = null;
