@@ -94,6 +94,7 @@ public sealed class NetworkClient : NetworkPeer
 
     public override void Poll()
     {
+        FlushLog();
         try { Transport.Poll(_listener); }
         catch (Exception e) { Log($"transport poll failed: {e.Message}"); }
 

@@ -115,7 +115,10 @@ public class ClientConnector : Component
         Attempts++;
         try
         {
-            client.Connect(host, port, "", group, json);
+            // With a ticket from the game server it goes third; without one the login keeps its two values.
+            var ticket = matched ? (GameSystemManager.Instance.GetGameSystem(GameSystemType.RoomBattle) as RoomBattleSystem)?.battleTicket : null;
+            if (string.IsNullOrEmpty(ticket)) client.Connect(host, port, "", group, json);
+            else client.Connect(host, port, "", group, json, ticket);
         }
         catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException or InvalidOperationException)
         {
@@ -216,8 +219,12 @@ public class ClientConnector : Component
         if (IsAlive && IsActiveAndEnabled) StartRoutine(ConnectToServer());
     }
 
+    /// <summary>Why the battle server closed the connection as it said (a room reset, a refused login), or how it was lost; null before.</summary>
+    public string? DisconnectReason { get; private set; }
+
     private void OnDisconnected(string reason)
     {
+        DisconnectReason = reason;
         LLog.Log("Disconnected");
         if (leaving || !IsAlive) return;
         // Lost in the middle of the battle: the player cannot go on and needs the way back.
