@@ -39,8 +39,10 @@ public class MedalsPodiumWindow : CANVWindowBase
     {
         base.OnStart();
         LoadModel();
-        if (roomSystem == null)
+        if (roomSystem == null || roomSystem.isTest)
         {
+            // A test battle settles on the spot and reports nothing: closing leads back to the lobby.
+            roomSystem?.Request303_BattleOver(null, null);
             SetCloseAction(LoadingHelper.LoadMainSceneAsync);
             return;
         }

@@ -519,7 +519,11 @@ public class SocketManager : Component
             foreach (var f in carried.Except(again)) _lost.Enqueue((f, SocketProxy.ConnectionLostTip));
             if (again.Count > 0)
             {
-                foreach (var f in again) f.WaitingSince = null;
+                foreach (var f in again)
+                {
+                    f.WaitingSince = null;
+                    LLog.Log("[SocketManager] request " + f.Command + " goes out again on the next connection");
+                }
                 sendQueue = new Queue<PendingFrame>(again.Concat(sendQueue));
             }
         }
