@@ -244,13 +244,11 @@ public class SocketManager : Component
             if (!HasWaitingFrames) yield break;
             if (socket is { Connected: true } && _connecting == null)
             {
-                lock (_sendLock)
-                {
-                    if (sendQueue.Count == 0) yield break;
-                    var first = sendQueue.Peek();
-                    LoginAgainFirst(first);
-                }
-                SocketSend(sendQueue.Count > 0 ? sendQueue.Peek() : new PendingFrame(0, Array.Empty<byte>(), 0));
+                PendingFrame? first;
+                lock (_sendLock) first = sendQueue.FirstOrDefault(f => !f.Relogin);
+                if (first == null) yield break;
+                LoginAgainFirst(first);
+                SocketSend(first);
                 continue;
             }
             if (_connecting == null)
@@ -517,15 +515,13 @@ public class SocketManager : Component
             }
             var again = carried.Where(f => SocketProxy.IsRepeatSafe(f.Command)).ToList();
             foreach (var f in carried.Except(again)) _lost.Enqueue((f, SocketProxy.ConnectionLostTip));
-            if (again.Count > 0)
+            foreach (var f in again)
             {
-                foreach (var f in again)
-                {
-                    f.WaitingSince = null;
-                    LLog.Log("[SocketManager] request " + f.Command + " goes out again on the next connection");
-                }
-                sendQueue = new Queue<PendingFrame>(again.Concat(sendQueue));
+                f.WaitingSince = null;
+                LLog.Log("[SocketManager] request " + f.Command + " goes out again on the next connection");
             }
+            // The role login put first for this connection belongs to it; the next one gets its own.
+            sendQueue = new Queue<PendingFrame>(again.Concat(sendQueue.Where(f => !f.Relogin)));
         }
     }
 
