@@ -73,4 +73,36 @@ public class ServerLossTests
         // Diamond, crystal, gold as stored: only the gold changed, by one price.
         Assert.Equal(new[] { stored[0], stored[1], stored[2] - 800 }, Stored(fx).money);
     }
+
+    [Fact]
+    public void A_purchase_pressed_while_the_server_is_down_goes_out_when_it_is_back_within_the_limit_and_is_charged_once()
+    {
+        using var fx = new ScreensFixture();
+        fx.Road.Log.Expect("[SocketManager] OnSocketError : ");
+        bool granted = false;
+        fx.Bag.Request666_AddMoney(MoneyType.gold, 1000, () => granted = true, null);
+        fx.Net.StepUntil(() => granted, what: "the money");
+        var w = fx.Open<RoleWindow>(fx.Main.btn_Role);
+        fx.Net.Step(3);
+        w.btn_head!.Click();
+        fx.Net.Step(3);
+        w.mRoleSettingContainer!.listUIBodyItem.First(c => c.currT!.surface.tempId == 1001).OnClick();
+        int gold = PlayerData.Instance.gold;
+        fx.Net.Host.Stop();
+        var stored = Stored(fx).money;
+        fx.Net.StepUntil(() => !SocketManager.Instance.IsConnected, what: "the closed connection noticed");
+
+        w.mItemDetailPanel!.btn_buy!.Click();
+        fx.Net.StepUntil(() => fx.Net.Logged("[SocketManager] connect attempt 2 "), what: "a second attempt");
+        Assert.True(MaskWindow.isLocking);
+        fx.Net.Host.StartAgain();
+        fx.Settle("the purchase, once the server is back");
+        fx.Net.Step(3);
+        Assert.Equal(1, fx.Sent(210));
+        Assert.Equal(gold - 800, PlayerData.Instance.gold);
+        Assert.Equal(1001, fx.Roles.equips[ItemType.head].surface.tempId);
+        Assert.False(MaskWindow.isLocking);
+        fx.Net.Host.Stop();
+        Assert.Equal(new[] { stored[0], stored[1], stored[2] - 800 }, Stored(fx).money);
+    }
 }
