@@ -146,7 +146,9 @@ public class BattleLoopTests
         using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
         road.Log.Expect("Could not connect to server");
         IntoMatchedBattle(road, server.Port);
-        road.Net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 30000, what: "four participants on the server");
+        // On a loaded machine a first attempt may time out; the attempts go on until the server answers.
+        road.Net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 90000, what: "four participants on the server");
+        Assert.Null(Live<BattleWayBackWindow>());
         server.Kill();
         // No goodbye: the networking layer's time-out finds it.
         WayBackSays(road, ClientConnector.LostTip, "the lost-connection message");

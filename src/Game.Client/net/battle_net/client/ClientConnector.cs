@@ -46,6 +46,8 @@ public class ClientConnector : Component
 
     private World? ownPollWorld;
     private double lastRetryWarning = -1;
+    /// <summary>The way-back card says the server cannot be reached, until a connection stands.</summary>
+    private bool unreachableShown;
     private bool leaving;
 
     protected override void OnCreate()
@@ -219,17 +221,23 @@ public class ClientConnector : Component
     private void OnConnected()
     {
         LLog.Log("Connected");
+        if (unreachableShown)
+        {
+            unreachableShown = false;
+            var card = SceneObject.FindObjectOfType<BattleWayBackWindow>();
+            if (card != null && card.IsAlive) card.FinishWindow();
+        }
         if (loadPage != null) loadPage.SetActive(false);
     }
 
     private void OnConnectFailed(string reason)
     {
-        if (matched && IsAlive && !leaving)
+        if (matched && IsAlive && !leaving && !unreachableShown)
         {
-            // The match was made for this battle: a server that cannot be reached now is not waited for.
-            EngineConsole.LogWarning("Could not connect to server: " + reason);
+            // The match was made for this battle: the player hears at once that its server cannot be
+            // reached and may go back; the attempts go on, and a late connection takes the card away.
+            unreachableShown = true;
             ShowWayBack(UnreachableTip);
-            return;
         }
         // Attempts repeat every frame while the server is away; one warning a second says enough.
         if (lastRetryWarning < 0 || Time.RealNowPrecise - lastRetryWarning >= 1.0)
