@@ -201,7 +201,7 @@ public class RoomBattleSystem : IGameSystem
     {
         if (!reply.Result || reply.d == null)
         {
-            failCallback?.Invoke(reply.Result ? "结算数据为空" : reply.Msg);
+            failCallback?.Invoke(reply.Result ? "结算数据为空" : reply.Msg ?? reply.error_message);
             return;
         }
         SetSettleData(reply.d);

@@ -16,18 +16,30 @@ public sealed class NetHarness : IDisposable
     private readonly string _persistent;
 
     public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
+        : this(host ?? new BackendHost(configure), developmentBuild)
     {
-        Host = host ?? new BackendHost(configure);
-        _persistent = Path.Combine(Host.DataFolder, "client");
+    }
+
+    private NetHarness(BackendHost host, bool developmentBuild)
+        : this(host.DataFolder, host.Backend.HttpPort, host.Backend.SocketPort, host.Settings.CompressFrames, developmentBuild)
+    {
+        Host = host;
+    }
+
+    /// <summary>The client's classes pointed at a backend running elsewhere (a child process); <see cref="Host"/> is then not set.</summary>
+    public NetHarness(string folder, int httpPort, int socketPort, bool compressed = false, bool developmentBuild = false)
+    {
+        Host = null!;
+        _persistent = Path.Combine(folder, "client");
         Directory.CreateDirectory(_persistent);
-        World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(Host.DataFolder, "streaming") });
+        World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(folder, "streaming") });
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };
         EngineConsole.MessageLogged += _listener;
         var socket = SocketManager.Instance;
-        socket.ServerPort = Host.Backend.SocketPort;
+        socket.ServerPort = socketPort;
         var http = HttpManager.Instance;
-        http.customServerPort = Host.Backend.HttpPort.ToString();
-        http.compressNetData = Host.Settings.CompressFrames;
+        http.customServerPort = httpPort.ToString();
+        http.compressNetData = compressed;
     }
 
     public string PersistentFolder => _persistent;
@@ -103,6 +115,6 @@ public sealed class NetHarness : IDisposable
     {
         EngineConsole.MessageLogged -= _listener;
         World.Current.Dispose();
-        Host.Dispose();
+        Host?.Dispose();
     }
 }
