@@ -206,7 +206,7 @@ public sealed partial class GameRules
 
     private JsonObject StartBattle(Session session, JsonObject q)
     {
-        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail("房间不存在");
+        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail(Refusals.NoSuchRoom);
         if (!room.Complete)
         {
             CompleteRoom(room);
@@ -233,8 +233,8 @@ public sealed partial class GameRules
     {
         ExpireRooms();
         if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
-            return Fail("战斗不存在");
-        if (!room.Settled.Add(session.RoleId)) return Fail("战斗已结算");
+            return Fail(Refusals.NoSuchBattle);
+        if (!room.Settled.Add(session.RoleId)) return Fail(Refusals.BattleSettled);
         var rank = Math.Clamp(Int(q, "num"), 1, ExpByRank.Length);
         var single = Int(q, "s") == 1;
         var gainedExp = single ? ExpByRank[rank - 1] / 2 : ExpByRank[rank - 1];
