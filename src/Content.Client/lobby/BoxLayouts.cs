@@ -29,6 +29,7 @@ public static class BoxLayouts
     static SceneObject BuildWindow()
     {
         var (win, root, w) = ScreenKit.Shell<BoxWindow>();
+        ScreenKit.ShowsCurrencyBar(win);
 
         var back = Sprite(root, "Background", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;

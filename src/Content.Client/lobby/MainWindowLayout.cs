@@ -20,6 +20,7 @@ internal static class MainWindowLayout
         win.AddComponent<UIPanel>().Depth = 10;
         var w = win.AddComponent<MainUIWindow>();
         w.windowAnimType = GUIAnimType.None;
+        ScreenKit.ShowsCurrencyBar(win);
         var root = Node(win, "animRoot");
         w.animRoot = root;
 

@@ -24,6 +24,7 @@ public static class RuneLayouts
     static SceneObject BuildWindow()
     {
         var (win, root, w) = ScreenKit.Shell<RuneWindow>();
+        ScreenKit.ShowsCurrencyBar(win);
 
         var back = Sprite(root, "Background", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;

@@ -23,6 +23,19 @@ public static class ScreenKit
     }
 
     /// <summary>
+    /// The window shows the currency bar while it is on screen and leaves it shown when it goes, so
+    /// the window it returns to (or the next one) finds the bar as it should be.
+    /// </summary>
+    public static MoneyPanelController ShowsCurrencyBar(SceneObject win)
+    {
+        var c = win.AddComponent<MoneyPanelController>();
+        c.onEnableShow = true;
+        c.onStartShow = true;
+        c.onDisableShow = true;
+        return c;
+    }
+
+    /// <summary>
     /// A panel over a screen: its own widget panel at the depth, the component that drives it, a shade
     /// over the whole screen that keeps touches from what lies below, and the card behind its content.
     /// </summary>

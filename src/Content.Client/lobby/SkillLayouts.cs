@@ -15,6 +15,7 @@ public static class SkillLayouts
     public static SceneObject Build()
     {
         var (win, root, w) = Shell<SkillWindow>(20, GUIAnimType.None);
+        ScreenKit.ShowsCurrencyBar(win);
         var back = Sprite(root, "Backdrop", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;
         Label(root, "Title", -300, 322, "技能", 32, Gold, 3, 300, 44);
