@@ -175,9 +175,11 @@ public static class BoxLayouts
         diamond.TexturePath = PathConfig.ItemPicPath + "1";
         diamond.Width = 44; diamond.Height = 44; diamond.Depth = 3;
         p.lab_Describe = Label(node, "lab_Describe", 30, 20, "", 30, Gold, 3, 100, 40);
-        p.lab_Timer = Label(node, "lab_Timer", 220, 120, "", 22, Rgb(190, 200, 230), 3, 40, 30);
+        // The seconds until the panel closes by itself, read as a sentence: "9 秒后自动关闭".
+        p.lab_Timer = Label(node, "lab_Timer", -70, -35, "", 22, Rgb(190, 200, 230), 3, 40, 30);
+        p.lab_Timer.Alignment = TextAlignment.Right;
+        ScreenKit.Left(Label(node, "TimerCaption", 42, -35, "秒后自动关闭", 22, Rgb(190, 200, 230), 3, 180, 30));
         p.btn_Close = Button(node, "btn_Close", 230, 120, 44, 44, "X", Rgb(200, 70, 60), null, 3);
-        p.lab_Timer.Transform.LocalPosition = new Vector3(170, 120, 0);
         p.btn_One = Button(node, "btn_One", -110, -90, 190, 64, "确定", Green, null, 3);
         p.btn_Two = Button(node, "btn_Two", 110, -90, 190, 64, "取消", Grey, null, 3);
         node.SetActive(false);

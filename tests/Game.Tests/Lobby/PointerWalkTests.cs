@@ -25,7 +25,7 @@ public class PointerWalkTests
     }
 
     /// <summary>Presses and releases the pointer on <paramref name="target"/>, through the event camera.</summary>
-    static void Tap(ScreensFixture fx, SceneObject target)
+    internal static void Tap(ScreensFixture fx, SceneObject target)
     {
         var p = Spot(target) ?? throw new Xunit.Sdk.XunitException(target.Name + " takes no pointer where it is drawn; "
             + string.Join(", ", target.GetComponentsInChildren<UIWidget>().Where(w => w.RaycastTarget).Select(w => w.Rect.Center + " hits " + UICamera.Main!.Raycast(w.Rect.Center)?.SceneObject.Transform.Parent?.SceneObject.Name)));
@@ -35,10 +35,10 @@ public class PointerWalkTests
         InputState.SetPointer(screen, false); fx.Net.Step(2);
     }
 
-    static void Tap(ScreensFixture fx, Component target) => Tap(fx, target.SceneObject);
+    internal static void Tap(ScreensFixture fx, Component target) => Tap(fx, target.SceneObject);
 
     /// <summary>Taps a button and waits until the replies it asked for are in.</summary>
-    static void TapAndSettle(ScreensFixture fx, Component target)
+    internal static void TapAndSettle(ScreensFixture fx, Component target)
     {
         Tap(fx, target);
         fx.Settle();
@@ -51,7 +51,7 @@ public class PointerWalkTests
         for (int i = 0; i < 20 && Spot(cell) == null; i++) Tap(fx, forward!);
     }
 
-    static T Open<T>(ScreensFixture fx, UIButton? button) where T : WindowBase
+    internal static T Open<T>(ScreensFixture fx, UIButton? button) where T : WindowBase
     {
         Tap(fx, button!);
         var w = fx.Road.WaitFor<T>(typeof(T).Name);
