@@ -116,11 +116,13 @@ internal static class RoleModels
 
     static void RegisterAccessories()
     {
+        // The straw hat: a flat boater of straw with a dark band, as its wardrobe icon shows it.
         Accessory("Hat01", a =>
         {
-            Part(a, "Brim", PrimitiveShape.Cylinder, P(0, 0.02f, 0), P(0.62f, 0.03f, 0.62f), Rgb(0.15f, 0.15f, 0.2f));
-            Part(a, "Crown", PrimitiveShape.Cylinder, P(0, 0.2f, 0), P(0.4f, 0.17f, 0.4f), Rgb(0.15f, 0.15f, 0.2f));
-            Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.08f, 0), P(0.42f, 0.04f, 0.42f), Rgb(0.85f, 0.15f, 0.2f));
+            var straw = Rgb(0.93f, 0.79f, 0.45f);
+            Part(a, "Brim", PrimitiveShape.Cylinder, P(0, 0.02f, 0), P(0.7f, 0.03f, 0.7f), straw);
+            Part(a, "Crown", PrimitiveShape.Cylinder, P(0, 0.13f, 0), P(0.42f, 0.11f, 0.42f), straw);
+            Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.07f, 0), P(0.44f, 0.04f, 0.44f), Rgb(0.35f, 0.22f, 0.1f));
         });
         Accessory("Hat02", a =>
         {
