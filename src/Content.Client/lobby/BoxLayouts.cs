@@ -82,7 +82,9 @@ public static class BoxLayouts
         slot.lab_CD = Label(slot.go_CD, "lab_CD", 0, 0, "", 24, Color.White, 5, 220, 36);
         slot.go_CD.SetActive(false);
 
-        slot.lab_StateText = Label(node, "lab_StateText", 0, -140, "", 26, Color.White, 5, 280, 36);
+        // The state reads in red (locked) or green (unlocking, ready): on a light plate, in dark ink otherwise.
+        slot.lab_StateText = Label(node, "lab_StateText", 0, -140, "", 26, ScreenKit.Ink, 6, 280, 36);
+        Sprite(slot.lab_StateText.SceneObject, "Plate", 0, 0, 270, 40, ScreenKit.Plate, 5);
 
         // The slot's stage: far from the showroom and from the other slots, so its camera sees only its box.
         var stage = node.AddComponent<BoxSlotStage>();
