@@ -36,7 +36,7 @@ public class WardrobeTests
         var ids = cells.Select(c => RoleWindow.TempId(c.currT!)).ToList();
         var owned = cells.Select(c => RoleWindow.IsUnlock(c.currT!)).ToList();
         Assert.Equal(owned.OrderByDescending(o => o).ToList(), owned);
-        Assert.Equal(TemplateData.Instance.GetSkinListByType(RoleWindow.SkinTemplateType).Count, ids.Count);
+        Assert.Equal(TemplateData.Instance.GetSkinListByType(RoleTemplateType.Skin).Count, ids.Count);
         for (int i = 1; i < ids.Count; i++)
             if (owned[i] == owned[i - 1]) Assert.True(ids[i] > ids[i - 1]);
         Assert.All(cells.Where(c => !RoleWindow.IsUnlock(c.currT!)), c => Assert.Equal(TextColor.uiTextureGraytTreshold, c.texture!.Color));

@@ -24,9 +24,6 @@ public class RoleWindow : WindowBase
     public DemonModelController? mDemonModelController;
     public UICenterOnChild? mUICenterOnChild;
 
-    /// <summary>The role-template type of skins; ghost forms carry another (101), which keeps them off the skin tab.</summary>
-    public const int SkinTemplateType = 0;
-
     static readonly ItemType[] Tabs = [ItemType.head, ItemType.hand, ItemType.back, ItemType.neck, ItemType.waist, ItemType.face, ItemType.skin];
 
     public override void OnAwake()
@@ -96,7 +93,7 @@ public class RoleWindow : WindowBase
         var t = TemplateData.Instance;
         if (type == ItemType.skin || type == ItemType.evil)
         {
-            foreach (var template in t.GetSkinListByType(SkinTemplateType))
+            foreach (var template in t.GetSkinListByType(RoleTemplateType.Skin))
             {
                 var item = new BodyItem { type = type };
                 item.role = surfaceBagSys?.GetSkinAndShiftById(template.id) ?? new RoleBase { tempId = template.id };
