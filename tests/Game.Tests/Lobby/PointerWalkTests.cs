@@ -81,7 +81,10 @@ public class PointerWalkTests
     [Fact]
     public void Every_cell_of_every_lobby_list_answers_the_pointer_and_the_lobby_keeps_its_bar_head_and_buttons()
     {
-        using var fx = new ScreensFixture();
+        // Three other players on the top board, so the ladder has rows to choose.
+        using var host = new Game.Tests.Net.BackendHost(s => s.DevCommands = true);
+        for (int i = 0; i < 3; i++) ScreensFixture.SeedRole(host, "walk-" + i, 2200 + 100 * i, "对手" + i);
+        using var fx = new ScreensFixture(host: host);
         Grant(fx, MoneyType.diamond, 1000);
         Grant(fx, MoneyType.gold, 20000);
         foreach (var box in new[] { 5001, 5002 })
@@ -194,11 +197,19 @@ public class PointerWalkTests
         var rank = Open<RankWindow>(fx, fx.Main.btn_Rank);
         fx.Settle();
         fx.Net.Step(5);
-        foreach (var row in rank.SceneObject.GetComponentsInChildren<UIRankItem>().Where(c => c.SceneObject.ActiveInHierarchy).ToList())
+        var rows = rank.SceneObject.GetComponentsInChildren<UIRankItem>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
         {
             Tap(fx, row);
             Assert.Equal(row.currT!.rankData.nickname, rank.lab_PlayerName!.Text);
         }
         Leave(fx, rank.btn_Return, "the ladder");
+
+        // The profile and the settings, which hold no list.
+        var profile = Open<PlayerInfoWindow>(fx, fx.Main.btn_PlayerInfo);
+        Leave(fx, profile.btn_Return, "the profile");
+        var settings = Open<GameSettingWindow>(fx, fx.Main.btn_GameSetting);
+        Leave(fx, settings.btn_Return, "the settings");
     }
 }
