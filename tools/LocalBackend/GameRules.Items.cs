@@ -120,10 +120,16 @@ public sealed partial class GameRules
 
     // ---- skill items ----
 
+    /// <summary>
+    /// The skill items the role's level has reached: the others stay out of the list, so the client
+    /// shows them locked with their level instead of offering an upgrade the server refuses.
+    /// </summary>
     private JsonObject SkillMap(RoleState s)
     {
         var o = new JsonObject();
-        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key)) o[temp.ToString(CultureInfo.InvariantCulture)] = skill;
+        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key))
+            if (s.level >= TemplateBook.Int(_t.Row("tbt_stunt", temp), "level"))
+                o[temp.ToString(CultureInfo.InvariantCulture)] = skill;
         return o;
     }
 
