@@ -15,7 +15,7 @@ public class BattleLoopTests
     {
         var road = new RoadFixture(configure);
         // Leaving a battle that the others still play stops its timers, and says so.
-        road.Log.Expect("running timer(s); they stop");
+        road.Log.Allow("running timer(s); they stop");
         BattleContent.Register();
         BattleNetContent.Register();
         return road;

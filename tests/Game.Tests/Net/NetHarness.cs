@@ -39,19 +39,32 @@ public sealed class NetHarness : IDisposable
         while (!condition())
         {
             if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for " + what);
-            World.Current.Step(dt);
-            Thread.Sleep(2);
+            StepOnce(dt, clock, guardMs, what);
         }
     }
 
     /// <summary>Steps a fixed number of frames.</summary>
     public void Step(int frames, float dt = 0.1f)
     {
-        for (var i = 0; i < frames; i++)
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) StepOnce(dt, clock, 15000, frames + " frames");
+    }
+
+    /// <summary>
+    /// One frame, once the account server has answered what it owes. Game time here runs many
+    /// times faster than real time, so a reply that is merely slow (a loaded machine) would
+    /// otherwise meet the client's poll limit; a reply that a fault holds back on purpose is not
+    /// waited for, so the limits themselves can still be tested.
+    /// </summary>
+    void StepOnce(float dt, Stopwatch clock, int guardMs, string what)
+    {
+        while (HttpManager.TransfersAwaitingReply > Host.Backend.Faults.HeldHttp)
         {
-            World.Current.Step(dt);
-            Thread.Sleep(2);
+            if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for the account server's reply while waiting for " + what);
+            Thread.Sleep(1);
         }
+        World.Current.Step(dt);
+        Thread.Sleep(2);
     }
 
     public string[] Lines(LogKind? kind = null)
