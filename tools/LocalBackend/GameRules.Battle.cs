@@ -228,7 +228,7 @@ public sealed partial class GameRules
 
     private JsonObject StartBattle(Session session, JsonObject q)
     {
-        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail("房间不存在");
+        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail(Refusals.NoSuchRoom);
         if (!room.Complete)
         {
             CompleteRoom(room);
@@ -255,10 +255,10 @@ public sealed partial class GameRules
     {
         ExpireRooms();
         if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
-            return Fail("战斗不存在");
+            return Fail(Refusals.NoSuchBattle);
         var rank = Math.Clamp(Int(q, "num"), 1, ExpByRank.Length);
         if (SignedRank(session, room, q, ref rank) is { } unsigned) return Fail(unsigned);
-        if (!room.Settled.Add(session.RoleId)) return Fail("战斗已结算");
+        if (!room.Settled.Add(session.RoleId)) return Fail(Refusals.BattleSettled);
         var single = Int(q, "s") == 1;
         var gainedExp = single ? ExpByRank[rank - 1] / 2 : ExpByRank[rank - 1];
         GainExp(session, s, gainedExp);
