@@ -13,7 +13,11 @@ namespace Bench;
 /// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types] [--cold]</code>
 /// With <c>--cold</c> every frame starts with the caches emptied (the emptying is not timed): what a
 /// room-frame costs when the room's data comes from main memory, as it does once the rooms together
-/// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds.
+/// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds. The
+/// buffer that empties them is four times the machine's shared cache, and a cold run measures at most
+/// <see cref="ColdFrames"/> frames, since each frame first writes the whole buffer.
+/// The growth columns are against 10 rooms (below that count the caches hide little, and a single
+/// room's figure swings from run to run) and against 1 room.
 /// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
 /// recompiling), then measured on a fresh world over the same stretch of battle, so a count
 /// measured alone gives the figure it gives in a sweep, and the battles are the same each run.
@@ -34,13 +38,20 @@ public static class BattleBench
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
         cold = args.Contains("--cold");
-        // Made before the baseline heap is taken, so the live heap per room leaves it out.
-        if (cold) evict = new long[EvictBytes / sizeof(long)];
+        if (cold)
+        {
+            frames = Math.Min(frames, ColdFrames);
+            long shared = SharedCacheBytes();
+            long bytes = Math.Max(4 * shared, MinEvictBytes);
+            Console.WriteLine($"cold: the caches are emptied before every frame with {bytes >> 20} MiB (the shared cache is {(shared > 0 ? (shared >> 20) + " MiB" : "unknown")})");
+            // Made before the baseline heap is taken, so the live heap per room leaves it out.
+            evict = new long[bytes / sizeof(long)];
+        }
 
         using var spy = args.Contains("--alloc-types") ? new AllocSpy() : null;
         BenchResult.NoteLoad();
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off; µs/room-frame is the median second of battle");
-        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
+        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs 10",7} {"vs 1",7} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
         // The live heap of the same world without rooms, after the same frames: what is not the rooms'.
         double baseline = Measure(0, warmup, 1).HeapPerRoom;
         var samples = new List<Sample>();
@@ -57,14 +68,12 @@ public static class BattleBench
             var s = Measure(rooms, warmup, frames, spy: spy);
             s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms };
             samples.Add(s);
-            double vsFirst = s.Micros / samples[0].Micros;
             double share = s.Micros * rooms / FrameBudgetMicros;
-            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {vsFirst,10:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s)");
+            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {Ratio(samples, rooms, 10),7:F2} {Ratio(samples, rooms, 1),7:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s)");
         }
         if (digest)
             foreach (var s in samples) Console.WriteLine($"digest {s.Rooms} rooms: {s.Digest:X16}");
         Console.WriteLine($"budget: 100 rooms in one core at 60 fps is {FrameBudgetMicros / 100:F0} µs per room-frame");
-        double Ratio(int rooms) => samples.FirstOrDefault(x => x.Rooms == rooms) is { Rooms: > 0 } x && samples[0].Rooms == 1 ? x.Micros / samples[0].Micros : double.NaN;
         BenchResult.Print("battle",
             ("frames", frames),
             ("rooms", samples.Select(x => x.Rooms).ToArray()),
@@ -74,9 +83,52 @@ public static class BattleBench
             ("heap_kb_per_room", samples.Select(x => Math.Round(x.HeapPerRoom / 1024.0, 1)).ToArray()),
             ("alive", samples.Select(x => x.Alive).ToArray()),
             ("digests", samples.Select(x => x.Digest.ToString("X16")).ToArray()),
-            ("ratio_100_1", Ratio(100)),
-            ("ratio_1000_1", Ratio(1000)));
+            ("ratio_100_10", Ratio(samples, 100, 10)),
+            ("ratio_1000_10", Ratio(samples, 1000, 10)),
+            ("ratio_100_1", Ratio(samples, 100, 1)),
+            ("ratio_1000_1", Ratio(samples, 1000, 1)));
         return 0;
+    }
+
+    /// <summary>The cost of a room-frame at one count against another, or not a number when either was not measured.</summary>
+    private static double Ratio(List<Sample> samples, int rooms, int against)
+    {
+        var a = samples.FirstOrDefault(x => x.Rooms == rooms);
+        var b = samples.FirstOrDefault(x => x.Rooms == against);
+        return a.Rooms > 0 && b.Rooms > 0 ? Math.Round(a.Micros / b.Micros, 3) : double.NaN;
+    }
+
+    /// <summary>
+    /// The size of the largest cache the first processor reports (the shared last level), read from
+    /// the system's cache description; 0 where the system gives none.
+    /// </summary>
+    private static long SharedCacheBytes()
+    {
+        long largest = 0;
+        try
+        {
+            var dir = "/sys/devices/system/cpu/cpu0/cache";
+            if (!Directory.Exists(dir)) return 0;
+            foreach (var index in Directory.GetDirectories(dir, "index*"))
+            {
+                var type = File.ReadAllText(Path.Combine(index, "type")).Trim();
+                if (type == "Instruction") continue;
+                largest = Math.Max(largest, ParseSize(File.ReadAllText(Path.Combine(index, "size"))));
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return largest;
+    }
+
+    /// <summary>A cache size as the system writes it: "48K", "1280K", "49152K", "32M".</summary>
+    internal static long ParseSize(string text)
+    {
+        text = text.Trim();
+        if (text.Length == 0) return 0;
+        long unit = char.ToUpperInvariant(text[^1]) switch { 'K' => 1L << 10, 'M' => 1L << 20, 'G' => 1L << 30, _ => 1 };
+        var digits = unit == 1 ? text : text[..^1];
+        return long.TryParse(digits, out var n) && n > 0 ? n * unit : 0;
     }
 
     /// <summary>
@@ -89,7 +141,9 @@ public static class BattleBench
     private const int ChunkFrames = 60;
     private static bool cold;
     private static long[] evict = [];
-    private const int EvictBytes = 64 << 20; // twice the shared cache of a large server processor
+    // Where the system does not say, as much as twice the shared cache of a large server processor.
+    private const long MinEvictBytes = 128L << 20;
+    private const int ColdFrames = 240;
 
     /// <summary>Writes one word of every cache line of a buffer larger than the shared cache, so the next frame finds none of the rooms' data in any cache.</summary>
     private static void Evict()
