@@ -16,6 +16,10 @@ namespace Bench;
 /// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds. The
 /// buffer that empties them is four times the machine's shared cache, and a cold run measures at most
 /// <see cref="ColdFrames"/> frames, since each frame first writes the whole buffer.
+/// With <c>--callgrind</c>, run under valgrind's callgrind tool (<c>--instr-atstart=no</c>), nothing is
+/// warmed up by time: one uncounted round of the same battles compiles the code, then collection is
+/// switched on for the measured frames only and their counts written out, so they are those of that
+/// fixed stretch of battle (see <c>tools/callgrind-rooms.sh</c>).
 /// The growth columns are against 10 rooms (below that count the caches hide little, and a single
 /// room's figure swings from run to run) and against 1 room.
 /// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
@@ -37,6 +41,9 @@ public static class BattleBench
         int warmup = Option(args, "--warmup", 480);
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
+        callgrind = args.Contains("--callgrind");
+        // Once before anything is counted, so compiling the process start-up is not in the stretch.
+        if (callgrind) Callgrind("--instr=off");
         cold = args.Contains("--cold");
         if (cold)
         {
@@ -53,18 +60,20 @@ public static class BattleBench
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off; µs/room-frame is the median second of battle");
         Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs 10",7} {"vs 1",7} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
         // The live heap of the same world without rooms, after the same frames: what is not the rooms'.
-        double baseline = Measure(0, warmup, 1).HeapPerRoom;
+        double baseline = callgrind ? 0 : Measure(0, warmup, 1).HeapPerRoom;
         var samples = new List<Sample>();
         foreach (var rooms in roomCounts)
         {
             var warm = new Warmup();
             int rounds = 0;
             // Whole stretches of battle, each on a fresh world, until the compiler has settled.
-            while (rounds == 0 || !warm.Done)
+            while (!callgrind && (rounds == 0 || !warm.Done))
             {
                 Measure(rooms, warmup, frames, timed: false);
                 rounds++;
             }
+            // One uncounted round of the same battles compiles everything the stretch will call.
+            if (callgrind) Measure(rooms, warmup, frames + CallgrindFill, timed: false);
             var s = Measure(rooms, warmup, frames, spy: spy);
             s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms };
             samples.Add(s);
@@ -203,6 +212,15 @@ public static class BattleBench
             var chunks = new List<double>();
             var clock = Stopwatch.StartNew();
             var chunk = Stopwatch.StartNew();
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (callgrind)
+            {
+                // The simulated caches start empty when collection starts: a few frames fill them,
+                // and only then are the counts taken from zero.
+                Callgrind("--instr=on");
+                for (int f = 0; f < CallgrindFill; f++) world.Step(Dt);
+                Callgrind("--zero");
+            }
             for (int f = 0; f < frames; f++)
             {
                 if (cold) { chunk.Stop(); clock.Stop(); Evict(); chunk.Start(); clock.Start(); }
@@ -214,6 +232,12 @@ public static class BattleBench
                 }
             }
             clock.Stop();
+            if (callgrind)
+            {
+                // Written out now, as a file of its own: what follows is not the battle's.
+                Callgrind("--dump=stretch");
+                Console.WriteLine($"callgrind: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiled} methods compiled in the stretch");
+            }
             if (spy != null) spy.Report();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             paused = GC.GetTotalPauseDuration() - paused;
@@ -230,6 +254,21 @@ public static class BattleBench
         {
             world.Dispose();
         }
+    }
+
+    private static bool callgrind;
+    private const int CallgrindFill = 5;
+
+    /// <summary>Sends a command to the callgrind tool this process runs under and waits until it is done.</summary>
+    private static void Callgrind(string command)
+    {
+        using var p = Process.Start(new ProcessStartInfo("callgrind_control", $"{command} {Environment.ProcessId}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        }) ?? throw new MissingPrerequisiteException("callgrind_control did not start (install valgrind)");
+        p.WaitForExit();
+        Console.WriteLine($"callgrind {command}: {p.StandardOutput.ReadToEnd().Trim()} {p.StandardError.ReadToEnd().Trim()}".TrimEnd());
     }
 
     private static long LiveHeap()
