@@ -23,6 +23,8 @@ public sealed class BattleServerOptions
     public float MaxReportAge { get; set; } = 0.25f;
     /// <summary>Units a "Move" report may place its object beyond what the object's speed covers.</summary>
     public float MoveTolerance { get; set; } = 0.5f;
+    /// <summary>Seconds between lines of frame-time figures (0: none); what a capacity measurement reads.</summary>
+    public float FrameStats { get; set; }
 
     public const string Usage =
         "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--max-rooms N] [--send-rate HZ]\n" +
@@ -35,6 +37,7 @@ public sealed class BattleServerOptions
         "A cleared room is not reused, so one process plays at most --rooms battles.\n" +
         "A room whose game never started is free again when its last client leaves.\n" +
         "--send-rate is how many state updates a second each object sends (default 20).\n" +
+        "--frame-stats SECONDS (BATTLE_FRAME_STATS) logs the frame times of every such stretch (default 0: off).\n" +
         "The server exits with status 3 once every room has been played and cleared, and with 0 on SIGINT or SIGTERM.";
 
     /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
@@ -56,10 +59,11 @@ public sealed class BattleServerOptions
                 case "log-net": o.LogNet = Bool(key, value); break;
                 case "max-report-age": o.MaxReportAge = Float(key, value, 0, 10); break;
                 case "move-tolerance": o.MoveTolerance = Float(key, value, 0, 100); break;
+                case "frame-stats": o.FrameStats = Float(key, value, 0, 3600); break;
                 default: throw new FormatException("unknown option --" + key);
             }
         }
-        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance" })
+        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance", "frame-stats" })
         {
             var v = env("BATTLE_" + key.Replace('-', '_').ToUpperInvariant());
             if (!string.IsNullOrEmpty(v)) Set(key, v);
