@@ -10,7 +10,7 @@ namespace Bench;
 /// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at each
 /// room count, how it grows as rooms are added, the bytes allocated per room-frame and the live
 /// heap per room.
-/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types] [--cold]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types] [--cold] [--objects]</code>
 /// With <c>--cold</c> every frame starts with the caches emptied (the emptying is not timed): what a
 /// room-frame costs when the room's data comes from main memory, as it does once the rooms together
 /// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds. The
@@ -20,6 +20,8 @@ namespace Bench;
 /// warmed up by time: one uncounted round of the same battles compiles the code, then collection is
 /// switched on for the measured frames only and their counts written out, so they are those of that
 /// fixed stretch of battle (see <c>tools/callgrind-rooms.sh</c>).
+/// With <c>--objects</c> each count also reports the objects per room: those reachable from the world and
+/// the game's static fields, less those of a world without rooms.
 /// The growth columns are against 10 rooms (below that count the caches hide little, and a single
 /// room's figure swings from run to run) and against 1 room.
 /// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
@@ -41,6 +43,7 @@ public static class BattleBench
         int warmup = Option(args, "--warmup", 480);
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
+        countObjects = args.Contains("--objects");
         callgrind = args.Contains("--callgrind");
         // Once before anything is counted, so compiling the process start-up is not in the stretch.
         if (callgrind) Callgrind("--instr=off");
@@ -60,7 +63,8 @@ public static class BattleBench
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off; µs/room-frame is the median second of battle");
         Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs 10",7} {"vs 1",7} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
         // The live heap of the same world without rooms, after the same frames: what is not the rooms'.
-        double baseline = callgrind ? 0 : Measure(0, warmup, 1).HeapPerRoom;
+        var empty = callgrind ? default : Measure(0, warmup, 1);
+        double baseline = empty.HeapPerRoom, baselineObjects = empty.Objects;
         var samples = new List<Sample>();
         foreach (var rooms in roomCounts)
         {
@@ -75,10 +79,10 @@ public static class BattleBench
             // One uncounted round of the same battles compiles everything the stretch will call.
             if (callgrind) Measure(rooms, warmup, frames + CallgrindFill, timed: false);
             var s = Measure(rooms, warmup, frames, spy: spy);
-            s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms };
+            s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms, Objects = (s.Objects - baselineObjects) / rooms };
             samples.Add(s);
             double share = s.Micros * rooms / FrameBudgetMicros;
-            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {Ratio(samples, rooms, 10),7:F2} {Ratio(samples, rooms, 1),7:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s)");
+            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {Ratio(samples, rooms, 10),7:F2} {Ratio(samples, rooms, 1),7:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s){(countObjects ? $", {s.Objects:F0} objects per room" : "")}");
         }
         if (digest)
             foreach (var s in samples) Console.WriteLine($"digest {s.Rooms} rooms: {s.Digest:X16}");
@@ -91,6 +95,7 @@ public static class BattleBench
             ("bytes_per_room_frame", samples.Select(x => Math.Round(x.BytesPerRoomFrame, 1)).ToArray()),
             ("heap_kb_per_room", samples.Select(x => Math.Round(x.HeapPerRoom / 1024.0, 1)).ToArray()),
             ("alive", samples.Select(x => x.Alive).ToArray()),
+            ("objects_per_room", samples.Select(x => countObjects ? Math.Round(x.Objects) : double.NaN).ToArray()),
             ("digests", samples.Select(x => x.Digest.ToString("X16")).ToArray()),
             ("ratio_100_10", Ratio(samples, 100, 10)),
             ("ratio_1000_10", Ratio(samples, 1000, 10)),
@@ -145,7 +150,7 @@ public static class BattleBench
     /// bytes allocated per room-frame, the share of the measured time spent in collector pauses, the
     /// live heap per room after the battle's opening, and a fingerprint of the battles.
     /// </summary>
-    private readonly record struct Sample(int Rooms, double Micros, double MeanMicros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest);
+    private readonly record struct Sample(int Rooms, double Micros, double MeanMicros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest, double Objects = 0);
 
     private const int ChunkFrames = 60;
     private static bool cold;
@@ -203,6 +208,7 @@ public static class BattleBench
             }
             // The live heap with the rooms; the caller takes off that of a world without rooms.
             long heap = LiveHeap();
+            double objects = countObjects ? ObjectCount.Reachable(world, typeof(World).Assembly, typeof(Room).Assembly, typeof(BattleContent).Assembly) : 0;
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var paused = GC.GetTotalPauseDuration();
@@ -248,7 +254,7 @@ public static class BattleBench
             chunks.Sort();
             double median = chunks[chunks.Count / 2];
             return new Sample(roomCount, median, mean, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds,
-                heap, Digest(rooms));
+                heap, Digest(rooms), objects);
         }
         finally
         {
@@ -256,7 +262,7 @@ public static class BattleBench
         }
     }
 
-    private static bool callgrind;
+    private static bool callgrind, countObjects;
     private const int CallgrindFill = 5;
 
     /// <summary>Sends a command to the callgrind tool this process runs under and waits until it is done.</summary>
