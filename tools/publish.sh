@@ -63,10 +63,9 @@ sdk_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
 for f in LICENSE.txt ThirdPartyNotices.txt; do
   [ -f "$sdk_root/$f" ] && mkdir -p "$licences/dotnet" && cp "$sdk_root/$f" "$licences/dotnet/"
 done
-for f in src/Content.Client/fonts/*LICENSE*.txt src/Content.Client/pictures/LICENSE*.txt; do
-  mkdir -p "$licences/content"
-  cp "$f" "$licences/content/"
-done
+mkdir -p "$licences/content"
+find src/Content.Client src/Content.Shared src/Content.Server -path '*/bin' -prune -o -path '*/obj' -prune -o \
+  -type f -iname '*licen[cs]e*' -print | while IFS= read -r f; do cp "$f" "$licences/content/"; done
 
 # start.sh: tools/play.sh without its builds, starting the published programs from this folder.
 if [ $servers_only -eq 0 ]; then
