@@ -12,9 +12,10 @@ namespace Bench;
 /// processor time, the whole process's and its frame thread's, and from the server's own frame-time lines
 /// the percentiles of a frame; it reports the cost of a room-frame and the rooms and clients one core
 /// carries at 60 Hz, all-in (frame thread and the networking threads) and for the frame thread alone.
-/// <code>dotnet run -c Release --project bench/Bench -- capacity [--rooms N[,N...]] [--seconds S] [--warmup S] [--server PATH]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- capacity [--rooms N[,N...]] [--seconds S] [--warmup S] [--server PATH] [--server-args "..."]</code>
 /// Linux only (it reads /proc). The server is the one built beside this program unless --server names a
-/// BattleServer.dll or executable.
+/// BattleServer.dll or executable; --server-args adds switches to its command line (limits that must fit
+/// the run: every client comes from 127.0.0.1).
 /// </summary>
 public static class CapacityBench
 {
@@ -32,6 +33,7 @@ public static class CapacityBench
         double seconds = Number(args, "--seconds", 20);
         double warmup = Number(args, "--warmup", 10);
         string server = Option(args, "--server") ?? Path.Combine(AppContext.BaseDirectory, "BattleServer.dll");
+        string[] serverArgs = (Option(args, "--server-args") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (!File.Exists(server)) throw new MissingPrerequisiteException($"no battle server at {server}; build src/BattleServer or pass --server");
 
         BenchResult.NoteLoad();
@@ -40,7 +42,7 @@ public static class CapacityBench
         var results = new List<Result>();
         foreach (var rooms in counts)
         {
-            var x = Measure(server, rooms, warmup, seconds);
+            var x = Measure(server, serverArgs, rooms, warmup, seconds);
             results.Add(x);
             double budget = FrameTime * 1e6;
             Console.WriteLine($"{x.Rooms,6} {x.Clients,8} {x.AllInMicros,13:F1} {x.FrameMicros,12:F1} {budget / x.AllInMicros,11:F0} {budget / x.FrameMicros,17:F0} {x.P50,7:F2} {x.P99,7:F2} {x.Max,7:F2} {x.Over,5} {x.Dropped,8}" +
@@ -62,7 +64,7 @@ public static class CapacityBench
         return 0;
     }
 
-    private static Result Measure(string server, int rooms, double warmup, double seconds)
+    private static Result Measure(string server, string[] serverArgs, int rooms, double warmup, double seconds)
     {
         var start = server.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
             ? new ProcessStartInfo("dotnet") { ArgumentList = { server } }
@@ -71,6 +73,7 @@ public static class CapacityBench
                                   "--max-rooms", rooms.ToString(CultureInfo.InvariantCulture), "--log-rooms", "on", "--log-net", "off",
                                   "--frame-stats", "1" })
             start.ArgumentList.Add(a);
+        foreach (var a in serverArgs) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         using var process = Process.Start(start) ?? throw new MissingPrerequisiteException("could not start the battle server");
