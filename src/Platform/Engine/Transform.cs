@@ -21,13 +21,15 @@ public sealed class Transform
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
     public Transform? Parent { get; private set; }
 
-    // What position, scale and root read is kept here until the transform or one above it changes, so
-    // repeated reads do not walk the parent chain; a recomputed value is the same as an uncached one.
-    private Vector3 worldPosition, worldScale;
-    private bool positionKnown, scaleKnown;
-    private Transform? root;
-
-    public Transform Root => root ??= Parent is null ? this : Parent.Root;
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
     public Quaternion LocalRotation
@@ -44,15 +46,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get
-        {
-            if (!positionKnown)
-            {
-                worldPosition = Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-                positionKnown = true;
-            }
-            return worldPosition;
-        }
+        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -99,24 +93,9 @@ public sealed class Transform
             if (children[i].SubtreeWatchers > 0) TellWatchers(children[i]);
     }
 
-    private static void ForgetPlace(Transform t)
-    {
-        t.positionKnown = t.scaleKnown = false;
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) ForgetPlace(children[i]);
-    }
-
-    private static void ForgetRoot(Transform t)
-    {
-        t.root = null;
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) ForgetRoot(children[i]);
-    }
-
     /// <summary>Tells the watchers below and the physics space (when there is one) that this subtree moved.</summary>
     private void Moved()
     {
-        ForgetPlace(this);
         if (SubtreeWatchers > 0) TellWatchers(this);
         if (SubtreeColliders == 0) return;
         var l = SceneObject.world.MoveListener;
@@ -143,18 +122,7 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales up the hierarchy.</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            if (!scaleKnown)
-            {
-                worldScale = Parent is null ? localScale : Parent.LossyScale * localScale;
-                scaleKnown = true;
-            }
-            return worldScale;
-        }
-    }
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
     public Vector3 Forward
     {
@@ -235,8 +203,6 @@ public sealed class Transform
         else SceneObject.scene?.RemoveRoot(SceneObject);
 
         Parent = parent;
-        ForgetRoot(this);
-        ForgetPlace(this);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -262,8 +228,6 @@ public sealed class Transform
     {
         SceneObject.scene?.RemoveRoot(SceneObject);
         Parent = parent;
-        ForgetRoot(this);
-        ForgetPlace(this);
         parent.children.Add(this);
         parent.AddSubtreeColliders(SubtreeColliders);
         parent.AddSubtreeWatchers(SubtreeWatchers);
