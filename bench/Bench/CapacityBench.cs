@@ -71,7 +71,9 @@ public static class CapacityBench
             : new ProcessStartInfo(server);
         foreach (var a in new[] { "--host", "127.0.0.1", "--port", "0", "--rooms", rooms.ToString(CultureInfo.InvariantCulture),
                                   "--max-rooms", rooms.ToString(CultureInfo.InvariantCulture), "--log-rooms", "on", "--log-net", "off",
-                                  "--frame-stats", "1" })
+                                  "--frame-stats", "1",
+                                  // every client comes from this machine's one address
+                                  "--max-logins-per-address", (2 * rooms + 16).ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         foreach (var a in serverArgs) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
