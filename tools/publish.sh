@@ -85,5 +85,14 @@ build() { :; } # published: nothing to build' \
     exit 1
   fi
   chmod +x "$out/start.sh"
+  # The helper scripts it calls (the battle server's restart loop), beside it as in the source tree.
+  mkdir -p "$out/tools"
+  for helper in $(grep -v '^ *#' "$out/start.sh" | grep -o 'tools/[A-Za-z0-9_]*\.sh' | sort -u); do
+    if grep -n 'dotnet ' "$helper" >&2; then
+      echo "$helper runs dotnet at the lines above: it cannot ship as it is" >&2
+      exit 1
+    fi
+    cp "$helper" "$out/$helper"
+  done
 fi
 echo "published to $out ($(du -sh "$out" | cut -f1))"
