@@ -17,13 +17,29 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+# Builds a program (Release) unless it was built by this script since the last change to anything it
+# is made from: its own folder, the shared sources and the build settings. A stamp beside its output
+# marks the last build, so an unchanged tree starts without running the build at all.
+build() {
+  local project=$1 stamp="$1/obj/Release/play.stamp"
+  if [ -f "$stamp" ] && [ -z "$(find src "$project" Directory.Build.props Directory.Packages.props global.json \
+      \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit 2>/dev/null)" ]; then
+    return 0
+  fi
+  # Taken before the build, so a change made while it runs still counts as newer next time.
+  mkdir -p "$(dirname "$stamp")"
+  touch "$stamp.new"
+  dotnet build "$project" -c Release -v quiet -nologo >/dev/null
+  mv "$stamp.new" "$stamp"
+}
+
 for arg in "$@"; do
   if [ "$arg" = "--help" ] || [ "$arg" = "-h" ]; then
     echo "tools/play.sh options:"
     sed -n '2,/^set -euo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}/  /'
     echo
     echo "client options:"
-    dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+    build src/Client
     exec dotnet src/Client/bin/Release/net10.0/Client.dll --help
   fi
 done
@@ -31,8 +47,8 @@ done
 if [ "${1:-}" = "--online" ]; then
   shift
   port=${BATTLE_PORT:-5000}
-  dotnet build src/BattleServer -c Release -v quiet -nologo >/dev/null
-  dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+  build src/BattleServer
+  build src/Client
   dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll --host 127.0.0.1 --port "$port" --rooms 4 &
   server=$!
   trap 'kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true' EXIT INT TERM
@@ -53,13 +69,13 @@ done
 
 # A scene name (or any client option) boots the client directly, without the backend.
 if [ $fresh -eq 0 ] && [ ${#dev_args[@]} -eq 0 ] && [ $# -gt 0 ]; then
-  dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+  build src/Client
   exec dotnet src/Client/bin/Release/net10.0/Client.dll "$@"
 fi
 
-dotnet build tools/LocalBackend -c Release -v quiet -nologo >/dev/null
-dotnet build src/BattleServer -c Release -v quiet -nologo >/dev/null
-dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+build tools/LocalBackend
+build src/BattleServer
+build src/Client
 
 work=$(mktemp -d)
 backend=""
