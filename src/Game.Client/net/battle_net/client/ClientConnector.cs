@@ -173,7 +173,7 @@ public class ClientConnector : Component
     {
         TipDisplay.Show(tip);
         if (loadPage != null && loadPage.IsAlive) loadPage.SetActive(false);
-        var hud = SceneObject.FindObjectOfType<BattleSceneWindow>();
+        var hud = BattleScreens.Hud;
         if (hud != null) hud.OpenQuitButton();
         else BattleWayBackWindow.Open(tip);
     }
