@@ -29,6 +29,9 @@ public sealed class CanvasRenderer
 
     readonly List<CanvasGraphic> graphics = new();
 
+    static readonly (float, float)[] OutlineSteps =
+        { (-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) };
+
     public void Draw()
     {
         int count = 0;
@@ -47,9 +50,20 @@ public sealed class CanvasRenderer
                 {
                     case CanvasText t:
                         if (t.Text.Length == 0) break;
+                        float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
+                        if (t.OutlineColor is { } outline)
+                        {
+                            // The outline is the text in its colour drawn around the letters, eight ways.
+                            var o = UiDraw.ToRaylib(outline);
+                            o.A = (byte)(o.A * g.Color.A);
+                            runs.Clear();
+                            runs.Add((t.Text, o));
+                            float w = t.OutlineWidth * pixelScale * scale;
+                            foreach (var (dx, dy) in OutlineSteps)
+                                text.Draw(runs, new Rectangle(r.X + dx * w, r.Y + dy * w, r.Width, r.Height), t.FontSize * pixelScale * scale, t.Alignment);
+                        }
                         runs.Clear();
                         runs.Add((t.Text, color));
-                        float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
                         text.Draw(runs, r, t.FontSize * pixelScale * scale, t.Alignment);
                         break;
                     case CanvasImage { RenderSource: { } source } shown when renderTargets(source) is { } target:
