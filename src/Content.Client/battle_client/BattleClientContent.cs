@@ -57,6 +57,9 @@ public static class BattleClientContent
         var follow = camObj.AddComponent<ARPGCameraController>();
         follow.startingDistance = 14;
         follow.camXAngle = 55;
+        // A wall between the camera and the player fades, so the player stays in sight at the south wall.
+        follow.fadeObjects = true;
+        follow.layersToTransparent.Add(Layers.Wall);
         camObj.Transform.Position = new Vector3(0, 14, -12);
         camObj.Transform.Rotation = MathUtil.FromEuler(50, 0, 0);
 

@@ -91,8 +91,9 @@ public class ARPGCameraController : Component
         var obj = hit.SceneObject;
         if (obj != null && layersToTransparent.Contains(obj.Layer))
         {
+            if (obj == prevHit) return;
             SetColour(prevHit, 1f);
-            var renderer = obj.GetComponent<MeshRenderer>();
+            var renderer = RendererOf(obj);
             if (renderer == null) return;
             prevHit = obj;
             SetColour(obj, alpha);
@@ -104,10 +105,14 @@ public class ARPGCameraController : Component
         }
     }
 
+    /// <summary>The renderer that draws a hit object: its own, or its model's beneath it.</summary>
+    private static MeshRenderer? RendererOf(SceneObject obj) => obj.GetComponent<MeshRenderer>() ?? obj.GetComponentInChildren<MeshRenderer>();
+
+    /// <summary>Sets the alpha of the object's material; its colour stays, since the walls carry theirs in the material.</summary>
     private static void SetColour(SceneObject? obj, float a)
     {
-        var m = obj != null && obj.IsAlive ? obj.GetComponent<MeshRenderer>()?.Material : null;
-        if (m != null) m.Color = new Platform.Widgets.Color(1, 1, 1, a);
+        var m = obj != null && obj.IsAlive ? RendererOf(obj)?.Material : null;
+        if (m != null) m.Color = m.Color with { A = a };
     }
 
     /// <summary>The named axes; the pointer and the wheel stand in for the mouse axes.</summary>
