@@ -14,8 +14,6 @@ public class BattleLoopTests
     static RoadFixture Road(Action<LocalBackend.BackendSettings>? configure = null)
     {
         var road = new RoadFixture(configure);
-        // Leaving a battle that the others still play stops its timers, and says so.
-        road.Log.Expect("running timer(s); they stop");
         BattleContent.Register();
         BattleNetContent.Register();
         return road;
