@@ -89,6 +89,7 @@ public class LocalBattleTests
         b.Step(2);
         Assert.Same(south, follow.prevHit);
         Assert.Equal(colour with { A = 0.3f }, material.Color);
+        Assert.Equal(ARPGCameraController.FadeShader, material.Shader.Name);
         Assert.Empty(b.Log.Problems);
     }
 
