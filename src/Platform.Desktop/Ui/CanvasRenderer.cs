@@ -49,23 +49,33 @@ public sealed class CanvasRenderer
                 switch (g)
                 {
                     case CanvasText t:
-                        if (t.Text.Length == 0) break;
-                        float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
-                        if (t.OutlineColor is { } outline)
                         {
-                            // The outline is the text in its colour drawn around the letters, eight ways.
-                            var o = UiDraw.ToRaylib(outline);
-                            o.A = (byte)(o.A * g.Color.A);
+                            if (t.Text.Length == 0) break;
+                            float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
+                            float size = t.FontSize * pixelScale * scale;
+                            string shown = t.Text;
+                            bool wrap = true;
+                            if (t.OneLine)
+                            {
+                                (shown, size) = text.FitOneLine(t.Text, size, r.Width, CanvasText.OneLineMinScale);
+                                wrap = false;
+                            }
+                            if (t.OutlineColor is { } outline)
+                            {
+                                // The outline is the text in its colour drawn around the letters, eight ways.
+                                var o = UiDraw.ToRaylib(outline);
+                                o.A = (byte)(o.A * g.Color.A);
+                                runs.Clear();
+                                runs.Add((shown, o));
+                                float w = t.OutlineWidth * pixelScale * scale;
+                                foreach (var (dx, dy) in OutlineSteps)
+                                    text.Draw(runs, new Rectangle(r.X + dx * w, r.Y + dy * w, r.Width, r.Height), size, t.Alignment, wrap);
+                            }
                             runs.Clear();
-                            runs.Add((t.Text, o));
-                            float w = t.OutlineWidth * pixelScale * scale;
-                            foreach (var (dx, dy) in OutlineSteps)
-                                text.Draw(runs, new Rectangle(r.X + dx * w, r.Y + dy * w, r.Width, r.Height), t.FontSize * pixelScale * scale, t.Alignment);
+                            runs.Add((shown, color));
+                            text.Draw(runs, r, size, t.Alignment, wrap);
+                            break;
                         }
-                        runs.Clear();
-                        runs.Add((t.Text, color));
-                        text.Draw(runs, r, t.FontSize * pixelScale * scale, t.Alignment);
-                        break;
                     case CanvasImage { RenderSource: { } source } shown when renderTargets(source) is { } target:
                         // Render textures are stored bottom-up.
                         var tex = target.texture;

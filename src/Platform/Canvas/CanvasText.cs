@@ -21,5 +21,13 @@ public class CanvasText : CanvasGraphic
     /// <summary>The outline's width in canvas pixels.</summary>
     public float OutlineWidth { get; set; } = 1.5f;
 
+    /// <summary>
+    /// Keeps the text on one line: too wide for its rectangle, it is drawn smaller, down to
+    /// <see cref="OneLineMinScale"/> of its size, and what still does not fit ends in "…".
+    /// </summary>
+    public bool OneLine { get; set; }
+
+    public const float OneLineMinScale = 0.7f;
+
     public CanvasText() => RaycastTarget = false;
 }
