@@ -181,6 +181,10 @@ public class BattleLoopTests
     public void After_the_own_rank_a_single_fight_can_be_watched_and_left_by_the_quit_button_or_watched_to_its_full_ranking()
     {
         using var road = Road(s => s.NewRoleGuide = 1);
+        // Played to its end, the bots' battle may see a disguised bot catch somebody or fall: the
+        // cloak's end gives back the earlier form and the new form follows in the same frame, and
+        // the rules warn about the two queued form changes (the final form is the right one).
+        road.Log.Expect("Behav_Morph has. object name ");
         road.ToLobby();
         var net = road.Net;
         var system = GameSystemManager.Instance.mRoomBattleSystem!;
