@@ -1,16 +1,32 @@
 #!/usr/bin/env bash
 # Builds the game and starts it.
 #   bash tools/play.sh              starts the local backend and a battle server on loopback and boots
-#                                   the client at its login screen; lobby matches play on that server
-#   bash tools/play.sh --fresh      the same, with a backend whose data lives in a temporary folder,
-#                                   removed when the client exits (a brand-new account and role)
+#                                   the client, whose login window logs the device in by itself; lobby
+#                                   matches play on that server
+#   bash tools/play.sh --fresh      the same, with a backend whose data and a client whose data folder
+#                                   (device identity, preferences, analytics) live in a temporary
+#                                   folder, removed when the client exits (a brand-new player)
 #   bash tools/play.sh --dev        a development build: the lobby's debug panel and test buttons, and
 #                                   a backend that answers their test commands (with or without --fresh)
 #   bash tools/play.sh --online     starts a battle server on this machine and joins it over the network
 #   bash tools/play.sh <scene> ...  boots that scene directly (map_Local: a single-player battle
 #                                   against three bots); other arguments go to the client (Client --help)
+#   bash tools/play.sh --help       prints these options, then the client's
+#   --server HOST:PORT              (a client option) where lobby matches are joined; with a scene
+#                                   named, the battle server that scene joins directly
 set -euo pipefail
 cd "$(dirname "$0")/.."
+
+for arg in "$@"; do
+  if [ "$arg" = "--help" ] || [ "$arg" = "-h" ]; then
+    echo "tools/play.sh options:"
+    sed -n '2,/^set -euo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}/  /'
+    echo
+    echo "client options:"
+    dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+    exec dotnet src/Client/bin/Release/net10.0/Client.dll --help
+  fi
+done
 
 if [ "${1:-}" = "--online" ]; then
   shift
@@ -70,16 +86,25 @@ trap cleanup EXIT
 trap 'exit 130' INT TERM
 
 data_args=()
+client_env=()
 if [ $fresh -eq 1 ]; then
-  mkdir -p "$work/data"
+  mkdir -p "$work/data" "$work/client"
   data_args=(--data "$work/data")
+  # The client keeps its data under the user's data folder ($XDG_DATA_HOME, by default
+  # ~/.local/share, then GhostTag); a fresh run points it at the temporary folder instead.
+  client_env=(XDG_DATA_HOME="$work/client")
 fi
+
+# The key the game server signs battle tickets with and the battle server signs results with: new
+# for every run, in a file only this user can read, never on a command line.
+key="$work/ticket.key"
+(umask 077 && od -An -tx1 -N32 /dev/urandom | tr -d ' \n' >"$key")
 
 # Free ports on loopback, read back from the backend's start-up line. A new role starts with
 # guide mark 0, so its first login leads through the tutorial battle to the lobby.
 log="$work/backend.log"
 dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll \
-  --bind 127.0.0.1 --http-port 0 --socket-port 0 "${data_args[@]}" "${dev_args[@]}" >"$log" 2>&1 &
+  --bind 127.0.0.1 --http-port 0 --socket-port 0 --ticket-key-file "$key" "${data_args[@]}" "${dev_args[@]}" >"$log" 2>&1 &
 backend=$!
 
 http_port=""
@@ -104,36 +129,10 @@ for _ in $(seq 1 100); do
 done
 echo "local backend: account server on 127.0.0.1:$http_port"
 
-# The battle server takes a free port first and keeps it across restarts. It exits with status 3
-# once all its rooms are used; only then is it started again, so lobby matches never run out.
-run_battle_server() {
-  local port=0 n=0 status
-  while :; do
-    n=$((n + 1))
-    local slog="$work/battle.$n.log"
-    dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll --host 127.0.0.1 --port "$port" >"$slog" 2>&1 &
-    local pid=$!
-    echo "$pid" >"$work/battle.pid"
-    if [ "$port" = 0 ]; then
-      for _ in $(seq 1 300); do
-        port=$(sed -n 's/.*listening on [^ ]*:\([0-9][0-9]*\) .*/\1/p' "$slog" | head -1)
-        if [ -n "$port" ]; then echo "$port" >"$work/battle.port"; break; fi
-        port=0
-        kill -0 "$pid" 2>/dev/null || break
-        sleep 0.1
-      done
-    fi
-    status=0
-    wait "$pid" || status=$?
-    if [ "$status" -ne 3 ] || [ "$port" = 0 ]; then
-      echo "battle server stopped (status $status)" >&2
-      cat "$slog" >&2
-      return
-    fi
-    echo "battle server: every room was used, starting it again on port $port"
-  done
-}
-run_battle_server &
+# The battle server takes a free port first and keeps it across restarts (tools/battle_loop.sh): at
+# once when all its rooms are used (status 3), after a growing wait when it died some other way.
+bash tools/battle_loop.sh "$work" dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll \
+  --host 127.0.0.1 --ticket-key-file "$key" &
 battle_loop=$!
 battle_port=""
 for _ in $(seq 1 300); do
@@ -149,6 +148,6 @@ echo "battle server: udp 127.0.0.1:$battle_port"
 
 # Naming no scene boots the login; the server given is where lobby matches are played.
 status=0
-dotnet src/Client/bin/Release/net10.0/Client.dll --account-server "127.0.0.1:$http_port" \
+env "${client_env[@]}" dotnet src/Client/bin/Release/net10.0/Client.dll --account-server "127.0.0.1:$http_port" \
   --server "127.0.0.1:$battle_port" "${dev_args[@]}" "$@" || status=$?
 exit $status

@@ -104,13 +104,13 @@ public sealed partial class GameRules
         }
     }
 
-    private JsonObject MatchingReply(BattleRoom room, int leader) => Ok(new JsonObject
+    private JsonObject MatchingReply(BattleRoom room, int leader, Session? to) => WithTicket(Ok(new JsonObject
     {
         ["pl"] = room.Complete ? room.Pl!.DeepClone() : new JsonArray(),
         ["f"] = room.Complete ? 1 : 0,
         ["tid"] = room.Tid,
         ["leader"] = leader,
-    });
+    }), room, to);
 
     private int Leader(BattleRoom room) => room.Humans.Count > 0 ? room.Humans[0].RoleId : 0;
 
@@ -182,14 +182,14 @@ public sealed partial class GameRules
     {
         var leader = Leader(room);
         foreach (var h in room.Humans.Where(h => h != except && !h.IsClosed))
-            _pushes.Add((h, PushMatching, MatchingReply(room, leader)));
+            _pushes.Add((h, PushMatching, MatchingReply(room, leader, h)));
     }
 
     private JsonObject Matching(Session session, RoleState state)
     {
         Online(session);
         var room = OpenRoomOf(session);
-        if (room != null) return MatchingReply(room, Leader(room));
+        if (room != null) return MatchingReply(room, Leader(room), session);
         room = _rooms.Values.FirstOrDefault(r => !r.Complete && !r.Single && r.Humans.Count < _settings.RoomSize);
         if (room == null)
         {
@@ -205,7 +205,7 @@ public sealed partial class GameRules
             CompleteRoom(room);
             PushRoom(room, session);
         }
-        return MatchingReply(room, Leader(room));
+        return MatchingReply(room, Leader(room), session);
     }
 
     /// <summary>The wait is over: bots fill the room and every human hears of it by push.</summary>
@@ -228,13 +228,13 @@ public sealed partial class GameRules
 
     private JsonObject StartBattle(Session session, JsonObject q)
     {
-        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail("房间不存在");
+        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail(Refusals.NoSuchRoom);
         if (!room.Complete)
         {
             CompleteRoom(room);
             PushRoom(room, session);
         }
-        return MatchingReply(room, Leader(room));
+        return MatchingReply(room, Leader(room), session);
     }
 
     private JsonObject SingleBattle(Session session, RoleState state, JsonObject q)
@@ -255,9 +255,10 @@ public sealed partial class GameRules
     {
         ExpireRooms();
         if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
-            return Fail("战斗不存在");
-        if (!room.Settled.Add(session.RoleId)) return Fail("战斗已结算");
+            return Fail(Refusals.NoSuchBattle);
         var rank = Math.Clamp(Int(q, "num"), 1, ExpByRank.Length);
+        if (SignedRank(session, room, q, ref rank) is { } unsigned) return Fail(unsigned);
+        if (!room.Settled.Add(session.RoleId)) return Fail(Refusals.BattleSettled);
         var single = Int(q, "s") == 1;
         var gainedExp = single ? ExpByRank[rank - 1] / 2 : ExpByRank[rank - 1];
         GainExp(session, s, gainedExp);

@@ -9,7 +9,8 @@ public static class Program
     private const string Usage =
         "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] " +
         "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev] " +
-        "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS]";
+        "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS] " +
+        "[--ticket-key-file FILE] [--ticket-lifetime SECONDS]";
 
     /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
     private sealed class StartupException(string message) : Exception(message);
@@ -98,11 +99,23 @@ public static class Program
                 case "--frame-timeout": settings.FrameTimeoutSeconds = Positive(Next(), "--frame-timeout"); break;
                 case "--max-connections": settings.MaxConnections = (int)Positive(Next(), "--max-connections"); break;
                 case "--battle-lifetime": settings.BattleLifetimeSeconds = Positive(Next(), "--battle-lifetime"); break;
+                case "--ticket-key-file": settings.TicketKey = KeyFile(Next()); break;
+                case "--ticket-lifetime": settings.TicketLifetimeSeconds = Positive(Next(), "--ticket-lifetime"); break;
                 case "--help": return null;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         return settings;
+    }
+
+    /// <summary>The key in a key file; the key itself never goes on a command line, where any user can read it.</summary>
+    private static byte[] KeyFile(string path)
+    {
+        try { return Game.Shared.BattleSeal.ReadKey(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new ArgumentException($"--ticket-key-file: {path}: {e.Message}");
+        }
     }
 
     private static int Port(string text, string option)
