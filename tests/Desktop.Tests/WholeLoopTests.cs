@@ -25,7 +25,7 @@ public class WholeLoopTests
         var data = Path.Combine(Path.GetTempPath(), "loop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev");
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--min-battle-seconds", "0");
         ServerProcess? battle = null;
         try
         {

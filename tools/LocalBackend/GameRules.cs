@@ -181,7 +181,7 @@ public sealed partial class GameRules
             650 => AddExp(session, state, Int(request, "exp")),
             651 => AddVipExp(state, request),
             652 => AddScore(state, request),
-            660 => ChangeNickname(state, request),
+            660 => ChangeNickname(session.RoleId, state, request),
             661 => ChangeSign(state, request),
             662 => ChangeRoleInfo(state, request),
             666 => AddMoney(state, request),
@@ -412,11 +412,11 @@ public sealed partial class GameRules
         return _store.ChangePassword(session.Uid, Text(q, "pwdo"), pwd) ? Ok(JsonValue.Create(pwd)) : Fail("原密码错误");
     }
 
-    private JsonObject ChangeNickname(RoleState s, JsonObject q)
+    private JsonObject ChangeNickname(int roleId, RoleState s, JsonObject q)
     {
         var name = Text(q, "name").Trim();
         if (name.Length == 0 || name.Length > 14) return Fail("昵称长度不正确");
-        if (name != s.nickname && _store.Ladder().Any(e => e.State.nickname == name)) return Fail("该昵称已被使用");
+        if (name != s.nickname && _store.NicknameTaken(name, roleId)) return Fail("该昵称已被使用");
         s.nickname = name;
         return Ok();
     }
@@ -482,13 +482,17 @@ public sealed partial class GameRules
             }));
     }
 
+    /// <summary>
+    /// Stores the guide mark, whichever step it names: 0 puts the role back before the tutorial (the
+    /// always-tutorial switch). The tutorial's box comes once per role, the first time its mark moves on from 0.
+    /// </summary>
     private JsonObject GuideMark(RoleState s, JsonObject q)
     {
         var n = Math.Max(0, Int(q, "n"));
         var boxId = -1;
-        // Finishing the tutorial battle for the first time grants a box.
-        if (s.guide == 0 && n >= 1)
+        if (!s.tutorialBoxGiven && n >= 1)
         {
+            s.tutorialBoxGiven = true;
             var box = BoxItems().FirstOrDefault();
             if (box != null)
             {

@@ -39,8 +39,8 @@ public sealed class HttpHost : IDisposable
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestHeaderCount = 50;
             k.Limits.MaxRequestBodySize = MaxBody;
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(settings.HttpHeadersTimeoutSeconds);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.HttpKeepAliveSeconds);
             k.Limits.MaxConcurrentConnections = settings.MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
         });
