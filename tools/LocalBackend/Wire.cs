@@ -140,18 +140,24 @@ public static class Wire
     }
 }
 
-/// <summary>Buffers that come from the shared pool when small, and from the heap (given back to the collector) when large.</summary>
+/// <summary>
+/// Buffers for frame bodies: from a pool of the game server's own when small, from the heap (given back to
+/// the collector) when large. The pool keeps a few buffers of each size, so what a burst took is not held
+/// afterwards, as the shared pool would for a minute.
+/// </summary>
 public static class FrameBuffers
 {
     /// <summary>Largest buffer taken from the pool; larger ones are rare and not worth keeping around.</summary>
     public const int PoolLimit = 1024 * 1024;
 
+    private static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(PoolLimit, 8);
+
     public static byte[] Take(int size) =>
-        size <= PoolLimit ? ArrayPool<byte>.Shared.Rent(size) : GC.AllocateUninitializedArray<byte>(size);
+        size <= PoolLimit ? Pool.Rent(size) : GC.AllocateUninitializedArray<byte>(size);
 
     public static void Give(byte[] buffer)
     {
-        if (buffer.Length > 0 && buffer.Length <= PoolLimit) ArrayPool<byte>.Shared.Return(buffer);
+        if (buffer.Length > 0 && buffer.Length <= PoolLimit) Pool.Return(buffer);
     }
 }
 
