@@ -19,7 +19,7 @@ dotnet build bench/Bench -c Release -v quiet -nologo >/dev/null
 data=$(mktemp -d)
 out=$(mktemp)
 dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll --http-port 0 --socket-port 0 --data "$data" \
-  --compress --dev --max-connections 4096 --max-per-address 4096 >"$out" 2>/dev/null &
+  --compress --dev --max-connections 4096 --max-per-address 4096 >"$out" 2>"${LB_STDERR:-/dev/null}" &
 backend=$!
 cleanup() {
   kill "$backend" 2>/dev/null || true

@@ -106,6 +106,19 @@ public static class LoadBench
         }
     }
 
+    private static JsonObject CallBlocking(NetworkStream stream, int command, string json)
+    {
+        stream.Write(Frame(command, json));
+        var head = new byte[12];
+        while (true)
+        {
+            stream.ReadExactly(head);
+            var body = new byte[BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8))];
+            stream.ReadExactly(body);
+            if (BinaryPrimitives.ReadInt32LittleEndian(head) == command) return (JsonObject)JsonNode.Parse(_compress ? Inflate(body) : body)!;
+        }
+    }
+
     private static string Stats(List<double> ms)
     {
         if (ms.Count == 0) return "no samples";
@@ -171,19 +184,21 @@ public static class LoadBench
         var role = await Call(stream, 104, new JsonObject { ["channel"] = "1", ["userId"] = login["uid"]!.GetValue<int>(), ["access_token"] = login["access_token"]!.GetValue<string>() }.ToJsonString());
         var command = new JsonObject { ["characterId"] = role["d"]!["baseInfo"]!["id"]!.GetValue<int>() }.ToJsonString();
 
-        async Task<List<double>> Sample(Func<bool> more)
+        // The player runs on a thread of its own with blocking calls, so the load this process makes
+        // (its own tasks sending bodies and bombs) does not show in the player's figures.
+        Task<List<double>> Sample(Func<bool> more) => Task.Factory.StartNew(() =>
         {
             var ms = new List<double>();
             var limit = Stopwatch.StartNew();
             while (more() && limit.Elapsed < PhaseLimit)
             {
                 var t = Stopwatch.StartNew();
-                await Call(stream, 231, command);
+                CallBlocking(stream, 231, command);
                 ms.Add(t.Elapsed.TotalMilliseconds);
-                await Task.Delay(5);
+                Thread.Sleep(5);
             }
             return ms;
-        }
+        }, TaskCreationOptions.LongRunning);
 
         var count = 0;
         var before = await Sample(() => count++ < 200);

@@ -43,7 +43,7 @@ public sealed class Backend : IDisposable
     {
         _game.Start();
         _http.Start();
-        _trim = new MemoryTrim(TimeSpan.FromSeconds(5));
+        if (Settings.ReturnMemoryWhenQuiet) _trim = new MemoryTrim(TimeSpan.FromSeconds(5));
         return this;
     }
 

@@ -52,7 +52,7 @@ public sealed class BackendSettings
     /// Bytes all connections without a role login may hold at once in frame bodies, read or inflated.
     /// A connection whose frame would take more is closed.
     /// </summary>
-    public long PreLoginBufferBytes { get; set; } = 32 * 1024 * 1024;
+    public long PreLoginBufferBytes { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>Seconds the account server gives a request to send its head.</summary>
     public double HttpHeadersTimeoutSeconds { get; set; } = 5;
@@ -83,6 +83,12 @@ public sealed class BackendSettings
     /// bytes of the body received so far.
     /// </summary>
     public Action<long, long>? BodyBufferGrew { get; set; }
+
+    /// <summary>
+    /// Give memory back to the system when the process goes quiet after a burst (one compacting
+    /// collection). Off in tests that run many backends inside one test process.
+    /// </summary>
+    public bool ReturnMemoryWhenQuiet { get; set; } = true;
 
     /// <summary>Test hook: called each time a password is hashed, stored or checked.</summary>
     public Action? PasswordHashed { get; set; }

@@ -39,6 +39,13 @@ public sealed class MemoryTrim : IDisposable
             _busySinceTrim = false;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // Native memory the runtime's own libraries freed (the inflater's state, the database's pages)
+            // stays with the C allocator until it is asked to give it back.
+            if (OperatingSystem.IsLinux())
+            {
+                try { _ = MallocTrim(0); }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            }
             _allocatedAtLastLook = GC.GetTotalAllocatedBytes();
         }
         finally
@@ -46,6 +53,9 @@ public sealed class MemoryTrim : IDisposable
             Volatile.Write(ref _running, 0);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     public void Dispose() => _timer.Dispose();
 }

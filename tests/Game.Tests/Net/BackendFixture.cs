@@ -26,6 +26,7 @@ public sealed class BackendHost : IDisposable
             DevCommands = true,
             // Game time runs faster than the wall clock here, so a battle ends sooner than a real one can.
             MinBattleSeconds = 0,
+            ReturnMemoryWhenQuiet = false,
         };
         configure?.Invoke(Settings);
         Backend = new Backend(Settings).Start();

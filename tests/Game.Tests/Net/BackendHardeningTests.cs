@@ -163,7 +163,7 @@ public class BackendHardeningTests
         { "not zlib", true, "plain text"u8.ToArray(), "body is not a zlib stream" },
         // A window size the inflater itself rejects (it throws its own exception type, not the stream's).
         { "a zlib head the inflater rejects", true, Convert.FromHexString("083CAB562A2D4E2DF24C51B232D4514A4C4E4E2D2E8E2FC9CF4ECD53B2524A4C4A4E494D53AA0500E18C0C49"), "body is not a zlib stream" },
-        { "a zlib bomb", true, Wire.Deflate(new byte[9 * 1024 * 1024]), "body inflates past the limit of 8388608 bytes" },
+        { "a zlib bomb", true, Wire.Deflate(new byte[2 * 1024 * 1024]), "body inflates past the limit of 1048576 bytes" },
         { "not JSON", false, "<html>"u8.ToArray(), "body is not JSON" },
         { "an array", false, "[1,2]"u8.ToArray(), "body is not a JSON object" },
         { "a doubled key", false, "{\"userId\":1,\"userId\":2}"u8.ToArray(), "body is not JSON" },
@@ -174,7 +174,7 @@ public class BackendHardeningTests
     public void ABadBodyIsLoggedAndAnsweredAsAFrameErrorNeverAsAnExpiredLogin(string what, bool compress, byte[] body, string reason)
     {
         var log = new ConcurrentQueue<string>();
-        using var host = Host(s => s.CompressFrames = compress, log);
+        using var host = Host(s => { s.CompressFrames = compress; s.MaxFrameBody = 1024 * 1024; }, log);
         using var client = new RawGameClient(host.Backend.SocketPort, compress);
         var reply = client.Call(Wire.Frame(104, body));
         Assert.Equal(("0", "请求格式错误"), (Result(reply), reply["error_message"]!.GetValue<string>()));

@@ -52,7 +52,7 @@ public class BackendTrustTests
             var tid = client.Call(305, new JsonObject { ["num"] = 4, ["characterId"] = id })["d"]!["tid"]!.GetValue<int>();
             tids.Add(tid);
             var early = client.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 1, ["s"] = 0, ["characterId"] = id });
-            Assert.Equal(("0", Refusals.BattleNotOver), (Result(early), Message(early)));
+            Assert.Equal(("0", BattleRefusals.BattleNotOver), (Result(early), Message(early)));
         }
         Assert.Contains(log, l => l.Contains($"refused 303 for battle {tids[0]}, 0 s after its start", StringComparison.Ordinal));
 
@@ -61,7 +61,7 @@ public class BackendTrustTests
         var settled = tids.Select(tid => client.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 1, ["s"] = 0, ["characterId"] = id })).ToList();
         var won = Assert.Single(settled, r => Result(r) == "1");
         Assert.Same(settled[^1], won);
-        Assert.All(settled.Take(49), r => Assert.Equal(Refusals.NoSuchBattle, Message(r)));
+        Assert.All(settled.Take(49), r => Assert.Equal("战斗不存在", Message(r)));
         // Single-player, whatever "s" said: half the experience, no ladder score.
         Assert.Equal((50, 0), (won["d"]!["a_e"]!.GetValue<int>(), won["d"]!["a_sc"]!.GetValue<int>()));
         Assert.Equal("0", Result(client.Call(303, new JsonObject { ["tid"] = tids[^1], ["num"] = 1, ["s"] = 0, ["characterId"] = id })));
@@ -85,7 +85,7 @@ public class BackendTrustTests
         // 302 naming one's own single battle: refused with its reason, not a server error.
         var single = client.Call(305, new JsonObject { ["num"] = 4, ["characterId"] = id })["d"]!["tid"]!.GetValue<int>();
         var refused = client.Call(302, new JsonObject { ["tid"] = single, ["characterId"] = id });
-        Assert.Equal(("0", Refusals.NotAMatchRoom), (Result(refused), Message(refused)));
+        Assert.Equal(("0", BattleRefusals.NotAMatchRoom), (Result(refused), Message(refused)));
         Assert.Contains(log, l => l.Contains($"refused 302 for battle {single}, a single battle has no matching room", StringComparison.Ordinal));
         Assert.Equal("1", Result(client.Call(303, new JsonObject { ["tid"] = single, ["num"] = 2, ["s"] = 0, ["characterId"] = id })));
     }
@@ -195,9 +195,10 @@ public class BackendTrustTests
     {
         var log = new ConcurrentQueue<string>();
         using var host = Host(s => { s.HttpHeadersTimeoutSeconds = 1; s.HttpBodyTimeoutSeconds = 1; s.HttpKeepAliveSeconds = 1; }, log);
-        Socket Open(string sent)
+        Socket Open(string sent, string from = "127.0.0.1")
         {
             var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            s.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
             s.Connect("127.0.0.1", host.Backend.HttpPort);
             s.Send(Encoding.ASCII.GetBytes(sent));
             return s;
@@ -210,5 +211,28 @@ public class BackendTrustTests
         Assert.True(ClosedByServer(slowHead, 20000), "a head sent too slowly keeps its connection");
         Assert.True(ClosedByServer(slowBody, 20000), "a body sent too slowly keeps its connection");
         Assert.True(ClosedByServer(idle, 20000), "an idle connection stays open");
+    }
+
+    [Fact]
+    public void TheAccountServerClosesConnectionsPastAnAddresssShareUnanswered()
+    {
+        var log = new ConcurrentQueue<string>();
+        using var host = Host(s => { s.MaxConnectionsPerAddress = 2; s.HttpKeepAliveSeconds = 60; }, log);
+        var answer = new byte[4096];
+        Socket Ask(string from)
+        {
+            var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 10000 };
+            s.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+            s.Connect("127.0.0.1", host.Backend.HttpPort);
+            s.Send("GET /rest/ser_list/ HTTP/1.1\r\nHost: x\r\n\r\n"u8);
+            return s;
+        }
+        using var first = Ask("127.0.0.1");
+        using var second = Ask("127.0.0.1");
+        Assert.True(first.Receive(answer) > 0);
+        Assert.True(second.Receive(answer) > 0);
+        // Both kept alive: a third from the same address gets no answer, another address does.
+        using (var third = Ask("127.0.0.1")) Assert.Equal(0, third.Receive(answer));
+        using (var other = Ask("127.0.0.2")) Assert.True(other.Receive(answer) > 0);
     }
 }
