@@ -54,6 +54,12 @@ public sealed class BackendSettings
     /// </summary>
     public long PreLoginBufferBytes { get; set; } = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// Largest frame body, read or inflated, from a connection without a role login: the template
+    /// address and role login requests it may send are a few hundred bytes.
+    /// </summary>
+    public int MaxPreLoginFrameBody { get; set; } = 64 * 1024;
+
     /// <summary>Seconds the account server gives a request to send its head.</summary>
     public double HttpHeadersTimeoutSeconds { get; set; } = 5;
 

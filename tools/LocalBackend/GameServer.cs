@@ -202,7 +202,7 @@ public sealed class Session
                 length = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8));
                 var bad = command == 0 ? "command 0"
                     : length < 0 ? $"negative body length {length}"
-                    : length > _server.Settings.MaxFrameBody ? $"body length {length} above the limit of {_server.Settings.MaxFrameBody}"
+                    : length > FrameLimit ? $"body length {length} above the limit of {FrameLimit}{(RoleId == 0 ? " before a role login" : "")}"
                     : null;
                 if (bad != null)
                 {
@@ -260,6 +260,12 @@ public sealed class Session
         body.Reserved += bytes;
         return true;
     }
+
+    /// <summary>
+    /// The largest body, read or inflated, this connection may send now: before a role login only the
+    /// small login requests are of use, so one connection cannot take much of the shared allowance.
+    /// </summary>
+    private int FrameLimit => RoleId == 0 ? Math.Min(_server.Settings.MaxPreLoginFrameBody, _server.Settings.MaxFrameBody) : _server.Settings.MaxFrameBody;
 
     private string BudgetFull => $"connections without a login hold {_server.Settings.PreLoginBufferBytes} bytes already";
 
@@ -327,7 +333,7 @@ public sealed class Session
     {
         var frame = body;
         var (request, reason) = Wire.ReadRequest(body.Buffer ?? Array.Empty<byte>(), body.Length, _server.Settings.CompressFrames,
-            _server.Settings.MaxFrameBody, grow => Reserve(ref frame, grow));
+            FrameLimit, grow => Reserve(ref frame, grow));
         body = frame;
         if (reason == Wire.OverBudget)
         {

@@ -10,7 +10,7 @@ public static class Program
         "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] " +
         "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev] " +
         "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS] " +
-        "[--login-timeout SECONDS] [--max-per-address N] [--pre-login-bytes N] [--min-battle-seconds SECONDS] " +
+        "[--login-timeout SECONDS] [--max-per-address N] [--pre-login-bytes N] [--pre-login-frame N] [--min-battle-seconds SECONDS] " +
         "[--http-headers-timeout SECONDS] [--http-body-timeout SECONDS] [--http-keep-alive SECONDS]";
 
     /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
@@ -103,6 +103,7 @@ public static class Program
                 case "--login-timeout": settings.LoginTimeoutSeconds = Positive(Next(), "--login-timeout"); break;
                 case "--max-per-address": settings.MaxConnectionsPerAddress = (int)Positive(Next(), "--max-per-address"); break;
                 case "--pre-login-bytes": settings.PreLoginBufferBytes = (long)Positive(Next(), "--pre-login-bytes"); break;
+                case "--pre-login-frame": settings.MaxPreLoginFrameBody = (int)Positive(Next(), "--pre-login-frame"); break;
                 case "--min-battle-seconds": settings.MinBattleSeconds = NonNegative(double.Parse(Next(), CultureInfo.InvariantCulture), "--min-battle-seconds"); break;
                 case "--http-headers-timeout": settings.HttpHeadersTimeoutSeconds = Positive(Next(), "--http-headers-timeout"); break;
                 case "--http-body-timeout": settings.HttpBodyTimeoutSeconds = Positive(Next(), "--http-body-timeout"); break;

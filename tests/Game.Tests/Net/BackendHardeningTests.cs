@@ -135,7 +135,11 @@ public class BackendHardeningTests
     {
         var grew = new ConcurrentQueue<(long Held, long Received)>();
         var log = new ConcurrentQueue<string>();
-        using var host = Host(s => s.BodyBufferGrew = (held, received) => grew.Enqueue((held, received)), log);
+        using var host = Host(s =>
+        {
+            s.BodyBufferGrew = (held, received) => grew.Enqueue((held, received));
+            s.MaxPreLoginFrameBody = s.MaxFrameBody;
+        }, log);
         using var big = Connect(host);
         big.Send(Head(231, 8 * 1024 * 1024));
         big.Send(new byte[700]);
@@ -163,7 +167,7 @@ public class BackendHardeningTests
         { "not zlib", true, "plain text"u8.ToArray(), "body is not a zlib stream" },
         // A window size the inflater itself rejects (it throws its own exception type, not the stream's).
         { "a zlib head the inflater rejects", true, Convert.FromHexString("083CAB562A2D4E2DF24C51B232D4514A4C4E4E2D2E8E2FC9CF4ECD53B2524A4C4A4E494D53AA0500E18C0C49"), "body is not a zlib stream" },
-        { "a zlib bomb", true, Wire.Deflate(new byte[2 * 1024 * 1024]), "body inflates past the limit of 1048576 bytes" },
+        { "a zlib bomb before a role login", true, Wire.Deflate(new byte[2 * 1024 * 1024]), "body inflates past the limit of 65536 bytes" },
         { "not JSON", false, "<html>"u8.ToArray(), "body is not JSON" },
         { "an array", false, "[1,2]"u8.ToArray(), "body is not a JSON object" },
         { "a doubled key", false, "{\"userId\":1,\"userId\":2}"u8.ToArray(), "body is not JSON" },
@@ -174,7 +178,7 @@ public class BackendHardeningTests
     public void ABadBodyIsLoggedAndAnsweredAsAFrameErrorNeverAsAnExpiredLogin(string what, bool compress, byte[] body, string reason)
     {
         var log = new ConcurrentQueue<string>();
-        using var host = Host(s => { s.CompressFrames = compress; s.MaxFrameBody = 1024 * 1024; }, log);
+        using var host = Host(s => s.CompressFrames = compress, log);
         using var client = new RawGameClient(host.Backend.SocketPort, compress);
         var reply = client.Call(Wire.Frame(104, body));
         Assert.Equal(("0", "请求格式错误"), (Result(reply), reply["error_message"]!.GetValue<string>()));
@@ -188,6 +192,7 @@ public class BackendHardeningTests
     [InlineData(0, 0, "command 0")]
     [InlineData(231, -1, "negative body length -1")]
     [InlineData(231, 9 * 1024 * 1024, "body length 9437184 above the limit")]
+    [InlineData(104, 70_000, "body length 70000 above the limit of 65536 before a role login")]
     public void ABadHeadIsLoggedAndItsConnectionClosed(int command, int length, string reason)
     {
         var log = new ConcurrentQueue<string>();

@@ -141,7 +141,7 @@ public class BackendTrustTests
     public async Task BodiesOfConnectionsWithoutALoginShareOneAllowanceAndAZlibBombIsCutOffBeforeParsing()
     {
         var log = new ConcurrentQueue<string>();
-        using var host = Host(s => { s.CompressFrames = true; s.PreLoginBufferBytes = 1024 * 1024; }, log);
+        using var host = Host(s => { s.CompressFrames = true; s.PreLoginBufferBytes = 1024 * 1024; s.MaxPreLoginFrameBody = s.MaxFrameBody; }, log);
         // Without a login, a bomb inflating to 4 MiB needs more than the allowance: the connection goes.
         var bomb = Wire.Frame(104, Wire.Deflate(new byte[4 * 1024 * 1024]));
         using (var anonymous = Connect(host))
