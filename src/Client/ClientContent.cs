@@ -21,6 +21,8 @@ public static class ClientContent
         Content.Client.Demo.DemoScenes.Register();
         Content.Client.Lobby.LoginContent.Register();
         Content.Client.UI.BattleFlowLayouts.RegisterGuide();
+        // Last, so each shipped sound's clip, with the file's own length, replaces any stand-in registered above.
+        Content.Client.Sounds.Register();
     }
 
     /// <summary>

@@ -1,4 +1,7 @@
+using System.Numerics;
 using System.Text;
+using Platform.Desktop.Input;
+using Platform.Engine;
 using Platform.Input;
 using Raylib_cs;
 
@@ -7,62 +10,106 @@ namespace Platform.Desktop;
 /// <summary>
 /// Feeds the mouse and keyboard into the engine's input state. The mouse is the pointer (in layout
 /// pixels, so a scaled window still hits the right widget); the keys reach the joystick axes and
-/// skill buttons through the input state's key bindings.
+/// skill buttons through the input state's key bindings. Every event the window received since the
+/// last frame is handed on in order, so a press and release inside one frame still count as a click
+/// or a key press, each of several taps counts, and a held key's repeats reach the text fields.
 /// </summary>
 public sealed class DesktopInput
 {
-    static readonly (Key key, KeyboardKey[] raylib)[] Keys =
-    [
-        (Key.W, [KeyboardKey.W]), (Key.A, [KeyboardKey.A]), (Key.S, [KeyboardKey.S]), (Key.D, [KeyboardKey.D]),
-        (Key.Up, [KeyboardKey.Up]), (Key.Down, [KeyboardKey.Down]), (Key.Left, [KeyboardKey.Left]), (Key.Right, [KeyboardKey.Right]),
-        (Key.J, [KeyboardKey.J]), (Key.K, [KeyboardKey.K]), (Key.Space, [KeyboardKey.Space]),
-        (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]), (Key.Escape, [KeyboardKey.Escape]),
-        (Key.Backspace, [KeyboardKey.Backspace]), (Key.Delete, [KeyboardKey.Delete]), (Key.Tab, [KeyboardKey.Tab]),
-    ];
+    static readonly Dictionary<int, Key> Keys = new()
+    {
+        [(int)KeyboardKey.W] = Key.W, [(int)KeyboardKey.A] = Key.A, [(int)KeyboardKey.S] = Key.S, [(int)KeyboardKey.D] = Key.D,
+        [(int)KeyboardKey.Up] = Key.Up, [(int)KeyboardKey.Down] = Key.Down, [(int)KeyboardKey.Left] = Key.Left, [(int)KeyboardKey.Right] = Key.Right,
+        [(int)KeyboardKey.J] = Key.J, [(int)KeyboardKey.K] = Key.K, [(int)KeyboardKey.Space] = Key.Space,
+        [(int)KeyboardKey.Enter] = Key.Enter, [(int)KeyboardKey.KpEnter] = Key.Enter, [(int)KeyboardKey.Escape] = Key.Escape,
+        [(int)KeyboardKey.Backspace] = Key.Backspace, [(int)KeyboardKey.Delete] = Key.Delete, [(int)KeyboardKey.Tab] = Key.Tab,
+    };
 
     readonly DesktopWindow window;
     readonly StringBuilder typed = new();
+    readonly HashSet<int> heldCodes = new();
+    Vector2 pointer;
+    bool pointerHeld;
 
-    public DesktopInput(DesktopWindow window) => this.window = window;
+    /// <summary>Where the events come from: the window's callbacks, or what a test queues.</summary>
+    public IInputEventSource Source { get; set; }
+
+    public DesktopInput(DesktopWindow window)
+    {
+        this.window = window;
+        if (GlfwInputEvents.TryHook(out var why)) Source = new GlfwInputEvents.Source();
+        else
+        {
+            EngineConsole.Log("[DesktopInput] reading the window's per-frame input state: " + why);
+            Source = new SampledInputEvents();
+        }
+    }
 
     /// <summary>Hands over what the window received since the last poll; call between frames.</summary>
     public void Feed()
     {
         InputState.SetScreenSize(window.LayoutWidth, window.LayoutHeight);
-        var pos = window.ToLayout(Raylib.GetMousePosition());
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        (Source as SampledInputEvents)?.Sample(Keys.Keys);
+        typed.Clear();
+        float wheel = 0;
+        while (Source.TryTake(out var e))
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    pointer = window.ToLayout(e.Position);
+                    break;
+                case InputEventKind.Button when e.Code == 0:
+                    ButtonEvent(e.Action != InputAction.Up);
+                    break;
+                case InputEventKind.Key when Keys.TryGetValue(e.Code, out var key):
+                    KeyEvent(e.Code, key, e.Action);
+                    break;
+                case InputEventKind.Char when Rune.IsValid(e.Code):
+                    typed.Append(new Rune(e.Code).ToString());
+                    break;
+                case InputEventKind.Scroll:
+                    wheel += e.Position.Y;
+                    break;
+            }
+        }
+        InputState.SetPointer(pointer, pointerHeld);
+        if (typed.Length > 0) InputState.AddText(typed.ToString());
+        if (wheel != 0) InputState.AddScroll(wheel);
+    }
+
+    void ButtonEvent(bool down)
+    {
         if (Platform.Ads.AdvertSdk.Showing != null)
         {
             // The advert covers the window: its clicks are its own and never reach the game.
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            if (down)
             {
-                if (Ui.AdvertOverlay.OnClose(pos, window.LayoutWidth, window.LayoutHeight)) Platform.Ads.AdvertSdk.PressClose();
+                if (Ui.AdvertOverlay.OnClose(pointer, window.LayoutWidth, window.LayoutHeight)) Platform.Ads.AdvertSdk.PressClose();
                 else Platform.Ads.AdvertSdk.PressAdvert();
             }
             down = false;
         }
-        // A click whose press and release both came since the last poll still counts.
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down) InputState.SetPointer(pos, true);
-        InputState.SetPointer(pos, down);
+        pointerHeld = down;
+        InputState.SetPointer(pointer, down);
+    }
 
-        foreach (var (key, codes) in Keys)
+    void KeyEvent(int code, Key key, InputAction action)
+    {
+        switch (action)
         {
-            bool held = false, pressed = false;
-            foreach (var c in codes)
-            {
-                held |= Raylib.IsKeyDown(c);
-                pressed |= Raylib.IsKeyPressed(c);
-            }
-            if (pressed && !held) InputState.SetKey(key, true);
-            InputState.SetKey(key, held);
+            case InputAction.Down:
+                heldCodes.Add(code);
+                InputState.SetKey(key, true);
+                break;
+            case InputAction.Repeat:
+                InputState.RepeatKey(key);
+                break;
+            default:
+                heldCodes.Remove(code);
+                // A key with two codes (both Enter keys) is up once neither is held.
+                if (!Keys.Any(k => k.Value == key && heldCodes.Contains(k.Key))) InputState.SetKey(key, false);
+                break;
         }
-
-        typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
-        if (typed.Length > 0) InputState.AddText(typed.ToString());
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) InputState.AddScroll(wheel);
     }
 }

@@ -49,6 +49,11 @@ public class BattleFlowScreenshotTests
                 Assert.True(s.Count(200, 590, 880, 30, c => c.R > 200 && c.G > 150 && c.B < 120) > 200, "the loading bar");
             }
 
+            // A long nickname stays on its card's one line.
+            w.On(() => { if (Live<BattleLoadingWindow>() is { } loading) loading.cards[0].txt_Name!.Text = "一个名字非常非常长的玩家昵称"; });
+            w.Frames(1);
+            w.Screenshot("flow_1_loading_long_name");
+
             Until(w, () => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4 && Live<BattleLoadingWindow>() == null, "the battle");
             // Once the game runs, the own participant falls: its rank opens the results.
             var hud = Until(w, () => Live<BattleSceneWindow>(), "the battle's display after the card pick");
@@ -139,4 +144,46 @@ public class BattleFlowScreenshotTests
     }
 
     static void Until(LiveWindow w, Func<bool> probe, string what) => Until(w, () => probe() ? "" : null, what);
+}
+
+/// <summary>The settlement of a second place that won diamonds, as the player sees it.</summary>
+[Collection(DesktopCollection.Name)]
+public class SettlementScreenshotTests
+{
+    [Fact]
+    public void TheDiamondRowShowsItsPictureAndTheRankDigitStandsBesideThePodiumFigure()
+    {
+        var w = LiveWindow.Shared;
+        w.Start(Content.Client.Demo.DemoScenes.Canvas);
+        var settle = w.On(() =>
+        {
+            ContentRegistry.FillTemplateData();
+            GameSystemManager.Instance.Init();
+            var system = GameSystemManager.Instance.mRoomBattleSystem!;
+            system.isTest = true;
+            var role = new Role { id = 100, nickname = "玩家10001", head = "1", level = 1, exp = 5, score = 25 };
+            system.MRole = role;
+            system.mRanking = 2;
+            system.SettleData = new SettleAccountData
+            {
+                Ranking = 2,
+                RoleInfo = role.Clone(),
+                CurrMoney = 20,
+                ResultData = new DataBattleOverR.Data { lv = 1, exp = 75, a_e = 70, sc = 40, a_sc = 15, a_m1 = 6, m1 = 26, rk = 2 },
+            };
+            CANVManager.Instance.OpenWindow<SettleAccountWindow>();
+            return 0;
+        });
+        w.Seconds(1.5f);
+        var win = w.On(() => Platform.Engine.SceneObject.FindObjectsOfType<SettleAccountWindow>().First(c => c.IsAlive));
+        w.On(win.OnScreenClick);
+        w.Frames(3);
+        Assert.Equal(SettleAccountWindow.RankPicture + "2", w.On(() => win.img_Victory!.Sprite?.TexturePath));
+        Assert.Equal(Content.Client.UI.BattleFlowLayouts.DiamondPicture,
+            w.On(() => win.go_Money!.Transform.Find("Icon")!.SceneObject.GetComponent<Platform.Canvas.CanvasImage>()!.Sprite?.TexturePath));
+        // The digit's rectangle and the figure's do not overlap.
+        var (digit, figure) = w.On(() => (win.txt_Rank!.Rect, win.img_Victory!.Rect));
+        Assert.True(digit.Intersect(figure).IsEmpty, $"digit {digit} over figure {figure}");
+        w.Screenshot("settlement_second_place_diamonds");
+    }
 }

@@ -53,4 +53,29 @@ public class TextScreenshotTests
             if (s.CountNear(x, top, 1, height, c, 40) > 0) return x;
         return -1;
     }
+
+    /// <summary>A one-line text keeps its size when it fits, shrinks a little when it is a bit long, and is cut with "…" past that.</summary>
+    [Fact]
+    public void AOneLineTextShrinksThenEndsInAnEllipsisAndNeverRunsOverItsWidth()
+    {
+        var w = LiveWindow.Shared;
+        const string name = "一个名字很长的玩家昵称";
+        w.On(() =>
+        {
+            var block = new Platform.Desktop.Text.TextBlock(w.Backend.Text);
+            float Width(string text, float size) => block.Measure(text, Platform.Desktop.Text.TextBlock.BakeSize(size)).X * size / Platform.Desktop.Text.TextBlock.BakeSize(size);
+            float full = Width(name, 20);
+            Assert.Equal((name, 20f), block.FitOneLine(name, 20, full + 1, 0.7f));
+            var shrunk = block.FitOneLine(name, 20, full * 0.85f, 0.7f);
+            Assert.Equal(name, shrunk.text);
+            Assert.InRange(shrunk.size, 14f, 17.5f);
+            var cut = block.FitOneLine(name, 20, full * 0.5f, 0.7f);
+            Assert.EndsWith("…", cut.text);
+            Assert.True(cut.text.Length > 3, cut.text);
+            Assert.Equal(14f, cut.size, 0.01f);
+            Assert.True(Width(shrunk.text, shrunk.size) <= full * 0.85f && Width(cut.text, cut.size) <= full * 0.5f);
+            // Line breaks never start a second line.
+            Assert.DoesNotContain('\n', block.FitOneLine("两行\n名字", 20, full, 0.7f).text);
+        });
+    }
 }

@@ -41,6 +41,7 @@ public class WholeLoopTests
                 run.SingleBattle();
                 run.MatchedBattle();
                 run.LobbyScreens();
+                run.EveryClipHadItsSound();
             }
             catch (Exception e)
             {
@@ -63,9 +64,14 @@ public class WholeLoopTests
 
         Screenshot Shot(string name) => new(w.Screenshot($"loop_{++shot:00}_{name}"));
 
+        readonly List<string> soundMisses = new();
+
         public void StartUpAndLogin()
         {
-            w.Start("Login");
+            w.Start("Login", () => EngineConsole.MessageLogged += (text, _, _) =>
+            {
+                if (text.Contains("AudioClip miss!", StringComparison.Ordinal)) soundMisses.Add(text);
+            });
             w.On(() =>
             {
                 var http = HttpManager.Instance;
@@ -281,6 +287,9 @@ public class WholeLoopTests
             Until(() => UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after " + name);
             w.Seconds(0.5f);
         }
+
+        /// <summary>Every window opened and closed, the countdowns, the tunes and the effects found their sound.</summary>
+        public void EveryClipHadItsSound() => Assert.Empty(w.On(() => soundMisses.ToList()));
 
         public void LobbyScreens()
         {

@@ -147,10 +147,32 @@ public sealed partial class GameRules
         ["fw"] = new JsonArray(s.runes.Where(r => r.slotIndex >= 0).Select(r => (JsonNode)SlotRuneJson(r)).ToArray()),
     };
 
-    private JsonObject BotJson(int botIndex)
+    /// <summary>
+    /// The order in which a room's bots take the bot rows and names: each row and each name at most
+    /// once per room while there are enough, and no name a human of the room already carries, so two
+    /// participants never look or read alike.
+    /// </summary>
+    private static (List<T> rows, List<string> names) DrawBots<T>(IReadOnlyList<T> robots, IEnumerable<string> humanNames, int count)
     {
-        var robots = _t.Rows("tbt_robot");
-        var robot = robots.Count == 0 ? null : robots[Random.Shared.Next(robots.Count)];
+        var rows = robots.OrderBy(_ => Random.Shared.Next()).ToList();
+        var taken = new HashSet<string>(humanNames, StringComparer.Ordinal);
+        var names = BotNames.Where(n => !taken.Contains(n)).OrderBy(_ => Random.Shared.Next()).ToList();
+        for (int i = 0; names.Count < count; i++) names.Add(BotNames[i % BotNames.Length] + (i / BotNames.Length + 2));
+        while (rows.Count > 0 && rows.Count < count) rows.Add(rows[rows.Count % robots.Count]);
+        return (rows, names);
+    }
+
+    /// <summary>Fills a participant list with bots up to the count.</summary>
+    private void AddBots(JsonArray pl, int count)
+    {
+        var humanNames = pl.Select(p => p?["b"]?["nickname"]?.GetValue<string>() ?? "").ToList();
+        var (robots, names) = DrawBots(_t.Rows("tbt_robot"), humanNames, count - pl.Count);
+        for (var bot = 1; pl.Count < count; bot++)
+            pl.Add(BotJson(bot, robots.Count == 0 ? null : robots[bot - 1], names[bot - 1]));
+    }
+
+    private JsonObject BotJson(int botIndex, JsonObject? robot, string nickname)
+    {
         var level = Math.Max(1, TemplateBook.Int(robot, "level"));
         var slot = new JsonObject();
         foreach (var m in SlotMembers) slot[m] = m == "actor_m" ? 0 : TemplateBook.Int(robot, m);
@@ -161,7 +183,7 @@ public sealed partial class GameRules
             {
                 ["id"] = -botIndex, ["sid"] = "", ["rid"] = Math.Max(1, TemplateBook.Int(robot, "id")),
                 ["head"] = TemplateBook.Text(robot, "head"), ["sex"] = TemplateBook.Int(robot, "sex"),
-                ["nickname"] = BotNames[Random.Shared.Next(BotNames.Length)], ["viptype"] = 0, ["level"] = level,
+                ["nickname"] = nickname, ["viptype"] = 0, ["level"] = level,
                 ["exp"] = 0, ["vipExp"] = 0, ["score"] = TemplateBook.Int(robot, "score"), ["sign"] = "",
                 ["hp"] = TemplateBook.Int(robot, "hp"), ["sp"] = TemplateBook.Int(robot, "sp"), ["spMax"] = _t.SpMax(level),
                 ["speed"] = TemplateBook.Int(robot, "speed"), ["stunt"] = Math.Max(1, TemplateBook.Int(robot, "stunt")),
@@ -179,7 +201,7 @@ public sealed partial class GameRules
         var pl = new JsonArray();
         foreach (var h in room.Humans)
             if (_store.LoadRole(h.RoleId) is { } s) pl.Add(MemberJson(h.RoleId, s));
-        for (var bot = 1; pl.Count < _settings.RoomSize; bot++) pl.Add(BotJson(bot));
+        AddBots(pl, _settings.RoomSize);
         room.Pl = pl;
     }
 
@@ -256,7 +278,7 @@ public sealed partial class GameRules
         EnterBattle(session.RoleId, room);
         var pl = new JsonArray(MemberJson(session.RoleId, state));
         var count = Math.Clamp(Int(q, "num"), 1, _settings.RoomSize);
-        for (var bot = 1; pl.Count < count; bot++) pl.Add(BotJson(bot));
+        AddBots(pl, count);
         return Ok(new JsonObject { ["pl"] = pl, ["f"] = 1, ["tid"] = room.Tid, ["leader"] = session.RoleId });
     }
 

@@ -27,7 +27,9 @@ public static class LoginContent
         // The scene is still being built, so the boot component is created after this setting is in place.
         boot.AddComponent<GameManager>().HideLLog = HideLLog;
         boot.AddComponent<GameDataManager>();
-        boot.AddComponent<OneAndOnly>();
+        var sounds = boot.AddComponent<OneAndOnly>();
+        sounds.windowOpenSFX = Platform.Audio.AudioClip.Load(Sounds.WindowOpen);
+        sounds.windowCloseSFX = Platform.Audio.AudioClip.Load(Sounds.WindowClose);
         boot.AddComponent<FPSManager>();
         boot.AddComponent<GameAnalytics>();
         boot.AddComponent<GuideManager>();

@@ -57,6 +57,7 @@ public static partial class BattleFlowLayouts
         item.img_TierFrame = Img(card, "img_TierFrame", -w / 2 + 42, -h / 2 + 62, 64, 64, Gold);
         item.img_Head = Img(card, "img_Head", -w / 2 + 42, -h / 2 + 62, 52, 52, Rgb(88, 82, 130));
         item.txt_Name = Txt(card, "txt_Name", 19, -h / 2 + 78, "", 20, Color.White, w - 118, 30, TextAlignment.Left);
+        item.txt_Name.OneLine = true;
         item.img_Sex = Img(card, "img_Sex", w / 2 - 24, -h / 2 + 78, 26, 26, Rgb(90, 160, 240));
         item.txt_Grade = Txt(card, "txt_Grade", 19, -h / 2 + 44, "", 20, Gold, w - 118, 28, TextAlignment.Left);
 

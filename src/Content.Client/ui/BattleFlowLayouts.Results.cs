@@ -63,8 +63,9 @@ public static partial class BattleFlowLayouts
         var panel = Img(root, "Panel", 0, 10, 820, 560, Plum).SceneObject;
         Txt(panel, "Title", 0, 240, "战斗结算", 40, Gold, 400, 56);
 
-        win.img_Victory = Img(panel, "img_Victory", -300, 170, 110, 110, Gold);
-        win.txt_Rank = Txt(win.img_Victory.SceneObject, "txt_Rank", 0, 0, "", 56, Color.White, 100, 80);
+        // The rank's digit stands beside the podium figure, never over it, and shows for every rank.
+        win.img_Victory = Img(panel, "img_Victory", -335, 170, 100, 100, Color.White);
+        win.txt_Rank = Txt(panel, "txt_Rank", -245, 170, "", 56, Gold, 60, 80);
 
         var headFrame = Img(panel, "HeadFrame", -150, 170, 96, 96, Gold);
         win.img_Head = Img(headFrame.SceneObject, "img_Head", 0, 0, 84, 84, Rgb(88, 82, 130));
@@ -88,7 +89,7 @@ public static partial class BattleFlowLayouts
 
         // diamonds
         var money = Box(panel, "go_Money", 0, -140, 600, 50);
-        Img(money, "Icon", -250, 0, 44, 44, Rgb(90, 200, 250));
+        PictureImage(money, "Icon", -250, 0, 44, 44, DiamondPicture, Color.White);
         Txt(money, "Label", -140, 0, "钻石", 26, Color.White, 120, 40);
         win.txt_Money = Txt(money, "txt_Money", 20, 0, "", 30, Color.White, 200, 40, TextAlignment.Left);
         win.txt_MoneyAdd = Txt(money, "txt_MoneyAdd", 200, 0, "", 26, Green, 120, 36);
@@ -96,6 +97,9 @@ public static partial class BattleFlowLayouts
         Txt(panel, "Hint", 0, -240, "点击屏幕继续", 22, Rgb(200, 200, 220), 400, 30);
         return root;
     }
+
+    /// <summary>The diamond currency's picture, as the item icons show it.</summary>
+    public const string DiamondPicture = "Texture/Item/1";
 
     static SceneObject Mark(SceneObject parent, string name, float x, float y, string text, Color color)
     {

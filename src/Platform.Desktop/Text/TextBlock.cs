@@ -101,6 +101,37 @@ public sealed class TextBlock
         return new Vector2(w, lines.Count * text.Atlas.LineMetrics(px).lineHeight);
     }
 
+    /// <summary>
+    /// One line of the text that fits a width (layout pixels) at a size: the size itself when the
+    /// text fits, else smaller down to <paramref name="minScale"/> of it, and at that size the text
+    /// cut with "…" where it still runs over. Line breaks become spaces.
+    /// </summary>
+    public (string text, float size) FitOneLine(string s, float size, float width, float minScale)
+    {
+        s = s.Replace("\r", "").Replace('\n', ' ');
+        if (size < 1 || width <= 0) return (s, size);
+        float Width(string t, float at)
+        {
+            int px = BakeSize(at);
+            return Measure(t, px).X * at / px;
+        }
+        float full = Width(s, size);
+        if (full <= width) return (s, size);
+        // Glyph advances are whole pixels at each baked size, so the width is not quite proportional
+        // to the size: a few small steps down find the size that fits.
+        float smaller = size * width / full;
+        for (int i = 0; i < 8 && smaller > size * minScale && Width(s, smaller) > width; i++) smaller *= 0.97f;
+        smaller = Math.Max(smaller, size * minScale);
+        if (Width(s, smaller) <= width) return (s, smaller);
+        var runes = s.EnumerateRunes().Select(r => r.ToString()).ToList();
+        for (int keep = runes.Count - 1; keep > 0; keep--)
+        {
+            var cut = string.Concat(runes.Take(keep)).TrimEnd() + "…";
+            if (Width(cut, smaller) <= width) return (cut, smaller);
+        }
+        return ("…", smaller);
+    }
+
     void Gather(string s, int px)
     {
         items.Clear();

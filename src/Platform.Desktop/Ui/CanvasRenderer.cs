@@ -48,9 +48,17 @@ public sealed class CanvasRenderer
                     case CanvasText t:
                         if (t.Text.Length == 0) break;
                         runs.Clear();
-                        runs.Add((t.Text, color));
                         float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
-                        text.Draw(runs, r, t.FontSize * pixelScale * scale, t.Alignment);
+                        float size = t.FontSize * pixelScale * scale;
+                        if (t.OneLine)
+                        {
+                            var (line, fitted) = text.FitOneLine(t.Text, size, r.Width, CanvasText.OneLineMinScale);
+                            runs.Add((line, color));
+                            text.Draw(runs, r, fitted, t.Alignment, wrap: false);
+                            break;
+                        }
+                        runs.Add((t.Text, color));
+                        text.Draw(runs, r, size, t.Alignment);
                         break;
                     case CanvasImage { RenderSource: { } source } shown when renderTargets(source) is { } target:
                         // Render textures are stored bottom-up.

@@ -15,5 +15,13 @@ public class CanvasText : CanvasGraphic
     public int FontSize { get; set; } = 24;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>
+    /// Keeps the text on one line: too wide for its rectangle, it is drawn smaller, down to
+    /// <see cref="OneLineMinScale"/> of its size, and what still does not fit ends in "…".
+    /// </summary>
+    public bool OneLine { get; set; }
+
+    public const float OneLineMinScale = 0.7f;
+
     public CanvasText() => RaycastTarget = false;
 }

@@ -14,16 +14,25 @@ public static class InputState
     sealed class Edge
     {
         public bool Raw, Held, Down, Up, PendingDown, PendingUp;
+        /// <summary>Presses (and the system's repeats while held) since the last frame, and in this frame.</summary>
+        public int PendingPresses, Presses;
 
         public void Feed(bool held)
         {
-            if (held && !Raw) PendingDown = true;
+            if (held && !Raw) { PendingDown = true; PendingPresses++; }
             if (!held && Raw) PendingUp = true;
             Raw = held;
         }
 
+        public void Repeat()
+        {
+            if (Raw) PendingPresses++;
+        }
+
         public void Advance()
         {
+            Presses = PendingPresses;
+            PendingPresses = 0;
             bool was = Held;
             Down = PendingDown || (Raw && !was);
             Up = PendingUp || (!Raw && was);
@@ -73,6 +82,13 @@ public static class InputState
         EdgeOf(s.keys, key).Feed(held);
     }
 
+    /// <summary>The system repeated a held key (a held BackSpace deleting on): one more press for text fields.</summary>
+    public static void RepeatKey(Key key)
+    {
+        var s = Sync();
+        EdgeOf(s.keys, key).Repeat();
+    }
+
     /// <summary>Characters typed since the last frame.</summary>
     public static void AddText(string typed)
     {
@@ -113,6 +129,12 @@ public static class InputState
     public static bool GetKey(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) && e.Held; }
     public static bool GetKeyDown(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) && e.Down; }
     public static bool GetKeyUp(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) && e.Up; }
+
+    /// <summary>
+    /// How often the key went down for this frame, each tap and each of the system's repeats while
+    /// it is held: what a text field counts, so quick taps between two frames all take effect.
+    /// </summary>
+    public static int GetKeyPresses(Key key) { var s = Sync(); return s.keys.TryGetValue(key, out var e) ? e.Presses : 0; }
 
     /// <summary>
     /// An axis by name, -1..1. "Horizontal" and "Vertical" combine the touch joystick with the keyboard

@@ -84,7 +84,8 @@ public class UIInput : Component, IUIEventReceiver
             foreach (char c in typed) if (!char.IsControl(c)) sb.Append(c);
             Value = sb.ToString();
         }
-        if (InputState.GetKeyDown(Key.Backspace) && value.Length > 0) Value = value[..^1];
+        for (int n = InputState.GetKeyPresses(Key.Backspace); n > 0 && value.Length > 0; n--)
+            Value = value[..(System.Globalization.StringInfo.ParseCombiningCharacters(value)[^1])];
         if (InputState.GetKeyDown(Key.Enter)) Submit();
     }
 

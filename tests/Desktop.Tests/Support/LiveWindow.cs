@@ -62,9 +62,10 @@ public sealed class LiveWindow : IDisposable
     public void On(Action a) => On(() => { a(); return 0; });
 
     /// <summary>A fresh world with the client's content, hooked to the window, with a scene loaded.</summary>
-    public World Start(string scene) => On(() => StartHere(scene));
+    /// <param name="prepare">runs in the fresh world before the scene loads (a log listener that must hear everything).</param>
+    public World Start(string scene, Action? prepare = null) => On(() => StartHere(scene, prepare));
 
-    World StartHere(string scene)
+    World StartHere(string scene, Action? prepare)
     {
         Backend.Detach();
         world = World.Create(new WorldOptions
@@ -73,6 +74,7 @@ public sealed class LiveWindow : IDisposable
             Install = _ => Client.ClientContent.Install(),
         });
         Backend.Attach(world);
+        prepare?.Invoke();
         Scenes.Load(scene);
         Raylib.SetWindowPosition(0, 0);
         Raylib.SetWindowFocused();
@@ -147,6 +149,9 @@ public sealed class LiveWindow : IDisposable
 
     /// <summary>Types text as key presses.</summary>
     public void Type(string text) { Xdo("type", "--delay", "20", text); Frames(2); }
+
+    /// <summary>Sends X input with the frame loop held: no frame runs until the caller steps one.</summary>
+    public void SendHeld(params string[] xdotoolArgs) => Xdo(xdotoolArgs);
 
     public void KeyDown(string key) { Xdo("keydown", key); Frames(1); }
     public void KeyUp(string key) { Xdo("keyup", key); Frames(1); }

@@ -88,16 +88,7 @@ public class PictureCheckTests : IDisposable
         Assert.Single(problems);
     }
 
-    string CopyPictures()
-    {
-        foreach (var file in Directory.GetFiles(Pictures.Folder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(Pictures.Folder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return copy;
-    }
+    string CopyPictures() => FolderCopy.Of(Pictures.Folder, copy);
 
     [Fact]
     public void Picture_sizes_come_from_the_png_header_and_anything_else_is_no_picture()

@@ -99,6 +99,44 @@ public class LocalBackendTests
         Assert.Equal((0, 0), (lose["a_sc"]!.GetValue<int>(), lose["box"]!.GetValue<int>())); // a score never drops below 0
     }
 
+    /// <summary>The animal a skin model or a head picture shows, from its model name or its icon name.</summary>
+    private static string Animal(string name) =>
+        new[] { ("bunny", "rabbit"), ("rabbit", "rabbit"), ("cat", "cat"), ("bear", "bear"), ("panda", "bear") }
+            .FirstOrDefault(a => name.Contains(a.Item1, StringComparison.OrdinalIgnoreCase)).Item2 ?? name;
+
+    [Fact]
+    public async Task TheBotsOfOneMatchHaveDistinctNamesAndHeadsShowingTheirSkins()
+    {
+        var document = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentInfo.DataFolder, "DataGetTemplateR.json")))!["d"]!;
+        var skinModel = document["tbt_actor"]!.AsArray().ToDictionary(a => a!["id"]!.GetValue<int>(), a => a!["modelPath"]!.GetValue<string>());
+        // A head picture's icon, as the picture list names it ("Texture/TouXiang/2  rabbit-head ...").
+        var headIcon = File.ReadLines(Path.Combine(Pictures.Folder, "pictures.txt"))
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(f => f.Length > 1 && f[0].StartsWith("Texture/TouXiang/", StringComparison.Ordinal))
+            .ToDictionary(f => f[0]["Texture/TouXiang/".Length..], f => f[1]);
+
+        using var host = new BackendHost(s => s.MatchWaitSeconds = 0.05);
+        // Several matches, one human each: every draw of three bots out of the table is looked at.
+        for (int match = 0; match < 6; match++)
+        {
+            using var client = new RawGameClient(host.Backend.SocketPort);
+            var id = RoleLogin(client, await Post(host, "account_login_new", ("udid", "bots-" + match), ("device", "x")))["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+            client.Call(300, new JsonObject { ["style"] = 1, ["characterId"] = id });
+            var (command, push) = client.Receive();
+            Assert.Equal(399, command);
+            var pl = push["d"]!["pl"]!.AsArray();
+            Assert.Equal(4, pl.Count);
+            var names = pl.Select(p => p!["b"]!["nickname"]!.GetValue<string>()).ToList();
+            Assert.Equal(names.Count, names.Distinct().Count());
+            foreach (var bot in pl.Skip(1))
+            {
+                var model = skinModel[bot!["s"]!["actor"]!.GetValue<int>()];
+                var icon = headIcon[bot["b"]!["head"]!.GetValue<string>()];
+                Assert.True(Animal(model) == Animal(icon), $"bot {names[pl.IndexOf(bot)]}: skin {model} with head picture {icon}");
+            }
+        }
+    }
+
     [Fact]
     public async Task ServerListCarriesTheRowsOfTheServersOption()
     {
