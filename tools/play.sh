@@ -75,11 +75,16 @@ if [ $fresh -eq 1 ]; then
   data_args=(--data "$work/data")
 fi
 
+# The key the game server signs battle tickets with and the battle server signs results with: new
+# for every run, in a file only this user can read, never on a command line.
+key="$work/ticket.key"
+(umask 077 && od -An -tx1 -N32 /dev/urandom | tr -d ' \n' >"$key")
+
 # Free ports on loopback, read back from the backend's start-up line. A new role starts with
 # guide mark 0, so its first login leads through the tutorial battle to the lobby.
 log="$work/backend.log"
 dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll \
-  --bind 127.0.0.1 --http-port 0 --socket-port 0 "${data_args[@]}" "${dev_args[@]}" >"$log" 2>&1 &
+  --bind 127.0.0.1 --http-port 0 --socket-port 0 --ticket-key-file "$key" "${data_args[@]}" "${dev_args[@]}" >"$log" 2>&1 &
 backend=$!
 
 http_port=""
@@ -104,36 +109,10 @@ for _ in $(seq 1 100); do
 done
 echo "local backend: account server on 127.0.0.1:$http_port"
 
-# The battle server takes a free port first and keeps it across restarts. It exits with status 3
-# once all its rooms are used; only then is it started again, so lobby matches never run out.
-run_battle_server() {
-  local port=0 n=0 status
-  while :; do
-    n=$((n + 1))
-    local slog="$work/battle.$n.log"
-    dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll --host 127.0.0.1 --port "$port" >"$slog" 2>&1 &
-    local pid=$!
-    echo "$pid" >"$work/battle.pid"
-    if [ "$port" = 0 ]; then
-      for _ in $(seq 1 300); do
-        port=$(sed -n 's/.*listening on [^ ]*:\([0-9][0-9]*\) .*/\1/p' "$slog" | head -1)
-        if [ -n "$port" ]; then echo "$port" >"$work/battle.port"; break; fi
-        port=0
-        kill -0 "$pid" 2>/dev/null || break
-        sleep 0.1
-      done
-    fi
-    status=0
-    wait "$pid" || status=$?
-    if [ "$status" -ne 3 ] || [ "$port" = 0 ]; then
-      echo "battle server stopped (status $status)" >&2
-      cat "$slog" >&2
-      return
-    fi
-    echo "battle server: every room was used, starting it again on port $port"
-  done
-}
-run_battle_server &
+# The battle server takes a free port first and keeps it across restarts (tools/battle_loop.sh): at
+# once when all its rooms are used (status 3), after a growing wait when it died some other way.
+bash tools/battle_loop.sh "$work" dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll \
+  --host 127.0.0.1 --ticket-key-file "$key" &
 battle_loop=$!
 battle_port=""
 for _ in $(seq 1 300); do

@@ -98,11 +98,12 @@ public static class BattleServerBench
     {
         var rig = new Rig();
         rig.Host = new BattleServerHost(
-            new BattleServerOptions { Host = "127.0.0.1", Port = 0, Rooms = rooms, MaxRooms = rooms, LogRooms = false, LogGame = false, LogNet = false },
+            new BattleServerOptions { Host = "127.0.0.1", Port = 0, Rooms = rooms, MaxRooms = rooms, LogRooms = false, LogGame = false, LogNet = false, MaxLoginsPerAddress = 100_000 },
             TextWriter.Null,
             () => rig.ServerTransport = new CountingTransport(new LiteNetTransport()),
             frameClock != null ? () => frameClock(rig) : clock);
         rig.Host.Start();
+        LetTheBenchmarksParticipantsIn();
         var settings = new NetworkSettings { Clock = frameClock != null ? () => frameClock(rig) : clock ?? new NetworkSettings().Clock, Log = _ => { } };
 
         // Each team's first human opens its room; the second ones join after, every room at once.
@@ -267,4 +268,10 @@ public static class BattleServerBench
     }
 
     private static Role Role(int id) => new() { id = id, nickname = "p" + id, hp = 100000, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+
+    /// <summary>Every client of the benchmark comes from loopback, and its participants must outlive the measurement.</summary>
+    internal static void LetTheBenchmarksParticipantsIn() => BattleLoginRules.Current.Limits = new RoleStatLimits
+    {
+        Hp = new(1, 100000), Sp = new(0, 100), SpMax = new(0, 100), Speed = new(0, 270), Level = new(0, 1), Stunts = new HashSet<int> { 1 },
+    };
 }

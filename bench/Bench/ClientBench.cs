@@ -68,7 +68,7 @@ public static class ClientBench
         var world = Boot(backend, scene, prepare);
         while (!warm.Done) world.Step(dt);
         world = Boot(backend, scene, prepare);
-        for (int i = 0; i < ChaseFrames; i++) world.Step(dt);
+        for (int i = 0, chase = Warmup.Brief ? ChaseFrames / 10 : ChaseFrames; i < chase; i++) world.Step(dt);
 
         var times = new double[frames];
         var sw = new Stopwatch();

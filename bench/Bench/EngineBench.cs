@@ -23,11 +23,13 @@ public static class EngineBench
         Thread.Sleep(300);
         Measure(10, 300);
         double baseline = 0;
+        var perRooms = new List<double>();
         Console.WriteLine($"{"rooms",6} {"ms/frame",10} {"us/room/frame",14} {"per-room ratio",15} {"fps",8}");
         foreach (var rooms in counts)
         {
             double ms = Measure(rooms, frames);
             double perRoom = ms * 1000 / rooms;
+            perRooms.Add(perRoom);
             if (baseline == 0) baseline = perRoom;
             Console.WriteLine($"{rooms,6} {ms,10:F3} {perRoom,14:F1} {perRoom / baseline,15:F2} {1000 / ms,8:F0}");
         }
@@ -48,6 +50,8 @@ public static class EngineBench
         for (int i = 1; i < points.Length; i++) if (mesh.Clear(points[i - 1], points[i])) clear++;
         double line = sw.Elapsed.TotalMilliseconds;
         Console.WriteLine($"path search: {search * 1000 / (points.Length - 1):F1} us each, {search / line:F1}x a straight line test ({clear} lines clear)");
+        BenchResult.Print("engine", ("frames", frames), ("rooms", counts), ("us_per_room_frame", perRooms),
+            ("ratio_100_1", perRooms[^1] / perRooms[0]), ("path_search_us", search * 1000 / (points.Length - 1)));
         return 0;
     }
 

@@ -459,12 +459,13 @@ public static class LoadBench
         BattleServerHost? hostRef = null;
         double Clock() => hostRef!.World.FrameCount * (double)BattleServerHost.FrameTime;
         using var host = new BattleServerHost(
-            new BattleServerOptions { Host = "127.0.0.1", Port = 0, Rooms = rooms, LogRooms = false, LogGame = false, LogNet = false },
+            new BattleServerOptions { Host = "127.0.0.1", Port = 0, Rooms = rooms, LogRooms = false, LogGame = false, LogNet = false, MaxLoginsPerAddress = 100_000 },
             TextWriter.Null,
             () => new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }),
             Clock);
         hostRef = host;
         host.Start();
+        BattleServerBench.LetTheBenchmarksParticipantsIn();
 
         var walkers = new List<Walker>();
         for (var room = 0; room < rooms - 1; room++)
@@ -615,4 +616,5 @@ public static class LoadBench
     }
 
     private static Role Role(int id) => new() { id = id, nickname = "p" + id, hp = 100000, sp = 100, spMax = 100, speed = 270, stunt = 1 };
+
 }

@@ -38,6 +38,9 @@ public static class NetcodeBench
         Console.WriteLine($"{"case",-12}{"layer calls/s",16}{"raw calls/s",16}{"ratio",8}");
         foreach (var (c, layer, raw) in results)
             Console.WriteLine($"{c,-12}{layer,16:N0}{raw,16:N0}{layer / raw,8:0.00}");
+        BenchResult.Print("netcode", ("seconds", seconds), ("cases", results.Select(r => r.Case)),
+            ("layer_calls_per_s", results.Select(r => r.Layer)), ("raw_calls_per_s", results.Select(r => r.Raw)),
+            ("ratio", results.Select(r => r.Layer / r.Raw)));
         return 0;
     }
 

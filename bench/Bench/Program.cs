@@ -1,6 +1,9 @@
 namespace Bench;
 
-/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bench -- &lt;name&gt;</c>.</summary>
+/// <summary>
+/// Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bench -- &lt;name&gt; [options] [--brief]</c>.
+/// <c>--brief</c> skips the warm-ups, for a run that only has to reach its end.
+/// </summary>
 public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
@@ -20,9 +23,18 @@ public static class Program
             Console.WriteLine("usage: Bench <name> [options]; names: " + string.Join(", ", Benchmarks.Keys));
             return args.Length == 0 ? 0 : 2;
         }
+        var rest = args[1..];
+        if (rest.Contains(Warmup.BriefOption))
+        {
+            // A check that the benchmark still runs to its end (the tests' runs): no warm-up, so its
+            // figures are not comparable with a full run's.
+            Warmup.Brief = true;
+            rest = rest.Where(a => a != Warmup.BriefOption).ToArray();
+            Console.WriteLine("brief run: no warm-up; the figures are not comparable with a full run's");
+        }
         try
         {
-            return run(args[1..]);
+            return run(rest);
         }
         catch (MissingPrerequisiteException e)
         {

@@ -26,11 +26,18 @@ public sealed class Warmup
     /// <summary>Methods compiled since the warm-up began.</summary>
     public long Compiled { get; private set; }
 
+    /// <summary>The option that skips every warm-up of a run.</summary>
+    public const string BriefOption = "--brief";
+
+    /// <summary>Set once by <see cref="Program.Main"/> for a brief run: every warm-up is done at once.</summary>
+    public static bool Brief { get; set; }
+
     /// <summary>True once the minimum time has passed and the compiler has been quiet long enough.</summary>
     public bool Done
     {
         get
         {
+            if (Brief) return true;
             double now = _clock.Elapsed.TotalSeconds;
             long count = System.Runtime.JitInfo.GetCompiledMethodCount();
             if (count != _compiled)

@@ -23,6 +23,7 @@ public sealed class BattleServerHost : IDisposable
     private bool? _llogBefore;
     private int? _maxCountBefore;
     private Action<string>? _libraryLog;
+    private NetLogLimit? _refusals;
 
     /// <param name="transport">The transport to listen on; UDP by default.</param>
     /// <param name="clock">The networking layer's clock; wall time by default. A test passes the frame clock.</param>
@@ -63,6 +64,12 @@ public sealed class BattleServerHost : IDisposable
         ServerSmoothTransform.DefaultMoveTolerance = _options.MoveTolerance;
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         SceneObject.DontDestroyOnLoad(SceneObject.Find("GameDataManager")!);
+        ContentRegistry.FillTemplateData();
+        var rules = BattleLoginRules.Current;
+        rules.TicketKey = _options.TicketKey;
+        rules.UnixNow = UnixNow ?? (() => DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        rules.StartLimitSeconds = _options.StartLimit;
+        rules.Limits = RoleStatLimits.FromGameData(TemplateData.Instance, GameDataManager.GameData);
 
         var settings = new NetworkSettings
         {
@@ -70,6 +77,7 @@ public sealed class BattleServerHost : IDisposable
             SendRate = _options.SendRate,
             Log = _options.LogNet ? line => Log("net: " + line) : _ => { },
             Clock = _clock ?? new NetworkSettings().Clock,
+            MaxLoginsPerAddress = _options.MaxLoginsPerAddress,
         };
         // The networking library's own lines follow the same switch, a few a second at most.
         _libraryLog = _options.LogNet ? line => Log("net: " + line) : null;
@@ -80,18 +88,33 @@ public sealed class BattleServerHost : IDisposable
 
         var host = GameLogicManager_Net.Instance ?? throw new InvalidOperationException("the server's scene has no host");
         host.Joined += (c, room) => Log($"join: connection {c} ({c.RemoteAddress}) joined room {room.SceneObject.Name} of group {room.groupId}");
-        host.Refused += (c, reason) => Log($"refused: connection {c} ({c.RemoteAddress}): {reason}");
+        // Refusals come as often as a client cares to log in, so they share the networking layer's limit.
+        var refusals = new NetLogLimit(settings.LogLinesPerSecond, settings.Clock, Log);
+        _refusals = refusals;
+        host.Refused += (c, reason) => refusals.Write("refused", $"refused: connection {c} ({c.RemoteAddress}): {reason}");
         host.RoomReset += (room, group) => Log($"reset: room {room.SceneObject.Name} of group {group} is free again (its game never started)");
+        host.RoomTimedOut += (room, group) => Log($"reset: room {room.SceneObject.Name} of group {group} is free again (its game did not start within {_options.StartLimit:0.#} s)");
         foreach (var r in Room.roomList) _rooms.Add(r);
         _roomCount = _rooms.Count;
-        Log($"listening on {_options.Host}:{Port} with {_roomCount} rooms, at most {_options.MaxRooms} at once");
+        Log($"listening on {_options.Host}:{Port} with {_roomCount} rooms, at most {_options.MaxRooms} at once"
+            + (_options.TicketKey != null ? "; logins need signed tickets" : ""));
     }
 
     /// <summary>Runs one frame and logs the rooms it cleared.</summary>
     public void Step()
     {
         World.Step(FrameTime);
+        FlushLogs();
         NoteClearedRooms();
+    }
+
+    /// <summary>Wall-clock Unix seconds for tickets' expiry; the real clock when not set. A test sets it before <see cref="Start"/>.</summary>
+    public Func<long>? UnixNow { get; set; }
+
+    private void FlushLogs()
+    {
+        LiteNetLog.Flush();
+        _refusals?.Flush();
     }
 
     private void NoteClearedRooms()
@@ -119,6 +142,7 @@ public sealed class BattleServerHost : IDisposable
         while (!stop.IsCancellationRequested && !AllCleared)
         {
             loop.RunFrame();
+            FlushLogs();
             NoteClearedRooms();
             var wait = loop.UntilNextStep();
             if (wait > TimeSpan.Zero) stop.WaitHandle.WaitOne(wait);

@@ -22,7 +22,7 @@ public class BoxFlowDesktopTests
     {
         using var backend = new TestBackend();
         EnterLobby(backend, "box-desktop", () => AdvertSdk.Settings.WatchSeconds = 4f);
-        var corner = Until(() => MainUIBoxPanel.Instance is { } p && p.IsActiveAndEnabled && Open<MainUIWindow>() != null ? p : null, "the lobby", 20);
+        var corner = Until(() => MainUIBoxPanel.Instance is { } p && p.IsActiveAndEnabled && Open<MainUIWindow>() != null ? p : null, "the lobby");
         W.Seconds(1.5f);
         Assert.True(W.On(() => AdManager.Instance?.CouldShowRewardAd() ?? false), "the advert preloaded");
 
@@ -73,12 +73,12 @@ public class BoxFlowDesktopTests
         RealSeconds(1.5f);
         Shot("box_7_advert_playing");
         RealSeconds(3f);
-        UntilTrue(() => AdvertSdk.Showing?.Watched == true, "the advert's end", 8);
+        UntilTrue(() => AdvertSdk.Showing?.Watched == true, "the advert's end");
         W.Frames(2);
         Shot("box_8_advert_watched");
         Click((1190, 58));
         UntilTrue(() => AdvertSdk.Showing == null && box.remainingTime == 0, "the cut to 0");
-        UntilTrue(() => Plain(slot.lab_StateText!.Text) == "可开启", "the slot's ready text", 3);
+        UntilTrue(() => Plain(slot.lab_StateText!.Text) == "可开启", "the slot's ready text");
         W.Frames(2);
         Shot("box_9_slot_ready");
 

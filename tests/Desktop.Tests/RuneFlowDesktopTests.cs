@@ -20,7 +20,7 @@ public class RuneFlowDesktopTests
     {
         using var backend = new TestBackend();
         EnterLobby(backend, "rune-desktop");
-        var main = Until(() => Open<MainUIWindow>(), "the lobby", 20);
+        var main = Until(() => Open<MainUIWindow>(), "the lobby");
         W.Seconds(1f);
         foreach (var temp in new[] { 4001, 4005, 4009, 4002, 4006 })
         {

@@ -24,13 +24,16 @@ public class WholeLoopTests
         foreach (var old in Directory.GetFiles(Artifacts.Screenshots, "loop_*.png")) File.Delete(old);
         var data = Path.Combine(Path.GetTempPath(), "loop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        // one key per run, as the play script makes: the matched battle goes by signed ticket and result
+        var key = Path.Combine(data, "ticket.key");
+        File.WriteAllText(key, BattleSeal.NewKeyText());
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--min-battle-seconds", "0");
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--ticket-key-file", key, "--min-battle-seconds", "0");
         ServerProcess? battle = null;
         try
         {
             (battle, var battleLine) = ServerProcess.Start("BattleServer", BattleReady, StartTimeout,
-                "--host", "127.0.0.1", "--port", "0", "--rooms", "4");
+                "--host", "127.0.0.1", "--port", "0", "--rooms", "4", "--ticket-key-file", key);
             var run = new Loop(LiveWindow.Shared, int.Parse(backendLine.Groups[1].Value), int.Parse(battleLine.Groups[1].Value));
             try
             {
@@ -216,8 +219,14 @@ public class WholeLoopTests
             w.Seconds(1f);
             Shot("matching").Dispose();
             Until(() => Scenes.GetByName(BattleMatchingWindow.BattleScene) != null, "the matched battle", frames: 60 * 60);
+            var battle = w.On(() => GameSystemManager.Instance.mRoomBattleSystem!);
+            var singleSettlement = w.On(() => battle.SettleData);
+            Assert.False(string.IsNullOrEmpty(w.On(() => battle.battleTicket)));
             PlayUntilRanked("matched", networked: true);
+            Assert.False(string.IsNullOrEmpty(w.On(() => battle.battleResult)));
             ResultsToLobby("matched");
+            // settled by the battle server's signed rank: the game server's settlement came back
+            Assert.NotSame(singleSettlement, w.On(() => battle.SettleData));
         }
 
         void PlayUntilRanked(string name, bool networked)

@@ -106,19 +106,22 @@ public class WidgetWindowTests
     }
 
     [Fact]
-    public void ATipShowsAndFadesOut()
+    public void ATipShowsHoldsAndFadesOut()
     {
         var w = StartMain();
         w.Click(TipX, BottomRowY);
         // The tip label sits 200 UI pixels below the centre: y 535..585.
         int Ink(Screenshot s) => s.Count(100, 535, 1080, 50, c => c.R > 150 && c.G > 120 && c.B < 120 && c.R - c.B > 80);
-        int full, half, gone;
+        int full, held, half, gone;
         using (var s = Shot(w, "tip_1_shown")) full = Ink(s);
-        w.Seconds(0.5f);
-        using (var s = Shot(w, "tip_2_fading")) half = Ink(s);
+        w.Seconds(1.8f);
+        using (var s = Shot(w, "tip_2_held")) held = Ink(s);
+        w.Seconds(0.7f);
+        using (var s = Shot(w, "tip_3_fading")) half = Ink(s);
         w.Seconds(0.8f);
-        using (var s = Shot(w, "tip_3_gone")) gone = Ink(s);
+        using (var s = Shot(w, "tip_4_gone")) gone = Ink(s);
         Assert.True(full > 300, $"tip ink {full}");
+        Assert.Equal(full, held);
         Assert.True(half < full, $"fading: {half} of {full}");
         Assert.Equal(0, gone);
     }

@@ -101,10 +101,13 @@ public sealed class AccountServer
         switch (fault.Fault)
         {
             case HttpFault.Hang:
-                await Task.Delay(Timeout.Infinite, stop);
+                using (_faults.HoldingHttp()) await Task.Delay(Timeout.Infinite, stop);
                 break;
             case HttpFault.Delay:
-                await Task.Delay(fault.DelayMs, stop);
+                using (_faults.HoldingHttp()) await Task.Delay(fault.DelayMs, stop);
+                break;
+            case HttpFault.Hold:
+                using (_faults.HoldingHttp()) await _faults.Released.WaitAsync(stop);
                 break;
             case HttpFault.ServerError:
                 return new HttpResponseData(500, "text/plain", "server error"u8.ToArray());

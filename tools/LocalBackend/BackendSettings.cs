@@ -78,6 +78,15 @@ public sealed class BackendSettings
     /// <summary>Seconds a battle record waits to be settled before it is forgotten.</summary>
     public double BattleLifetimeSeconds { get; set; } = 3600;
 
+    /// <summary>
+    /// The key shared with the battle server (<c>--ticket-key-file</c>): matched players get signed tickets
+    /// and matchmade battles settle only by the battle server's signed result. Null: nothing is signed.
+    /// </summary>
+    public byte[]? TicketKey { get; set; }
+
+    /// <summary>Seconds a battle ticket stays valid after the match is made.</summary>
+    public double TicketLifetimeSeconds { get; set; } = 300;
+
     /// <summary>Where log lines go; standard error when none is set.</summary>
     public Action<string>? LogLine { get; set; }
 

@@ -29,6 +29,8 @@ public enum HttpFault
     Delay,
     /// <summary>Never answer (until the backend stops).</summary>
     Hang,
+    /// <summary>Wait until <see cref="FaultPlan.ReleaseHeld"/> lets the request go, then answer as usual.</summary>
+    Hold,
     /// <summary>Answer with a server error.</summary>
     ServerError,
     /// <summary>Answer 200 with a body that is neither zlib nor JSON.</summary>
@@ -43,6 +45,48 @@ public sealed class FaultPlan
     private readonly object _lock = new();
     private readonly List<(SocketFault Fault, int? Command, int DelayMs)> _socket = new();
     private readonly List<(HttpFault Fault, string? Path, int DelayMs)> _http = new();
+    private TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _heldHttp;
+
+    /// <summary>
+    /// HTTP requests that a fault keeps waiting (a hang, a delay or a hold) right now. A test host
+    /// that holds its game clock while a reply is owed does not wait for these.
+    /// </summary>
+    public int HeldHttp => Volatile.Read(ref _heldHttp);
+
+    /// <summary>Lets every request waiting on a <see cref="HttpFault.Hold"/> go.</summary>
+    public void ReleaseHeld()
+    {
+        TaskCompletionSource released;
+        lock (_lock)
+        {
+            released = _release;
+            _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        released.SetResult();
+    }
+
+    internal Task Released
+    {
+        get { lock (_lock) return _release.Task; }
+    }
+
+    /// <summary>Counts a request as held until the returned scope ends.</summary>
+    internal IDisposable HoldingHttp()
+    {
+        Interlocked.Increment(ref _heldHttp);
+        return new Held(this);
+    }
+
+    private sealed class Held(FaultPlan plan) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.Decrement(ref plan._heldHttp);
+        }
+    }
 
     /// <summary>Arms a fault for the next reply to <paramref name="command"/> (any command when null).</summary>
     public void Arm(SocketFault fault, int? command = null, int delayMs = 0)

@@ -130,13 +130,13 @@ public sealed partial class GameRules
         }
     }
 
-    private JsonObject MatchingReply(BattleRoom room, int leader) => Ok(new JsonObject
+    private JsonObject MatchingReply(BattleRoom room, int leader, Session? to) => WithTicket(Ok(new JsonObject
     {
         ["pl"] = room.Complete ? room.Pl!.DeepClone() : new JsonArray(),
         ["f"] = room.Complete ? 1 : 0,
         ["tid"] = room.Tid,
         ["leader"] = leader,
-    });
+    }), room, to);
 
     private int Leader(BattleRoom room) => room.Humans.Count > 0 ? room.Humans[0].RoleId : 0;
 
@@ -209,14 +209,14 @@ public sealed partial class GameRules
     {
         var leader = Leader(room);
         foreach (var h in room.Humans.Where(h => h != except && !h.IsClosed))
-            _pushes.Add((h, PushMatching, MatchingReply(room, leader)));
+            _pushes.Add((h, PushMatching, MatchingReply(room, leader, h)));
     }
 
     private JsonObject Matching(Session session, RoleState state)
     {
         Online(session);
         var room = OpenRoomOf(session);
-        if (room != null) return MatchingReply(room, Leader(room));
+        if (room != null) return MatchingReply(room, Leader(room), session);
         room = _rooms.Values.FirstOrDefault(r => !r.Complete && !r.Single && r.Humans.Count < _settings.RoomSize);
         if (room == null)
         {
@@ -232,7 +232,7 @@ public sealed partial class GameRules
             CompleteRoom(room);
             PushRoom(room, session);
         }
-        return MatchingReply(room, Leader(room));
+        return MatchingReply(room, Leader(room), session);
     }
 
     /// <summary>The wait is over: bots fill the room and every human hears of it by push.</summary>
@@ -266,7 +266,7 @@ public sealed partial class GameRules
             CompleteRoom(room);
             PushRoom(room, session);
         }
-        return MatchingReply(room, Leader(room));
+        return MatchingReply(room, Leader(room), session);
     }
 
     private JsonObject SingleBattle(Session session, RoleState state, JsonObject q)
@@ -329,9 +329,13 @@ public sealed partial class GameRules
 
     /// <summary>
     /// The rank a matchmade battle is settled by, or the refusal when it cannot be. The one place that
-    /// decides it: without a battle server's own word on the result, the client's report stands.
+    /// decides it: with a key, the battle server's signed result; without one, the client's report.
     /// </summary>
-    private (int Rank, JsonObject? Refused) MatchmadeRank(Session session, BattleRoom room, JsonObject q) => (ReportedRank(q), null);
+    private (int Rank, JsonObject? Refused) MatchmadeRank(Session session, BattleRoom room, JsonObject q)
+    {
+        var rank = ReportedRank(q);
+        return SignedRank(session, room, q, ref rank) is { } unsigned ? (rank, Fail(unsigned)) : (rank, null);
+    }
 
     // ---- ladder ----
 

@@ -11,7 +11,8 @@ public static class Program
         "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev] " +
         "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS] " +
         "[--login-timeout SECONDS] [--max-per-address N] [--pre-login-bytes N] [--pre-login-frame N] [--min-battle-seconds SECONDS] " +
-        "[--http-headers-timeout SECONDS] [--http-body-timeout SECONDS] [--http-keep-alive SECONDS]";
+        "[--http-headers-timeout SECONDS] [--http-body-timeout SECONDS] [--http-keep-alive SECONDS] " +
+        "[--ticket-key-file FILE] [--ticket-lifetime SECONDS]";
 
     /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
     private sealed class StartupException(string message) : Exception(message);
@@ -108,11 +109,23 @@ public static class Program
                 case "--http-headers-timeout": settings.HttpHeadersTimeoutSeconds = Positive(Next(), "--http-headers-timeout"); break;
                 case "--http-body-timeout": settings.HttpBodyTimeoutSeconds = Positive(Next(), "--http-body-timeout"); break;
                 case "--http-keep-alive": settings.HttpKeepAliveSeconds = Positive(Next(), "--http-keep-alive"); break;
+                case "--ticket-key-file": settings.TicketKey = KeyFile(Next()); break;
+                case "--ticket-lifetime": settings.TicketLifetimeSeconds = Positive(Next(), "--ticket-lifetime"); break;
                 case "--help": return null;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         return settings;
+    }
+
+    /// <summary>The key in a key file; the key itself never goes on a command line, where any user can read it.</summary>
+    private static byte[] KeyFile(string path)
+    {
+        try { return Game.Shared.BattleSeal.ReadKey(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new ArgumentException($"--ticket-key-file: {path}: {e.Message}");
+        }
     }
 
     private static int Port(string text, string option)

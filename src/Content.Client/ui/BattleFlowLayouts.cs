@@ -70,7 +70,7 @@ public static partial class BattleFlowLayouts
         var win = root.AddComponent<BattleWayBackWindow>();
         Img(root, "Backdrop", 0, 0, 1600, 900, Rgb(0, 0, 0, 140), raycast: true);
         var panel = Img(root, "Panel", 0, 0, 560, 240, Plum).SceneObject;
-        win.txt_Tip = Txt(panel, "txt_Tip", 0, 50, "", 30, Gold, 520, 60);
+        win.txt_Tip = Txt(panel, "txt_Tip", 0, 45, "", 30, Gold, 520, 110);
         win.btn_ToMain = Btn(panel, "btn_ToMain", 0, -50, 240, 64, "返回主界面", Rgb(238, 151, 0));
         return root;
     }

@@ -20,6 +20,10 @@ public class RoomBattleSystem : IGameSystem
     public bool isSinglePlay;
     public int rewardBoxId = -1;
     public bool isTest;
+    /// <summary>The game server's signed ticket for the matched battle's login; null when there is none.</summary>
+    public string? battleTicket;
+    /// <summary>The battle server's signed result of the player's rank, for the battle-over report; null when there is none.</summary>
+    public string? battleResult;
     public static SceneObject? loginPage;
     public static SceneObject? connector;
     public static bool isDead;
@@ -62,6 +66,8 @@ public class RoomBattleSystem : IGameSystem
         this.matchingSuccessCallback = matchingSuccessCallback;
         successCallback = callback;
         this.failCallback = failCallback;
+        battleTicket = null;
+        battleResult = null;
         SocketProtocol.Call_BattleMatching(new DataBattleMatching { style = type }, RXD300_BattleMatching);
     }
 
@@ -96,7 +102,7 @@ public class RoomBattleSystem : IGameSystem
         }
         successCallback = callback;
         this.failCallback = failCallback;
-        SocketProtocol.Call_BattleOver(new DataBattleOver { tid = teamId, num = mRanking, s = isSinglePlay ? 1 : 0 }, RXD303_BattleOver);
+        SocketProtocol.Call_BattleOver(new DataBattleOver { tid = teamId, num = mRanking, s = isSinglePlay ? 1 : 0, result = isSinglePlay ? null : battleResult }, RXD303_BattleOver);
     }
 
     public void Request305_SingleBattle(int num, Action? callback, Action<string?>? failCallback)
@@ -129,6 +135,7 @@ public class RoomBattleSystem : IGameSystem
         leaderId = d.leader;
         if (d.f == 1)
         {
+            battleTicket = d.ticket;
             InitPlayerData(d.pl);
             matchingSuccessCallback?.Invoke();
         }
@@ -145,6 +152,7 @@ public class RoomBattleSystem : IGameSystem
         var d = reply.d;
         teamId = d.tid;
         leaderId = d.leader;
+        battleTicket = d.ticket;
         InitPlayerData(d.pl);
         matchingSuccessCallback?.Invoke();
     }
@@ -181,6 +189,8 @@ public class RoomBattleSystem : IGameSystem
             return;
         }
         isSinglePlay = true;
+        battleTicket = null;
+        battleResult = null;
         teamId = reply.d.tid;
         leaderId = GetRoleInfo()?.id ?? -1;
         InitPlayerData(reply.d.pl);
@@ -191,7 +201,7 @@ public class RoomBattleSystem : IGameSystem
     {
         if (!reply.Result || reply.d == null)
         {
-            failCallback?.Invoke(reply.Result ? "结算数据为空" : reply.Msg);
+            failCallback?.Invoke(reply.Result ? "结算数据为空" : reply.Msg ?? reply.error_message);
             return;
         }
         SetSettleData(reply.d);
@@ -335,6 +345,8 @@ public class RoomBattleSystem : IGameSystem
     {
         teamId = -1;
         mRanking = -1;
+        battleTicket = null;
+        battleResult = null;
         roomPlayerDataList.Clear();
     }
 

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace Game.Client;
 
-/// <summary>The text tip of the widget scenes: a label shown with a message that fades out over a second.</summary>
+/// <summary>
+/// The text tip of the widget scenes: a label shown with a message, held for two seconds at full colour
+/// and then faded out over a second, as long as the battle's picture tips stay, so it can be read.
+/// </summary>
 public class TipsPanel : Component
 {
     static TipsPanel? instance;
@@ -32,9 +35,12 @@ public class TipsPanel : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>Seconds a tip stays at full colour before it fades.</summary>
+    public const float HoldSeconds = 2f;
+
     public void ShowTipText(string message, float seconds) => ShowTipText(message, seconds, originalColor);
 
-    /// <summary>Shows the message in a colour; the seconds have no effect, every tip fades for 1 s.</summary>
+    /// <summary>Shows the message in a colour; the seconds have no effect, every tip holds 2 s and fades for 1 s.</summary>
     public void ShowTipText(string message, float seconds, Color color)
     {
         if (tipLabel == null) { LLog.Log(message); return; }
@@ -46,11 +52,12 @@ public class TipsPanel : Component
         StartRoutine(HideTipText(seconds));
     }
 
-    /// <summary>The fade-out step started by a tip.</summary>
+    /// <summary>The hold and fade-out step started by a tip.</summary>
     public IEnumerator HideTipText(float seconds)
     {
         var label = tipLabel;
         if (label == null) yield break;
+        yield return new WaitSeconds(HoldSeconds);
         Tween.FadeTo(label.SceneObject, 0f, 1f);
         yield return new WaitSeconds(1f);
         if (label.IsAlive)

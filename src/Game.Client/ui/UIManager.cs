@@ -75,6 +75,8 @@ public class UIManager
     public void OpenWindow<T>() where T : WindowBase => OpenWindow<T>(null, false, false, false, true);
     public void OpenWindow<T>(Action<T>? callback) where T : WindowBase => OpenWindow<T>(callback, true);
     public void OpenWindow<T>(Action<T>? callback, bool openMask) where T : WindowBase => OpenWindow<T>(callback, false, false, false, openMask);
+    /// <summary>Opens T; <paramref name="failed"/> runs instead of the callback when the window cannot be loaded or set up.</summary>
+    public void OpenWindow<T>(Action<T>? callback, Action failed) where T : WindowBase => OpenWindow<T>(callback, false, false, false, true, failed);
     public void OpenWindowHideOld<T>() where T : WindowBase => OpenWindow<T>(null, false, false, true, true);
     public void OpenWindowHideOld<T>(Action<T>? callback) where T : WindowBase => OpenWindow<T>(callback, false, false, true, true);
     public void OpenWindowWithoutMask<T>() where T : WindowBase => OpenWindow<T>(null, false);
@@ -89,7 +91,7 @@ public class UIManager
     /// <summary>Does nothing: dialogs with a callback are not opened.</summary>
     public void OpenDialogWindow<T>(Action<T>? callback) where T : WindowBase { }
 
-    void OpenWindow<T>(Action<T>? callback, bool isDialog, bool closeOld, bool hideOld, bool openMask) where T : WindowBase
+    void OpenWindow<T>(Action<T>? callback, bool isDialog, bool closeOld, bool hideOld, bool openMask, Action? failed = null) where T : WindowBase
     {
         Init();
         WindowBase? old = null;
@@ -113,12 +115,12 @@ public class UIManager
         }
 
         string resName = "UI/" + typeof(T).Name;
-        Host().StartRoutine(Utils.DelayRun(() => LoadWindow(resName, callback, isDialog, openMask, old, closeOld, hideOld), 0.1f));
+        Host().StartRoutine(Utils.DelayRun(() => LoadWindow(resName, callback, isDialog, openMask, old, closeOld, hideOld, failed), 0.1f));
     }
 
     // A window that cannot be created or fails while being set up is destroyed and logged, so it
-    // never stays on screen outside the stack.
-    void LoadWindow<T>(string resName, Action<T>? callback, bool isDialog, bool openMask, WindowBase? old, bool closeOld, bool hideOld) where T : WindowBase
+    // never stays on screen outside the stack, and the caller hears of it through failed.
+    void LoadWindow<T>(string resName, Action<T>? callback, bool isDialog, bool openMask, WindowBase? old, bool closeOld, bool hideOld, Action? failed) where T : WindowBase
     {
         SceneObject? obj = null;
         try
@@ -127,6 +129,7 @@ public class UIManager
             if (obj == null)
             {
                 EngineConsole.LogError($"Window resource \"{resName}\" not found.");
+                failed?.Invoke();
                 return;
             }
             OnWindowLoaded(obj, callback, isDialog, openMask);
@@ -136,6 +139,7 @@ public class UIManager
         {
             EngineConsole.LogError($"Opening window \"{resName}\" failed: {e.Message}");
             if (obj != null && obj.IsAlive) SceneObject.Destroy(obj);
+            failed?.Invoke();
         }
     }
 

@@ -39,6 +39,8 @@ public sealed class NetworkClient : NetworkPeer
     internal override int OwnConnectionId => _ownId;
 
     public ClientStatus Status { get; private set; } = ClientStatus.Disconnected;
+    /// <summary>The reason of a <see cref="Disconnected"/> notice when this side left.</summary>
+    public const string LeftBySelf = "disconnected by this side";
     public bool IsConnected => Status == ClientStatus.Connected;
     /// <summary>This client's connection as the server numbers it, once connected.</summary>
     public NetConnection? Connection { get; private set; }
@@ -89,11 +91,12 @@ public sealed class NetworkClient : NetworkPeer
         Transport.Disconnect(_peer);
         _peer = -1;
         Status = ClientStatus.Disconnected;
-        if (wasConnected) _disconnectNotices.Enqueue("disconnected by this side");
+        if (wasConnected) _disconnectNotices.Enqueue(LeftBySelf);
     }
 
     public override void Poll()
     {
+        FlushLog();
         try { Transport.Poll(_listener); }
         catch (Exception e) { Log($"transport poll failed: {e.Message}"); }
 

@@ -13,7 +13,13 @@ public abstract class NetworkPeer : IDisposable
         Settings = settings;
         Factory = factory;
         Limits = settings.Limits;
+        _log = new NetLogLimit(settings.LogLinesPerSecond, settings.Clock, line =>
+        {
+            try { settings.Log(line); } catch { /* a failing log sink must not break the loop */ }
+        });
     }
+
+    private readonly NetLogLimit _log;
 
     private protected ITransport Transport { get; }
     public NetworkSettings Settings { get; }
@@ -48,10 +54,11 @@ public abstract class NetworkPeer : IDisposable
 
     internal abstract void SendRpc(NetworkView view, string name, RpcMode mode, Delivery delivery, object?[] args);
 
-    private protected void Log(string line)
-    {
-        try { Settings.Log(line); } catch { /* a failing log sink must not break the loop */ }
-    }
+    /// <summary>Logs a line through the per-kind rate limit, so junk from a peer cannot flood the log.</summary>
+    private protected void Log(string line) => _log.Write(line);
+
+    /// <summary>Writes the counts of the lines the rate limit left out; once a poll.</summary>
+    private protected void FlushLog() => _log.Flush();
 
     private protected NetworkView? CreateLocalView(int id, NetConnection owner, int group, NetSpawnInfo info)
     {

@@ -70,6 +70,12 @@ public sealed class NetworkServer : NetworkPeer
 
     /// <summary>A client has connected and logged in; its login data is on the connection.</summary>
     public event Action<NetConnection>? ClientConnected;
+    /// <summary>
+    /// Asked for each login before it is taken: a reason refuses it the way a failed attempt ends, so the
+    /// client may try again later; null takes it.
+    /// </summary>
+    public Func<NetValues, string?>? LoginFilter { get; set; }
+
     /// <summary>A logged-in client has left or was closed. Its objects stay.</summary>
     public event Action<NetConnection>? ClientDisconnected;
 
@@ -295,12 +301,13 @@ public sealed class NetworkServer : NetworkPeer
 
     // ---------------------------------------------------------------- connections
 
-    /// <summary>Closes a client's connection, logging the reason. The disconnect notice follows at the next poll.</summary>
+    /// <summary>Closes a client's connection, logging the reason and telling the client. The disconnect notice
+    /// follows at the next poll.</summary>
     public void CloseConnection(NetConnection connection, string reason)
     {
         if (!_byConn.TryGetValue(connection.Id, out var c)) return;
         Log($"closing connection {connection} ({c.Remote}): {reason}");
-        Transport.Disconnect(c.Peer);
+        Transport.Disconnect(c.Peer, reason);
         Forget(c);
         _closedNotices.Enqueue(connection);
     }
@@ -316,6 +323,7 @@ public sealed class NetworkServer : NetworkPeer
 
     public override void Poll()
     {
+        FlushLog();
         try { Transport.Poll(_listener); }
         catch (Exception e) { Log($"transport poll failed: {e.Message}"); }
 
@@ -504,6 +512,31 @@ public sealed class NetworkServer : NetworkPeer
             Forget(c);
             return;
         }
+        if (Settings.MaxLoginsPerAddress > 0)
+        {
+            var address = AddressOf(c.Remote);
+            int held = 0;
+            foreach (var other in _connections)
+                if (AddressOf(other.RemoteAddress) == address) held++;
+            if (held >= Settings.MaxLoginsPerAddress)
+            {
+                var reason = $"{address} holds {held} connections already, the most one address may hold";
+                Log($"refused connection from {c.Remote}: {reason}");
+                Transport.Disconnect(c.Peer, reason);
+                Forget(c);
+                return;
+            }
+        }
+        string? refusal = null;
+        try { refusal = LoginFilter?.Invoke(login); }
+        catch (Exception e) { Log($"the login filter threw: {e.Message}"); }
+        if (refusal != null)
+        {
+            Log($"refused connection from {c.Remote}: {refusal}");
+            Transport.Disconnect(c.Peer, refusal);
+            Forget(c);
+            return;
+        }
         var conn = new NetConnection(_nextConnId++, login, c.Remote);
         c.Conn = conn;
         _byConn[conn.Id] = c;
@@ -538,6 +571,14 @@ public sealed class NetworkServer : NetworkPeer
         double now = Time;
         if (stamp > now) stamp = now;
         Invoke(view, name, args, new RpcInfo(c.Conn!, stamp, view));
+    }
+
+    /// <summary>The address of a remote endpoint without its port ("127.0.0.1:5000" → "127.0.0.1", "[::1]:5000" → "::1").</summary>
+    public static string AddressOf(string remote)
+    {
+        int colon = remote.LastIndexOf(':');
+        var address = colon > 0 ? remote[..colon] : remote;
+        return address.Length > 1 && address[0] == '[' && address[^1] == ']' ? address[1..^1] : address;
     }
 
     public override void Dispose()

@@ -18,6 +18,10 @@ public sealed class NetworkSettings
     public NetLimits Limits { get; init; } = NetLimits.Default;
     /// <summary>Seconds a connected client has to send its login before the server closes the connection.</summary>
     public double LoginTimeoutSeconds { get; init; } = 10;
+    /// <summary>Log lines of one kind written in a second (see <see cref="NetLogLimit"/>); 0 writes every line.</summary>
+    public int LogLinesPerSecond { get; init; } = 10;
+    /// <summary>Logged-in connections one address may hold at once on a server; 0 for no limit.</summary>
+    public int MaxLoginsPerAddress { get; init; }
     /// <summary>Seconds between the client's time synchronisation requests.</summary>
     public double TimeSyncIntervalSeconds { get; init; } = 1;
 }

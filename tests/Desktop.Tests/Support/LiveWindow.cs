@@ -86,13 +86,35 @@ public sealed class LiveWindow : IDisposable
 
     public World World => world ?? throw new InvalidOperationException("no world started");
 
-    public void Frames(int n) => On(() => FrameLoop.Fixed(World, Step).Run(n));
+    /// <summary>
+    /// Runs frames of the fixed step. Before each, waits until the account server has answered what
+    /// it owes: game time here runs faster than real time, and a slow reply on a loaded machine
+    /// must not meet the client's poll limit.
+    /// </summary>
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            AwaitReplies();
+            On(() => FrameLoop.Fixed(World, Step).Run(1));
+        }
+    }
+
+    /// <summary>The longest a wait for the window or a peer may take before the test fails.</summary>
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(60);
+
+    static void AwaitReplies()
+    {
+        if (HttpManager.TransfersAwaitingReply == 0) return;
+        if (!SpinWait.SpinUntil(() => HttpManager.TransfersAwaitingReply == 0, WaitLimit))
+            throw new TimeoutException("the account server never answered");
+    }
 
     /// <summary>Steps frames for a span of game time.</summary>
     public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
 
     // Positions are window pixels (layout pixels while the window has its layout size): the window
-    // sits at the display's origin. Each step waits until the window has received its event, so a
+    // sits at the display's origin. Each step waits until the window has taken its event, so a
     // busy X server cannot reorder a move and the press after it.
     public void MoveTo(float x, float y)
     {
@@ -116,16 +138,38 @@ public sealed class LiveWindow : IDisposable
         Frames(2);
     }
 
-    /// <summary>Steps frames (the window polls its events in each) until a condition holds.</summary>
+    /// <summary>
+    /// Waits until the window has taken the event just sent: a round trip through the display on the
+    /// window's own connection, then a frame (the window polls its events in each), until the
+    /// condition holds. Bounded by real time, not by frames, which a loaded machine draws slowly.
+    /// </summary>
     void Until(Func<bool> received, string what)
     {
-        for (int i = 0; i < 600; i++)
+        var clock = Stopwatch.StartNew();
+        while (!On(received))
         {
-            if (On(received)) return;
+            if (clock.Elapsed > WaitLimit) throw new TimeoutException($"the window never received {what}");
+            SyncDisplay();
             Frames(1);
         }
-        throw new TimeoutException($"the window never received {what}");
     }
+
+    /// <summary>
+    /// A round trip through the display on the window's connection. xdotool has had its input handled
+    /// when it exits, so every event that input caused is ahead of this reply and in the window's
+    /// queue once it returns; the next frame's event poll takes them.
+    /// </summary>
+    void SyncDisplay() => On(() =>
+    {
+        var display = glXGetCurrentDisplay();
+        if (display != IntPtr.Zero) XSync(display, false);
+    });
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern IntPtr glXGetCurrentDisplay();
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    static extern int XSync(IntPtr display, bool discard);
 
     public void Click(float x, float y)
     {
@@ -148,13 +192,20 @@ public sealed class LiveWindow : IDisposable
     }
 
     /// <summary>Types text as key presses.</summary>
-    public void Type(string text) { Xdo("type", "--delay", "20", text); Frames(2); }
+    public void Type(string text) { Xdo("type", "--delay", "20", text); SyncDisplay(); Frames(2); }
 
-    /// <summary>Sends X input with the frame loop held: no frame runs until the caller steps one.</summary>
-    public void SendHeld(params string[] xdotoolArgs) => Xdo(xdotoolArgs);
+    /// <summary>
+    /// Sends X input with the frame loop held: no frame runs until the caller steps one, and by then
+    /// every event the input caused is in the window's queue.
+    /// </summary>
+    public void SendHeld(params string[] xdotoolArgs)
+    {
+        Xdo(xdotoolArgs);
+        SyncDisplay();
+    }
 
-    public void KeyDown(string key) { Xdo("keydown", key); Frames(1); }
-    public void KeyUp(string key) { Xdo("keyup", key); Frames(1); }
+    public void KeyDown(string key) { Xdo("keydown", key); SyncDisplay(); Frames(1); }
+    public void KeyUp(string key) { Xdo("keyup", key); SyncDisplay(); Frames(1); }
 
     public string Screenshot(string name)
     {

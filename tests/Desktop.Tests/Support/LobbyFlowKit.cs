@@ -86,10 +86,14 @@ public static class LobbyFlowKit
         }
     }
 
-    public static T Until<T>(Func<T?> probe, string what, float seconds = 10) where T : class
+    /// <summary>
+    /// Steps frames until the probe finds something. The real-time limit only guards against a hang
+    /// (a loaded machine draws and answers slowly); it is never what a test measures.
+    /// </summary>
+    public static T Until<T>(Func<T?> probe, string what) where T : class
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (clock.Elapsed < LiveWindow.WaitLimit)
         {
             if (W.On(probe) is { } found) return found;
             W.Frames(3);
@@ -97,8 +101,8 @@ public static class LobbyFlowKit
         throw new TimeoutException("timed out waiting for " + what);
     }
 
-    public static void UntilTrue(Func<bool> probe, string what, float seconds = 10) =>
-        Until(() => probe() ? "yes" : null, what, seconds);
+    public static void UntilTrue(Func<bool> probe, string what) =>
+        Until(() => probe() ? "yes" : null, what);
 
     public static T? Open<T>() where T : WindowBase =>
         SceneObject.FindObjectsOfType<T>().FirstOrDefault(w => w.IsAlive && w.SceneObject.ActiveInHierarchy && w.winStatus == WindowStatus.OnActive);

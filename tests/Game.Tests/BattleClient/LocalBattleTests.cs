@@ -14,9 +14,6 @@ public class LocalBattleTests
     public void Presentation_follows_the_rules_to_the_end_without_warnings(int seed)
     {
         using var b = new PresentedBattle(seed);
-        // A disguise that ends in the same frame as a new form is set queues two form changes; the
-        // rules warn about that queue, and the final form is still the right one (checked below).
-        b.Log.Expect("Behav_Morph has. object name ");
         var registry = ClientGameManager.Instance!;
         Assert.Equal(4, registry.GetPlayerList().Count);
         Assert.Same(b.View(b.Player), registry.Owner);

@@ -93,6 +93,48 @@ public class FlowScreenTests
     }
 
     [Fact]
+    public void The_podium_waits_for_the_settlement_and_when_it_cannot_be_sent_says_the_reward_was_not_recorded()
+    {
+        using var f = new ScreenFixture();
+        f.Log.Expect("[SocketManager] OnSocketError : Disconnect ! ").Expect("[SocketProxy]connection closed, request released : 303")
+            .Expect("[MedalsPodiumWindow] the battle was not settled : 无法连接游戏服务器");
+        UILayouts.RegisterAll();
+        foreach (var p in f.Players) p.RoleModelData = GameDataManager.GetModelData(1);
+        var system = TestSystem();
+        system.isTest = false;
+        f.Players[0].Ranking = 2;
+        var socket = SocketManager.Instance;
+        socket.ServerPort = FreeTcpPort();
+        socket.ResendTimeLimit = 2f;
+        CANVManager.Instance.OpenWindow<MedalsPodiumWindow>();
+        f.Step(3);
+        var podium = ScreenFixture.Find<MedalsPodiumWindow>()!;
+        // Before the reply a press changes nothing: the podium stays, no settlement, no lobby.
+        f.Seconds(1f);
+        podium.btn_Close!.Click();
+        f.Step(3);
+        Assert.True(podium.IsAlive);
+        Assert.Null(ScreenFixture.Find<SettleAccountWindow>());
+        Assert.Null(ScreenFixture.Find<BattleWayBackWindow>());
+
+        f.Seconds(1.2f);
+        var card = ScreenFixture.Find<BattleWayBackWindow>();
+        Assert.NotNull(card);
+        Assert.Equal(MedalsPodiumWindow.RewardNotRecordedTip, card!.txt_Tip!.Text);
+        Assert.Null(system.SettleData);
+        Assert.Empty(SocketProxy.protocolDic);
+    }
+
+    static int FreeTcpPort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
     public void The_winner_stands_in_the_first_slot_under_the_winning_title()
     {
         using var f = new ScreenFixture();

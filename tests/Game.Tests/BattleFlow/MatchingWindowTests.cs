@@ -52,4 +52,23 @@ public class MatchingWindowTests
         Assert.Equal(4, system.GetPlayersInfo().Count);
         Assert.False(road.Net.Logged("放弃匹配"));
     }
+
+    [Fact]
+    public void A_matching_window_that_fails_to_load_leaves_the_fight_button_answering()
+    {
+        using var road = new RoadFixture(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 600; });
+        road.ToLobby();
+        const string layout = "UI/" + nameof(BattleMatchingWindow);
+        var kept = Resources.Load(layout)!;
+        Resources.Unregister(layout);
+        road.Log.Expect("Window resource \"" + layout + "\" not found.");
+        LobbyBattleEntry.FightClick();
+        road.Net.StepUntil(() => road.Log.Problems.Count > 0, what: "the failed load");
+        road.Net.Step(2);
+        Assert.Null(road.Window<BattleMatchingWindow>());
+
+        Resources.Register(layout, kept);
+        LobbyBattleEntry.FightClick();
+        road.WaitFor<BattleMatchingWindow>("the matching window on the second press");
+    }
 }

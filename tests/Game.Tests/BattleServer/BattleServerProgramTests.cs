@@ -20,6 +20,23 @@ public class BattleServerProgramTests
         Assert.Equal((200, 30), (pool.MaxRooms, pool.SendRate));
         var limits = BattleServerOptions.Parse(new[] { "--max-report-age", "0.5", "--move-tolerance=1.5" }, _ => null);
         Assert.Equal((0.5f, 1.5f), (limits.MaxReportAge, limits.MoveTolerance));
+        Assert.Equal((null, 60f, 16), (defaults.TicketKey, defaults.StartLimit, defaults.MaxLoginsPerAddress));
+    }
+
+    [Fact]
+    public void TheTicketKeyComesFromAFileOfAtLeastSixteenBytes()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "  0123456789abcdef0123\n");
+            var o = BattleServerOptions.Parse(new[] { "--start-limit", "30", "--max-logins-per-address=4" }, k => k == "BATTLE_TICKET_KEY_FILE" ? file : null);
+            Assert.Equal(("0123456789abcdef0123", 30f, 4), (System.Text.Encoding.UTF8.GetString(o.TicketKey!), o.StartLimit, o.MaxLoginsPerAddress));
+            File.WriteAllText(file, "short");
+            Assert.Contains("at least 16 bytes", Assert.Throws<FormatException>(() => BattleServerOptions.Parse(new[] { "--ticket-key-file", file }, _ => null)).Message);
+            Assert.Contains("cannot read", Assert.Throws<FormatException>(() => BattleServerOptions.Parse(new[] { "--ticket-key-file", file + ".missing" }, _ => null)).Message);
+        }
+        finally { File.Delete(file); }
     }
 
     [Theory]
@@ -30,6 +47,8 @@ public class BattleServerProgramTests
     [InlineData("--log-net", "maybe")]
     [InlineData("--max-report-age", "-1")]
     [InlineData("--move-tolerance", "NaN")]
+    [InlineData("--start-limit", "0")]
+    [InlineData("--max-logins-per-address", "0")]
     [InlineData("--colour", "red")]
     [InlineData("--port")]
     [InlineData("stray")]

@@ -30,6 +30,8 @@ public sealed class HeadlessBattleClient : IDisposable
     public readonly List<Obj> Objects = new();
     public readonly List<string> Notices = new();
     public readonly List<string> Logs = new();
+    /// <summary>The reasons of the disconnect notices, as the client's disconnect path gets them.</summary>
+    public readonly List<string> DisconnectReasons = new();
 
     public HeadlessBattleClient(string name, ITransport transport, Func<double> clock)
     {
@@ -38,11 +40,13 @@ public sealed class HeadlessBattleClient : IDisposable
             new DelegateObjectFactory(Create));
         Client.Connected += () => Notices.Add("connected");
         Client.ConnectFailed += r => Notices.Add("failed " + r);
-        Client.Disconnected += r => Notices.Add("disconnected");
+        Client.Disconnected += r => { Notices.Add("disconnected"); DisconnectReasons.Add(r); };
     }
 
-    public static string ParticipantJson(int group, params Role[] roles) =>
+    public static string ParticipantJson(int group, IEnumerable<Role> roles) =>
         roles.Select(r => new BattlePlayerData { groupId = group, roleInfo = r, modelInfo = new RoleModel() }).ToList().ToJsonGeneral();
+
+    public static string ParticipantJson(int group, params Role[] roles) => ParticipantJson(group, (IEnumerable<Role>)roles);
 
     public void Join(int port, int group, params Role[] roles) =>
         Client.Connect("127.0.0.1", port, "", group, ParticipantJson(group, roles));

@@ -11,11 +11,26 @@ public sealed class InProcBattleServer : IDisposable
     public readonly BattleServerHost Host;
     public readonly List<HeadlessBattleClient> Clients = new();
     public double Now = 10;
+    /// <summary>The wall clock tickets expire by, in Unix seconds.</summary>
+    public long UnixNow = 1_000_000;
 
-    public InProcBattleServer(int rooms = 1, int maxRooms = 11)
+    public InProcBattleServer(int rooms = 1, int maxRooms = 11, Action<BattleServerOptions>? configure = null)
     {
-        Host = new BattleServerHost(new BattleServerOptions { Port = 0, Rooms = rooms, MaxRooms = maxRooms }, Output, _net.CreateTransport, () => Now);
+        var options = new BattleServerOptions { Port = 0, Rooms = rooms, MaxRooms = maxRooms };
+        configure?.Invoke(options);
+        Host = new BattleServerHost(options, Output, _net.CreateTransport, () => Now) { UnixNow = () => UnixNow };
         Host.Start();
+    }
+
+    /// <summary>A client whose transport can also send raw bytes, as a hostile client would.</summary>
+    public (HeadlessBattleClient Client, TapTransport Tap) JoinTapped(int group, params Role[] roles)
+    {
+        var tap = new TapTransport(_net.CreateTransport());
+        var c = new HeadlessBattleClient("c" + Clients.Count, tap, () => Now);
+        Clients.Add(c);
+        c.Client.Connect("inproc", Host.Port, "", group, HeadlessBattleClient.ParticipantJson(group, roles));
+        Frames(3);
+        return (c, tap);
     }
 
     public HeadlessBattleClient Join(int group, params object?[] login)
@@ -46,6 +61,21 @@ public sealed class InProcBattleServer : IDisposable
         foreach (var c in Clients) c.Dispose();
         Host.Dispose();
     }
+}
+
+/// <summary>A transport that passes everything through and can also send raw bytes on its one connection.</summary>
+public sealed class TapTransport(ITransport inner) : ITransport
+{
+    private int _peer = -1;
+    public int Listen(string? address, int port) => inner.Listen(address, port);
+    public int Connect(string host, int port, ReadOnlySpan<byte> requestData) => _peer = inner.Connect(host, port, requestData);
+    public void Send(int peer, ReadOnlySpan<byte> data, Delivery delivery) => inner.Send(peer, data, delivery);
+    public void SendRaw(params byte[] data) => inner.Send(_peer, data, Delivery.ReliableOrdered);
+    public int MaxUnreliableSize(int peer) => inner.MaxUnreliableSize(peer);
+    public string RemoteAddress(int peer) => inner.RemoteAddress(peer);
+    public void Disconnect(int peer) => inner.Disconnect(peer);
+    public void Poll(ITransportListener listener) => inner.Poll(listener);
+    public void Dispose() => inner.Dispose();
 }
 
 public class ServerRoomTests

@@ -59,7 +59,8 @@ public class BootTests
         Assert.Null(SceneObject.Find("UIManagerRoutines"));
         var roles = GameSystemManager.Instance.mRoleSystem;
 
-        road.Log.Expect("www error");
+        // The held automatic logins may reach their time limit before the test ends.
+        road.Log.Allow("www error");
         road.Boot();
         var again = road.WaitFor<LoginWindow>("login window after a reload");
         Assert.NotSame(login, again);

@@ -17,9 +17,9 @@ public class GuideOverlayTests
         GameSystemManager.Instance.mGuideSystem!.Progress = step;
         guide.Init();
         var main = fx.LoadLobby();
-        // The rune button is shown by the rune screen; the guide needs it visible.
-        main.btn_Rune!.SceneObject.SetActive(true);
         fx.Step(2);
+        // The window itself shows the rune button the guide marks.
+        Assert.True(main.btn_Rune!.SceneObject.ActiveInHierarchy);
         return (fx, guide, main);
     }
 
@@ -35,8 +35,9 @@ public class GuideOverlayTests
     {
         var (fx, guide, main) = Lobby(6);
         using var _ = fx;
-        // The rune button asks the game server for the runes; there is none here.
-        fx.Log.Expect("OnSocketError").Expect("request released").Expect("is requesting");
+        // The rune button asks the game server for the runes; there is none here, so the second press
+        // finds the first request still waiting, and the refused connection may be noticed in time.
+        fx.Log.Expect("is requesting").Allow("OnSocketError").Allow("request released");
         var rune = main.btn_Rune!.SceneObject;
         var overlay = GuidePanel.Instance!;
         Assert.True(overlay.mPanel!.ActiveSelf);

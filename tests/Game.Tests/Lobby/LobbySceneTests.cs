@@ -38,7 +38,8 @@ public class LobbySceneTests
     public void The_header_never_shows_a_missing_tier_or_a_broken_bar(int level, int exp, int score, string tier, float bar)
     {
         using var fx = new LobbyFixture();
-        fx.Log.Expect("is Null,id :0");
+        // A level without a row says so.
+        if (level == 0) fx.Log.Expect("is Null,id :0");
         fx.LogIn(level, exp, score);
         var win = fx.LoadLobby();
         Assert.Equal(tier, win.tex_Tier!.TexturePath);

@@ -49,7 +49,7 @@ public class LobbySystemsTests
     }
 
     [Fact]
-    public void Buying_a_skin_replaces_the_skins_and_the_purse_and_a_wrong_part_is_refused()
+    public void Buying_a_skin_or_an_accessory_replaces_what_is_owned_and_the_purse_and_a_wrong_part_is_refused()
     {
         using var road = InLobby();
         var bag = GameSystemManager.Instance.mBagSystem!;
@@ -68,6 +68,19 @@ public class LobbySystemsTests
         Assert.Contains(bag.skinlist, s => s.roleTemplate?.id == 3);
         Assert.Equal(diamonds - 100, purse.diamond);
         Assert.False(MaskWindow.isLocking);
+
+        // An accessory bought with gold replaces the accessories and the purse in the same way, but
+        // leaves the raised mask to its caller.
+        int gold = purse.gold;
+        var hat = new Reply();
+        MaskWindow.LockUI();
+        bag.Request210_UnlockSurface(1001, (int)MoneyType.gold, hat.Ok, hat.Fail);
+        road.Net.StepUntil(() => hat.Done, what: "the 210 reply");
+        Assert.True(hat.Succeeded, hat.Failure);
+        Assert.NotNull(bag.GetSurfaceItemById(1001));
+        Assert.Equal(gold - 800, purse.gold);
+        Assert.True(MaskWindow.isLocking);
+        MaskWindow.UnLockUI();
 
         var again = new Reply();
         bag.Request200_UnlockSkinAndEvil(3, (int)MoneyType.diamond, again.Ok, again.Fail);

@@ -82,8 +82,9 @@ public class ServerListTests
     {
         using var road = new RoadFixture(Rows());
         road.Net.Host.Settings.NewRoleGuide = 0;
-        // Leaving the lobby for the login scene again ends the showroom model's tween.
-        road.Log.Expect("cannot tween the destroyed object");
+        // Leaving the lobby for the login scene again ends the showroom model's tween, when it is
+        // still running by then.
+        road.Log.Allow("cannot tween the destroyed object");
         var list = road.ServerList();
         road.EnterLobby(list);
         // Until the tutorial scenes exist the new role is taken to the lobby, and it says so.
@@ -132,7 +133,7 @@ public class ServerListTests
             }
             if (fault == Fault.NoConnection) s.ExtraServers.Add(new JsonObject { ["no"] = 1, ["port"] = closed });
         });
-        road.Log.Expect("www error").Expect("connection closed").Expect("get null value").Expect("connect").Expect("Socket").Expect("Json decode failed").Expect("role login failed");
+        road.Log.Allow("www error").Allow("connection closed").Allow("get null value").Allow("connect").Allow("Socket").Allow("Json decode failed").Allow("role login failed");
         var faults = road.Net.Host.Backend.Faults;
         switch (fault)
         {

@@ -85,13 +85,14 @@ public class AccountServerTests
     public void AReplyThatCompletesJustBeforeThe21stPollIsAbandonedAllTheSame()
     {
         using var net = new NetHarness();
-        net.Host.Backend.Faults.Arm(HttpFault.Delay, "ser_list", delayMs: 200);
+        net.Host.Backend.Faults.Arm(HttpFault.Hold, "ser_list");
         var called = false;
         HttpProtocol.Call_ServerList(_ => called = true);
         // Twenty polls in game time go by before the reply is there; it then arrives during the last second.
         net.Step(20, dt: 1f);
         Assert.False(called);
-        Thread.Sleep(1000);
+        net.Host.Backend.Faults.ReleaseHeld();
+        Assert.True(SpinWait.SpinUntil(() => HttpManager.TransfersAwaitingReply == 0, TimeSpan.FromSeconds(30)), "the held reply never arrived");
         net.Step(1, dt: 1f);
         Assert.True(net.Logged("www error : Time out : 21", LogKind.Error));
         net.Step(3, dt: 1f);

@@ -32,18 +32,40 @@ public sealed class BackendHost : IDisposable
         Backend = new Backend(Settings).Start();
     }
 
+    private bool _stopped;
+    private (int Http, int Socket) _ports;
+
+    /// <summary>Stops the backend, as a server that went away; <see cref="StartAgain"/> brings it back.</summary>
+    public void Stop()
+    {
+        if (_stopped) return;
+        _ports = (Backend.HttpPort, Backend.SocketPort);
+        Backend.Dispose();
+        _stopped = true;
+    }
+
+    /// <summary>Starts the stopped backend again on the same ports and data folder, as a server that came back.</summary>
+    public void StartAgain()
+    {
+        if (!_stopped) return;
+        (Settings.HttpPort, Settings.SocketPort) = _ports;
+        Backend = new Backend(Settings).Start();
+        _stopped = false;
+    }
+
     /// <summary>Stops the backend and starts it again on the same data folder.</summary>
     public void Restart()
     {
-        Backend.Dispose();
+        Stop();
         Settings.HttpPort = 0;
         Settings.SocketPort = 0;
         Backend = new Backend(Settings).Start();
+        _stopped = false;
     }
 
     public void Dispose()
     {
-        Backend.Dispose();
+        Stop();
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -11,7 +11,7 @@ public class BackendProgramTests
     private static readonly Regex Ready = new(@"^LocalBackend ready http=\S+:(\d+) socket=\S+:(\d+) data=(.+)$");
 
     /// <summary>The backend project's own build output, found from this test assembly's folder.</summary>
-    private static string BuiltBackend()
+    internal static string BuiltBackend()
     {
         var testOut = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = testOut.Name;

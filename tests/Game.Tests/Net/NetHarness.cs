@@ -16,18 +16,30 @@ public sealed class NetHarness : IDisposable
     private readonly string _persistent;
 
     public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
+        : this(host ?? new BackendHost(configure), developmentBuild)
     {
-        Host = host ?? new BackendHost(configure);
-        _persistent = Path.Combine(Host.DataFolder, "client");
+    }
+
+    private NetHarness(BackendHost host, bool developmentBuild)
+        : this(host.DataFolder, host.Backend.HttpPort, host.Backend.SocketPort, host.Settings.CompressFrames, developmentBuild)
+    {
+        Host = host;
+    }
+
+    /// <summary>The client's classes pointed at a backend running elsewhere (a child process); <see cref="Host"/> is then not set.</summary>
+    public NetHarness(string folder, int httpPort, int socketPort, bool compressed = false, bool developmentBuild = false)
+    {
+        Host = null!;
+        _persistent = Path.Combine(folder, "client");
         Directory.CreateDirectory(_persistent);
-        World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(Host.DataFolder, "streaming") });
+        World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(folder, "streaming") });
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };
         EngineConsole.MessageLogged += _listener;
         var socket = SocketManager.Instance;
-        socket.ServerPort = Host.Backend.SocketPort;
+        socket.ServerPort = socketPort;
         var http = HttpManager.Instance;
-        http.customServerPort = Host.Backend.HttpPort.ToString();
-        http.compressNetData = Host.Settings.CompressFrames;
+        http.customServerPort = httpPort.ToString();
+        http.compressNetData = compressed;
     }
 
     public string PersistentFolder => _persistent;
@@ -39,19 +51,32 @@ public sealed class NetHarness : IDisposable
         while (!condition())
         {
             if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for " + what);
-            World.Current.Step(dt);
-            Thread.Sleep(2);
+            StepOnce(dt, clock, guardMs, what);
         }
     }
 
     /// <summary>Steps a fixed number of frames.</summary>
     public void Step(int frames, float dt = 0.1f)
     {
-        for (var i = 0; i < frames; i++)
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) StepOnce(dt, clock, 15000, frames + " frames");
+    }
+
+    /// <summary>
+    /// One frame, once the account server has answered what it owes. Game time here runs many
+    /// times faster than real time, so a reply that is merely slow (a loaded machine) would
+    /// otherwise meet the client's poll limit; a reply that a fault holds back on purpose is not
+    /// waited for, so the limits themselves can still be tested.
+    /// </summary>
+    void StepOnce(float dt, Stopwatch clock, int guardMs, string what)
+    {
+        while (HttpManager.TransfersAwaitingReply > Host.Backend.Faults.HeldHttp)
         {
-            World.Current.Step(dt);
-            Thread.Sleep(2);
+            if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for the account server's reply while waiting for " + what);
+            Thread.Sleep(1);
         }
+        World.Current.Step(dt);
+        Thread.Sleep(2);
     }
 
     public string[] Lines(LogKind? kind = null)
@@ -90,6 +115,6 @@ public sealed class NetHarness : IDisposable
     {
         EngineConsole.MessageLogged -= _listener;
         World.Current.Dispose();
-        Host.Dispose();
+        Host?.Dispose();
     }
 }

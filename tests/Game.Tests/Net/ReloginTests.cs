@@ -48,11 +48,12 @@ public class ReloginTests
         // Another login of the same device replaces the token the client holds.
         Assert.Equal(0, net.Request<DataAccountLoginR>(cb => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = "expired", device = "x" }, cb), "second login").error_code);
         net.Host.Backend.DropConnections();
-        var called = false;
-        SocketProtocol.Call_GetSlotRune(new DataGetSlotRune(), _ => called = true);
+        DataGetSlotRuneR? failed = null;
+        SocketProtocol.Call_GetSlotRune(new DataGetSlotRune(), r => failed = r);
         net.StepUntil(() => net.Logged("[SocketManager] role login on the new connection failed : 登录已失效，请重新登录", LogKind.Warning), what: "the failed role login");
         net.Step(5);
-        Assert.False(called);
+        // The waiting request heard that it failed, with the reason.
+        Assert.Equal((false, "登录已失效，请重新登录"), (failed!.Result, failed.Msg));
         Assert.Empty(SocketProxy.protocolDic);
         Assert.False(MaskWindow.isLocking);
         Assert.False(SocketManager.Instance.HoldsRoleLogin);

@@ -73,13 +73,15 @@ public class MaskAndTipsTests
 
         panel.ShowTipText("first", 1f, new Color(1, 0, 0));
         Assert.True(label.SceneObject.ActiveSelf);
-        fx.Step(30); // 0.6 s into the fade
+        fx.Step(95); // 1.9 s: still held at full colour
+        Assert.Equal(1f, label.Color.A);
+        fx.Step(35); // 0.6 s into the fade
         Assert.InRange(label.Color.A, 0.2f, 0.6f);
 
         panel.ShowTipText("second", 5f);
         Assert.Equal("second", label.Text);
         Assert.Equal(own, label.Color);
-        fx.Step(45); // 0.9 s: the first fade would be over, the second is not
+        fx.Step(145); // 2.9 s: the first fade would be over, the second is not
         Assert.True(label.SceneObject.ActiveSelf);
         Assert.True(label.Color.A > 0f);
         fx.Step(10);

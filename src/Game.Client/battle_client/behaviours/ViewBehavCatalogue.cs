@@ -32,7 +32,11 @@ public class ViewBehav_Closing : ViewBehav<ViewBehav_ClosingData>
     {
         LLog.Log("ViewBehav_Closing");
         var view = ClientGameManager.Instance?.GetPlayerById(data!.id);
-        if (view != null) view.Ranking = data!.ranking;
+        if (view == null) return;
+        // The own signed result is kept for the battle-over report before the rank starts the results.
+        if (view.IsOwner && !string.IsNullOrEmpty(data!.result) && GameSystemManager.Instance.mRoomBattleSystem is { } battle)
+            battle.battleResult = data.result;
+        view.Ranking = data!.ranking;
     }
 }
 

@@ -29,58 +29,21 @@ public class ViewBehavController
     }
 
     /// <summary>The number of behaviours in <see cref="excuteList"/> that the current pass advances.</summary>
-    public int excuteCount;
-    private bool snapshotStale = true;
-    private bool passing;
+    public int excuteCount => pass.count;
+    private BehaviourPassState pass = BehaviourPassState.Fresh;
 
     /// <summary>
     /// Advances the running behaviours on a snapshot of the list as it stood when the pass began; the
     /// snapshot array is reused and refilled only when the list changed.
     /// </summary>
-    public void Update()
+    public void Update() =>
+        BehaviourPass.Run<ViewBehavBase, Step>(behavList, behavListCache, ref excuteList, ref pass, Time.DeltaTime);
+
+    private readonly struct Step : IBehaviourStep<ViewBehavBase>
     {
-        ViewBehavBase[] pass;
-        int count;
-        if (passing)
-        {
-            pass = behavList.ToArray();
-            count = pass.Length;
-        }
-        else
-        {
-            if (snapshotStale || excuteCount != behavList.Count)
-            {
-                excuteCount = Snapshot.Refill(behavList, ref excuteList, excuteCount);
-                snapshotStale = false;
-            }
-            pass = excuteList;
-            count = excuteCount;
-        }
-        float dt = Time.DeltaTime;
-        bool outer = !passing;
-        passing = true;
-        try
-        {
-            for (int i = 0; i < count; i++) pass[i].Update(dt);
-        }
-        finally
-        {
-            if (outer) passing = false;
-        }
-        for (int i = behavList.Count - 1; i >= 0; i--)
-        {
-            if (behavList[i].isEnd)
-            {
-                behavList.RemoveAt(i);
-                snapshotStale = true;
-            }
-        }
-        if (behavListCache.Count > 0)
-        {
-            behavList.AddRange(behavListCache);
-            behavListCache.Clear();
-            snapshotStale = true;
-        }
+        public static void Update(ViewBehavBase behaviour, float deltaTime) => behaviour.Update(deltaTime);
+
+        public static bool Ended(ViewBehavBase behaviour) => behaviour.isEnd;
     }
 
     /// <summary>Finishes every running behaviour; those still waiting to join keep running.</summary>

@@ -4,8 +4,9 @@ namespace Game.Client;
 
 /// <summary>
 /// The first screen after the own participant is ranked: the participants ranked so far on a podium
-/// of four role models under a win or loss title. It reports the result (303); its close button then
-/// leads to the settlement, or back to the lobby when the report fails or before its reply.
+/// of four role models under a win or loss title. It reports the result (303); its close button waits
+/// for the reply and then leads to the settlement, or, when the report fails, says that the reward could
+/// not be recorded and leads back to the lobby.
 /// </summary>
 public class MedalsPodiumWindow : CANVWindowBase
 {
@@ -20,8 +21,6 @@ public class MedalsPodiumWindow : CANVWindowBase
     public RoomBattleSystem? roomSystem;
     public Dictionary<int, int[]>? rankingData;
     public List<ViewController> playerList = new();
-    public float timer;
-    public bool isAdd;
 
     /// <summary>The action this window gave the close button, so the next one replaces it.</summary>
     Action? closeAction;
@@ -40,27 +39,23 @@ public class MedalsPodiumWindow : CANVWindowBase
     {
         base.OnStart();
         LoadModel();
-        if (roomSystem == null)
+        if (roomSystem == null || roomSystem.isTest)
         {
+            // A test battle settles on the spot and reports nothing: closing leads back to the lobby.
+            roomSystem?.Request303_BattleOver(null, null);
             SetCloseAction(LoadingHelper.LoadMainSceneAsync);
             return;
         }
         roomSystem.Request303_BattleOver(() => SetCloseAction(CloseWindow), message =>
         {
-            LLog.Log(message);
+            EngineConsole.LogWarning("[MedalsPodiumWindow] the battle was not settled : " + message);
             SetCloseAction(LoadingHelper.LoadMainSceneAsync);
+            BattleWayBackWindow.Open(RewardNotRecordedTip);
         });
     }
 
-    protected override void OnUpdate()
-    {
-        if (isAdd) return;
-        timer += Time.TimeScale;
-        if (timer <= 1.5f) return;
-        isAdd = true;
-        // Until the reply has given the button its action, a press leaves for the lobby.
-        if (closeAction == null) SetCloseAction(LoadingHelper.LoadMainSceneAsync);
-    }
+    /// <summary>What the player is told when the settlement fails: nothing of this battle was credited.</summary>
+    public const string RewardNotRecordedTip = "本局奖励未能记录";
 
     public void SetTitle()
     {

@@ -9,29 +9,35 @@ public static class LobbyBattleEntry
 {
     public const string SingleScene = "map_Local";
 
-    /// <summary>A matching window is being opened: further presses of the fight button wait for it.</summary>
-    static bool opening;
+    /// <summary>Whether a matching window is being opened in this world: further presses of the fight button wait for it.</summary>
+    sealed class Opening
+    {
+        public bool value;
+    }
+
+    static Opening opening => World.Current.Module<Opening>();
 
     static GameSystemManager Systems => GameSystemManager.Instance;
 
     public static void FightClick()
     {
-        if (opening || UIManager.Instance.FindWindow<BattleMatchingWindow>() != null) return;
+        if (opening.value || UIManager.Instance.FindWindow<BattleMatchingWindow>() != null) return;
         var runes = Systems.mRuneSystem;
         if (runes == null) return;
-        opening = true;
+        opening.value = true;
         if (runes.isInit) OpenMatching();
         else runes.Request231_GetSlotRune(OpenMatching, message =>
         {
-            opening = false;
+            MatchingOpened();
             Utils.ShowTip(message);
         });
     }
 
-    static void OpenMatching() => UIManager.Instance.OpenWindow<BattleMatchingWindow>(_ => opening = false);
+    // A window that fails to load (logged by the window manager) leaves the button answering again.
+    static void OpenMatching() => UIManager.Instance.OpenWindow<BattleMatchingWindow>(_ => MatchingOpened(), MatchingOpened);
 
     /// <summary>The matching window is up or gone; the fight button answers again.</summary>
-    internal static void MatchingOpened() => opening = false;
+    internal static void MatchingOpened() => opening.value = false;
 
     public static void SingleFightClick()
     {

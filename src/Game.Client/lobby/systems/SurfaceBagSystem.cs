@@ -67,23 +67,25 @@ public class SurfaceBagSystem : IGameSystem
         failCallback = fail;
     }
 
-    public void Request200_UnlockSkinAndEvil(int templateId, int moneyType, Action? success, Action<string?>? fail)
+    /// <summary>A purchase keeps what it buys and with which currency, for its reply's spending report.</summary>
+    void PendingPurchase(int templateId, int moneyType, Action? success, Action<string?>? fail)
     {
         Pending(success, fail);
         operateTempId = templateId;
         operateMoneyType = moneyType;
+    }
+
+    public void Request200_UnlockSkinAndEvil(int templateId, int moneyType, Action? success, Action<string?>? fail)
+    {
+        PendingPurchase(templateId, moneyType, success, fail);
         SocketProtocol.Call_UnlockSkinAndEvil(new DataUnlockSkinAndEvil { templateId = templateId, moneyType = moneyType }, RXD200_UnlockSkinAndEvil);
     }
 
     public void RXD200_UnlockSkinAndEvil(DataUnlockSkinAndEvilR reply)
     {
+        // Only the skin purchase lowers the busy mask; the accessory's callers lower it themselves.
         MaskWindow.UnLockUI();
-        if (!Done(reply)) return;
-        var d = reply.d;
-        GameAnalytics.Instance?.OnCharge((MoneyType)operateMoneyType, d?.money, "皮肤" + operateTempId);
-        skinlist = CommonParseData.ParseSkinDic(d?.actor);
-        CommonParseData.UpdateMoneyData(d?.money);
-        successCallback?.Invoke();
+        Purchased(reply, reply.d?.money, "皮肤", () => skinlist = CommonParseData.ParseSkinDic(reply.d?.actor));
     }
 
     public void Request201_EquipSkinAndEvil(int templateId, int part, Action? success, Action<string?>? fail)
@@ -92,28 +94,35 @@ public class SurfaceBagSystem : IGameSystem
         SocketProtocol.Call_EquipSkinAndEvil(new DataEquipSkinOrEvil { templateId = templateId, part = part }, RXD201_EquipSkinAndEvil);
     }
 
-    public void RXD201_EquipSkinAndEvil(DataEquipSkinOrEvilR reply)
+    public void RXD201_EquipSkinAndEvil(DataEquipSkinOrEvilR reply) => Equipped(reply, reply.d, asSkin: true);
+
+    /// <summary>An equip reply: the role system refreshes what is worn, then the success callback.</summary>
+    void Equipped(ResponseBase reply, DataRoleLoginR.Data.Slot? slot, bool asSkin)
     {
         if (!Done(reply)) return;
-        RoleSystem()?.RefreshEquip(reply.d, true);
+        RoleSystem()?.RefreshEquip(slot, asSkin);
         successCallback?.Invoke();
     }
 
     public void Request210_UnlockSurface(int templateId, int moneyType, Action? success, Action<string?>? fail)
     {
-        Pending(success, fail);
-        operateTempId = templateId;
-        operateMoneyType = moneyType;
+        PendingPurchase(templateId, moneyType, success, fail);
         SocketProtocol.Call_UnlockSurface(new DataUnlockSurface { templateId = templateId, moneyType = moneyType }, RXD210_UnlockSurface);
     }
 
-    public void RXD210_UnlockSurface(DataUnlockSurfaceR reply)
+    public void RXD210_UnlockSurface(DataUnlockSurfaceR reply) =>
+        Purchased(reply, reply.d?.money, "饰品", () => surfaceItemlist = CommonParseData.ParseSurfaceDic(reply.d?.surface));
+
+    /// <summary>
+    /// A purchase reply: the spending report (from the purse before the purchase), the owned list
+    /// replaced, the purse set, then the success callback.
+    /// </summary>
+    void Purchased(ResponseBase reply, int[]? money, string goods, Action replaceOwned)
     {
         if (!Done(reply)) return;
-        var d = reply.d;
-        GameAnalytics.Instance?.OnCharge((MoneyType)operateMoneyType, d?.money, "饰品" + operateTempId);
-        surfaceItemlist = CommonParseData.ParseSurfaceDic(d?.surface);
-        CommonParseData.UpdateMoneyData(d?.money);
+        GameAnalytics.Instance?.OnCharge((MoneyType)operateMoneyType, money, goods + operateTempId);
+        replaceOwned();
+        CommonParseData.UpdateMoneyData(money);
         successCallback?.Invoke();
     }
 
@@ -123,12 +132,7 @@ public class SurfaceBagSystem : IGameSystem
         SocketProtocol.Call_EquipSurface(new DataEquipSurface { templateId = templateId, part = part }, RXD211_EquipSurface);
     }
 
-    public void RXD211_EquipSurface(DataEquipSurfaceR reply)
-    {
-        if (!Done(reply)) return;
-        RoleSystem()?.RefreshEquip(reply.d, false);
-        successCallback?.Invoke();
-    }
+    public void RXD211_EquipSurface(DataEquipSurfaceR reply) => Equipped(reply, reply.d, asSkin: false);
 
     public void Request666_AddMoney(MoneyType type, int value, Action? success, Action<string?>? fail)
     {

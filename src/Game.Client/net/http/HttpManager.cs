@@ -64,6 +64,15 @@ public class HttpManager : Component
         }
     }
 
+    private int awaitingReply;
+
+    /// <summary>
+    /// Transfers of the live manager that are under way: sent and neither answered nor failed yet.
+    /// A host that runs game time faster than real time holds its clock while one is owed, so the
+    /// polls' time limit never outruns a peer that is merely slow.
+    /// </summary>
+    public static int TransfersAwaitingReply => instance is { } m && m.IsAlive ? Volatile.Read(ref m.awaitingReply) : 0;
+
     /// <summary>The compression switch of the live manager, safe to read from the socket's receive thread.</summary>
     internal static bool CompressNetDataSetting => instance is { } m && m.compressNetData;
 
@@ -206,6 +215,7 @@ public class HttpManager : Component
     private async Task<HttpReply> Transfer(HttpRequestMessage request, CancellationToken cancel)
     {
         var limit = MaxResponseBytes;
+        Interlocked.Increment(ref awaitingReply);
         try
         {
             using (request)
@@ -233,6 +243,10 @@ public class HttpManager : Component
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or WebException)
         {
             return new HttpReply { error = e.Message };
+        }
+        finally
+        {
+            Interlocked.Decrement(ref awaitingReply);
         }
     }
 }

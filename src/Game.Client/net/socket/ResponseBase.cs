@@ -18,12 +18,17 @@ public class ResponseBase
     [JsonIgnore]
     public bool Result => r is { Length: > 0 } && TryWhole(r[0], out var code) && code > 0;
 
+    /// <summary>The message of a failure the client made itself (no reply could come); wins over <see cref="r"/>.</summary>
+    [JsonIgnore]
+    public string? LocalMessage { get; set; }
+
     /// <summary>The user message named by the second entry of <see cref="r"/>, formatted with the rest.</summary>
     [JsonIgnore]
     public string? Msg
     {
         get
         {
+            if (LocalMessage != null) return LocalMessage;
             if (r == null || r.Length < 2 || !TryWhole(r[1], out var id) || id <= 0) return null;
             var text = TemplateData.Instance.GetMessageTextTemplate(id)?.message;
             if (text == null || r.Length == 2) return text;

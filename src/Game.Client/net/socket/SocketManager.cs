@@ -22,19 +22,33 @@ public class SocketManager : Component
     /// <summary>A send that cannot complete within this many milliseconds is a send error.</summary>
     public int SendTimeoutMs = 5000;
 
-    private Queue<byte[]> sendQueue = new();
+    /// <summary>
+    /// Seconds a request may wait for a connection to carry it; after that it fails to its caller with
+    /// a tip. A setting: 10 s unless the game or a test sets another.
+    /// </summary>
+    public float ResendTimeLimit = 10f;
+
+    /// <summary>The longest wait between two connect attempts while work waits, in seconds.</summary>
+    public float MaxReconnectWait = 30f;
+
+    /// <summary>Frames waiting for a connection to carry them, oldest first; they outlive a closed connection.</summary>
+    private Queue<PendingFrame> sendQueue = new();
     private readonly object _sendLock = new();
     private readonly object _managerLock = new();
 
     private volatile Socket? socket;
     /// <summary>The socket of the connect attempt in flight, if any: one attempt at a time.</summary>
     private volatile Socket? _connecting;
-    private bool _polling;
+    /// <summary>The routine that connects while frames wait, when it runs.</summary>
+    private Routine? _reconnect;
 
-    /// <summary>Sequence marks of closed connections, handled on the main thread after the received frames.</summary>
-    private readonly ConcurrentQueue<long> _closedMarks = new();
-    /// <summary>Commands whose frame the re-send routine will send again; their requests stay pending.</summary>
-    private readonly HashSet<int> _resending = new();
+    /// <summary>
+    /// Frames written to the live connection whose reply has not come yet. When that connection is lost,
+    /// those the server answers at most once go out again; the others fail to their callers.
+    /// </summary>
+    private readonly List<PendingFrame> _unanswered = new();
+    /// <summary>Requests that can no longer be answered, handed to the main thread, with the tip to show.</summary>
+    private readonly ConcurrentQueue<(PendingFrame Frame, string Tip)> _lost = new();
 
     /// <summary>The request of the game's last role login, until its reply is known.</summary>
     private (string Endpoint, string Json)? _roleLoginSent;
@@ -121,7 +135,7 @@ public class SocketManager : Component
     private void Init()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
-        sendQueue = new Queue<byte[]>();
+        sendQueue = new Queue<PendingFrame>();
         lock (messageDataQueue) messageDataQueue.Clear();
         SocketProxy.InitPushProtocol();
     }
@@ -145,23 +159,38 @@ public class SocketManager : Component
 
     internal byte[]? PackFrame(int command, string json) => MessageConverter.Pack(new MessageData(command, json));
 
-    internal void SendPacked(int command, string json, byte[] frame)
+    internal void SendPacked(int command, string json, byte[] frame, long sequence = 0)
     {
         LLog.Log("Socket Send : [" + command + "] : " + TraceMask.Mask(json));
         if (command == ProtocolCommands.RoleLogin) _roleLoginSent = (Endpoint, json);
-        var pending = new PendingFrame(command, frame);
-        lock (_sendLock) sendQueue.Enqueue(frame);
-        if (socket is { Connected: true })
+        var pending = new PendingFrame(command, frame, sequence);
+        lock (_sendLock) sendQueue.Enqueue(pending);
+        if (socket is { Connected: true } && _connecting == null)
         {
             LoginAgainFirst(pending);
             SocketSend(pending);
             return;
         }
-        if (_connecting == null) SocketConnect();
-        if (!_polling) StartRoutine(ConnectAndSend(pending));
+        KeepConnecting();
     }
 
-    private sealed record PendingFrame(int Command, byte[] Frame);
+    /// <summary>One framed request on its way; the sequence ties it to its pending request (0: none).</summary>
+    private sealed class PendingFrame(int command, byte[] frame, long sequence)
+    {
+        public int Command { get; } = command;
+        public byte[] Frame { get; } = frame;
+        public long Sequence { get; } = sequence;
+        /// <summary>The socket layer's own role login for a new connection, never carried to another one.</summary>
+        public bool Relogin { get; init; }
+        /// <summary>Since when, in unscaled seconds, the frame has waited for a connection; null while not yet noted.</summary>
+        public float? WaitingSince;
+    }
+
+    /// <summary>Whether any frame waits to be sent.</summary>
+    private bool HasWaitingFrames
+    {
+        get { lock (_sendLock) return sendQueue.Any(f => !f.Relogin); }
+    }
 
     private void SocketSend(PendingFrame started)
     {
@@ -180,8 +209,9 @@ public class SocketManager : Component
                 try
                 {
                     var sent = 0;
-                    while (sent < frame.Length) sent += s.Send(frame, sent, frame.Length - sent, SocketFlags.None);
+                    while (sent < frame.Frame.Length) sent += s.Send(frame.Frame, sent, frame.Frame.Length - sent, SocketFlags.None);
                     sendQueue.Dequeue();
+                    if (frame.Sequence != 0) lock (_unanswered) _unanswered.Add(frame);
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException)
                 {
@@ -192,33 +222,75 @@ public class SocketManager : Component
         }
     }
 
-    private IEnumerator ConnectAndSend(PendingFrame started)
+    /// <summary>Starts the connect routine unless it runs already; it ends once nothing waits.</summary>
+    private void KeepConnecting()
     {
-        _polling = true;
-        try
-        {
-            while (!(socket is { Connected: true }))
-                yield return new WaitSeconds(0.5f);
-        }
-        finally
-        {
-            _polling = false;
-        }
-        LoginAgainFirst(started);
-        SocketSend(started);
+        if (_reconnect is { IsDone: false } || !IsAlive) return;
+        _reconnect = StartRoutine(ConnectWhileWorkWaits());
     }
 
-    private IEnumerator ReConnectAndSend(PendingFrame frame)
+    /// <summary>
+    /// While frames wait and there is no connection: a connect attempt, then a growing wait (1, 2, 4 … up
+    /// to <see cref="MaxReconnectWait"/> s) before the next one if it fails. Frames that waited longer than
+    /// <see cref="ResendTimeLimit"/> fail to their callers. Once connected, the held role login goes first
+    /// and the waiting frames follow in their order.
+    /// </summary>
+    private IEnumerator ConnectWhileWorkWaits()
     {
-        LLog.Yellow("Re send : ");
-        yield return new WaitSeconds(1f);
-        if (!(socket is { Connected: true }) && _connecting == null) SocketConnect();
-        while (!(socket is { Connected: true }))
-            yield return new WaitSeconds(0.5f);
-        lock (_resending) _resending.Remove(frame.Command);
-        lock (_sendLock) sendQueue.Enqueue(frame.Frame);
-        LoginAgainFirst(frame);
-        SocketSend(frame);
+        var wait = 1f;
+        var attempt = 0;
+        while (true)
+        {
+            if (!HasWaitingFrames) yield break;
+            if (socket is { Connected: true } && _connecting == null)
+            {
+                PendingFrame? first;
+                lock (_sendLock) first = sendQueue.FirstOrDefault(f => !f.Relogin);
+                if (first == null) yield break;
+                LoginAgainFirst(first);
+                SocketSend(first);
+                continue;
+            }
+            if (_connecting == null)
+            {
+                attempt++;
+                LLog.Log("[SocketManager] connect attempt " + attempt + " to " + Endpoint);
+                SocketConnect();
+            }
+            // The attempt's outcome, checked each frame, while the waiting frames' time runs.
+            var until = Time.RealNow + wait;
+            while (_connecting != null || !(socket is { Connected: true }))
+            {
+                if (ExpireWaitingFrames() && !HasWaitingFrames) yield break;
+                if (_connecting == null && Time.RealNow >= until) break;
+                yield return null;
+            }
+            if (!(socket is { Connected: true })) wait = Math.Min(wait * 2, MaxReconnectWait);
+            else wait = 1f;
+        }
+    }
+
+    /// <summary>Fails the frames that waited for a connection longer than the time limit; true when any did.</summary>
+    private bool ExpireWaitingFrames()
+    {
+        var now = Time.RealNow;
+        var expired = new List<PendingFrame>();
+        lock (_sendLock)
+        {
+            if (sendQueue.Count == 0) return false;
+            var keep = new Queue<PendingFrame>();
+            foreach (var f in sendQueue)
+            {
+                f.WaitingSince ??= now;
+                if (now - f.WaitingSince.Value >= ResendTimeLimit) expired.Add(f);
+                else keep.Enqueue(f);
+            }
+            if (expired.Count == 0) return false;
+            sendQueue = keep;
+        }
+        foreach (var f in expired) _lost.Enqueue((f, SocketProxy.UnreachableTip));
+        HandLostRequests();
+        return true;
     }
 
     /// <summary>
@@ -238,9 +310,9 @@ public class SocketManager : Component
             if (s == null || !s.Connected || _loggedInOn == s) return;
             _loggedInOn = s;
             _reloginOn = s;
-            var queued = sendQueue.ToArray();
+            var queued = sendQueue.Where(f => !f.Relogin).ToArray();
             sendQueue.Clear();
-            sendQueue.Enqueue(frame);
+            sendQueue.Enqueue(new PendingFrame(ProtocolCommands.RoleLogin, frame, 0) { Relogin = true });
             foreach (var f in queued) sendQueue.Enqueue(f);
         }
         LLog.Log("Socket Send : [" + ProtocolCommands.RoleLogin + "] : " + TraceMask.Mask(login) + " (role login again on a new connection)");
@@ -305,6 +377,12 @@ public class SocketManager : Component
                 while (s.Available < MessageConverter.Head_Length)
                 {
                     if (socket != s) return;
+                    // A peer that closed polls readable with nothing to read: noticed now, not at the next send.
+                    if (CheckSocketError(s))
+                    {
+                        if (socket == s) OnSocketError("Receive CheckSocketError", s, null);
+                        return;
+                    }
                     Thread.Sleep(20);
                 }
                 if (socket != s) return;
@@ -361,6 +439,11 @@ public class SocketManager : Component
             return false;
         }
         LLog.Log("Socket Receive : [" + data.head.iCommand + "] : " + TraceMask.MaskReceived(data.head.iCommand, data.body));
+        lock (_unanswered)
+        {
+            var i = _unanswered.FindIndex(f => f.Command == data.head.iCommand);
+            if (i >= 0) _unanswered.RemoveAt(i);
+        }
         if (data.head.iCommand == ProtocolCommands.RoleLogin && _reloginOn == s)
         {
             _reloginOn = null;
@@ -388,16 +471,22 @@ public class SocketManager : Component
         return error;
     }
 
-    /// <summary>Logs the failure and closes the failed socket; a send failure then sends its frame again.</summary>
+    /// <summary>
+    /// Logs the failure and closes the failed socket. Frames still waiting stay queued, and the connect
+    /// routine carries them once a connection stands again.
+    /// </summary>
     private void OnSocketError(string position, Socket? failed, PendingFrame? resend)
     {
         EngineConsole.LogError("[SocketManager] OnSocketError : " + position);
-        if (resend != null) lock (_resending) _resending.Add(resend.Command);
+        if (resend != null) LLog.Yellow("Re send : ");
         CloseSocket(failed);
-        if (resend != null) StartRoutine(ReConnectAndSend(resend));
     }
 
-    /// <summary>Closes the given socket when it is still the manager's; queued frames are dropped.</summary>
+    /// <summary>
+    /// Closes the given socket when it is still the manager's. Waiting frames stay queued; of the requests
+    /// the lost connection carried without a reply, those the server answers at most once are queued again
+    /// ahead of the others, and the rest can no longer be answered.
+    /// </summary>
     private void CloseSocket(Socket? which)
     {
         lock (_sendLock)
@@ -408,7 +497,6 @@ public class SocketManager : Component
                 CloseQuietly(which);
                 return;
             }
-            sendQueue.Clear();
             var s = socket;
             if (s != null)
             {
@@ -419,7 +507,21 @@ public class SocketManager : Component
                     if (_connecting == s) _connecting = null;
                 }
             }
-            _closedMarks.Enqueue(SocketProxy.CurrentSequence);
+            PendingFrame[] carried;
+            lock (_unanswered)
+            {
+                carried = _unanswered.ToArray();
+                _unanswered.Clear();
+            }
+            var again = carried.Where(f => SocketProxy.IsRepeatSafe(f.Command)).ToList();
+            foreach (var f in carried.Except(again)) _lost.Enqueue((f, SocketProxy.ConnectionLostTip));
+            foreach (var f in again)
+            {
+                f.WaitingSince = null;
+                LLog.Log("[SocketManager] request " + f.Command + " goes out again on the next connection");
+            }
+            // The role login put first for this connection belongs to it; the next one gets its own.
+            sendQueue = new Queue<PendingFrame>(again.Concat(sendQueue.Where(f => !f.Relogin)));
         }
     }
 
@@ -436,6 +538,7 @@ public class SocketManager : Component
         _heldRoleLogin = null;
         _roleLoginSent = null;
         CloseSocket(socket);
+        lock (_sendLock) sendQueue.Clear();
         lock (messageDataQueue) messageDataQueue.Clear();
     }
 
@@ -453,8 +556,8 @@ public class SocketManager : Component
 
     /// <summary>
     /// The socket layer's own role login on a new connection answered. On a failure nothing sent can be
-    /// answered for this role any more: every pending request is released, the mask lowered, and the
-    /// player goes back to the login screen with a tip.
+    /// answered for this role any more: every pending request fails to its caller, the mask is lowered,
+    /// and the player goes back to the login screen with a tip.
     /// </summary>
     private void LoggedInAgain(ReloginReply data)
     {
@@ -466,9 +569,10 @@ public class SocketManager : Component
         }
         _heldRoleLogin = null;
         EngineConsole.LogWarning("[SocketManager] role login on the new connection failed : " + (reply?.error_message ?? "no reply"));
-        SocketProxy.ReleaseAll();
-        MaskWindow.UnLockUI();
         var tip = string.IsNullOrEmpty(reply?.error_message) ? ReloginFailedTip : reply!.error_message!;
+        // Every waiting caller hears that its request failed before the screen goes.
+        SocketProxy.FailAll(tip);
+        MaskWindow.UnLockUI();
         if (!Scenes.IsRegistered("Login"))
         {
             EngineConsole.LogError("[SocketManager] no \"Login\" scene to return to after the failed role login");
@@ -476,6 +580,13 @@ public class SocketManager : Component
         }
         Scenes.Load("Login");
         Utils.ShowTip(tip);
+    }
+
+    /// <summary>Fails, on the main thread, each request whose reply can no longer come.</summary>
+    private void HandLostRequests()
+    {
+        while (_lost.TryDequeue(out var lost))
+            if (lost.Frame.Sequence != 0) SocketProxy.FailLost(lost.Frame.Command, lost.Frame.Sequence, lost.Tip);
     }
 
     protected override void OnUpdate()
@@ -501,12 +612,9 @@ public class SocketManager : Component
                 }
             }
         }
-        // Frames that arrived before a close were handed on above; what is still pending now cannot be answered.
-        while (_closedMarks.TryDequeue(out var mark))
-        {
-            int[] keep;
-            lock (_resending) keep = _resending.ToArray();
-            SocketProxy.ReleaseClosed(mark, keep);
-        }
+        // Frames that arrived before a close were handed on above; what the lost connection still owed fails now.
+        HandLostRequests();
+        // A connection lost while requests wait to go out again: keep trying.
+        if (HasWaitingFrames && !(socket is { Connected: true })) KeepConnecting();
     }
 }

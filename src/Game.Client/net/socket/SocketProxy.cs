@@ -7,8 +7,11 @@ public class ProtocolBase
     public int callbackTimes = 1;
     public Action<MessageData>? protocalCallBack;
 
-    /// <summary>Order of registration, so a closed connection releases only what was sent before it closed.</summary>
+    /// <summary>Order of registration, so a lost frame fails only the request that sent it.</summary>
     internal long sequence;
+
+    /// <summary>The caller's failure step, given the tip, for a request whose reply can no longer come.</summary>
+    internal Action<string>? failed;
 
     public ProtocolBase(int command)
     {
@@ -55,14 +58,62 @@ public static class SocketProxy
             EngineConsole.LogError("[SocketProxy]The Socket commond is requesting... : " + command);
             return;
         }
-        var entry = new ProtocolBase(command) { protocalCallBack = data => Decode(data, handler) };
+        var entry = new ProtocolBase(command)
+        {
+            protocalCallBack = data => Decode(data, handler),
+            failed = tip => handler(LostReply<T>(tip)),
+        };
         var json = Extensions.ToJsonGeneral(request);
         var manager = SocketManager.Instance;
         var frame = manager.PackFrame(command, json);
         if (frame == null) return;
         entry.sequence = Interlocked.Increment(ref s_sequence);
         protocolDic[command] = entry;
-        manager.SendPacked(command, json, frame);
+        manager.SendPacked(command, json, frame, entry.sequence);
+    }
+
+    /// <summary>The tip of a request that went out but whose connection was lost before its reply.</summary>
+    public const string ConnectionLostTip = "与服务器的连接已断开";
+    /// <summary>The tip of a request that found no connection to carry it within the time limit.</summary>
+    public const string UnreachableTip = "无法连接游戏服务器";
+
+    /// <summary>
+    /// Commands the game server answers at most once whatever arrives twice (a battle is settled once),
+    /// so a request of theirs whose connection was lost goes out again on the next one.
+    /// </summary>
+    static readonly HashSet<int> RepeatSafe = new() { ProtocolCommands.BattleOver };
+
+    internal static bool IsRepeatSafe(int command) => RepeatSafe.Contains(command);
+
+    /// <summary>A failed reply carrying the tip, handed to a caller whose request can no longer be answered.</summary>
+    static T LostReply<T>(string tip) where T : ResponseBase
+    {
+        var reply = Activator.CreateInstance<T>();
+        reply.r = new[] { "0" };
+        reply.error_message = tip;
+        reply.LocalMessage = tip;
+        return reply;
+    }
+
+    /// <summary>
+    /// The request that sent the lost frame can no longer be answered: it is released, its caller's failure
+    /// step runs with the tip, the tip is shown and the busy mask comes down.
+    /// </summary>
+    internal static void FailLost(int command, long sequence, string tip, bool showTip = true)
+    {
+        if (!protocolDic.TryGetValue(command, out var pending) || pending.sequence != sequence) return;
+        protocolDic.Remove(command);
+        EngineConsole.LogWarning("[SocketProxy]connection closed, request released : " + command);
+        try
+        {
+            pending.failed?.Invoke(tip);
+        }
+        catch (Exception e)
+        {
+            EngineConsole.LogError("[SocketProxy]failure handler of " + command + " failed : " + e);
+        }
+        if (showTip) Utils.ShowTip(tip);
+        else TipDisplay.UnlockMask();
     }
 
     private static void Decode<T>(MessageData data, Action<T> handler) where T : ResponseBase
@@ -148,24 +199,13 @@ public static class SocketProxy
         handler.Invoke(system, new object?[] { push });
     }
 
-    /// <summary>
-    /// Releases the requests whose replies can no longer come because their connection closed:
-    /// those registered up to <paramref name="upToSequence"/>, except the commands being sent again.
-    /// </summary>
-    internal static void ReleaseClosed(long upToSequence, IReadOnlyCollection<int> resending)
+    /// <summary>Every pending request fails to its caller with the tip: none of them can be answered any more.</summary>
+    internal static void FailAll(string tip)
     {
-        var released = protocolDic.Values
-            .Where(p => p.sequence <= upToSequence && !resending.Contains(p.iCommand))
-            .Select(p => p.iCommand).ToList();
-        foreach (var command in released)
-        {
-            protocolDic.Remove(command);
-            EngineConsole.LogWarning("[SocketProxy]connection closed, request released : " + command);
-        }
-        if (released.Count > 0) TipDisplay.UnlockMask();
+        foreach (var pending in protocolDic.Values.ToList()) FailLost(pending.iCommand, pending.sequence, tip, showTip: false);
     }
 
-    /// <summary>Releases every pending request: none of them can be answered any more.</summary>
+    /// <summary>Releases every pending request without a word to its caller: the account changes.</summary>
     internal static void ReleaseAll()
     {
         foreach (var command in protocolDic.Keys.ToList())

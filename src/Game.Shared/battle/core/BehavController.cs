@@ -135,61 +135,18 @@ public class BehavController
     }
 
     /// <summary>Advances the behaviours by the frame's scaled time, then drops the ended ones and admits the queue.</summary>
-    public void Update()
-    {
-        // The pass runs on a snapshot of the list as it stood when the pass began, so behaviours may
-        // start, finish and remove others during it. The snapshot array is kept and refilled only when
-        // the list has changed since the last pass, so a steady frame allocates nothing.
-        BehavBase[] pass;
-        int count;
-        if (passing)
-        {
-            // A pass started from inside a pass gets its own copy, leaving the outer one untouched.
-            pass = behavList.ToArray();
-            count = pass.Length;
-        }
-        else
-        {
-            if (snapshotStale || excuteCount != behavList.Count) Refill();
-            pass = excuteList;
-            count = excuteCount;
-        }
-        var dt = Time.DeltaTime;
-        bool outer = !passing;
-        passing = true;
-        try
-        {
-            for (int i = 0; i < count; i++) pass[i].Update(dt);
-        }
-        finally
-        {
-            if (outer) passing = false;
-        }
-        for (int i = behavList.Count - 1; i >= 0; i--)
-        {
-            if (behavList[i].isEnd)
-            {
-                behavList.RemoveAt(i);
-                snapshotStale = true;
-            }
-        }
-        if (behavListCache.Count > 0)
-        {
-            behavList.AddRange(behavListCache);
-            behavListCache.Clear();
-            snapshotStale = true;
-        }
-    }
+    public void Update() =>
+        BehaviourPass.Run<BehavBase, Step>(behavList, behavListCache, ref excuteList, ref pass, Time.DeltaTime);
 
     /// <summary>The number of behaviours in <see cref="excuteList"/> that the current pass advances.</summary>
-    public int excuteCount;
-    private bool snapshotStale = true;
-    private bool passing;
+    public int excuteCount => pass.count;
+    private BehaviourPassState pass = BehaviourPassState.Fresh;
 
-    private void Refill()
+    private readonly struct Step : IBehaviourStep<BehavBase>
     {
-        excuteCount = Snapshot.Refill(behavList, ref excuteList, excuteCount);
-        snapshotStale = false;
+        public static void Update(BehavBase behaviour, float deltaTime) => behaviour.Update(deltaTime);
+
+        public static bool Ended(BehavBase behaviour) => behaviour.isEnd;
     }
 
     private string ObjectName => controller.IsAlive ? controller.SceneObject.Name : "";

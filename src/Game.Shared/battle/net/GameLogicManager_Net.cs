@@ -33,6 +33,10 @@ public class GameLogicManager_Net : Component
 
     private static readonly ConditionalWeakTable<World, GameLogicManager_Net> s_instance = new();
     private NetworkServer? _server;
+    /// <summary>Valid logins that found no free room, in the order they came; each gets the next room that frees.</summary>
+    private readonly List<NetConnection> _waiting = new();
+    private bool _roomsFreed;
+    private float _nextWaitingTry;
 
     /// <summary>The current host of the live world.</summary>
     public static GameLogicManager_Net? Instance =>
@@ -44,6 +48,11 @@ public class GameLogicManager_Net : Component
     public event Action<NetConnection, string>? Refused;
     /// <summary>A room whose game never started lost its last human and went back to the pool; with its former group.</summary>
     public event Action<Room, int>? RoomReset;
+    /// <summary>A room whose game did not start within the time limit was reset and its clients closed; with its former group.</summary>
+    public event Action<Room, int>? RoomTimedOut;
+
+    /// <summary>Connections with a valid login that wait for a free room.</summary>
+    public IReadOnlyList<NetConnection> Waiting => _waiting;
 
     protected override void OnCreate()
     {
@@ -55,6 +64,31 @@ public class GameLogicManager_Net : Component
 
     protected override void OnStart() { }
 
+    /// <summary>Resets the rooms whose game did not start in time and gives the rooms freed to the logins waiting for one.</summary>
+    protected override void OnUpdate()
+    {
+        float limit = BattleLoginRules.Current.StartLimitSeconds;
+        float now = Time.Now;
+        foreach (var room in Room.roomList.ToArray())
+        {
+            if (!room.isAllocated || room.isRun || room.IsCleared || now - room.allocatedAt <= limit) continue;
+            int group = room.groupId;
+            lock (obj) Room.ResetUnstarted(room, $"the battle of group {group} did not start within {limit:0.#} s");
+            _roomsFreed = true;
+            RoomTimedOut?.Invoke(room, group);
+        }
+        if (_waiting.Count == 0) return;
+        // A room frees by a reset, a disconnect or a clear; the once-a-second try catches any other way.
+        if (!_roomsFreed && now < _nextWaitingTry) return;
+        _roomsFreed = false;
+        _nextWaitingTry = now + 1;
+        foreach (var player in _waiting.ToArray())
+        {
+            if (!player.IsConnected) { _waiting.Remove(player); continue; }
+            if (TryJoin(player, out bool stillWaiting) || !stillWaiting) _waiting.Remove(player);
+        }
+    }
+
     /// <summary>Takes the notices of <paramref name="server"/>; done at creation when the server already runs.</summary>
     public void Attach(NetworkServer server)
     {
@@ -63,6 +97,7 @@ public class GameLogicManager_Net : Component
         _server = server;
         server.ClientConnected += OnPlayerConnected;
         server.ClientDisconnected += OnPlayerDisconnected;
+        server.LoginFilter = Room.LiveRoleRefusal;
     }
 
     private void Detach()
@@ -70,6 +105,7 @@ public class GameLogicManager_Net : Component
         if (_server == null) return;
         _server.ClientConnected -= OnPlayerConnected;
         _server.ClientDisconnected -= OnPlayerDisconnected;
+        if (_server.LoginFilter == Room.LiveRoleRefusal) _server.LoginFilter = null;
         _server = null;
     }
 
@@ -80,6 +116,12 @@ public class GameLogicManager_Net : Component
 
     private void OnPlayerConnected(NetConnection player)
     {
+        if (!TryJoin(player, out bool waiting) && waiting) _waiting.Add(player);
+    }
+
+    /// <summary>Joins a client to its room; false when refused, with <paramref name="waiting"/> true when the login is sound but no room is free.</summary>
+    private bool TryJoin(NetConnection player, out bool waiting)
+    {
         bool joined;
         Room? room;
         string? refusal;
@@ -88,19 +130,24 @@ public class GameLogicManager_Net : Component
         {
             joined = Room.TryJoinRoom(player, out room, out refusal, out badLogin);
         }
+        waiting = false;
         if (joined && room != null)
         {
             Joined?.Invoke(player, room);
-            return;
+            return true;
         }
         refusal ??= "refused";
-        Refused?.Invoke(player, refusal);
-        // a login that cannot be played is closed; a valid one finding no room stays connected without objects
+        // a login that cannot be played is closed; a valid one finding no room waits, connected, for one
+        waiting = !badLogin && refusal.StartsWith("no free room", StringComparison.Ordinal);
+        if (!_waiting.Contains(player)) Refused?.Invoke(player, refusal + (waiting ? "; it waits for a room" : ""));
         if (badLogin) _server?.CloseConnection(player, refusal);
+        return false;
     }
 
     private void OnPlayerDisconnected(NetConnection player)
     {
+        _waiting.Remove(player);
+        _roomsFreed = true;
         var room = Room.roomList.Find(r => r.networkPlayerList.Contains(player));
         int group = room?.groupId ?? -1;
         Room.PlayerDisconnected(player);

@@ -9,6 +9,7 @@ public partial class Room
 
     partial void OnRoomAllocated()
     {
+        allocatedAt = Time.Now;
         Server?.SetGroupHidden(groupId, true);
         networkObjectFactory ??= CreateNetworkItem;
     }
@@ -21,18 +22,39 @@ public partial class Room
     /// <summary>Finds or allocates the room of the client's group and joins the client to it.</summary>
     public static bool TryJoinRoom(NetConnection player, out Room? room) => TryJoinRoom(player, out room, out _, out _);
 
+    /// <summary>A login as the room takes it: its group, the participants to spawn and the ticket it came with.</summary>
+    private readonly record struct Login(int Group, List<BattlePlayerData> List, BattleTicket? Ticket);
+
+    /// <summary>The connections admitted so far with the human role each brings, so a role plays once at a time.</summary>
+    private sealed class LiveRoles
+    {
+        public readonly Dictionary<NetConnection, int> ByConnection = new();
+    }
+
+    private static LiveRoles Live => World.Current.Module<LiveRoles>();
+
+    /// <summary>The time of the live world at which the room was allocated to its group.</summary>
+    public float allocatedAt;
+    /// <summary>The battle the room's tickets name; null without tickets.</summary>
+    public string? battleId;
+
     /// <summary>
     /// As <see cref="TryJoinRoom(NetConnection, out Room?)"/>, with the reason of a refusal. Login data
     /// that does not hold a group and a participant list whose first and only human entry is the
     /// client's own, within the room's size, is refused before any room is touched: a connection that
-    /// owned several humans, or none, would keep its room from ever being cleared.
+    /// owned several humans, or none, would keep its room from ever being cleared. So is a login whose
+    /// role plays on another live connection, and, with a ticket key, one without a valid ticket for its
+    /// role and group; without a key every stat is brought into the range the game data allow.
     /// </summary>
     public static bool TryJoinRoom(NetConnection player, out Room? room, out string? refusal, out bool badLogin)
     {
         room = null;
         badLogin = true;
-        if (!TryReadLogin(player, out int group, out var list, out refusal)) return false;
+        if (!TryReadLogin(player, out var login, out refusal)) return false;
         badLogin = false;
+        int group = login.Group;
+        var list = login.List;
+        Live.ByConnection[player] = list[0].roleInfo!.id;
         bool existed = roomList.Exists(r => r.groupId == group);
         if (!TryAllocateRoom(group, out room) || room == null)
         {
@@ -48,6 +70,17 @@ public partial class Room
             room = null;
             return false;
         }
+        if (login.Ticket is { } ticket)
+        {
+            if (room.battleId != null && room.battleId != ticket.BattleId)
+            {
+                refusal = $"the room of group {group} holds another battle";
+                badLogin = true;
+                room = null;
+                return false;
+            }
+            room.battleId = ticket.BattleId;
+        }
         if (!room.PlayerJoinRoom(player, list))
         {
             refusal = "the client joined already";
@@ -56,12 +89,48 @@ public partial class Room
         return true;
     }
 
-    private static bool TryReadLogin(NetConnection player, out int group, out List<BattlePlayerData> list, out string? refusal)
+    /// <summary>
+    /// Why a login may not be taken yet: its human role plays on another live connection. Asked before the
+    /// login is taken, so the client hears it as a failed attempt and its retry gets in once the old
+    /// connection is gone (a lost connection takes the transport's time-out to notice). Null otherwise,
+    /// also for login data that does not decode, which the join refuses with its own reason.
+    /// </summary>
+    public static string? LiveRoleRefusal(NetValues login)
     {
-        group = 0;
-        list = new List<BattlePlayerData>();
-        var login = player.LoginData;
-        if (login.Count != 2 || !login.TryGet(0, out group) || !login.TryGet<string>(1, out var json))
+        if (!World.HasCurrent || !login.TryGet<string>(1, out var json)) return null;
+        int roleId;
+        try
+        {
+            var list = json.FormJsonGeneral<List<BattlePlayerData>>();
+            if (list is not { Count: > 0 } || list[0]?.roleInfo is not { id: >= 0 } role) return null;
+            roleId = role.id;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+        return LiveRoleHolder(roleId, null) is { } other ? LiveRoleText(roleId, other) : null;
+    }
+
+    private static NetConnection? LiveRoleHolder(int roleId, NetConnection? except)
+    {
+        foreach (var (other, role) in Live.ByConnection)
+            if (role == roleId && other != except && other.IsConnected) return other;
+        return null;
+    }
+
+    private static string LiveRoleText(int roleId, NetConnection holder) => BattleLoginRules.Current.TicketKey != null
+        ? $"the ticket of role {roleId} is held by live connection {holder}"
+        : $"role {roleId} plays on live connection {holder}";
+
+    /// <summary>Forgets the role a closed connection brought, so the role may join again.</summary>
+    public static void ForgetLogin(NetConnection player) => Live.ByConnection.Remove(player);
+
+    private static bool TryReadLogin(NetConnection player, out Login login, out string? refusal)
+    {
+        login = default;
+        var data = player.LoginData;
+        if (data.Count is < 2 or > 3 || !data.TryGet(0, out int group) || !data.TryGet<string>(1, out var json))
         {
             refusal = "login data is not a group and a participant list";
             return false;
@@ -99,9 +168,77 @@ public partial class Room
             refusal = "participant list must hold exactly one human entry, as its first";
             return false;
         }
-        list = parsed;
+        var rules = BattleLoginRules.Current;
+        int roleId = parsed[0].roleInfo!.id;
+        if (LiveRoleHolder(roleId, player) is { } holder)
+        {
+            refusal = LiveRoleText(roleId, holder);
+            return false;
+        }
+        BattleTicket? ticket = null;
+        if (rules.TicketKey is { } key)
+        {
+            if (!data.TryGet<string>(2, out var text))
+            {
+                refusal = "a ticket from the game server is needed";
+                return false;
+            }
+            ticket = BattleTicket.Read(key, text, out var reason);
+            if (ticket == null)
+            {
+                refusal = reason;
+                return false;
+            }
+            refusal = ticket.RoleId != roleId ? $"the ticket is for role {ticket.RoleId}, not {roleId}"
+                : ticket.Group != group ? $"the ticket is for group {ticket.Group}, not {group}"
+                : rules.UnixNow() > ticket.Expires ? "the ticket expired"
+                : parsed.Select(e => rules.Limits.OutOfRange(e.roleInfo!)).FirstOrDefault(r => r != null);
+            if (refusal != null) return false;
+            parsed = FromTicket(ticket, parsed);
+        }
+        foreach (var entry in parsed)
+        {
+            refusal = rules.Limits.Clamp(entry.roleInfo!);
+            if (refusal != null) return false;
+        }
+        login = new Login(group, parsed, ticket);
         refusal = null;
         return true;
+    }
+
+    /// <summary>The participants a ticket brings: its role and its team's bots, dressed as the client's list dresses them.</summary>
+    private static List<BattlePlayerData> FromTicket(BattleTicket ticket, List<BattlePlayerData> claimed)
+    {
+        RoleModel ModelOf(int id) => claimed.FirstOrDefault(e => e.roleInfo!.id == id)?.modelInfo ?? new RoleModel();
+        var list = new List<BattlePlayerData>
+        {
+            new() { groupId = ticket.Group, roleInfo = ticket.Role.Clone(), modelInfo = ModelOf(ticket.RoleId), runes = claimed[0].runes },
+        };
+        foreach (var bot in ticket.Bots)
+            list.Add(new BattlePlayerData { groupId = ticket.Group, roleInfo = bot.Clone(), modelInfo = ModelOf(bot.id) });
+        return list;
+    }
+
+    partial void SignResult(ObjectController player, int rank, ref string? result)
+    {
+        var key = BattleLoginRules.Current.TicketKey;
+        if (key == null || battleId == null || player.Role is not { id: >= 0 } role) return;
+        result = BattleTicket.SealResult(key, role.id, battleId, rank);
+    }
+
+    /// <summary>
+    /// Resets a room whose game did not start in time: its clients are closed with the reason, and the
+    /// room goes back to the pool.
+    /// </summary>
+    public static void ResetUnstarted(Room room, string reason)
+    {
+        var server = Server;
+        foreach (var c in room.networkPlayerList.ToArray())
+        {
+            ForgetLogin(c);
+            server?.CloseConnection(c, reason);
+        }
+        room.ResetUnplayed();
     }
 
     /// <summary>Gives back a room that was allocated for a join that was then refused.</summary>
@@ -110,13 +247,14 @@ public partial class Room
         if (networkPlayerList.Count > 0 || playerCtrlList.Count > 0) return;
         Server?.SetGroupHidden(groupId, false);
         isAllocated = false;
+        battleId = null;
         groupId = -1;
     }
 
     /// <summary>Adds the client to the room's group and spawns its participants; a client is spawned only once.</summary>
     public bool PlayerJoinRoom(NetConnection player)
     {
-        return TryReadLogin(player, out _, out var list, out _) && PlayerJoinRoom(player, list);
+        return TryReadLogin(player, out var login, out _) && PlayerJoinRoom(player, login.List);
     }
 
     private bool PlayerJoinRoom(NetConnection player, List<BattlePlayerData> list)
@@ -131,7 +269,7 @@ public partial class Room
     /// <summary>Spawns the participants of the client's list on the battle server.</summary>
     public void CreatePlayerObject(NetConnection player)
     {
-        if (TryReadLogin(player, out _, out var list, out _)) CreatePlayerObject(player, list);
+        if (TryReadLogin(player, out var login, out _)) CreatePlayerObject(player, login.List);
     }
 
     private void CreatePlayerObject(NetConnection player, List<BattlePlayerData> list)
@@ -203,6 +341,7 @@ public partial class Room
     /// </summary>
     public static void PlayerDisconnected(NetConnection player)
     {
+        ForgetLogin(player);
         foreach (var room in roomList.ToArray())
         {
             room.networkPlayerList.Remove(player);
@@ -233,6 +372,7 @@ public partial class Room
         Server?.SetGroupHidden(groupId, false);
         SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
         isAllocated = false;
+        battleId = null;
         groupId = -1;
     }
 }

@@ -32,6 +32,11 @@ public class ViewBehav_ClosingData
     /// <summary>A role id.</summary>
     public int id;
     public int ranking;
+    /// <summary>
+    /// For a human, where the battle server signs results: the signed rank that the player's client hands
+    /// the game server with its battle-over report. Null otherwise.
+    /// </summary>
+    public string? result;
 }
 
 public class ViewBehav_ColorizeBallData : ViewBehavDataBase

@@ -142,6 +142,16 @@ public partial class Room : Component
     /// <summary>Removes the group's buffered instantiations and calls; implemented by the battle server's side.</summary>
     partial void ClearNetworkBuffers();
 
+    /// <summary>The signed result of a human's rank for the game server, where the battle server holds a key; implemented by its side.</summary>
+    partial void SignResult(ObjectController player, int rank, ref string? result);
+
+    private ViewBehav_ClosingData Closing(ObjectController player, int rank)
+    {
+        string? result = null;
+        SignResult(player, rank, ref result);
+        return new ViewBehav_ClosingData { id = player.Role?.id ?? 0, ranking = rank, result = result };
+    }
+
     protected override void OnCreate()
     {
         Reseed(Rand.Range(int.MinValue, int.MaxValue));
@@ -434,11 +444,7 @@ public partial class Room : Component
         {
             if (!p.IsDead) alive++;
         }
-        player.SendBuff(ViewBehav_ClosingData.Message, new ViewBehav_ClosingData
-        {
-            id = player.Role?.id ?? 0,
-            ranking = alive + 1,
-        }, MessageSendMode.Others);
+        player.SendBuff(ViewBehav_ClosingData.Message, Closing(player, alive + 1), MessageSendMode.Others);
         if (alive == 1)
         {
             ObjectController? survivor = null;
@@ -450,11 +456,7 @@ public partial class Room : Component
             survivor.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
             survivor.IsMove = false;
             survivor.SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Jump" }, MessageSendMode.Others);
-            survivor.SendBuff(ViewBehav_ClosingData.Message, new ViewBehav_ClosingData
-            {
-                id = survivor.Role?.id ?? 0,
-                ranking = 1,
-            }, MessageSendMode.Others);
+            survivor.SendBuff(ViewBehav_ClosingData.Message, Closing(survivor, 1), MessageSendMode.Others);
         }
         else if (alive > 1)
         {

@@ -37,6 +37,8 @@ public interface ITransport : IDisposable
     string RemoteAddress(int peer);
     /// <summary>Closes a connection or cancels an attempt; the other side is told, this side is not.</summary>
     void Disconnect(int peer);
+    /// <summary>As <see cref="Disconnect(int)"/>, telling the other side why where the transport can carry it.</summary>
+    void Disconnect(int peer, string reason) => Disconnect(peer);
     void Poll(ITransportListener listener);
     /// <summary>Sends what is queued now; a transport that sends at once has nothing to do.</summary>
     void Flush() { }

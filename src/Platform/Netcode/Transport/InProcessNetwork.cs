@@ -73,11 +73,13 @@ public sealed class InProcessTransport : ITransport
     public int MaxUnreliableSize(int peer) => _net.MaxUnreliableSize;
     public string RemoteAddress(int peer) => "inproc:" + peer;
 
-    public void Disconnect(int peer)
+    public void Disconnect(int peer) => Disconnect(peer, null);
+
+    public void Disconnect(int peer, string? reason)
     {
         _pending.Remove(peer);
         if (_links.Remove(peer, out var l))
-            l.Remote._inbox.Enqueue(new Item(Kind.Disconnected, l.RemotePeer, null, default, null, 0));
+            l.Remote._inbox.Enqueue(new Item(Kind.Disconnected, l.RemotePeer, NetCloseReason.Encode(reason), default, null, 0));
     }
 
     public void Poll(ITransportListener listener)
@@ -121,7 +123,7 @@ public sealed class InProcessTransport : ITransport
                     if (_links.ContainsKey(it.Peer)) listener.OnReceive(it.Peer, it.Data, it.Delivery);
                     break;
                 case Kind.Disconnected:
-                    if (_links.Remove(it.Peer)) listener.OnDisconnected(it.Peer, "closed by the remote side", false);
+                    if (_links.Remove(it.Peer)) listener.OnDisconnected(it.Peer, NetCloseReason.Describe(it.Data), false);
                     break;
             }
         }

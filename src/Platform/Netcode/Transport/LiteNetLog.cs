@@ -5,17 +5,16 @@ namespace Platform.Netcode;
 
 /// <summary>
 /// The networking library's own log lines, which it writes to the console while nobody takes them.
-/// Once routed, they all go to one process-wide sink (or nowhere), at most
-/// <see cref="MaxLinesPerSecond"/> a second; the lines left out are counted in the next line that passes.
+/// Once routed, they all go to one process-wide sink (or nowhere), through the same limit as the
+/// networking layer's own lines: at most <see cref="MaxLinesPerSecond"/> a second per level, with a line
+/// counting those left out.
 /// </summary>
 public static class LiteNetLog
 {
     private static readonly object Gate = new();
     private static readonly Forwarder Instance = new();
     private static Action<string>? sink;
-    private static long windowStart = long.MinValue;
-    private static int linesInWindow;
-    private static int leftOut;
+    private static NetLogLimit? limit;
 
     public static int MaxLinesPerSecond { get; set; } = 10;
 
@@ -25,9 +24,7 @@ public static class LiteNetLog
         lock (Gate)
         {
             sink = target;
-            windowStart = long.MinValue;
-            linesInWindow = 0;
-            leftOut = 0;
+            limit = target == null ? null : new NetLogLimit(MaxLinesPerSecond, () => Environment.TickCount64 / 1000.0, target);
         }
         NetDebug.Logger = Instance;
     }
@@ -39,32 +36,23 @@ public static class LiteNetLog
         {
             if (!ReferenceEquals(sink, target)) return;
             sink = null;
+            limit = null;
         }
+    }
+
+    /// <summary>Writes the counts of the lines left out in a second that is over; called once a frame.</summary>
+    public static void Flush()
+    {
+        NetLogLimit? l;
+        lock (Gate) l = limit;
+        l?.Flush();
     }
 
     internal static void Write(NetLogLevel level, string text, object[]? args)
     {
-        Action<string>? target;
-        int skipped = 0;
-        lock (Gate)
-        {
-            target = sink;
-            if (target == null) return;
-            long now = Environment.TickCount64;
-            if (windowStart == long.MinValue || now - windowStart >= 1000)
-            {
-                windowStart = now;
-                linesInWindow = 0;
-            }
-            if (linesInWindow >= Math.Max(0, MaxLinesPerSecond))
-            {
-                leftOut++;
-                return;
-            }
-            linesInWindow++;
-            skipped = leftOut;
-            leftOut = 0;
-        }
+        NetLogLimit? l;
+        lock (Gate) l = limit;
+        if (l == null) return;
         string line = text;
         if (args is { Length: > 0 })
         {
@@ -72,8 +60,8 @@ public static class LiteNetLog
             catch (FormatException) { }
         }
         line = line.Replace('\r', ' ').Replace('\n', ' ');
-        if (skipped > 0) line += $" ({skipped} lines of the networking library left out before this one)";
-        target("library " + level.ToString().ToLowerInvariant() + ": " + line);
+        var kind = "library " + level.ToString().ToLowerInvariant();
+        l.Write(kind, kind + ": " + line);
     }
 
     private sealed class Forwarder : INetLogger

@@ -105,10 +105,15 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
 
     public string RemoteAddress(int peer) => _peers.TryGetValue(peer, out var p) ? p.ToString() : "?";
 
-    public void Disconnect(int peer)
+    public void Disconnect(int peer) => Disconnect(peer, null);
+
+    public void Disconnect(int peer, string? reason)
     {
         _connected.Remove(peer);
-        if (_peers.Remove(peer, out var p)) _manager.DisconnectPeer(p);
+        if (!_peers.Remove(peer, out var p)) return;
+        var data = NetCloseReason.Encode(reason);
+        if (data.Length > 0) _manager.DisconnectPeer(p, data);
+        else _manager.DisconnectPeer(p);
     }
 
     public void Poll(ITransportListener listener)
@@ -174,7 +179,10 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
     {
         if (peer.Tag is not int h || !_peers.Remove(h)) return; // unknown, or closed by this side
         bool wasConnected = _connected.Remove(h);
-        _current?.OnDisconnected(h, info.Reason.ToString(), !wasConnected);
+        string reason = info.Reason.ToString();
+        if (info.Reason == DisconnectReason.RemoteConnectionClose && info.AdditionalData is { AvailableBytes: > 0 } extra)
+            reason = NetCloseReason.Describe(extra.GetRemainingBytes());
+        _current?.OnDisconnected(h, reason, !wasConnected);
     }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)

@@ -46,6 +46,8 @@ public class ClientConnector : Component
 
     private World? ownPollWorld;
     private double lastRetryWarning = -1;
+    /// <summary>The way-back card says the server cannot be reached, until a connection stands.</summary>
+    private bool unreachableShown;
     private bool leaving;
 
     protected override void OnCreate()
@@ -115,7 +117,10 @@ public class ClientConnector : Component
         Attempts++;
         try
         {
-            client.Connect(host, port, "", group, json);
+            // With a ticket from the game server it goes third; without one the login keeps its two values.
+            var ticket = matched ? (GameSystemManager.Instance.GetGameSystem(GameSystemType.RoomBattle) as RoomBattleSystem)?.battleTicket : null;
+            if (string.IsNullOrEmpty(ticket)) client.Connect(host, port, "", group, json);
+            else client.Connect(host, port, "", group, json, ticket);
         }
         catch (Exception e) when (e is ArgumentException or System.Net.Sockets.SocketException or InvalidOperationException)
         {
@@ -168,14 +173,31 @@ public class ClientConnector : Component
         return list;
     }
 
-    /// <summary>A tip and the quit button to the lobby, for a battle that cannot go on.</summary>
+    /// <summary>The message of a battle whose server went away.</summary>
+    public const string LostTip = "与服务器的连接已断开";
+    /// <summary>The message of a matched battle whose server cannot be reached.</summary>
+    public const string UnreachableTip = "无法连接战斗服务器";
+
+    /// <summary>
+    /// The reason, for the player, of the battle server closing the connection: its own words when it gave
+    /// any; the transport's one-word codes (a time-out, a close) and this side's own leaving say nothing more.
+    /// </summary>
+    public static string LostText(string? reason)
+    {
+        var words = reason?.Trim();
+        if (string.IsNullOrEmpty(words) || words.All(char.IsAsciiLetter) || words == NetworkClient.LeftBySelf) return LostTip;
+        return LostTip + "\n" + words;
+    }
+
+    /// <summary>The reason and the way back to the lobby, on the battle screen, for a battle that cannot go on.</summary>
     void ShowWayBack(string tip)
     {
-        TipDisplay.Show(tip);
+        LLog.Log(tip);
         if (loadPage != null && loadPage.IsAlive) loadPage.SetActive(false);
         var hud = SceneObject.FindObjectOfType<BattleSceneWindow>();
         if (hud != null) hud.OpenQuitButton();
-        else BattleWayBackWindow.Open(tip);
+        // The battle scenes have no tip panel: the card carries the text with the way back.
+        BattleWayBackWindow.Open(tip);
     }
 
     private NetworkClient EnsureClient()
@@ -202,11 +224,24 @@ public class ClientConnector : Component
     private void OnConnected()
     {
         LLog.Log("Connected");
+        if (unreachableShown)
+        {
+            unreachableShown = false;
+            var card = SceneObject.FindObjectOfType<BattleWayBackWindow>();
+            if (card != null && card.IsAlive) card.FinishWindow();
+        }
         if (loadPage != null) loadPage.SetActive(false);
     }
 
     private void OnConnectFailed(string reason)
     {
+        if (matched && IsAlive && !leaving && !unreachableShown)
+        {
+            // The match was made for this battle: the player hears at once that its server cannot be
+            // reached and may go back; the attempts go on, and a late connection takes the card away.
+            unreachableShown = true;
+            ShowWayBack(UnreachableTip);
+        }
         // Attempts repeat every frame while the server is away; one warning a second says enough.
         if (lastRetryWarning < 0 || Time.RealNowPrecise - lastRetryWarning >= 1.0)
         {
@@ -216,13 +251,17 @@ public class ClientConnector : Component
         if (IsAlive && IsActiveAndEnabled) StartRoutine(ConnectToServer());
     }
 
+    /// <summary>Why the battle server closed the connection as it said (a room reset, a refused login), or how it was lost; null before.</summary>
+    public string? DisconnectReason { get; private set; }
+
     private void OnDisconnected(string reason)
     {
+        DisconnectReason = reason;
         LLog.Log("Disconnected");
         if (leaving || !IsAlive) return;
         // Lost in the middle of the battle: the player cannot go on and needs the way back.
         var own = ClientGameManager.Instance?.GetPlayerList()?.FirstOrDefault(v => v.IsOwner);
-        if (own == null || own.Ranking <= 0) ShowWayBack("与服务器的连接已断开");
+        if (own == null || own.Ranking <= 0) ShowWayBack(LostText(reason));
     }
 
     protected override void OnDestroy()

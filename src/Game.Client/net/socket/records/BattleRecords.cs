@@ -19,6 +19,11 @@ public class DataBattleMatchingR : ResponseBase
         public int f;
         public int tid;
         public int leader;
+        /// <summary>
+        /// The player's battle ticket, signed by the game server for the battle server, when the two share
+        /// a key: the third value of the battle login. Null or empty otherwise.
+        /// </summary>
+        public string? ticket;
 
         public class BattleData
         {
@@ -62,6 +67,8 @@ public class DataBattleOver : DataCharacterId
     public int tid;
     public int num;
     public int s;
+    /// <summary>The battle server's signed result of the player's rank, passed on as it came; null when there is none.</summary>
+    public string? result;
 }
 
 public class DataBattleOverR : ResponseBase
