@@ -70,7 +70,7 @@ public sealed class NetHarness : IDisposable
     /// </summary>
     void StepOnce(float dt, Stopwatch clock, int guardMs, string what)
     {
-        while (HttpManager.TransfersAwaitingReply > Host.Backend.Faults.HeldHttp)
+        while (HttpManager.TransfersAwaitingReply > (Host?.Backend.Faults.HeldHttp ?? 0))
         {
             if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for the account server's reply while waiting for " + what);
             Thread.Sleep(1);
