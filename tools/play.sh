@@ -1,22 +1,54 @@
 #!/usr/bin/env bash
 # Builds the game and starts it.
 #   bash tools/play.sh              starts the local backend and a battle server on loopback and boots
-#                                   the client at its login screen; lobby matches play on that server
-#   bash tools/play.sh --fresh      the same, with a backend whose data lives in a temporary folder,
-#                                   removed when the client exits (a brand-new account and role)
+#                                   the client, whose login window logs the device in by itself; lobby
+#                                   matches play on that server
+#   bash tools/play.sh --fresh      the same, with a backend whose data and a client whose data folder
+#                                   (device identity, preferences, analytics) live in a temporary
+#                                   folder, removed when the client exits (a brand-new player)
 #   bash tools/play.sh --dev        a development build: the lobby's debug panel and test buttons, and
 #                                   a backend that answers their test commands (with or without --fresh)
 #   bash tools/play.sh --online     starts a battle server on this machine and joins it over the network
 #   bash tools/play.sh <scene> ...  boots that scene directly (map_Local: a single-player battle
 #                                   against three bots); other arguments go to the client (Client --help)
+#   bash tools/play.sh --help       prints these options, then the client's
+#   --server HOST:PORT              (a client option) where lobby matches are joined; with a scene
+#                                   named, the battle server that scene joins directly
 set -euo pipefail
 cd "$(dirname "$0")/.."
+
+# Builds a program (Release) unless it was built by this script since the last change to anything it
+# is made from: its own folder, the shared sources and the build settings. A stamp beside its output
+# marks the last build, so an unchanged tree starts without running the build at all.
+build() {
+  local project=$1 stamp="$1/obj/Release/play.stamp"
+  if [ -f "$stamp" ] && [ -z "$(find src "$project" Directory.Build.props Directory.Packages.props global.json \
+      \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit 2>/dev/null)" ]; then
+    return 0
+  fi
+  # Taken before the build, so a change made while it runs still counts as newer next time.
+  mkdir -p "$(dirname "$stamp")"
+  touch "$stamp.new"
+  dotnet build "$project" -c Release -v quiet -nologo >/dev/null
+  mv "$stamp.new" "$stamp"
+}
+
+for arg in "$@"; do
+  if [ "$arg" = "--help" ] || [ "$arg" = "-h" ]; then
+    echo "tools/play.sh options:"
+    sed -n '2,/^set -euo/p' "$0" | sed '$d' | sed 's/^# \{0,1\}/  /'
+    echo
+    echo "client options:"
+    build src/Client
+    exec dotnet src/Client/bin/Release/net10.0/Client.dll --help
+  fi
+done
 
 if [ "${1:-}" = "--online" ]; then
   shift
   port=${BATTLE_PORT:-5000}
-  dotnet build src/BattleServer -c Release -v quiet -nologo >/dev/null
-  dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+  build src/BattleServer
+  build src/Client
   dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll --host 127.0.0.1 --port "$port" --rooms 4 &
   server=$!
   trap 'kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true' EXIT INT TERM
@@ -37,13 +69,13 @@ done
 
 # A scene name (or any client option) boots the client directly, without the backend.
 if [ $fresh -eq 0 ] && [ ${#dev_args[@]} -eq 0 ] && [ $# -gt 0 ]; then
-  dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+  build src/Client
   exec dotnet src/Client/bin/Release/net10.0/Client.dll "$@"
 fi
 
-dotnet build tools/LocalBackend -c Release -v quiet -nologo >/dev/null
-dotnet build src/BattleServer -c Release -v quiet -nologo >/dev/null
-dotnet build src/Client -c Release -v quiet -nologo >/dev/null
+build tools/LocalBackend
+build src/BattleServer
+build src/Client
 
 work=$(mktemp -d)
 backend=""
@@ -70,9 +102,13 @@ trap cleanup EXIT
 trap 'exit 130' INT TERM
 
 data_args=()
+client_env=()
 if [ $fresh -eq 1 ]; then
-  mkdir -p "$work/data"
+  mkdir -p "$work/data" "$work/client"
   data_args=(--data "$work/data")
+  # The client keeps its data under the user's data folder ($XDG_DATA_HOME, by default
+  # ~/.local/share, then GhostTag); a fresh run points it at the temporary folder instead.
+  client_env=(XDG_DATA_HOME="$work/client")
 fi
 
 # The key the game server signs battle tickets with and the battle server signs results with: new
@@ -128,6 +164,6 @@ echo "battle server: udp 127.0.0.1:$battle_port"
 
 # Naming no scene boots the login; the server given is where lobby matches are played.
 status=0
-dotnet src/Client/bin/Release/net10.0/Client.dll --account-server "127.0.0.1:$http_port" \
+env "${client_env[@]}" dotnet src/Client/bin/Release/net10.0/Client.dll --account-server "127.0.0.1:$http_port" \
   --server "127.0.0.1:$battle_port" "${dev_args[@]}" "$@" || status=$?
 exit $status

@@ -10,10 +10,20 @@ namespace Bench;
 /// at 60 simulated frames per second with logging off. Prints the cost of one room-frame at each
 /// room count, how it grows as rooms are added, the bytes allocated per room-frame and the live
 /// heap per room.
-/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types] [--cold]</code>
+/// <code>dotnet run -c Release --project bench/Bench -- battle [--frames N] [--warmup N] [--rooms N[,N...]] [--digest] [--alloc-types] [--cold] [--objects]</code>
 /// With <c>--cold</c> every frame starts with the caches emptied (the emptying is not timed): what a
 /// room-frame costs when the room's data comes from main memory, as it does once the rooms together
-/// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds.
+/// outgrow the shared cache; a few rooms measured so show the large counts' figure in seconds. The
+/// buffer that empties them is four times the machine's shared cache, and a cold run measures at most
+/// <see cref="ColdFrames"/> frames, since each frame first writes the whole buffer.
+/// With <c>--callgrind</c>, run under valgrind's callgrind tool (<c>--instr-atstart=no</c>), nothing is
+/// warmed up by time: one uncounted round of the same battles compiles the code, then collection is
+/// switched on for the measured frames only and their counts written out, so they are those of that
+/// fixed stretch of battle (see <c>tools/callgrind-rooms.sh</c>).
+/// With <c>--objects</c> each count also reports the objects per room: those reachable from the world and
+/// the game's static fields, less those of a world without rooms.
+/// The growth columns are against 10 rooms (below that count the caches hide little, and a single
+/// room's figure swings from run to run) and against 1 room.
 /// Every count is first warmed up on worlds of its own (by time, until the runtime has stopped
 /// recompiling), then measured on a fresh world over the same stretch of battle, so a count
 /// measured alone gives the figure it gives in a sweep, and the battles are the same each run.
@@ -33,38 +43,50 @@ public static class BattleBench
         int warmup = Option(args, "--warmup", 480);
         int[] roomCounts = Counts(args) ?? DefaultRoomCounts;
         bool digest = args.Contains("--digest");
+        countObjects = args.Contains("--objects");
+        callgrind = args.Contains("--callgrind");
+        // Once before anything is counted, so compiling the process start-up is not in the stretch.
+        if (callgrind) Callgrind("--instr=off");
         cold = args.Contains("--cold");
-        // Made before the baseline heap is taken, so the live heap per room leaves it out.
-        if (cold) evict = new long[EvictBytes / sizeof(long)];
+        if (cold)
+        {
+            frames = Math.Min(frames, ColdFrames);
+            long shared = SharedCacheBytes();
+            long bytes = Math.Max(4 * shared, MinEvictBytes);
+            Console.WriteLine($"cold: the caches are emptied before every frame with {bytes >> 20} MiB (the shared cache is {(shared > 0 ? (shared >> 20) + " MiB" : "unknown")})");
+            // Made before the baseline heap is taken, so the live heap per room leaves it out.
+            evict = new long[bytes / sizeof(long)];
+        }
 
         using var spy = args.Contains("--alloc-types") ? new AllocSpy() : null;
         BenchResult.NoteLoad();
         Console.WriteLine($"battle: {frames} measured frames after {warmup} frames of battle, 60 fps, logging off; µs/room-frame is the median second of battle");
-        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs first",10} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
+        Console.WriteLine($"{"rooms",6} {"µs/room-frame",14} {"vs 10",7} {"vs 1",7} {"core share",11} {"B/room-frame",13} {"heap KB/room",13} {"GC pause",9} {"alive",6}  warm-up");
         // The live heap of the same world without rooms, after the same frames: what is not the rooms'.
-        double baseline = Measure(0, warmup, 1).HeapPerRoom;
+        var empty = callgrind ? default : Measure(0, warmup, 1);
+        double baseline = empty.HeapPerRoom, baselineObjects = empty.Objects;
         var samples = new List<Sample>();
         foreach (var rooms in roomCounts)
         {
             var warm = new Warmup();
             int rounds = 0;
             // Whole stretches of battle, each on a fresh world, until the compiler has settled.
-            while (rounds == 0 || !warm.Done)
+            while (!callgrind && (rounds == 0 || !warm.Done))
             {
                 Measure(rooms, warmup, frames, timed: false);
                 rounds++;
             }
+            // One uncounted round of the same battles compiles everything the stretch will call.
+            if (callgrind) Measure(rooms, warmup, frames + CallgrindFill, timed: false);
             var s = Measure(rooms, warmup, frames, spy: spy);
-            s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms };
+            s = s with { HeapPerRoom = (s.HeapPerRoom - baseline) / rooms, Objects = (s.Objects - baselineObjects) / rooms };
             samples.Add(s);
-            double vsFirst = s.Micros / samples[0].Micros;
             double share = s.Micros * rooms / FrameBudgetMicros;
-            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {vsFirst,10:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s)");
+            Console.WriteLine($"{rooms,6} {s.Micros,14:F2} {Ratio(samples, rooms, 10),7:F2} {Ratio(samples, rooms, 1),7:F2} {share,10:P1} {s.BytesPerRoomFrame,13:F1} {s.HeapPerRoom / 1024.0,13:F1} {s.PauseShare,8:P1} {s.Alive,6}  {warm}, {rounds} round(s){(countObjects ? $", {s.Objects:F0} objects per room" : "")}");
         }
         if (digest)
             foreach (var s in samples) Console.WriteLine($"digest {s.Rooms} rooms: {s.Digest:X16}");
         Console.WriteLine($"budget: 100 rooms in one core at 60 fps is {FrameBudgetMicros / 100:F0} µs per room-frame");
-        double Ratio(int rooms) => samples.FirstOrDefault(x => x.Rooms == rooms) is { Rooms: > 0 } x && samples[0].Rooms == 1 ? x.Micros / samples[0].Micros : double.NaN;
         BenchResult.Print("battle",
             ("frames", frames),
             ("rooms", samples.Select(x => x.Rooms).ToArray()),
@@ -73,10 +95,54 @@ public static class BattleBench
             ("bytes_per_room_frame", samples.Select(x => Math.Round(x.BytesPerRoomFrame, 1)).ToArray()),
             ("heap_kb_per_room", samples.Select(x => Math.Round(x.HeapPerRoom / 1024.0, 1)).ToArray()),
             ("alive", samples.Select(x => x.Alive).ToArray()),
+            ("objects_per_room", samples.Select(x => countObjects ? Math.Round(x.Objects) : double.NaN).ToArray()),
             ("digests", samples.Select(x => x.Digest.ToString("X16")).ToArray()),
-            ("ratio_100_1", Ratio(100)),
-            ("ratio_1000_1", Ratio(1000)));
+            ("ratio_100_10", Ratio(samples, 100, 10)),
+            ("ratio_1000_10", Ratio(samples, 1000, 10)),
+            ("ratio_100_1", Ratio(samples, 100, 1)),
+            ("ratio_1000_1", Ratio(samples, 1000, 1)));
         return 0;
+    }
+
+    /// <summary>The cost of a room-frame at one count against another, or not a number when either was not measured.</summary>
+    private static double Ratio(List<Sample> samples, int rooms, int against)
+    {
+        var a = samples.FirstOrDefault(x => x.Rooms == rooms);
+        var b = samples.FirstOrDefault(x => x.Rooms == against);
+        return a.Rooms > 0 && b.Rooms > 0 ? Math.Round(a.Micros / b.Micros, 3) : double.NaN;
+    }
+
+    /// <summary>
+    /// The size of the largest cache the first processor reports (the shared last level), read from
+    /// the system's cache description; 0 where the system gives none.
+    /// </summary>
+    private static long SharedCacheBytes()
+    {
+        long largest = 0;
+        try
+        {
+            var dir = "/sys/devices/system/cpu/cpu0/cache";
+            if (!Directory.Exists(dir)) return 0;
+            foreach (var index in Directory.GetDirectories(dir, "index*"))
+            {
+                var type = File.ReadAllText(Path.Combine(index, "type")).Trim();
+                if (type == "Instruction") continue;
+                largest = Math.Max(largest, ParseSize(File.ReadAllText(Path.Combine(index, "size"))));
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return largest;
+    }
+
+    /// <summary>A cache size as the system writes it: "48K", "1280K", "49152K", "32M".</summary>
+    internal static long ParseSize(string text)
+    {
+        text = text.Trim();
+        if (text.Length == 0) return 0;
+        long unit = char.ToUpperInvariant(text[^1]) switch { 'K' => 1L << 10, 'M' => 1L << 20, 'G' => 1L << 30, _ => 1 };
+        var digits = unit == 1 ? text : text[..^1];
+        return long.TryParse(digits, out var n) && n > 0 ? n * unit : 0;
     }
 
     /// <summary>
@@ -84,12 +150,14 @@ public static class BattleBench
     /// bytes allocated per room-frame, the share of the measured time spent in collector pauses, the
     /// live heap per room after the battle's opening, and a fingerprint of the battles.
     /// </summary>
-    private readonly record struct Sample(int Rooms, double Micros, double MeanMicros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest);
+    private readonly record struct Sample(int Rooms, double Micros, double MeanMicros, int Alive, double BytesPerRoomFrame, double PauseShare, double HeapPerRoom, ulong Digest, double Objects = 0);
 
     private const int ChunkFrames = 60;
     private static bool cold;
     private static long[] evict = [];
-    private const int EvictBytes = 64 << 20; // twice the shared cache of a large server processor
+    // Where the system does not say, as much as twice the shared cache of a large server processor.
+    private const long MinEvictBytes = 128L << 20;
+    private const int ColdFrames = 240;
 
     /// <summary>Writes one word of every cache line of a buffer larger than the shared cache, so the next frame finds none of the rooms' data in any cache.</summary>
     private static void Evict()
@@ -140,6 +208,7 @@ public static class BattleBench
             }
             // The live heap with the rooms; the caller takes off that of a world without rooms.
             long heap = LiveHeap();
+            double objects = countObjects ? ObjectCount.Reachable(world, typeof(World).Assembly, typeof(Room).Assembly, typeof(BattleContent).Assembly) : 0;
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var paused = GC.GetTotalPauseDuration();
@@ -149,6 +218,15 @@ public static class BattleBench
             var chunks = new List<double>();
             var clock = Stopwatch.StartNew();
             var chunk = Stopwatch.StartNew();
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (callgrind)
+            {
+                // The simulated caches start empty when collection starts: a few frames fill them,
+                // and only then are the counts taken from zero.
+                Callgrind("--instr=on");
+                for (int f = 0; f < CallgrindFill; f++) world.Step(Dt);
+                Callgrind("--zero");
+            }
             for (int f = 0; f < frames; f++)
             {
                 if (cold) { chunk.Stop(); clock.Stop(); Evict(); chunk.Start(); clock.Start(); }
@@ -160,6 +238,12 @@ public static class BattleBench
                 }
             }
             clock.Stop();
+            if (callgrind)
+            {
+                // Written out now, as a file of its own: what follows is not the battle's.
+                Callgrind("--dump=stretch");
+                Console.WriteLine($"callgrind: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiled} methods compiled in the stretch");
+            }
             if (spy != null) spy.Report();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             paused = GC.GetTotalPauseDuration() - paused;
@@ -170,12 +254,27 @@ public static class BattleBench
             chunks.Sort();
             double median = chunks[chunks.Count / 2];
             return new Sample(roomCount, median, mean, alive, allocated / roomFrames, paused.TotalMilliseconds / clock.Elapsed.TotalMilliseconds,
-                heap, Digest(rooms));
+                heap, Digest(rooms), objects);
         }
         finally
         {
             world.Dispose();
         }
+    }
+
+    private static bool callgrind, countObjects;
+    private const int CallgrindFill = 5;
+
+    /// <summary>Sends a command to the callgrind tool this process runs under and waits until it is done.</summary>
+    private static void Callgrind(string command)
+    {
+        using var p = Process.Start(new ProcessStartInfo("callgrind_control", $"{command} {Environment.ProcessId}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        }) ?? throw new MissingPrerequisiteException("callgrind_control did not start (install valgrind)");
+        p.WaitForExit();
+        Console.WriteLine($"callgrind {command}: {p.StandardOutput.ReadToEnd().Trim()} {p.StandardError.ReadToEnd().Trim()}".TrimEnd());
     }
 
     private static long LiveHeap()

@@ -34,7 +34,7 @@ public static class BattleServerBench
         public void Dispose() => _inner.Dispose();
     }
 
-    private sealed class Walker
+    internal sealed class Walker
     {
         public NetworkClient Client = null!;
         public NetworkView? Own;
@@ -105,7 +105,17 @@ public static class BattleServerBench
         rig.Host.Start();
         LetTheBenchmarksParticipantsIn();
         var settings = new NetworkSettings { Clock = frameClock != null ? () => frameClock(rig) : clock ?? new NetworkSettings().Clock, Log = _ => { } };
+        Join(rig.Walkers, rig.Host.Port, rooms, settings, (w, v) => Seen(rig, w, v), rig.Host.Step);
+        return rig;
+    }
 
+    /// <summary>
+    /// Joins two walking clients to each of <paramref name="rooms"/> rooms of the server at <paramref name="port"/>,
+    /// each with its team's bots; <paramref name="step"/> runs between polls (the server's frame, when it is
+    /// in this process). <paramref name="seen"/> gets the velocity of every state record of a client's own object.
+    /// </summary>
+    internal static void Join(List<Walker> walkers, int port, int rooms, NetworkSettings settings, Action<Walker, Vector3> seen, Action step)
+    {
         // Each team's first human opens its room; the second ones join after, every room at once.
         for (int h = 0; h < 2; h++)
         {
@@ -121,7 +131,7 @@ public static class BattleServerBench
                     {
                         w.Own = view;
                         w.Position = info.InitialData.GetVector3(0);
-                        view.AddStateHandler((s, _) => { s.ReadVector3(); Seen(rig, w, s.ReadVector3()); });
+                        view.AddStateHandler((s, _) => { s.ReadVector3(); seen(w, s.ReadVector3()); });
                     }
                     else view.AddStateHandler((s, _) => { s.ReadVector3(); });
                     return null;
@@ -130,32 +140,31 @@ public static class BattleServerBench
                 w.Client = new NetworkClient(new LiteNetTransport(new LiteNetTransportOptions { Manual = true }), settings, factory);
                 var team = new[] { Role(1000 * group + h), Role(-1), Role(-2) };
                 var list = team.Select(x => new BattlePlayerData { groupId = group, roleInfo = x, modelInfo = new RoleModel() }).ToList();
-                w.Client.Connect("127.0.0.1", rig.Host.Port, "", group, list.ToJsonGeneral());
-                rig.Walkers.Add(w);
+                w.Client.Connect("127.0.0.1", port, "", group, list.ToJsonGeneral());
+                walkers.Add(w);
                 wave.Add(w);
             }
             var wait = Stopwatch.StartNew();
             while (wave.Any(w => w.Own == null))
             {
                 if (wait.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"{wave.Count(w => w.Own == null)} clients did not join");
-                rig.Host.Step();
-                PollClients(rig);
-                FlushClients(rig);
+                step();
+                PollClients(walkers);
+                FlushClients(walkers);
                 Thread.Sleep(1);
             }
         }
-        return rig;
     }
 
-    private static void PollClients(Rig rig)
+    internal static void PollClients(List<Walker> walkers)
     {
-        foreach (var w in rig.Walkers) w.Client.Poll();
+        foreach (var w in walkers) w.Client.Poll();
     }
 
     /// <summary>Each client sends what its frame queued, as the game's frame loop does.</summary>
-    private static void FlushClients(Rig rig)
+    internal static void FlushClients(List<Walker> walkers)
     {
-        foreach (var w in rig.Walkers) w.Client.Flush();
+        foreach (var w in walkers) w.Client.Flush();
     }
 
     /// <summary>The server's cost per room-frame and its bytes per client and second, on the frame clock.</summary>
@@ -165,9 +174,9 @@ public static class BattleServerBench
         int frame = 0;
         void ClientFrame()
         {
-            PollClients(rig);
+            PollClients(rig.Walkers);
             foreach (var w in rig.Walkers) Drive(w, frame);
-            FlushClients(rig);
+            FlushClients(rig.Walkers);
             frame++;
         }
         // Warm up by time on the same battle, until the compiler has settled.
@@ -219,9 +228,9 @@ public static class BattleServerBench
             var due = TimeSpan.FromSeconds((frame + 0.5) * frameTime) - clock.Elapsed;
             if (due > TimeSpan.Zero) Thread.Sleep(due);
             if (clock.Elapsed.TotalSeconds >= warmUp && rig.Echoes.Count == 0) rig.Echoes.Add(double.NaN); // marks the start
-            PollClients(rig);
+            PollClients(rig.Walkers);
             foreach (var w in rig.Walkers) Drive(w, (int)frame);
-            FlushClients(rig);
+            FlushClients(rig.Walkers);
             frame++;
         }
         stop.Cancel();
@@ -230,7 +239,7 @@ public static class BattleServerBench
     }
 
     /// <summary>Every third frame (the 20 Hz send rate), a step around the circle and its report.</summary>
-    private static void Drive(Walker w, int frame)
+    internal static void Drive(Walker w, int frame)
     {
         if (w.Own == null || (frame + w.Phase) % 3 != 0) return;
         w.Angle += 0.1f;
@@ -260,7 +269,7 @@ public static class BattleServerBench
         }
     }
 
-    private static double Percentile(List<double> values, double p)
+    internal static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0) return double.NaN;
         var s = values.OrderBy(x => x).ToArray();

@@ -14,6 +14,7 @@ public static class Program
         ["client"] = ClientBench.Run,
         ["battle"] = BattleBench.Run,
         ["load"] = LoadBench.Run,
+        ["capacity"] = CapacityBench.Run,
     };
 
     public static int Main(string[] args)

@@ -139,11 +139,14 @@ public sealed class BattleServerHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         var loop = FrameLoop.Fixed(World, FrameTime, MaxCatchUp, () => clock.Elapsed.TotalSeconds);
+        var stats = _options.FrameStats > 0 ? new FrameStats(_options.FrameStats, Log) : null;
         while (!stop.IsCancellationRequested && !AllCleared)
         {
-            loop.RunFrame();
+            long started = Stopwatch.GetTimestamp();
+            int steps = loop.RunFrame();
             FlushLogs();
             NoteClearedRooms();
+            stats?.Add(steps, Stopwatch.GetElapsedTime(started).TotalMilliseconds, clock.Elapsed.TotalSeconds, loop.DroppedSteps);
             var wait = loop.UntilNextStep();
             if (wait > TimeSpan.Zero) stop.WaitHandle.WaitOne(wait);
         }

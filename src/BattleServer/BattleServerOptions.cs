@@ -29,6 +29,8 @@ public sealed class BattleServerOptions
     public float StartLimit { get; set; } = 60;
     /// <summary>Logged-in connections one address may hold at once.</summary>
     public int MaxLoginsPerAddress { get; set; } = 16;
+    /// <summary>Seconds between lines of frame-time figures (0: none); what a capacity measurement reads.</summary>
+    public float FrameStats { get; set; }
 
     public const string Usage =
         "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--max-rooms N] [--send-rate HZ]\n" +
@@ -48,6 +50,7 @@ public sealed class BattleServerOptions
         "a login needs the game server's signed ticket, which alone gives its stats and bots, and each player's\n" +
         "rank is signed for the settlement. Without it logins bring their own stats, held to what the game allows.\n" +
         "--send-rate is how many state updates a second each object sends (default 20).\n" +
+        "--frame-stats SECONDS (BATTLE_FRAME_STATS) logs the frame times of every such stretch (default 0: off).\n" +
         "The server exits with status 3 once every room has been played and cleared, and with 0 on SIGINT or SIGTERM.";
 
     /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
@@ -72,10 +75,11 @@ public sealed class BattleServerOptions
                 case "ticket-key-file": o.TicketKey = KeyFile(key, value); break;
                 case "start-limit": o.StartLimit = Float(key, value, 1, 86400); break;
                 case "max-logins-per-address": o.MaxLoginsPerAddress = Int(key, value, 1, 100000); break;
+                case "frame-stats": o.FrameStats = Float(key, value, 0, 3600); break;
                 default: throw new FormatException("unknown option --" + key);
             }
         }
-        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance", "ticket-key-file", "start-limit", "max-logins-per-address" })
+        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance", "ticket-key-file", "start-limit", "max-logins-per-address", "frame-stats" })
         {
             var v = env("BATTLE_" + key.Replace('-', '_').ToUpperInvariant());
             if (!string.IsNullOrEmpty(v)) Set(key, v);

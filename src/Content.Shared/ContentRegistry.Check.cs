@@ -192,7 +192,7 @@ public static partial class ContentRegistry
         var actors = Ids(t.actors, r => r.id);
         foreach (var actor in t.actors)
         {
-            if (actor.type != (int)ItemType.skin && actor.type != (int)ItemType.evil)
+            if (actor.type != RoleTemplateType.Skin && actor.type != RoleTemplateType.GhostForm)
                 problems.Add("tbt_actor " + actor.id + ": type " + actor.type + " is neither skin nor ghost form");
             foreach (var shown in SplitIds(actor.actorShow))
                 if (!actors.Contains(shown)) problems.Add("tbt_actor " + actor.id + ": shown role " + shown + " is not in tbt_actor");

@@ -86,7 +86,7 @@ public class ToolkitWidgetTests
         w.Type("abc");
         w.Frames(2);
         Assert.Equal("abc", w.On(() => win.input!.Value));
-        Assert.Equal("***", w.On(() => win.input!.Label!.Text));
+        Assert.Equal("***" + Platform.Widgets.UIInput.Caret, w.On(() => win.input!.Label!.Text));
         using var s = new Screenshot(w.Screenshot("password_field"));
         // Dark stars on the white field.
         Assert.True(s.Count(600, 580, 300, 40, c => c.R < 80 && c.G < 80 && c.B < 80) > 30);

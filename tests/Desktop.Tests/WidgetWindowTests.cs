@@ -110,8 +110,8 @@ public class WidgetWindowTests
     {
         var w = StartMain();
         w.Click(TipX, BottomRowY);
-        // The tip label sits 200 UI pixels below the centre: y 535..585.
-        int Ink(Screenshot s) => s.Count(100, 535, 1080, 50, c => c.R > 150 && c.G > 120 && c.B < 120 && c.R - c.B > 80);
+        // The tip label sits 250 UI pixels below the centre, clear of the panels' buttons: y 585..635.
+        int Ink(Screenshot s) => s.Count(100, 585, 1080, 50, c => c.R > 150 && c.G > 120 && c.B < 120 && c.R - c.B > 80);
         int full, held, half, gone;
         using (var s = Shot(w, "tip_1_shown")) full = Ink(s);
         w.Seconds(1.8f);

@@ -255,11 +255,11 @@ public sealed partial class GameRules
 
     private JsonObject StartBattle(Session session, JsonObject q)
     {
-        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail("房间不存在");
+        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail(Refusals.NoSuchRoom);
         if (room.Single)
         {
             _log.Refused($"{session.Peer}: refused 302 for battle {room.Tid}, a single battle has no matching room");
-            return Fail(BattleRefusals.NotAMatchRoom);
+            return Fail(Refusals.NotAMatchRoom);
         }
         if (!room.Complete)
         {
@@ -292,12 +292,12 @@ public sealed partial class GameRules
         ExpireRooms();
         var tid = Int(q, "tid");
         if (!_rooms.TryGetValue(tid, out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
-            return Fail("战斗不存在");
-        if (room.Settled.Contains(session.RoleId)) return Fail("战斗已结算");
+            return Fail(Refusals.NoSuchBattle);
+        if (room.Settled.Contains(session.RoleId)) return Fail(Refusals.BattleSettled);
         if (_now() - room.StartedAt < _settings.MinBattleSeconds)
         {
             _log.Refused($"{session.Peer}: refused 303 for battle {tid}, {_now() - room.StartedAt} s after its start");
-            return Fail(BattleRefusals.BattleNotOver);
+            return Fail(Refusals.BattleNotOver);
         }
         var single = room.Single;
         var (rank, refused) = single ? (ReportedRank(q), null) : MatchmadeRank(session, room, q);

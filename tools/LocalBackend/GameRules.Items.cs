@@ -84,11 +84,11 @@ public sealed partial class GameRules
         var rune = s.runes.FirstOrDefault(r => r.itemid == Int(q, "itemId"));
         var part = Int(q, "part");
         var levels = RuneSlotLevels();
-        if (rune == null) return Fail("符文不存在");
-        if (part < 0 || part >= levels.Length) return Fail("符文槽不存在");
-        if (s.level < levels[part]) return Fail("等级达到{0}级后解锁", levels[part]);
+        if (rune == null) return Fail(Refusals.NoSuchRune);
+        if (part < 0 || part >= levels.Length) return Fail(Refusals.NoSuchRuneSlot);
+        if (s.level < levels[part]) return Fail(Refusals.LevelLocked, levels[part]);
         var others = s.runes.Where(r => r.slotIndex >= 0 && r.slotIndex != part && r != rune).Sum(r => r.cost);
-        if (others + rune.cost > SpMax(s)) return Fail("能量不足，最多可装备{0}点符文", SpMax(s));
+        if (others + rune.cost > SpMax(s)) return Fail(Refusals.RunePowerFull, SpMax(s));
         foreach (var r in s.runes.Where(r => r.slotIndex == part)) r.slotIndex = -1;
         rune.slotIndex = part;
         return Ok(new JsonObject { ["attr"] = AttrJson(s) });
@@ -97,7 +97,7 @@ public sealed partial class GameRules
     private JsonObject UnloadRune(RoleState s, JsonObject q)
     {
         var rune = s.runes.FirstOrDefault(r => r.slotIndex == Int(q, "part") && r.slotIndex >= 0);
-        if (rune == null) return Fail("符文槽为空");
+        if (rune == null) return Fail(Refusals.RuneSlotEmpty);
         rune.slotIndex = -1;
         return Ok(new JsonObject { ["attr"] = AttrJson(s) });
     }
@@ -107,12 +107,12 @@ public sealed partial class GameRules
     {
         var ids = (q["itemIdList"] as JsonArray)?.Select(n => n is JsonValue v && v.TryGetValue<int>(out var i) ? i : 0).ToList() ?? new List<int>();
         var inputs = ids.Distinct().Select(id => s.runes.FirstOrDefault(r => r.itemid == id && r.slotIndex < 0)).ToList();
-        if (ids.Count != 3 || inputs.Count != 3 || inputs.Any(r => r == null)) return Fail("需要{0}个相同等级的符文才能合成", 3);
+        if (ids.Count != 3 || inputs.Count != 3 || inputs.Any(r => r == null)) return Fail(Refusals.SynthesisNeedsAlike, 3);
         var level = inputs[0]!.level;
-        if (inputs.Any(r => r!.level != level)) return Fail("需要{0}个相同等级的符文才能合成", 3);
+        if (inputs.Any(r => r!.level != level)) return Fail(Refusals.SynthesisNeedsAlike, 3);
         var candidates = RuneItems().Where(i => RuneLevel(TemplateBook.Int(i, "id")) == level + 1).ToList();
         if (candidates.Count == 0) candidates = RuneItems().Where(i => RuneLevel(TemplateBook.Int(i, "id")) == level).ToList();
-        if (candidates.Count == 0) return Fail("无法合成");
+        if (candidates.Count == 0) return Fail(Refusals.CannotSynthesize);
         foreach (var r in inputs) s.runes.Remove(r!);
         var made = AddRune(s, TemplateBook.Int(candidates[Random.Shared.Next(candidates.Count)], "id"));
         return Ok(BagJson(made));
@@ -120,10 +120,16 @@ public sealed partial class GameRules
 
     // ---- skill items ----
 
+    /// <summary>
+    /// The skill items the role's level has reached: the others stay out of the list, so the client
+    /// shows them locked with their level instead of offering an upgrade the server refuses.
+    /// </summary>
     private JsonObject SkillMap(RoleState s)
     {
         var o = new JsonObject();
-        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key)) o[temp.ToString(CultureInfo.InvariantCulture)] = skill;
+        foreach (var (temp, skill) in s.skillItems.OrderBy(p => p.Key))
+            if (s.level >= TemplateBook.Int(_t.Row("tbt_stunt", temp), "level"))
+                o[temp.ToString(CultureInfo.InvariantCulture)] = skill;
         return o;
     }
 
@@ -134,16 +140,16 @@ public sealed partial class GameRules
     {
         var temp = Int(q, "stuntId");
         var row = _t.Row("tbt_stunt", temp);
-        if (row == null || !s.skillItems.TryGetValue(temp, out var current) || current != Int(q, "id")) return Fail("技能不存在");
-        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级达到{0}级后解锁", TemplateBook.Int(row, "level"));
+        if (row == null || !s.skillItems.TryGetValue(temp, out var current) || current != Int(q, "id")) return Fail(Refusals.NoSuchSkill);
+        if (s.level < TemplateBook.Int(row, "level")) return Fail(Refusals.LevelLocked, TemplateBook.Int(row, "level"));
         var skills = TemplateBook.IntList(TemplateBook.Text(row, "skillId"));
         var index = skills.IndexOf(current);
-        if (index < 0 || index + 1 >= skills.Count) return Fail("技能已达到最高等级");
+        if (index < 0 || index + 1 >= skills.Count) return Fail(Refusals.SkillAtTop);
         // One price per upgrade: entry i takes the item from level i + 1 to level i + 2.
         var prices = TemplateBook.Text(row, "currency").Split(',', StringSplitOptions.RemoveEmptyEntries);
         var price = TemplateBook.Price(index < prices.Length ? prices[index] : "");
         foreach (var (kind, amount) in price)
-            if (s.money[kind - 1] < amount) return Fail(NotEnough[kind - 1]);
+            if (s.money[kind - 1] < amount) return Fail(Refusals.NotEnough(kind));
         foreach (var (kind, amount) in price) s.money[kind - 1] -= amount;
         s.skillItems[temp] = skills[index + 1];
         return Ok(new JsonObject { ["money"] = MoneyJson(s), ["stunt"] = SkillMap(s) });
@@ -153,8 +159,8 @@ public sealed partial class GameRules
     {
         var temp = Int(q, "stuntId");
         var row = _t.Row("tbt_stunt", temp);
-        if (row == null || !s.skillItems.ContainsKey(temp)) return Fail("技能不存在");
-        if (s.level < TemplateBook.Int(row, "level")) return Fail("等级达到{0}级后解锁", TemplateBook.Int(row, "level"));
+        if (row == null || !s.skillItems.ContainsKey(temp)) return Fail(Refusals.NoSuchSkill);
+        if (s.level < TemplateBook.Int(row, "level")) return Fail(Refusals.LevelLocked, TemplateBook.Int(row, "level"));
         s.equippedSkillItem = temp;
         return Ok(JsonValue.Create(temp));
     }
@@ -195,11 +201,11 @@ public sealed partial class GameRules
     private JsonObject CountDownBox(RoleState s, JsonObject q)
     {
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
-        if (box == null) return Fail("宝箱不存在");
-        if (box.slot > 0) return Fail("宝箱正在解锁");
+        if (box == null) return Fail(Refusals.NoSuchBox);
+        if (box.slot > 0) return Fail(Refusals.BoxUnlocking);
         var levels = BoxSlotLevels();
         var free = Enumerable.Range(1, levels.Length).FirstOrDefault(k => s.level >= levels[k - 1] && s.boxes.All(b => b.slot != k));
-        if (free == 0) return Fail("宝箱槽位已满");
+        if (free == 0) return Fail(Refusals.BoxSlotsFull);
         box.slot = free;
         box.unlockAt = _now() + UnlockSeconds(box);
         return Ok(CdMap(s));
@@ -239,9 +245,9 @@ public sealed partial class GameRules
     private JsonObject OpenBox(RoleState s, JsonObject q)
     {
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
-        if (box == null) return Fail("宝箱不存在");
-        if (box.slot == 0) return Fail("宝箱尚未解锁");
-        if (Remaining(box) > 0) return Fail("宝箱还需{0}秒才能打开", Remaining(box));
+        if (box == null) return Fail(Refusals.NoSuchBox);
+        if (box.slot == 0) return Fail(Refusals.BoxLocked);
+        if (Remaining(box) > 0) return Fail(Refusals.BoxNotReady, Remaining(box));
         return Ok(Grant(s, box));
     }
 
@@ -270,24 +276,26 @@ public sealed partial class GameRules
     private JsonObject ImmediatePrice(RoleState s, JsonObject q)
     {
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
-        return box == null ? Fail("宝箱不存在") : Ok(JsonValue.Create(DiamondPrice(box)));
+        return box == null ? Fail(Refusals.NoSuchBox) : Ok(JsonValue.Create(DiamondPrice(box)));
     }
 
     private JsonObject UnlockByDiamond(RoleState s, JsonObject q)
     {
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
-        if (box == null) return Fail("宝箱不存在");
+        if (box == null) return Fail(Refusals.NoSuchBox);
         var price = DiamondPrice(box);
-        if (s.money[0] < price) return Fail(NotEnough[0]);
+        if (s.money[0] < price) return Fail(Refusals.NoDiamonds);
         s.money[0] -= price;
+        // The balance after payment: the client credits the box's rewards itself when it shows them.
+        var paid = s.money[0];
         var reward = Grant(s, box);
-        return Ok(new JsonObject { ["reward"] = reward, ["m1"] = s.money[0], ["use"] = price });
+        return Ok(new JsonObject { ["reward"] = reward, ["m1"] = paid, ["use"] = price });
     }
 
     private JsonObject ReduceCD(RoleState s, JsonObject q)
     {
         var box = s.boxes.FirstOrDefault(b => b.itemid == Int(q, "itemId"));
-        if (box == null || box.slot == 0 || box.unlockAt == 0) return Fail("宝箱不在解锁中");
+        if (box == null || box.slot == 0 || box.unlockAt == 0) return Fail(Refusals.BoxNotUnlocking);
         // One rewarded advert takes at most half an hour off.
         box.unlockAt = Math.Max(_now(), box.unlockAt - Math.Clamp(Int(q, "sec"), 0, 1800));
         return Ok(CdMap(s));

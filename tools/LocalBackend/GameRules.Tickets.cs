@@ -48,7 +48,7 @@ public sealed partial class GameRules
     /// With a key, a matchmade battle is settled by the battle server's signed result alone: the rank
     /// comes from it, and it must name the role and the battle. Null when the report may be settled.
     /// </summary>
-    private string? SignedRank(Session session, BattleRoom room, JsonObject q, ref int rank)
+    private Refusal? SignedRank(Session session, BattleRoom room, JsonObject q, ref int rank)
     {
         if (_settings.TicketKey is not { } key || room.Single) return null;
         var text = q["result"] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
@@ -65,6 +65,6 @@ public sealed partial class GameRules
             }
         }
         _log.Refused($"battle over from role {session.RoleId} for battle {room.Tid} refused: {reason}");
-        return "战斗结果无效";
+        return Refusals.BadBattleResult;
     }
 }

@@ -57,20 +57,12 @@ public sealed partial class GameRules
         return reply;
     }
 
-    /// <summary>
-    /// A failed reply. When the template document holds <paramref name="text"/> as a message, the reply
-    /// names it, with <paramref name="args"/> as the message's arguments.
-    /// </summary>
-    private JsonObject Fail(string text, params object[] args)
+    /// <summary>A failed reply naming the refusal's message, with <paramref name="args"/> as the message's arguments.</summary>
+    private static JsonObject Fail(Refusal refusal, params object[] args)
     {
-        var id = _t.MessageId(text);
-        var r = new JsonArray("0");
-        if (id > 0)
-        {
-            r.Add(id.ToString(CultureInfo.InvariantCulture));
-            foreach (var a in args) r.Add(Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture));
-        }
-        var shown = args.Length > 0 ? SafeFormat(text, args) : text;
+        var r = new JsonArray("0", refusal.Id.ToString(CultureInfo.InvariantCulture));
+        foreach (var a in args) r.Add(Convert.ToString(a, CultureInfo.InvariantCulture));
+        var shown = args.Length > 0 ? SafeFormat(refusal.Text, args) : refusal.Text;
         return new JsonObject { ["error_code"] = 1, ["error_message"] = shown, ["r"] = r };
     }
 
@@ -82,8 +74,6 @@ public sealed partial class GameRules
 
     /// <summary>Grant items (230), experience (650), VIP experience (651), score (652) and currency (666).</summary>
     private static readonly HashSet<int> DebugCommands = new() { 230, 650, 651, 652, 666 };
-
-    private static readonly string[] NotEnough = { "钻石不足", "水晶不足", "金币不足" };
 
     private static int Int(JsonObject request, string key) => TemplateBook.Int(request, key);
     private static string Text(JsonObject request, string key) => request[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
@@ -114,14 +104,14 @@ public sealed partial class GameRules
         catch (Exception e)
         {
             _log.Info($"command {command} from {session.Peer} failed: {BackendLog.Peer(e.GetType().Name + ": " + e.Message, 200)}");
-            reply = Fail("服务器错误");
+            reply = Fail(Refusals.ServerError);
         }
         session.Send(command, reply);
         FlushPushes();
     }
 
     /// <summary>Answers a frame whose body could not be read: a failure of its own, never an expired login.</summary>
-    public void FrameError(Session session, int command) => session.Send(command, Fail("请求格式错误"));
+    public void FrameError(Session session, int command) => session.Send(command, Fail(Refusals.BadFrame));
 
     /// <summary>
     /// Why a role command may not run on this connection, or null when it may: the connection must
@@ -132,13 +122,13 @@ public sealed partial class GameRules
         if (session.RoleId == 0)
         {
             _log.Refused($"{session.Peer}: refused command {command}, no role login on this connection");
-            return Fail("请先登录");
+            return Fail(Refusals.NotLoggedIn);
         }
         var named = Int(request, "characterId");
         if (named != session.RoleId)
         {
             _log.Refused($"{session.Peer}: refused command {command} for role {named}, the connection is logged in as role {session.RoleId}");
-            return Fail("角色不匹配");
+            return Fail(Refusals.WrongRole);
         }
         return null;
     }
@@ -146,10 +136,10 @@ public sealed partial class GameRules
     private JsonObject WithRole(Session session, int command, JsonObject request)
     {
         // Debug commands exist only on a development backend; elsewhere they are as unknown as any other.
-        if (DebugCommands.Contains(command) && !_settings.DevCommands) return Fail("未知命令");
+        if (DebugCommands.Contains(command) && !_settings.DevCommands) return Fail(Refusals.UnknownCommand);
         if (Refusal(session, command, request) is { } refused) return refused;
         var state = _store.LoadRole(session.RoleId);
-        if (state == null) return Fail("角色不存在");
+        if (state == null) return Fail(Refusals.NoSuchRole);
         var reply = command switch
         {
             200 => BuyActor(state, request),
@@ -187,7 +177,7 @@ public sealed partial class GameRules
             666 => AddMoney(state, request),
             680 => Ranking(session, request),
             690 => GuideMark(state, request),
-            _ => Fail("未知命令"),
+            _ => Fail(Refusals.UnknownCommand),
         };
         if (reply["r"] is JsonArray r && r.Count > 0 && r[0]?.GetValue<string>() == "1") _store.SaveRole(session.RoleId, state);
         return reply;
@@ -197,7 +187,7 @@ public sealed partial class GameRules
 
     private JsonObject GetTemplate(JsonObject request)
     {
-        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail("登录已失效，请重新登录");
+        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail(Refusals.LoginExpired);
         var sha1 = Convert.ToHexString(SHA1.HashData(Encoding.UTF8.GetBytes(_t.Json))).ToLowerInvariant();
         var reply = Ok(new JsonObject { ["url"] = _templateUrl(), ["isNeedUpdate"] = false, ["cur_sh1"] = sha1 });
         reply["result"] = true;
@@ -208,8 +198,8 @@ public sealed partial class GameRules
     /// <summary>The older road: the document itself in the reply.</summary>
     private JsonObject TemplateDocument(JsonObject request)
     {
-        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail("登录已失效，请重新登录");
-        return (JsonNode.Parse(_t.Json) as JsonObject) ?? Fail("服务器错误");
+        if (!_store.CheckToken(Int(request, "userId"), Text(request, "access_token"))) return Fail(Refusals.LoginExpired);
+        return (JsonNode.Parse(_t.Json) as JsonObject) ?? Fail(Refusals.ServerError);
     }
 
     private JsonObject RoleLogin(Session session, JsonObject request)
@@ -218,7 +208,7 @@ public sealed partial class GameRules
         if (!_store.CheckToken(uid, Text(request, "access_token")))
         {
             _log.Refused($"{session.Peer}: role login refused for account {uid}, the token is not valid");
-            return Fail("登录已失效，请重新登录");
+            return Fail(Refusals.LoginExpired);
         }
         var roleId = _store.RoleOf(uid);
         if (roleId == 0)
@@ -248,11 +238,14 @@ public sealed partial class GameRules
         return reply;
     }
 
+    private const int SkinTemplateType = 0, GhostTemplateType = 101;
+
     private RoleState NewRole()
     {
         var s = new RoleState { money = new[] { 100, 500, 5000 }, head = "touxiang_1", guide = _settings.NewRoleGuide };
-        var skin = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == 100);
-        var ghost = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == 101);
+        // Skins are role templates of type 0, ghost forms those of type 101.
+        var skin = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == SkinTemplateType);
+        var ghost = _t.Rows("tbt_actor").FirstOrDefault(r => TemplateBook.Int(r, "type") == GhostTemplateType);
         foreach (var m in SlotMembers) s.slot[m] = 0;
         if (skin != null) { s.actors[TemplateBook.Int(skin, "id")] = 1; s.slot["actor"] = TemplateBook.Int(skin, "id"); }
         if (ghost != null) { s.actors[TemplateBook.Int(ghost, "id")] = 1; s.slot["actor_m"] = TemplateBook.Int(ghost, "id"); }
@@ -330,11 +323,11 @@ public sealed partial class GameRules
     // ---- wardrobe ----
 
     /// <summary>Takes the price in the chosen currency; the failure text when it is not offered or not affordable.</summary>
-    private static string? Pay(RoleState s, string priceText, int moneyType)
+    private static Refusal? Pay(RoleState s, string priceText, int moneyType)
     {
-        if (moneyType < 1 || moneyType > 3) return "货币类型不正确";
+        if (moneyType < 1 || moneyType > 3) return Refusals.WrongCurrency;
         var price = TemplateBook.Price(priceText);
-        if (!price.TryGetValue(moneyType, out var amount) || amount < 0 || s.money[moneyType - 1] < amount) return NotEnough[moneyType - 1];
+        if (!price.TryGetValue(moneyType, out var amount) || amount < 0 || s.money[moneyType - 1] < amount) return Refusals.NotEnough(moneyType);
         s.money[moneyType - 1] -= amount;
         return null;
     }
@@ -343,8 +336,8 @@ public sealed partial class GameRules
     {
         var id = Int(q, "templateId");
         var row = _t.Row("tbt_actor", id);
-        if (row == null) return Fail("物品不存在");
-        if (s.actors.ContainsKey(id)) return Fail("已拥有该物品");
+        if (row == null) return Fail(Refusals.NoSuchItem);
+        if (s.actors.ContainsKey(id)) return Fail(Refusals.AlreadyOwned);
         if (Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType")) is { } failure) return Fail(failure);
         s.actors[id] = 1;
         return Ok(new JsonObject { ["actor"] = Ownership(s.actors), ["money"] = MoneyJson(s) });
@@ -353,11 +346,11 @@ public sealed partial class GameRules
     private JsonObject EquipActor(RoleState s, JsonObject q)
     {
         var id = Int(q, "templateId");
-        if (!s.actors.ContainsKey(id)) return Fail("尚未拥有");
+        if (!s.actors.ContainsKey(id)) return Fail(Refusals.NotOwned);
         var part = Int(q, "part");
         if (part == 100) s.slot["actor"] = id;
         else if (part == 101) s.slot["actor_m"] = id;
-        else return Fail("部位不正确");
+        else return Fail(Refusals.WrongPart);
         return Ok(SlotJson(s));
     }
 
@@ -365,8 +358,8 @@ public sealed partial class GameRules
     {
         var id = Int(q, "templateId");
         var row = _t.Row("tbt_surface", id);
-        if (row == null) return Fail("物品不存在");
-        if (s.surfaces.ContainsKey(id)) return Fail("已拥有该物品");
+        if (row == null) return Fail(Refusals.NoSuchItem);
+        if (s.surfaces.ContainsKey(id)) return Fail(Refusals.AlreadyOwned);
         if (Pay(s, TemplateBook.Text(row, "currency"), Int(q, "moneyType")) is { } failure) return Fail(failure);
         s.surfaces[id] = 1;
         return Ok(new JsonObject { ["surface"] = Ownership(s.surfaces), ["money"] = MoneyJson(s) });
@@ -375,15 +368,15 @@ public sealed partial class GameRules
     private JsonObject EquipSurface(RoleState s, JsonObject q)
     {
         var id = Int(q, "templateId");
-        if (!PartMembers.TryGetValue(Int(q, "part"), out var member)) return Fail("部位不正确");
+        if (!PartMembers.TryGetValue(Int(q, "part"), out var member)) return Fail(Refusals.WrongPart);
         if (id <= 0)
         {
             s.slot[member] = 0;
             return Ok(SlotJson(s));
         }
         var row = _t.Row("tbt_surface", id);
-        if (!s.surfaces.ContainsKey(id) || row == null) return Fail("尚未拥有");
-        if (TemplateBook.Int(row, "type") != Int(q, "part")) return Fail("部位不正确");
+        if (!s.surfaces.ContainsKey(id) || row == null) return Fail(Refusals.NotOwned);
+        if (TemplateBook.Int(row, "type") != Int(q, "part")) return Fail(Refusals.WrongPart);
         s.slot[member] = id;
         return Ok(SlotJson(s));
     }
@@ -397,7 +390,7 @@ public sealed partial class GameRules
         else if (item != null && TemplateBook.Int(item, "type") == 5) { for (var i = 0; i < count; i++) AddBox(s, id); }
         else if (_t.Row("tbt_surface", id) != null) s.surfaces.TryAdd(id, 1);
         else if (_t.Row("tbt_actor", id) != null) s.actors.TryAdd(id, 1);
-        else return Fail("物品不存在");
+        else return Fail(Refusals.NoSuchItem);
         return Ok();
     }
 
@@ -406,17 +399,17 @@ public sealed partial class GameRules
     private JsonObject ChangePassword(Session session, JsonObject q)
     {
         var pwd = Text(q, "pwd");
-        if (pwd.Length == 0 || pwd.Length > 64) return Fail("密码格式不正确");
+        if (pwd.Length == 0 || pwd.Length > 64) return Fail(Refusals.BadPassword);
         // The old password is needed, unless the account (a visitor's) has none yet: then the
         // connection's own role login, checked against its token, is the proof.
-        return _store.ChangePassword(session.Uid, Text(q, "pwdo"), pwd) ? Ok(JsonValue.Create(pwd)) : Fail("原密码错误");
+        return _store.ChangePassword(session.Uid, Text(q, "pwdo"), pwd) ? Ok(JsonValue.Create(pwd)) : Fail(Refusals.WrongOldPassword);
     }
 
     private JsonObject ChangeNickname(int roleId, RoleState s, JsonObject q)
     {
         var name = Text(q, "name").Trim();
-        if (name.Length == 0 || name.Length > 14) return Fail("昵称长度不正确");
-        if (name != s.nickname && _store.NicknameTaken(name, roleId)) return Fail("该昵称已被使用");
+        if (name.Length == 0 || name.Length > 14) return Fail(Refusals.BadNicknameLength);
+        if (name != s.nickname && _store.NicknameTaken(name, roleId)) return Fail(Refusals.NicknameTaken);
         s.nickname = name;
         return Ok();
     }
@@ -432,7 +425,7 @@ public sealed partial class GameRules
     private JsonObject ChangeRoleInfo(RoleState s, JsonObject q)
     {
         var sex = Int(q, "sex");
-        if (sex != 1 && sex != 2) return Fail("性别不正确");
+        if (sex != 1 && sex != 2) return Fail(Refusals.BadSex);
         s.sex = sex;
         return Ok();
     }
@@ -440,7 +433,7 @@ public sealed partial class GameRules
     private JsonObject AddMoney(RoleState s, JsonObject q)
     {
         var type = Int(q, "type");
-        if (type < 1 || type > 3) return Fail("货币类型不正确");
+        if (type < 1 || type > 3) return Fail(Refusals.WrongCurrency);
         s.money[type - 1] = Clamped((long)s.money[type - 1] + Int(q, "value"));
         return Ok();
     }

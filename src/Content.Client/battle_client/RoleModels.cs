@@ -116,11 +116,13 @@ internal static class RoleModels
 
     static void RegisterAccessories()
     {
+        // The straw hat: a flat boater of straw with a dark band, as its wardrobe icon shows it.
         Accessory("Hat01", a =>
         {
-            Part(a, "Brim", PrimitiveShape.Cylinder, P(0, 0.02f, 0), P(0.62f, 0.03f, 0.62f), Rgb(0.15f, 0.15f, 0.2f));
-            Part(a, "Crown", PrimitiveShape.Cylinder, P(0, 0.2f, 0), P(0.4f, 0.17f, 0.4f), Rgb(0.15f, 0.15f, 0.2f));
-            Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.08f, 0), P(0.42f, 0.04f, 0.42f), Rgb(0.85f, 0.15f, 0.2f));
+            var straw = Rgb(1f, 0.87f, 0.52f);
+            Part(a, "Brim", PrimitiveShape.Cylinder, P(0, 0.02f, 0), P(0.72f, 0.025f, 0.72f), straw);
+            Part(a, "Crown", PrimitiveShape.Cylinder, P(0, 0.09f, 0), P(0.42f, 0.07f, 0.42f), straw);
+            Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.06f, 0), P(0.435f, 0.03f, 0.435f), Rgb(0.35f, 0.22f, 0.1f));
         });
         Accessory("Hat02", a =>
         {
@@ -157,6 +159,7 @@ internal static class RoleModels
         {
             Part(a, "Wrap", PrimitiveShape.Cylinder, P(0, 0, 0), P(0.62f, 0.07f, 0.58f), Rgb(0.9f, 0.2f, 0.2f));
             Part(a, "Tail", PrimitiveShape.Cube, P(0.15f, -0.15f, 0.27f), P(0.12f, 0.28f, 0.04f), Rgb(0.9f, 0.2f, 0.2f), new Vector3(0, 0, 10));
+            Part(a, "Tail2", PrimitiveShape.Cube, P(0.02f, -0.12f, 0.29f), P(0.11f, 0.22f, 0.04f), Rgb(0.8f, 0.15f, 0.15f), new Vector3(0, 0, -8));
         });
         Accessory("Scarf02", a =>
         {

@@ -29,6 +29,7 @@ public static class BoxLayouts
     static SceneObject BuildWindow()
     {
         var (win, root, w) = ScreenKit.Shell<BoxWindow>();
+        ScreenKit.ShowsCurrencyBar(win);
 
         var back = Sprite(root, "Background", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;
@@ -81,7 +82,9 @@ public static class BoxLayouts
         slot.lab_CD = Label(slot.go_CD, "lab_CD", 0, 0, "", 24, Color.White, 5, 220, 36);
         slot.go_CD.SetActive(false);
 
-        slot.lab_StateText = Label(node, "lab_StateText", 0, -140, "", 26, Color.White, 5, 280, 36);
+        // The state reads in red (locked) or green (unlocking, ready): on a light plate, in dark ink otherwise.
+        slot.lab_StateText = Label(node, "lab_StateText", 0, -140, "", 26, ScreenKit.Ink, 6, 280, 36);
+        Sprite(slot.lab_StateText.SceneObject, "Plate", 0, 0, 270, 40, ScreenKit.Plate, 5);
 
         // The slot's stage: far from the showroom and from the other slots, so its camera sees only its box.
         var stage = node.AddComponent<BoxSlotStage>();
@@ -174,9 +177,11 @@ public static class BoxLayouts
         diamond.TexturePath = PathConfig.ItemPicPath + "1";
         diamond.Width = 44; diamond.Height = 44; diamond.Depth = 3;
         p.lab_Describe = Label(node, "lab_Describe", 30, 20, "", 30, Gold, 3, 100, 40);
-        p.lab_Timer = Label(node, "lab_Timer", 220, 120, "", 22, Rgb(190, 200, 230), 3, 40, 30);
+        // The seconds until the panel closes by itself, read as a sentence: "9 秒后自动关闭".
+        p.lab_Timer = Label(node, "lab_Timer", -70, -35, "", 22, Rgb(190, 200, 230), 3, 40, 30);
+        p.lab_Timer.Alignment = TextAlignment.Right;
+        ScreenKit.Left(Label(node, "TimerCaption", 42, -35, "秒后自动关闭", 22, Rgb(190, 200, 230), 3, 180, 30));
         p.btn_Close = Button(node, "btn_Close", 230, 120, 44, 44, "X", Rgb(200, 70, 60), null, 3);
-        p.lab_Timer.Transform.LocalPosition = new Vector3(170, 120, 0);
         p.btn_One = Button(node, "btn_One", -110, -90, 190, 64, "确定", Green, null, 3);
         p.btn_Two = Button(node, "btn_Two", 110, -90, 190, 64, "取消", Grey, null, 3);
         node.SetActive(false);

@@ -39,11 +39,27 @@ public static class BoxModels
         return root;
     }
 
+    /// <summary>
+    /// The empty-slot bubble: a shaded floating bubble with two shines and, on the side that faces
+    /// the camera, the outline of a chest in pale blue, where a box will stand once one is won.
+    /// </summary>
     static SceneObject Bubble()
     {
         var root = new SceneObject("gift_qipao");
-        Part(root, "Bubble", PrimitiveShape.Sphere, new Vector3(0, 1f, 0), new Vector3(0.7f), Glow(Rgb(0.7f, 0.9f, 1f, 0.45f)));
-        Part(root, "Shine", PrimitiveShape.Sphere, new Vector3(-0.15f, 1.15f, 0.25f), new Vector3(0.12f), Glow(Rgb(1f, 1f, 1f, 0.9f)));
+        var c = new Vector3(0, 0.95f, 0);
+        Part(root, "Bubble", PrimitiveShape.Sphere, c, new Vector3(0.72f), Rgb(0.78f, 0.9f, 1f));
+        Part(root, "Shine", PrimitiveShape.Sphere, c + new Vector3(-0.16f, 0.17f, 0.26f), new Vector3(0.12f), Glow(Rgb(1f, 1f, 1f)));
+        Part(root, "Glint", PrimitiveShape.Sphere, c + new Vector3(-0.06f, 0.24f, 0.24f), new Vector3(0.05f), Glow(Rgb(1f, 1f, 1f)));
+        // The chest's outline: lid, body, band and lock, flat just in front of the bubble.
+        // It is printed on both sides, so it faces the camera however the controller turns the bubble.
+        var ink = Glow(Rgb(0.3f, 0.5f, 0.85f));
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var front = c + new Vector3(0, -0.04f, 0.37f * side);
+            Part(root, "MarkLid", PrimitiveShape.Cube, front + new Vector3(0, 0.09f, 0), new Vector3(0.3f, 0.07f, 0.01f), ink);
+            Part(root, "MarkBody", PrimitiveShape.Cube, front + new Vector3(0, -0.04f, 0), new Vector3(0.28f, 0.15f, 0.01f), ink);
+            Part(root, "MarkLock", PrimitiveShape.Cube, front + new Vector3(0, 0.03f, 0.006f * side), new Vector3(0.05f, 0.06f, 0.01f), Glow(Rgb(1f, 0.85f, 0.35f)));
+        }
         return root;
     }
 

@@ -20,6 +20,7 @@ internal static class MainWindowLayout
         win.AddComponent<UIPanel>().Depth = 10;
         var w = win.AddComponent<MainUIWindow>();
         w.windowAnimType = GUIAnimType.None;
+        ScreenKit.ShowsCurrencyBar(win);
         var root = Node(win, "animRoot");
         w.animRoot = root;
 
@@ -58,7 +59,8 @@ internal static class MainWindowLayout
         // The box itself stands in the showroom behind the corner, so the corner's middle is clear:
         // the title sits above the box's lid and the foot below its base.
         Sprite(corner, "Back", 0, 94, 220, 44, Panel, 0);
-        Sprite(corner, "Foot", 0, -60, 220, 48, Panel, 0);
+        // The foot's texts are red ("空闲中") or green (the countdown): a light plate keeps them readable.
+        Sprite(corner, "Foot", 0, -60, 220, 48, ScreenKit.Plate, 0);
         Label(corner, "Title", 0, 94, "宝箱", 24, Gold, 2, 200, 32);
         w.go_BoxCorner = corner;
         // The won-box cell pattern the reward popup copies; never shown in the window itself.

@@ -28,11 +28,15 @@ public static class ProfileSettingsLayouts
         w.lab_NIckname = Left(Label(card, "lab_NIckname", 0, 170, "", 30, Color.White, 4, 300, 40));
         w.spr_Sex = Sprite(card, "spr_Sex", 190, 170, 36, 36, Color.White, 4);
         w.lab_ID = Left(Label(card, "lab_ID", 40, 120, "", 22, Soft, 4, 380, 32));
-        w.lab_Region = Left(Label(card, "lab_Region", 40, 80, "地区：未知", 22, Soft, 4, 380, 32));
+        w.lab_Region = Left(Label(card, "lab_Region", 40, 80, "地区：中国", 22, Soft, 4, 380, 32));
 
         Left(Label(card, "SignTitle", -300, 10, "个性签名", 22, Gold, 4, 200, 32));
         w.inp_Signature = Input(card, "inp_Signature", 60, 10, 560, "", false, 4);
         w.inp_Signature.CharacterLimit = 30;
+        // How much of the signature is used; red once the field takes no more.
+        var count = w.inp_Signature.SceneObject.AddComponent<InputCounter>();
+        count.input = w.inp_Signature;
+        count.label = Label(card, "lab_SignCount", 390, 10, "", 20, Soft, 4, 80, 30);
 
         w.lab_Lv = Left(Label(card, "lab_Lv", -300, -70, "", 24, Color.White, 4, 120, 32));
         w.sli_Exp = Bar(card, "sli_Exp", 20, -70, 360, 18, Rgb(110, 220, 90), 4);
@@ -96,7 +100,7 @@ public static class ProfileSettingsLayouts
         p.btn_ChangeNickname = Button(formal, "btn_ChangeNickname", 280, 0, 130, 44, "修改昵称", Blue, null, 4);
         p.tog_Male = Toggle(formal, "tog_Male", -140, -44, "男", SexGroup, 50);
         p.tog_Female = Toggle(formal, "tog_Female", -40, -44, "女", SexGroup, 50);
-        p.lab_Region = Left(Label(formal, "lab_Region", 130, -44, "地区：未知", 22, Soft, 4, 160, 30));
+        p.lab_Region = Left(Label(formal, "lab_Region", 130, -44, "地区：中国", 22, Soft, 4, 160, 30));
         p.btn_ChangeRegion = Button(formal, "btn_ChangeRegion", 280, -50, 130, 44, "修改地区", Grey, null, 4);
 
         var visitor = Node(page, "go_VisitorTable", 0, 60, active: false);

@@ -24,6 +24,7 @@ public static class RuneLayouts
     static SceneObject BuildWindow()
     {
         var (win, root, w) = ScreenKit.Shell<RuneWindow>();
+        ScreenKit.ShowsCurrencyBar(win);
 
         var back = Sprite(root, "Background", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;
@@ -41,7 +42,8 @@ public static class RuneLayouts
         w.runeSynthesizeWindow = SynthView(root, w, bag, detail);
 
         if (AppSettings.IsDevelopmentBuild)
-            w.btn_TestAddRune = Button(root, "btn_TestAddRune", 150, 312, 150, 50, "加符文", Purple);
+            // In the bag's header: the top edge belongs to the currency bar.
+            w.btn_TestAddRune = Button(root, "btn_TestAddRune", 330, 260, 130, 40, "加符文", Purple);
         GuideSteps.Place(win, nameof(RuneWindow));
         return win;
     }
@@ -78,6 +80,8 @@ public static class RuneLayouts
         ui.texture = Node(cell, "texture", 0, 5).AddComponent<UITexture>();
         ui.texture.Width = 96; ui.texture.Height = 96; ui.texture.Depth = 4;
         ui.runeName = Label(cell, "runeName", 0, 0, "", 22, Color.White, 5, 116, 60);
+        // The label shows only a locked slot's level, in red: a light plate under it keeps it readable.
+        Sprite(ui.runeName.SceneObject, "Plate", 0, 0, 108, 66, ScreenKit.Plate, 4);
         ui.costGO = Node(cell, "costGO", 38, -40);
         Sprite(ui.costGO, "Back", 0, 0, 40, 30, Rgb(40, 90, 200), 5);
         ui.runeCost = Label(ui.costGO, "runeCost", 0, 0, "", 20, Color.White, 6, 40, 30);

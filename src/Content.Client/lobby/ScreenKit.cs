@@ -11,6 +11,9 @@ public static class ScreenKit
         Field = Rgb(236, 240, 246), Gold = Rgb(255, 214, 92), Blue = Rgb(45, 140, 230), Green = Rgb(30, 170, 80),
         Orange = Rgb(238, 140, 20), Red = Rgb(220, 60, 50), Grey = Rgb(120, 128, 148), Ink = Rgb(30, 30, 40), Soft = Rgb(200, 210, 230);
 
+    /// <summary>A light plate under texts in the item colours (red, green), which do not read on the dark cards.</summary>
+    public static readonly Color Plate = Rgb(250, 244, 228, 240);
+
     /// <summary>A window object with its panel, the manager's backdrop (hidden) and the animated root.</summary>
     public static (SceneObject win, SceneObject root, T window) Shell<T>(int depth = 20, GUIAnimType anim = GUIAnimType.AlphaInOut, float speed = 0.25f) where T : WindowBase, new()
     {
@@ -20,6 +23,19 @@ public static class ScreenKit
         w.windowAnimType = anim;
         w.windowAnimSpeed = speed;
         return (win, WindowLayers(win, w), w);
+    }
+
+    /// <summary>
+    /// The window shows the currency bar while it is on screen and leaves it shown when it goes, so
+    /// the window it returns to (or the next one) finds the bar as it should be.
+    /// </summary>
+    public static MoneyPanelController ShowsCurrencyBar(SceneObject win)
+    {
+        var c = win.AddComponent<MoneyPanelController>();
+        c.onEnableShow = true;
+        c.onStartShow = true;
+        c.onDisableShow = true;
+        return c;
     }
 
     /// <summary>

@@ -89,7 +89,9 @@ internal static class Showroom
         mover.skinPos = At("skinPos", RoleAt + new Vector3(0, 1.2f, 4.6f), RoleAt + new Vector3(0, 0.85f, 0));
         mover.headPos = At("headPos", head + new Vector3(0, 0.3f, 2.2f), head);
         mover.backPos = At("backPos", RoleAt + new Vector3(0, 1.1f, 3f), RoleAt + new Vector3(0, 0.8f, 0));
-        mover.weaponPos = At("weaponPos", RoleAt + new Vector3(1.2f, 1f, 2.8f), RoleAt + new Vector3(0.6f, 0.7f, 0));
+        // The held item is on the left of the role as the camera sees it; the view keeps the whole role
+        // in the middle, clear of the wardrobe's detail card on the right.
+        mover.weaponPos = At("weaponPos", RoleAt + new Vector3(-0.2f, 1.05f, 3.4f), RoleAt + new Vector3(-0.2f, 0.75f, 0));
         mover.neckPos = At("neckPos", RoleAt + new Vector3(0, 1.1f, 2.4f), RoleAt + new Vector3(0, 1.0f, 0));
         mover.waistPos = At("waistPos", RoleAt + new Vector3(0, 0.8f, 2.6f), RoleAt + new Vector3(0, 0.6f, 0));
         mover.facePos = At("facePos", head + new Vector3(0, 0.05f, 1.8f), head);

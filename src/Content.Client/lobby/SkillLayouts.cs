@@ -15,6 +15,7 @@ public static class SkillLayouts
     public static SceneObject Build()
     {
         var (win, root, w) = Shell<SkillWindow>(20, GUIAnimType.None);
+        ScreenKit.ShowsCurrencyBar(win);
         var back = Sprite(root, "Backdrop", 0, 0, 1280, 720, Backdrop, 0);
         back.RaycastTarget = true;
         Label(root, "Title", -300, 322, "技能", 32, Gold, 3, 300, 44);
@@ -47,6 +48,8 @@ public static class SkillLayouts
         c.equipmark = mark.SceneObject;
         var locked = Sprite(o, "lockedGO", 0, 30, 110, 110, Rgb(0, 0, 0, 150), 5);
         Label(locked.SceneObject, "Label", 0, 0, "未解锁", 22, Color.White, 6, 110, 32);
+        // A locked slot's level ("5级解锁") is red: a light plate under it, shown with the lock.
+        Sprite(locked.SceneObject, "LevelPlate", 0, -112, 130, 30, ScreenKit.Plate, 3);
         c.lockedGO = locked.SceneObject;
         var unopened = Sprite(o, "unopenedGO", 0, 30, 110, 110, Rgb(60, 60, 70, 230), 5);
         Label(unopened.SceneObject, "Label", 0, 0, "?", 48, Grey, 6, 110, 60);

@@ -23,6 +23,7 @@ public static class WardrobeLayouts
     public static SceneObject BuildWardrobe()
     {
         var (win, root, w) = Shell<RoleWindow>(20, GUIAnimType.None);
+        ScreenKit.ShowsCurrencyBar(win);
         w.btn_Return = Button(root, "btn_Return", -575, 310, 110, 60, "返回", Red, null, 4);
 
         var tabs = Node(root, "Tabs", -575, 190);

@@ -38,6 +38,12 @@ public static class PictureKit
     /// <summary>The own participant's life bar fill (the battle's own-player look).</summary>
     public const string OwnLifeBar = "CANVSprites/BattleSprites/zhandou_php_1";
 
+    /// <summary>
+    /// The red scarf's wardrobe icon, painted because the icon set has no neck scarf: a red band
+    /// wrapped round a neck with two knitted tails hanging in front, as its model builds it.
+    /// </summary>
+    public const string RedScarfIcon = "Texture/Skin/surface_7001";
+
     /// <summary>Tier colours, bronze to the highest tier, for the tier frames around head pictures.</summary>
     static readonly (Rgba light, Rgba dark)[] TierColours =
     [
@@ -70,6 +76,7 @@ public static class PictureKit
         yield return Painted(Platform.Widgets.UISprite.AtlasFolder + PlainSprite, 8, 8, default, PaintPlain);
         // Sliced so the tails keep their shape however wide the title is drawn.
         yield return Painted(Platform.Widgets.UISprite.AtlasFolder + RibbonSprite, 180, 60, PictureSlice.All(52) with { Top = 0, Bottom = 0 }, PaintRibbon);
+        yield return Painted(RedScarfIcon, 128, 128, default, PaintRedScarf);
         yield return Painted(GuideArrowUp, 64, 64, default, () => PaintGuideArrow(0, -1));
         yield return Painted(GuideArrowDown, 64, 64, default, () => PaintGuideArrow(0, 1));
         yield return Painted(GuideArrowLeft, 64, 64, default, () => PaintGuideArrow(-1, 0));
@@ -91,6 +98,35 @@ public static class PictureKit
     }
 
     // ---- the pictures ----
+
+    static byte[] PaintRedScarf()
+    {
+        const int s = 128;
+        var c = new Sheet(s, s);
+        // The wardrobe's icon tile, as the listed icons have it.
+        c.Fill(p => RoundBox(p, 4, 4, s - 4, s - 4, 22), new Rgba(147, 197, 253), new Rgba(59, 91, 219));
+        c.Fill(p => Ring(RoundBox(p, 4, 4, s - 4, s - 4, 22), 3f), new Rgba(20, 40, 110, 160), new Rgba(20, 40, 110, 200));
+        // The band round the neck: an ellipse ring, its back half darker.
+        float Ellipse(Vector2 p, float cx, float cy, float rx, float ry) =>
+            (MathF.Sqrt(Sq((p.X - cx) / rx) + Sq((p.Y - cy) / ry)) - 1) * MathF.Min(rx, ry);
+        float Band(Vector2 p) => MathF.Max(Ellipse(p, 64, 52, 40, 17), -Ellipse(p, 64, 52, 26, 8));
+        c.Fill(p => Inter(Band(p), 52 - p.Y), new Rgba(150, 24, 24), new Rgba(120, 16, 16));
+        c.Fill(p => Inter(Band(p), p.Y - 52), new Rgba(235, 64, 52), new Rgba(200, 36, 30));
+        // Two tails hanging from the knot at the front right, each a little askew.
+        float Tail(Vector2 p, float x, float top, float bottom, float lean)
+        {
+            float dx = p.X - x - (p.Y - top) * lean;
+            return RoundBox(new Vector2(dx + x, p.Y), x - 9, top, x + 9, bottom, 5);
+        }
+        float Tails(Vector2 p) => MathF.Min(Tail(p, 74, 58, 112, 0.12f), Tail(p, 58, 60, 104, -0.1f));
+        c.Fill(p => Tails(p) - 1.5f, new Rgba(110, 12, 12), new Rgba(90, 8, 8));
+        c.Fill(Tails, new Rgba(235, 64, 52), new Rgba(196, 34, 28));
+        // Knitted stripes across the tails and the fringe at their ends.
+        c.Fill(p => Inter(Tails(p) + 1, MathF.Abs(((p.Y - 70) % 14 + 14) % 14 - 7) - 1.6f), new Rgba(255, 150, 140, 200), new Rgba(255, 150, 140, 200));
+        c.Fill(p => Inter(Ellipse(p, 66, 69, 12, 10), -Band(p) - 0.5f), new Rgba(210, 40, 34), new Rgba(180, 28, 24));
+        c.Fill(p => Ring(Band(p), 1.5f), new Rgba(110, 12, 12, 200), new Rgba(90, 8, 8, 200));
+        return c.Bytes();
+    }
 
     static byte[] PaintPlain()
     {

@@ -73,13 +73,17 @@ public static class UILayouts
         return o;
     }
 
-    /// <summary>The tip panel: a label low in the middle of the screen, above everything.</summary>
+    /// <summary>
+    /// The tip panel: a label low in the middle of the screen, above everything, on a dark band of
+    /// its own so it reads over any panel, and below the panels' buttons.
+    /// </summary>
     public static SceneObject BuildTips()
     {
         var o = Node(null, "TipsPanel");
         o.AddComponent<UIPanel>().Depth = 2000;
         var tips = o.AddComponent<TipsPanel>();
-        var label = Label(o, "tipLabel", 0, -200, "", 30, Rgb(255, 221, 84), 1, 900, 50);
+        var label = Label(o, "tipLabel", 0, -250, "", 30, Rgb(255, 221, 84), 1, 900, 50);
+        Sprite(label.SceneObject, "Back", 0, 0, 660, 56, Rgb(12, 18, 36, 225), 0);
         label.SceneObject.SetActive(false);
         tips.tipLabel = label;
         return o;

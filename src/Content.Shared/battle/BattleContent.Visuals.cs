@@ -6,9 +6,13 @@ namespace Content.Shared;
 
 public static partial class BattleContent
 {
-    /// <summary>A unit primitive on a child object scaled to <paramref name="size"/>, so colliders stay unscaled.</summary>
+    /// <summary>
+    /// A unit primitive on a child object scaled to <paramref name="size"/>, so colliders stay unscaled.
+    /// A headless world draws nothing, so there it builds none (no object, renderer, material or shader).
+    /// </summary>
     static partial void AddShape(SceneObject obj, string shape, Vector3 size, Vector3 colour, float lift)
     {
+        if (World.Current.Options.Headless) return;
         var model = new SceneObject("Model");
         model.Layer = obj.Layer;
         model.Transform.SetParent(obj.Transform, false);

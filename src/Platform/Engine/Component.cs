@@ -13,6 +13,11 @@ public abstract class Component
     internal SceneObject sceneObject = null!;
     internal bool enabled = true;
     internal bool created, started, startQueued, live, dying, finished;
+    // Which frame steps the type has, its place in attach order, and whether the world's step lists
+    // hold it as able to step (kept equal to CanStep by the world after each change).
+    internal StepKind stepKind;
+    internal long stepOrder;
+    internal bool listed;
     private List<Routine>? routines;
 
     public SceneObject SceneObject => sceneObject;
@@ -121,7 +126,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.sceneObject = null!;
-        c.created = c.started = c.startQueued = c.live = c.dying = c.finished = false;
+        c.created = c.started = c.startQueued = c.live = c.dying = c.finished = c.listed = false;
         c.routines = null;
         c.ResetCopy();
         return c;

@@ -61,9 +61,42 @@ public sealed class Transform
 
     private bool detachedForDestroy;
 
-    /// <summary>Tells the physics space (when there is one) that this subtree moved.</summary>
+    /// <summary>Told when this transform moves, turns or scales in the world (itself or an ancestor).</summary>
+    private List<Action>? moveWatchers;
+
+    /// <summary>Watchers on this transform and below it; moves of a subtree without any tell nobody.</summary>
+    internal int SubtreeWatchers;
+
+    /// <summary>Calls <paramref name="watcher"/> after every change of this transform's place in the world.</summary>
+    internal void Watch(Action watcher)
+    {
+        (moveWatchers ??= new()).Add(watcher);
+        AddSubtreeWatchers(1);
+    }
+
+    internal void Unwatch(Action watcher)
+    {
+        if (moveWatchers is not null && moveWatchers.Remove(watcher)) AddSubtreeWatchers(-1);
+    }
+
+    private void AddSubtreeWatchers(int delta)
+    {
+        for (var t = this; t is not null; t = t.detachedForDestroy ? null : t.Parent) t.SubtreeWatchers += delta;
+    }
+
+    private static void TellWatchers(Transform t)
+    {
+        if (t.moveWatchers is { } list)
+            for (int i = 0; i < list.Count; i++) list[i]();
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SubtreeWatchers > 0) TellWatchers(children[i]);
+    }
+
+    /// <summary>Tells the watchers below and the physics space (when there is one) that this subtree moved.</summary>
     private void Moved()
     {
+        if (SubtreeWatchers > 0) TellWatchers(this);
         if (SubtreeColliders == 0) return;
         var l = SceneObject.world.MoveListener;
         if (l is not null && !SceneObject.isPrototype) l.Moved(this);
@@ -165,6 +198,7 @@ public sealed class Transform
         {
             Parent.children.Remove(this);
             Parent.AddSubtreeColliders(-SubtreeColliders);
+            Parent.AddSubtreeWatchers(-SubtreeWatchers);
         }
         else SceneObject.scene?.RemoveRoot(SceneObject);
 
@@ -173,6 +207,7 @@ public sealed class Transform
         {
             parent.children.Add(this);
             parent.AddSubtreeColliders(SubtreeColliders);
+            parent.AddSubtreeWatchers(SubtreeWatchers);
         }
         else if (!SceneObject.isPrototype) (oldScene ?? SceneObject.world.Scenes.ActiveOrDefault()).AddRoot(SceneObject);
 
@@ -195,6 +230,7 @@ public sealed class Transform
         Parent = parent;
         parent.children.Add(this);
         parent.AddSubtreeColliders(SubtreeColliders);
+        parent.AddSubtreeWatchers(SubtreeWatchers);
         Moved();
     }
 
@@ -206,6 +242,7 @@ public sealed class Transform
             {
                 Parent.children.Remove(this);
                 Parent.AddSubtreeColliders(-SubtreeColliders);
+                Parent.AddSubtreeWatchers(-SubtreeWatchers);
                 detachedForDestroy = true;
             }
         }

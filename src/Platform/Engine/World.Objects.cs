@@ -5,9 +5,10 @@ public sealed partial class World
     // Everything is kept in creation order; destroyed entries are removed at the frame's end.
     internal readonly List<SceneObject> objects = new();
     internal readonly List<Component> components = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> fixedUpdaters = new();
-    private readonly List<Component> lateUpdaters = new();
+    private readonly StepList updaters = new();
+    private readonly StepList fixedUpdaters = new();
+    private readonly StepList lateUpdaters = new();
+    private long attachCount;
 
     private readonly Queue<Component> pendingCreate = new();
     private List<Component> pendingStarts = new();
@@ -38,12 +39,21 @@ public sealed partial class World
         o.components.Add(c);
         if (o.isPrototype) return;
         components.Add(c);
-        var kind = StepKinds.Of(c.GetType());
-        if ((kind & StepKind.Update) != 0) updaters.Add(c);
-        if ((kind & StepKind.FixedUpdate) != 0) fixedUpdaters.Add(c);
-        if ((kind & StepKind.LateUpdate) != 0) lateUpdaters.Add(c);
+        c.stepKind = StepKinds.Of(c.GetType());
+        c.stepOrder = ++attachCount;
         if (buildDepth > 0) pendingCreate.Enqueue(c);
         else Awaken(c);
+    }
+
+    /// <summary>Brings the step lists in line with whether <paramref name="c"/> can step now; called after each change of its state.</summary>
+    internal void StepStateChanged(Component c)
+    {
+        bool can = c.CanStep;
+        if (can == c.listed || c.stepKind == StepKind.None) return;
+        c.listed = can;
+        if ((c.stepKind & StepKind.Update) != 0) updaters.Set(c, can);
+        if ((c.stepKind & StepKind.FixedUpdate) != 0) fixedUpdaters.Set(c, can);
+        if ((c.stepKind & StepKind.LateUpdate) != 0) lateUpdaters.Set(c, can);
     }
 
     /// <summary>Created step (once, when first active in the hierarchy), then the enabled step.</summary>
@@ -58,6 +68,7 @@ public sealed partial class World
     internal void Enable(Component c)
     {
         c.live = true;
+        StepStateChanged(c);
         if (!c.started && !c.startQueued)
         {
             c.startQueued = true;
@@ -69,6 +80,7 @@ public sealed partial class World
     internal void Disable(Component c)
     {
         c.live = false;
+        StepStateChanged(c);
         c.StopAllRoutines();
         Invoke(c, static x => x.OnDisable());
     }
@@ -83,6 +95,7 @@ public sealed partial class World
             c.startQueued = false;
             if (c.started || c.dying || !c.live) continue;
             c.started = true;
+            StepStateChanged(c);
             Invoke(c, static x => x.OnStart());
         }
         startsBuffer.Clear();
@@ -148,12 +161,13 @@ public sealed partial class World
         MarkTree(o);
         dyingObjects.Add(o);
 
-        static void MarkTree(SceneObject o)
+        void MarkTree(SceneObject o)
         {
             o.dying = true;
             foreach (var c in o.components)
             {
                 c.dying = true;
+                StepStateChanged(c);
                 c.StopAllRoutines();
             }
             foreach (var child in o.Transform.children) MarkTree(child.SceneObject);
@@ -164,6 +178,7 @@ public sealed partial class World
     {
         if (c.dying) return;
         c.dying = true;
+        StepStateChanged(c);
         c.StopAllRoutines();
         dyingComponents.Add(c);
     }
@@ -219,9 +234,6 @@ public sealed partial class World
             finishedSinceCompaction = 0;
             objects.RemoveAll(static o => o.destroyedFlushed);
             components.RemoveAll(static c => c.finished);
-            updaters.RemoveAll(static c => c.finished);
-            fixedUpdaters.RemoveAll(static c => c.finished);
-            lateUpdaters.RemoveAll(static c => c.finished);
         }
     }
 
@@ -229,7 +241,7 @@ public sealed partial class World
     {
         o.destroyedFlushed = true;
         finishedSinceCompaction++;
-        foreach (var c in o.components.ToArray()) if (c.live) { c.live = false; Invoke(c, static x => x.OnDisable()); }
+        foreach (var c in o.components.ToArray()) if (c.live) { c.live = false; StepStateChanged(c); Invoke(c, static x => x.OnDisable()); }
         foreach (var c in o.components.ToArray()) FinishComponent(c);
         foreach (var child in o.Transform.children.ToArray()) FinishObject(child.SceneObject);
     }
@@ -239,7 +251,7 @@ public sealed partial class World
         if (c.finished) return;
         c.finished = true;
         finishedSinceCompaction++;
-        if (c.live) { c.live = false; Invoke(c, static x => x.OnDisable()); }
+        if (c.live) { c.live = false; StepStateChanged(c); Invoke(c, static x => x.OnDisable()); }
         if (c.created) Invoke(c, static x => x.OnDestroy());
     }
 }

@@ -155,13 +155,7 @@ public sealed partial class World : IDisposable
     private void RunFixedStep()
     {
         Time.InFixedStep = true;
-        var list = fixedUpdaters;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.CanStep) Invoke(c, static x => x.OnFixedUpdate());
-        }
+        fixedUpdaters.Run(this, static x => x.OnFixedUpdate(), attachCount + 1);
         for (int i = 0; i < AfterFixedStep.Count; i++)
         {
             try { AfterFixedStep[i](); }
@@ -172,27 +166,9 @@ public sealed partial class World : IDisposable
         Time.InFixedStep = false;
     }
 
-    private void RunUpdates()
-    {
-        var list = updaters;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.CanStep) Invoke(c, static x => x.OnUpdate());
-        }
-    }
+    private void RunUpdates() => updaters.Run(this, static x => x.OnUpdate(), attachCount + 1);
 
-    private void RunLateUpdates()
-    {
-        var list = lateUpdaters;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c.CanStep) Invoke(c, static x => x.OnLateUpdate());
-        }
-    }
+    private void RunLateUpdates() => lateUpdaters.Run(this, static x => x.OnLateUpdate(), attachCount + 1);
 
     /// <summary>Runs each handler of a phase hook; one that throws is logged and the others still run.</summary>
     private void RunHook(Action? hook)

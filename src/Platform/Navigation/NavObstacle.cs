@@ -5,7 +5,8 @@ namespace Platform.Navigation;
 
 /// <summary>
 /// A box that blocks the cells under it (grown by the agents' radius) on the grid it stands on, while
-/// enabled; it follows its object's moves and turns. Agents whose path crosses changed cells search again.
+/// enabled; it follows its object's moves and turns, told of them by its transform (an obstacle that stands
+/// still costs its frames nothing). Agents whose path crosses changed cells search again.
 /// </summary>
 public sealed class NavObstacle : Component
 {
@@ -21,11 +22,24 @@ public sealed class NavObstacle : Component
     public Vector3 Center { get => center; set { center = value; if (IsActiveAndEnabled) Place(); } }
     public Vector3 Size { get => size; set { size = value; if (IsActiveAndEnabled) Place(); } }
 
-    protected internal override void OnEnable() => Place();
-    protected internal override void OnDisable() => Clear();
+    private Action? moved;
+
+    protected internal override void OnEnable()
+    {
+        Transform.Watch(moved ??= Follow);
+        Place();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (moved is not null) Transform.Unwatch(moved);
+        Clear();
+    }
+
     protected internal override void OnDestroy() => Clear();
 
-    protected internal override void OnUpdate()
+    /// <summary>After a move of the object or one above it: placed again where the box now covers other cells.</summary>
+    private void Follow()
     {
         var scaled = Size * Vector3.Abs(Transform.LossyScale);
         if (Transform.TransformPoint(Center) != placedAt || scaled != placedSize) { Place(); return; }
@@ -67,5 +81,6 @@ public sealed class NavObstacle : Component
         // A copy must not share (and later release) the original's cells.
         cells = new List<int>();
         mesh = null;
+        moved = null;
     }
 }

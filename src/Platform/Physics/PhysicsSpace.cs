@@ -4,45 +4,61 @@ using Platform.Engine;
 namespace Platform.Physics;
 
 /// <summary>
-/// One cell of the physics grid: the colliders filed in it (in no particular order), the layer bit
-/// each was filed with, the union of those bits, and how many of them are triggers. A query skips a
-/// cell, and a collider in it, by the bits alone, without reaching into the collider.
+/// One cell of the physics grid: the colliders filed in it (in no particular order), each entry with
+/// the layer bit it was filed with, whether it is a trigger and the bounds of its filed shape (a
+/// little grown, so they never cut off a touch); the union of the bits, and how many are triggers.
+/// A query skips a cell, and a collider in it, by the bits and the bounds alone, without reaching
+/// into the collider.
 /// </summary>
 internal sealed class GridCell
 {
-    public Collider[] Items = new Collider[4];
-    public int[] Bits = new int[4];
+    internal struct Entry
+    {
+        public Collider Collider;
+        public int Bit;
+        public bool Trigger;
+        public Vector3 Min, Max;
+    }
+
+    public Entry[] Entries = new Entry[4];
     public int Count;
     public int Mask;
     public int Triggers;
     public int X, Z;
     public int DenseIndex = -1; // slot in the dense block of the cell map, or -1
 
-    public void Add(Collider c, int bit)
+    public void Add(Collider c, int bit, Vector3 min, Vector3 max)
     {
-        if (Count == Items.Length)
-        {
-            Array.Resize(ref Items, Count * 2);
-            Array.Resize(ref Bits, Count * 2);
-        }
-        Items[Count] = c;
-        Bits[Count] = bit;
+        if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+        Entries[Count] = new Entry { Collider = c, Bit = bit, Trigger = c.FiledAsTrigger, Min = min, Max = max };
         Count++;
         Mask |= bit;
         if (c.FiledAsTrigger) Triggers++;
     }
 
+    /// <summary>The collider's shape moved within the cells it is filed in: its entry takes the new bounds.</summary>
+    public void Reshape(Collider c, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < Count; i++)
+            if (ReferenceEquals(Entries[i].Collider, c))
+            {
+                Entries[i].Min = min;
+                Entries[i].Max = max;
+                return;
+            }
+    }
+
     public void Remove(Collider c)
     {
-        int i = Array.IndexOf(Items, c, 0, Count);
-        if (i < 0) return;
+        int i = 0;
+        while (i < Count && !ReferenceEquals(Entries[i].Collider, c)) i++;
+        if (i == Count) return;
         Count--;
-        Items[i] = Items[Count];
-        Bits[i] = Bits[Count];
-        Items[Count] = null!;
+        Entries[i] = Entries[Count];
+        Entries[Count] = default;
         if (c.FiledAsTrigger) Triggers--;
         Mask = 0;
-        for (int j = 0; j < Count; j++) Mask |= Bits[j];
+        for (int j = 0; j < Count; j++) Mask |= Entries[j].Bit;
     }
 }
 
@@ -269,8 +285,13 @@ public sealed class PhysicsSpace : ITransformListener
         var shape = c.Shape();
         c.FiledShape = shape;
         var b = shape.Bounds();
+        var (min, max) = Grown(b);
         int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
-        if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1) return;
+        if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1)
+        {
+            for (int i = 0; i < c.CellCount; i++) c.Cells[i].Reshape(c, min, max);
+            return;
+        }
         Unlink(c);
         c.X0 = Cell(b.Min.X - Padding); c.X1 = Cell(b.Max.X + Padding);
         c.Z0 = Cell(b.Min.Z - Padding); c.Z1 = Cell(b.Max.Z + Padding);
@@ -291,18 +312,27 @@ public sealed class PhysicsSpace : ITransformListener
                     else cell = new GridCell();
                     cell.X = x;
                     cell.Z = z;
-                    cell.Add(c, bit);
+                    cell.Add(c, bit, min, max);
                     grid.Put(cell, mayGrow);
                 }
                 else
                 {
-                    cell.Add(c, bit);
+                    cell.Add(c, bit, min, max);
                     grid.MaskChanged(cell);
                 }
                 c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
         TouchNeighbours(c);
+    }
+
+    // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
+    private const float BoundsSlack = 0.01f;
+
+    private static (Vector3 Min, Vector3 Max) Grown(Bounds b)
+    {
+        var slack = new Vector3(BoundsSlack) + Vector3.Abs(b.Center) * 1e-5f;
+        return (b.Min - slack, b.Max + slack);
     }
 
     private void Unlink(Collider c)
@@ -335,9 +365,9 @@ public sealed class PhysicsSpace : ITransformListener
         {
             var cell = c.Cells[i];
             if (cell.Triggers == 0) continue;
-            var items = cell.Items;
+            var entries = cell.Entries;
             for (int j = 0; j < cell.Count; j++)
-                if (items[j].FiledAsTrigger) Touch(items[j]);
+                if (entries[j].Trigger) Touch(entries[j].Collider);
         }
     }
 
@@ -376,8 +406,8 @@ public sealed class PhysicsSpace : ITransformListener
     }
 
     /// <summary>
-    /// Active colliders whose padded cells touch the box, each once, in creation order: solid ones
-    /// only when <paramref name="solidsOnly"/>, else those on a layer of the mask.
+    /// Active colliders whose filed bounds (a little grown) touch the box, each once, in creation order:
+    /// solid ones only when <paramref name="solidsOnly"/>, else those on a layer of the mask.
     /// </summary>
     private List<Collider> Candidates(Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
     {
@@ -386,7 +416,7 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
         {
-            foreach (var cell in grid.All()) AddCell(cell, s, layerMask, solidsOnly);
+            foreach (var cell in grid.All()) AddCell(cell, s, min, max, layerMask, solidsOnly);
         }
         else
         {
@@ -395,22 +425,23 @@ public sealed class PhysicsSpace : ITransformListener
                 {
                     // Solid-only checks want cells of any layer; the others pass cells without their layers untouched.
                     if (!solidsOnly && (grid.MaskAt(x, z) & layerMask) == 0) continue;
-                    if (grid.Find(x, z) is { } cell) AddCell(cell, s, layerMask, solidsOnly);
+                    if (grid.Find(x, z) is { } cell) AddCell(cell, s, min, max, layerMask, solidsOnly);
                 }
         }
         if (candidates.Count > 1) candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
     }
 
-    private void AddCell(GridCell cell, int s, int layerMask, bool solidsOnly)
+    private void AddCell(GridCell cell, int s, Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
     {
         if (solidsOnly ? cell.Triggers == cell.Count : (cell.Mask & layerMask) == 0) return;
-        var items = cell.Items;
-        var bits = cell.Bits;
+        var entries = cell.Entries;
         for (int i = 0; i < cell.Count; i++)
         {
-            if (!solidsOnly && (bits[i] & layerMask) == 0) continue;
-            var c = items[i];
+            ref var e = ref entries[i];
+            if (!solidsOnly && (e.Bit & layerMask) == 0) continue;
+            if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
+            var c = e.Collider;
             if (c.QueryStamp == s) continue;
             c.QueryStamp = s;
             if (!c.IsActiveAndEnabled || (solidsOnly && c.IsTrigger)) continue;
@@ -456,8 +487,8 @@ public sealed class PhysicsSpace : ITransformListener
             {
                 for (int i = 0; i < cell.Count; i++)
                 {
-                    if ((cell.Bits[i] & layerMask) == 0) continue;
-                    var c = cell.Items[i];
+                    if ((cell.Entries[i].Bit & layerMask) == 0) continue;
+                    var c = cell.Entries[i].Collider;
                     if (c.QueryStamp == s) continue;
                     c.QueryStamp = s;
                     if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers)) continue;

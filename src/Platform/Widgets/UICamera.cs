@@ -7,7 +7,9 @@ namespace Platform.Widgets;
 /// <summary>
 /// The widget toolkit's event camera: each frame it turns the pointer into press, click, drag, drop,
 /// hover and select events for the frontmost widget under it (panel depth first, then widget depth).
-/// Only objects on layers in <see cref="EventMask"/> receive events.
+/// Only objects on layers in <see cref="EventMask"/> receive events. A hit widget whose object takes
+/// no events (a cell's background plate, a button's picture) hands them to the nearest object above
+/// it that does, so a list cell answers a click on any of its parts.
 /// </summary>
 public class UICamera : Component
 {
@@ -76,7 +78,7 @@ public class UICamera : Component
         // Hit-testing walks the whole tree, so a still, idle pointer re-checks its hover only now and then.
         bool hoverDue = idle && (pos != lastHoverPos || ++framesSinceHover >= HoverRecheckFrames);
         SceneObject? hit = null;
-        if (!idle || hoverDue) hit = Raycast(pos)?.SceneObject;
+        if (!idle || hoverDue) hit = Target(Raycast(pos)?.SceneObject);
 
         if (hoverDue && hit != Alive(hovered))
         {
@@ -135,6 +137,15 @@ public class UICamera : Component
             dragTarget = null;
             dragging = false;
         }
+    }
+
+    /// <summary>The object that takes the events of a hit: the hit object itself, or the nearest object above it with an enabled receiver when it has none.</summary>
+    public static SceneObject? Target(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.GetComponents<Component>())
+                if (c is IUIEventReceiver && c.Enabled) return t.SceneObject;
+        return hit;
     }
 
     /// <summary>Drag events go to the pressed object and to the nearest object at or above it that takes drags.</summary>

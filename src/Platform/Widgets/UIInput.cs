@@ -6,6 +6,7 @@ namespace Platform.Widgets;
 /// <summary>
 /// A text field: a click selects it, typed characters go into it while it is selected, Backspace
 /// deletes, Enter submits and deselects. In password mode its label shows one '*' per character.
+/// While it is selected its label ends in a caret, so the player sees where the typing goes.
 /// </summary>
 public class UIInput : Component, IUIEventReceiver
 {
@@ -96,8 +97,11 @@ public class UIInput : Component, IUIEventReceiver
         UpdateLabel();
     }
 
+    /// <summary>The caret the label shows after the text while the field is selected.</summary>
+    public const string Caret = "|";
+
     void UpdateLabel()
     {
-        if (Label != null) Label.Text = DisplayText;
+        if (Label != null) Label.Text = IsSelected ? DisplayText + Caret : DisplayText;
     }
 }

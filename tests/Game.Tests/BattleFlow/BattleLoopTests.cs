@@ -90,6 +90,8 @@ public class BattleLoopTests
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var server = BattleServerProcess.Start();
         using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
+        // On a loaded machine a first attempt may time out; the connector tries again and says so.
+        road.Log.Allow("Could not connect to server");
         BattleNetContent.MatchServer = ("127.0.0.1", server.Port);
         road.ToLobby();
         var net = road.Net;

@@ -81,8 +81,8 @@ public class TemplateTests
     [Fact]
     public void ListsByTypeKeepDocumentOrder()
     {
-        store.RoleTemplates = [new RoleTemplate { id = 3, type = 100 }, new RoleTemplate { id = 2, type = 101 }, new RoleTemplate { id = 1, type = 100 }];
-        Assert.Equal([3, 1], store.GetSkinListByType(100).Select(r => r.id));
+        store.RoleTemplates = [new RoleTemplate { id = 3, type = 0 }, new RoleTemplate { id = 2, type = 101 }, new RoleTemplate { id = 1, type = 0 }];
+        Assert.Equal([3, 1], store.GetSkinListByType(0).Select(r => r.id));
         Assert.Empty(store.GetSkinListByType(5));
         store.RobotTemplates.Templates = [new RobotTemplate { id = 1, type = 2 }, new RobotTemplate { id = 2, type = 1 }];
         Assert.Equal([2], store.RobotTemplates.GetTemplateListByType(1).Select(r => r.id));

@@ -156,7 +156,12 @@ public class ServerListTests
             return;
         }
         road.Net.StepUntil(() => list.serverData != null, what: "the servers");
-        if (fault == Fault.TemplateAddress) PlayerData.Instance.dataAccountLogin!.access_token = "expired";
+        if (fault == Fault.TemplateAddress)
+        {
+            PlayerData.Instance.dataAccountLogin!.access_token = "expired";
+            // The refusal names its message before the client holds the messages.
+            road.Log.Expect("messageTextTemplatePool is Null");
+        }
         if (fault == Fault.GuideReset) GuideManager.Instance!.alwaysGuide = true;
         list.OnLoginClick();
         road.Net.StepUntil(() => list.IsEntering, what: "the road to start");

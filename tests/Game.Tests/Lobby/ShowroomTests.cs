@@ -131,8 +131,8 @@ public class ShowroomTests
         var (controller, b) = Built(fx);
         var before = Parts(b);
         var roles = TemplateData.Instance.RoleTemplates!.ToList();
-        roles.Add(new RoleTemplate { id = 90, type = 100, modelPath = "X" });
-        roles.Add(new RoleTemplate { id = 91, type = 100, modelPath = "Dragon01" });
+        roles.Add(new RoleTemplate { id = 90, type = 0, modelPath = "X" });
+        roles.Add(new RoleTemplate { id = 91, type = 0, modelPath = "Dragon01" });
         TemplateData.Instance.RoleTemplates = roles.ToArray();
         fx.Log.Expect("Role model:");
 

@@ -36,7 +36,7 @@ public class WardrobeTests
         var ids = cells.Select(c => RoleWindow.TempId(c.currT!)).ToList();
         var owned = cells.Select(c => RoleWindow.IsUnlock(c.currT!)).ToList();
         Assert.Equal(owned.OrderByDescending(o => o).ToList(), owned);
-        Assert.Equal(TemplateData.Instance.GetSkinListByType((int)ItemType.skin).Count, ids.Count);
+        Assert.Equal(TemplateData.Instance.GetSkinListByType(RoleTemplateType.Skin).Count, ids.Count);
         for (int i = 1; i < ids.Count; i++)
             if (owned[i] == owned[i - 1]) Assert.True(ids[i] > ids[i - 1]);
         Assert.All(cells.Where(c => !RoleWindow.IsUnlock(c.currT!)), c => Assert.Equal(TextColor.uiTextureGraytTreshold, c.texture!.Color));
@@ -209,5 +209,44 @@ public class WardrobeTests
         else Assert.Equal((icon1, value1, icon2, value2), (panel.sp_icon1!.SpriteName, panel.lal_val1!.Text, panel.sp_icon2!.SpriteName, panel.lal_val2!.Text));
         panel.Show(null);
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+}
+
+public class SkinTabTests
+{
+    static List<int> SkinTab(LobbyFixture fx)
+    {
+        RoleWindow? w = null;
+        UIManager.Instance.OpenWindow<RoleWindow>(x => w = x);
+        fx.Step(10);
+        w!.Show(ItemType.skin);
+        w.Refresh(ItemType.skin);
+        fx.Step(10);
+        return w.mRoleSettingContainer!.listUIBodyItem.Select(c => c.currT!.role.tempId).Order().ToList();
+    }
+
+    static RoleTemplate Copy(RoleTemplate from, int id, int type)
+    {
+        var copy = System.Text.Json.JsonSerializer.Deserialize<RoleTemplate>(System.Text.Json.JsonSerializer.Serialize(from, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        copy.id = id;
+        copy.type = type;
+        return copy;
+    }
+
+    [Fact]
+    public void The_skin_tab_lists_the_role_templates_of_type_0_and_leaves_the_ghost_forms_out()
+    {
+        using var fx = new LobbyFixture();
+        fx.LogIn();
+        fx.LoadLobby();
+        // The packaged document: its four skins; its ghost forms (type 101) stay out.
+        var rows = TemplateData.Instance.RoleTemplates!;
+        Assert.Equal(rows.Where(r => r.name is "小熊" or "小猫" or "小兔" or "棕熊").Select(r => r.id).Order(), SkinTab(fx));
+        Assert.All(rows.Where(r => r.name is "熊魔" or "猫魔" or "兔魔"), r => Assert.Equal(101, r.type));
+
+        // Another document written with the convention: type 0 rows are skins, whatever their ids.
+        var bear = rows.First(r => r.id == 1);
+        TemplateData.Instance.RoleTemplates = [bear, Copy(bear, 40, 0), Copy(bear, 41, 101), Copy(bear, 42, 0), Copy(bear, 43, 100)];
+        Assert.Equal([1, 40, 42], SkinTab(fx));
     }
 }

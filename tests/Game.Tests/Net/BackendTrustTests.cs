@@ -52,7 +52,7 @@ public class BackendTrustTests
             var tid = client.Call(305, new JsonObject { ["num"] = 4, ["characterId"] = id })["d"]!["tid"]!.GetValue<int>();
             tids.Add(tid);
             var early = client.Call(303, new JsonObject { ["tid"] = tid, ["num"] = 1, ["s"] = 0, ["characterId"] = id });
-            Assert.Equal(("0", BattleRefusals.BattleNotOver), (Result(early), Message(early)));
+            Assert.Equal(("0", Refusals.BattleNotOver.Text), (Result(early), Message(early)));
         }
         Assert.Contains(log, l => l.Contains($"refused 303 for battle {tids[0]}, 0 s after its start", StringComparison.Ordinal));
 
@@ -85,7 +85,7 @@ public class BackendTrustTests
         // 302 naming one's own single battle: refused with its reason, not a server error.
         var single = client.Call(305, new JsonObject { ["num"] = 4, ["characterId"] = id })["d"]!["tid"]!.GetValue<int>();
         var refused = client.Call(302, new JsonObject { ["tid"] = single, ["characterId"] = id });
-        Assert.Equal(("0", BattleRefusals.NotAMatchRoom), (Result(refused), Message(refused)));
+        Assert.Equal(("0", Refusals.NotAMatchRoom.Text), (Result(refused), Message(refused)));
         Assert.Contains(log, l => l.Contains($"refused 302 for battle {single}, a single battle has no matching room", StringComparison.Ordinal));
         Assert.Equal("1", Result(client.Call(303, new JsonObject { ["tid"] = single, ["num"] = 2, ["s"] = 0, ["characterId"] = id })));
     }

@@ -111,13 +111,14 @@ public class GameServerTests
         var silver = net.Request<DataGetBoxDatumR>(cb => SocketProtocol.GetBoxList(new DataGetBoxDatum(), cb), "260").d!.box!.list![0];
         Assert.Equal(6, net.Request<DataImmediateUnlockBoxR>(cb => SocketProtocol.ImmediateUnlockBox(new DataItemId { itemId = silver.itemid }, cb), "264").d);
         var unlocked = net.Request<DataUnlockBoxByDiamondR>(cb => SocketProtocol.UnlockBoxByDiamond(new DataItemId { itemId = silver.itemid }, cb), "265");
-        Assert.Equal((6, 44), (unlocked.d!.use, unlocked.d.m1 - unlocked.d.reward!.Where(r => r[0] == 1).Sum(r => r[1])));
+        // The balance after payment; the box's diamonds are the client's to credit.
+        Assert.Equal((6, 44), (unlocked.d!.use, unlocked.d.m1));
 
         // Profile.
         Assert.True(net.Request<DataChangeNicknameR>(cb => SocketProtocol.Call_ChangeNickname(new DataChangeNickname { name = "新名字" }, cb), "660").Result);
         var longName = net.Request<DataChangeNicknameR>(cb => SocketProtocol.Call_ChangeNickname(new DataChangeNickname { name = new string('长', 15) }, cb), "660");
         Assert.False(longName.Result);
-        Assert.Null(longName.Msg); // the document holds no text for it
+        Assert.Equal("昵称长度不正确", longName.Msg);
         Assert.Equal("你好", net.Request<DataChangeSignR>(cb => SocketProtocol.Call_ChangeSign(new DataChangeSign { text = "你好" }, cb), "661").d);
         Assert.True(net.Request<DataChangeRoleInfoR>(cb => SocketProtocol.Call_ChangeRoleInfo(new DataChangeRoleInfo { sex = 2 }, cb), "662").Result);
         Assert.True(net.Request<DataVIPEXPR>(cb => SocketProxy.Call(651, new DataVIPEXP { exp = 5 }, cb), "651").Result);

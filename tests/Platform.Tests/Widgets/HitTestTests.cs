@@ -107,6 +107,36 @@ public class HitTestTests
     }
 
     [Fact]
+    public void A_hit_part_that_takes_no_events_hands_them_to_the_nearest_object_above_that_does()
+    {
+        using var fx = new WidgetFixture();
+        SceneObject? cell = null, badge = null;
+        WidgetFixture.Build(() =>
+        {
+            // A list cell: its root has no widget, its plate is the hit area, its badge takes clicks itself.
+            cell = WidgetFixture.Child(fx.Root.SceneObject, "cell");
+            cell.AddComponent<Clicks>();
+            WidgetFixture.Widget<UISprite>(cell, "plate", 0, 0, 100, 100, depth: 1).RaycastTarget = true;
+            var label = WidgetFixture.Widget<UILabel>(cell, "label", 0, -30, 80, 20, depth: 2);
+            label.RaycastTarget = true;
+            var b = WidgetFixture.Widget<UISprite>(cell, "badge", 40, 40, 20, 20, depth: 3);
+            b.RaycastTarget = true;
+            badge = b.SceneObject;
+            badge.AddComponent<Clicks>();
+            return cell;
+        });
+
+        fx.Click(new Vector2(-20, 10));   // the plate
+        fx.Click(new Vector2(0, -30));    // the label above the plate
+        Assert.Equal(2, cell!.GetComponent<Clicks>()!.Count);
+        Assert.Same(cell, UICamera.Selected);
+
+        fx.Click(new Vector2(40, 40));
+        Assert.Equal(1, badge!.GetComponent<Clicks>()!.Count);
+        Assert.Equal(2, cell.GetComponent<Clicks>()!.Count);
+    }
+
+    [Fact]
     public void Manual_height_scales_the_layout_to_the_window()
     {
         using var fx = new WidgetFixture();

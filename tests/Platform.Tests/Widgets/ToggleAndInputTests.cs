@@ -73,7 +73,8 @@ public class ToggleAndInputTests
         Assert.True(input.IsSelected);
         InputState.AddText("secret99"); fx.Step();
         Assert.Equal("secret", input.Value);
-        Assert.Equal("******", label.Text);
+        // The caret stands after the text while the field is selected.
+        Assert.Equal("******" + UIInput.Caret, label.Text);
 
         InputState.SetKey(Key.Backspace, true); fx.Step();
         InputState.SetKey(Key.Backspace, false);
@@ -82,6 +83,7 @@ public class ToggleAndInputTests
         Assert.Equal("secre", input.Value);
         Assert.Equal(1, submits);
         Assert.False(input.IsSelected);
+        Assert.Equal("*****", label.Text);
     }
 
     [Fact]

@@ -18,6 +18,13 @@ public class ItemTemplate
     public string? currency;
 }
 
+/// <summary>The <c>type</c> of a role template: skins are 0, ghost forms 101, so ghost forms stay off the skin tab.</summary>
+public static class RoleTemplateType
+{
+    public const int Skin = 0;
+    public const int GhostForm = 101;
+}
+
 public class RoleTemplate
 {
     public int id;

@@ -30,11 +30,12 @@ public class BoxItemUI : UIButtonBehaviour<ITreasureBox>
         SetTips();
     }
 
-    /// <summary>The state mark: unlocking, ready or opened; none while the box waits.</summary>
+    /// <summary>The state mark: unlocking, ready or opened; none while the box waits. An opened box has no time left to show.</summary>
     public void SetTips()
     {
         mMaskSprite?.SceneObject.SetActive(false);
         var box = currT;
+        lab_CD?.SceneObject.SetActive(box?.State != ItemState.used);
         if (box == null || mMaskSprite == null) return;
         string? mark = box.State switch
         {

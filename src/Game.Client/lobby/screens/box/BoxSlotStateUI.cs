@@ -98,9 +98,12 @@ public class BoxSlotStateUI : SlotBase<ITreasureBox>
         }
     }
 
+    /// <summary>Sets the state text; without one the label (and the plate it carries) is hidden.</summary>
     void StateText(string text)
     {
-        if (lab_StateText != null) lab_StateText.Text = text;
+        if (lab_StateText == null) return;
+        lab_StateText.Text = text;
+        lab_StateText.SceneObject.SetActive(text.Length > 0);
     }
 
     void ShowModel()

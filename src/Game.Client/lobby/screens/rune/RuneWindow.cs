@@ -50,8 +50,6 @@ public class RuneWindow : WindowBase
         base.OnStart();
         ShowBagPanel();
         RefreshInfo();
-        var money = MoneyPanel.Instance;
-        money?.ShowWidget(false);
     }
 
     public void ShowBagPanel()

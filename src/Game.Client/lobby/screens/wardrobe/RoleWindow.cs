@@ -93,7 +93,7 @@ public class RoleWindow : WindowBase
         var t = TemplateData.Instance;
         if (type == ItemType.skin || type == ItemType.evil)
         {
-            foreach (var template in t.GetSkinListByType((int)ItemType.skin))
+            foreach (var template in t.GetSkinListByType(RoleTemplateType.Skin))
             {
                 var item = new BodyItem { type = type };
                 item.role = surfaceBagSys?.GetSkinAndShiftById(template.id) ?? new RoleBase { tempId = template.id };
