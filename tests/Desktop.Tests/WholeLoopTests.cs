@@ -28,7 +28,7 @@ public class WholeLoopTests
         var key = Path.Combine(data, "ticket.key");
         File.WriteAllText(key, BattleSeal.NewKeyText());
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--ticket-key-file", key);
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--ticket-key-file", key, "--min-battle-seconds", "0");
         ServerProcess? battle = null;
         try
         {

@@ -207,9 +207,9 @@ public class BattleLoopTests
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var server = BattleServerProcess.Start();
         using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
+        // On a loaded machine a first attempt may time out (and say so); the attempts go on until the server answers.
         road.Log.Allow("Could not connect to server");
         IntoMatchedBattle(road, server.Port);
-        // On a loaded machine a first attempt may time out; the attempts go on until the server answers.
         road.Net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 90000, what: "four participants on the server");
         Assert.Null(Live<BattleWayBackWindow>());
         server.Kill();
