@@ -32,71 +32,128 @@ public sealed class BattleServerOptions
     /// <summary>Seconds between lines of frame-time figures (0: none); what a capacity measurement reads.</summary>
     public float FrameStats { get; set; }
 
-    public const string Usage =
-        "usage: BattleServer [--host ADDRESS] [--port N] [--rooms N] [--max-rooms N] [--send-rate HZ]\n" +
-        "                    [--log-rooms on|off] [--log-game on|off] [--log-net on|off]\n" +
-        "                    [--max-report-age SECONDS] [--move-tolerance UNITS] [--ticket-key-file FILE]\n" +
-        "                    [--start-limit SECONDS] [--max-logins-per-address N]\n" +
-        "       BattleServer --check-data [FOLDER]   checks the game data (shipped, or in FOLDER) and exits 0 when sound\n" +
-        "environment: BATTLE_HOST, BATTLE_PORT, BATTLE_ROOMS, BATTLE_MAX_ROOMS, BATTLE_SEND_RATE, BATTLE_LOG_ROOMS,\n" +
-        "             BATTLE_LOG_GAME, BATTLE_LOG_NET, BATTLE_MAX_REPORT_AGE, BATTLE_MOVE_TOLERANCE, BATTLE_TICKET_KEY_FILE,\n" +
-        "             BATTLE_START_LIMIT, BATTLE_MAX_LOGINS_PER_ADDRESS\n" +
-        "--rooms copies of the map are built (default 4); at most --max-rooms of them run at once (default 11).\n" +
-        "A cleared room is not reused, so one process plays at most --rooms battles.\n" +
-        "A room whose game never started is free again when its last client leaves, or after --start-limit\n" +
-        "seconds (default 60), when its clients are closed. One address holds at most --max-logins-per-address\n" +
-        "logins at once (default 16).\n" +
-        "--ticket-key-file names a file holding the key shared with the game server (at least 16 bytes): then\n" +
-        "a login needs the game server's signed ticket, which alone gives its stats and bots, and each player's\n" +
-        "rank is signed for the settlement. Without it logins bring their own stats, held to what the game allows.\n" +
-        "--send-rate is how many state updates a second each object sends (default 20).\n" +
-        "--frame-stats SECONDS (BATTLE_FRAME_STATS) logs the frame times of every such stretch (default 0: off).\n" +
-        "The server exits with status 3 once every room has been played and cleared, and with 0 on SIGINT or SIGTERM.";
+    /// <summary>Only print the help and exit ("--help", "-h").</summary>
+    public bool Help { get; set; }
+
+    /// <summary>Check the game data and exit ("--check-data [FOLDER]").</summary>
+    public bool CheckData { get; set; }
+
+    /// <summary>The data folder "--check-data" names; null checks the shipped data.</summary>
+    public string? CheckDataFolder { get; set; }
+
+    /// <summary>Each setting: its switch, the value's name in the help, and what it does.</summary>
+    private static readonly (string Key, string Value, string Help)[] Settings =
+    [
+        ("host", "ADDRESS", "address to listen on (default 0.0.0.0)"),
+        ("port", "N", "UDP port to listen on (default 5000)"),
+        ("rooms", "N", "copies of the map built, one room each (default 4); a cleared room is not reused, so one process plays at most this many battles"),
+        ("max-rooms", "N", "the most rooms that run at once (default 11); further copies wait until a room is used up"),
+        ("send-rate", "HZ", "state updates a second each object sends (default 20)"),
+        ("log-rooms", "on|off", "log joins, refusals and clears (default on)"),
+        ("log-game", "on|off", "log the game's own console (default off)"),
+        ("log-net", "on|off", "log the networking layer's lines: refused connections, malformed input (default on)"),
+        ("max-report-age", "SECONDS", "how far a \"Move\" report's age carries its object on, at most (default 0.25)"),
+        ("move-tolerance", "UNITS", "how far a \"Move\" report may place its object beyond what its speed covers (default 0.5)"),
+        ("ticket-key-file", "FILE", "a file holding the key shared with the game server (at least 16 bytes): then a login needs the game server's signed ticket, which alone gives its stats and bots, and each player's rank is signed for the settlement; without it logins bring their own stats, held to what the game allows"),
+        ("start-limit", "SECONDS", "a room whose game has not started this long after it was allocated is reset and its clients closed (default 60); one never started is also free again when its last client leaves"),
+        ("max-logins-per-address", "N", "logins one address may hold at once (default 16)"),
+        ("frame-stats", "SECONDS", "log the frame times of every such stretch (default 0: off)"),
+    ];
+
+    private static string EnvironmentName(string key) => "BATTLE_" + key.Replace('-', '_').ToUpperInvariant();
+
+    private static (System.CommandLine.Command Command, System.CommandLine.Option<string[]>[] Settings, System.CommandLine.Option<string?> Check) Build()
+    {
+        var command = CommandLineKit.ProgramLine.Program("BattleServer",
+            "The headless battle server: rooms of the battle map at 60 frames a second, for battle clients over UDP.\n" +
+            "Each setting is also read from the environment variable named beside it; the command line wins.\n" +
+            "It exits with status 3 once every room has been played and cleared, with 0 on SIGINT or SIGTERM,\n" +
+            "and with 2 on a bad setting.");
+        var settings = Settings.Select(s => CommandLineKit.ProgramLine.Value("--" + s.Key, s.Value, $"{s.Help} [{EnvironmentName(s.Key)}]")).ToArray();
+        foreach (var o in settings) command.Options.Add(o);
+        var check = new System.CommandLine.Option<string?>(DataCheck.Switch)
+        {
+            HelpName = "FOLDER",
+            Arity = System.CommandLine.ArgumentArity.ZeroOrOne,
+            Description = "check the game data (the shipped data, or the data in FOLDER), print one line per check and exit 0 when all pass, 1 otherwise",
+        };
+        command.Options.Add(check);
+        return (command, settings, check);
+    }
+
+    /// <summary>The help text "--help" prints.</summary>
+    public static string Usage => CommandLineKit.ProgramLine.Help(Build().Command);
 
     /// <summary>Reads the environment first, then the command line, which wins. Throws <see cref="FormatException"/> on bad input.</summary>
     public static BattleServerOptions Parse(string[] args, Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         var o = new BattleServerOptions();
-        void Set(string key, string value)
+        var (command, options, check) = Build();
+        var result = CommandLineKit.ProgramLine.Parse(command, args);
+        if (CommandLineKit.ProgramLine.FirstError(result) is { } error) throw new FormatException(error);
+        if (CommandLineKit.ProgramLine.AskedForHelp(result))
         {
-            switch (key)
-            {
-                case "host": o.Host = value.Trim().Length > 0 ? value.Trim() : throw new FormatException("--host needs an address"); break;
-                case "port": o.Port = Int(key, value, 0, 65535); break;
-                case "rooms": o.Rooms = Int(key, value, 1, 1000); break;
-                case "max-rooms": o.MaxRooms = Int(key, value, 1, 1000); break;
-                case "send-rate": o.SendRate = Int(key, value, 1, 60); break;
-                case "log-rooms": o.LogRooms = Bool(key, value); break;
-                case "log-game": o.LogGame = Bool(key, value); break;
-                case "log-net": o.LogNet = Bool(key, value); break;
-                case "max-report-age": o.MaxReportAge = Float(key, value, 0, 10); break;
-                case "move-tolerance": o.MoveTolerance = Float(key, value, 0, 100); break;
-                case "ticket-key-file": o.TicketKey = KeyFile(key, value); break;
-                case "start-limit": o.StartLimit = Float(key, value, 1, 86400); break;
-                case "max-logins-per-address": o.MaxLoginsPerAddress = Int(key, value, 1, 100000); break;
-                case "frame-stats": o.FrameStats = Float(key, value, 0, 3600); break;
-                default: throw new FormatException("unknown option --" + key);
-            }
+            o.Help = true;
+            return o;
         }
-        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance", "ticket-key-file", "start-limit", "max-logins-per-address", "frame-stats" })
+        if (CommandLineKit.ProgramLine.Given(result, check))
         {
-            var v = env("BATTLE_" + key.Replace('-', '_').ToUpperInvariant());
-            if (!string.IsNullOrEmpty(v)) Set(key, v);
+            // The data check reads nothing else, so a setting in the environment cannot stop it.
+            o.CheckData = true;
+            o.CheckDataFolder = result.GetValue(check);
+            return o;
         }
-        for (int i = 0; i < args.Length; i++)
+        for (int i = 0; i < Settings.Length; i++)
         {
-            var a = args[i];
-            if (!a.StartsWith("--", StringComparison.Ordinal)) throw new FormatException("unexpected argument " + a);
-            var key = a[2..];
-            string? value = null;
-            int eq = key.IndexOf('=');
-            if (eq >= 0) { value = key[(eq + 1)..]; key = key[..eq]; }
-            else if (i + 1 < args.Length) value = args[++i];
-            if (value == null) throw new FormatException("--" + key + " needs a value");
-            Set(key, value);
+            var key = Settings[i].Key;
+            var value = CommandLineKit.ProgramLine.Last(result, options[i]) ?? env(EnvironmentName(key));
+            if (!string.IsNullOrEmpty(value)) o.Set(key, value);
         }
         return o;
+    }
+
+    /// <summary>
+    /// Reads the options for <c>Main</c>: null to go on and run, else the exit status, with the help on
+    /// <paramref name="output"/> or one line on <paramref name="error"/>.
+    /// </summary>
+    public static int? Read(string[] args, TextWriter output, TextWriter error, out BattleServerOptions options, Func<string, string?>? env = null)
+    {
+        try { options = Parse(args, env); }
+        catch (FormatException e)
+        {
+            options = new BattleServerOptions();
+            error.WriteLine(CommandLineKit.ProgramLine.ErrorLine("BattleServer", e.Message));
+            return CommandLineKit.ProgramLine.BadOptions;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
+        return null;
+    }
+
+    private void Set(string key, string value)
+    {
+        switch (key)
+        {
+            case "host": Host = value.Trim().Length > 0 ? value.Trim() : throw new FormatException("--host needs an address"); break;
+            case "port": Port = Int(key, value, 0, 65535); break;
+            case "rooms": Rooms = Int(key, value, 1, 1000); break;
+            case "max-rooms": MaxRooms = Int(key, value, 1, 1000); break;
+            case "send-rate": SendRate = Int(key, value, 1, 60); break;
+            case "log-rooms": LogRooms = Bool(key, value); break;
+            case "log-game": LogGame = Bool(key, value); break;
+            case "log-net": LogNet = Bool(key, value); break;
+            case "max-report-age": MaxReportAge = Float(key, value, 0, 10); break;
+            case "move-tolerance": MoveTolerance = Float(key, value, 0, 100); break;
+            case "ticket-key-file": TicketKey = KeyFile(key, value); break;
+            case "start-limit": StartLimit = Float(key, value, 1, 86400); break;
+            case "max-logins-per-address": MaxLoginsPerAddress = Int(key, value, 1, 100000); break;
+            case "frame-stats": FrameStats = Float(key, value, 0, 3600); break;
+            default: throw new InvalidOperationException("no setting --" + key);
+        }
     }
 
     private static int Int(string key, string v, int min, int max) =>

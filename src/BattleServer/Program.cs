@@ -6,20 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        BattleServerOptions options;
-        try
-        {
-            if (args.Contains("--help") || args.Contains("-h")) { Console.WriteLine(BattleServerOptions.Usage); return 0; }
-            int check = Array.IndexOf(args, DataCheck.Switch);
-            if (check >= 0) return DataCheck.Run(check + 1 < args.Length ? args[check + 1] : ContentInfo.DataFolder, Console.Out);
-            options = BattleServerOptions.Parse(args);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(BattleServerOptions.Usage);
-            return 2;
-        }
+        if (BattleServerOptions.Read(args, Console.Out, Console.Error, out var options) is { } status) return status;
+        if (options.CheckData) return DataCheck.Run(options.CheckDataFolder ?? ContentInfo.DataFolder, Console.Out);
 
         using var stop = new CancellationTokenSource();
         void OnSignal(PosixSignalContext context)

@@ -7,19 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        ClientArgs options;
-        try { options = ClientArgs.Parse(args); }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(ClientArgs.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(ClientArgs.Usage);
-            return 0;
-        }
+        if (ClientArgs.Read(args, Console.Out, Console.Error, out var options) is { } status) return status;
         try { return new ClientHost(options).Run(); }
         catch (ClientStartException e)
         {

@@ -27,3 +27,40 @@ public class ClientArgsTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 }
+
+/// <summary>What the client prints and the status it exits with before it opens a window.</summary>
+public class ClientCommandLineTests
+{
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--server", "host:port")]
+    [InlineData("Main", "Login")]
+    [InlineData("--account-server", "no-port")]
+    public void BadOptionsPrintOneLineAndExitWithStatus2(params string[] args)
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(2, ClientArgs.Read(args, output, error, out _));
+        Assert.StartsWith("Client: ", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void HelpListsTheSceneAndEveryOptionAndOtherwiseTheClientRuns()
+    {
+        foreach (var ask in new[] { "--help", "-h" })
+        {
+            var (output, error) = (new StringWriter(), new StringWriter());
+            Assert.Equal(0, ClientArgs.Read(["map_Local", ask], output, error, out _));
+            var help = output.ToString();
+            foreach (var name in new[] { "Usage:", "<scene>", "map_Client", "--screenshot", "--frames", "--uncapped", "--server", "--group", "--role", "--account-server", "--compress", "--dev", "--verbose", "--help" })
+                Assert.Contains(name, help);
+            Assert.Equal("", error.ToString());
+        }
+        Assert.Null(ClientArgs.Read(["--dev", "map_Local", "--verbose"], TextWriter.Null, TextWriter.Null, out var run));
+        Assert.Equal(("map_Local", true, true), (run.Scene, run.Dev, run.Verbose));
+        // tools/play.sh passes its own --server before the player's, which wins.
+        Assert.Equal("b", ClientArgs.Parse(["--server", "a:1", "--server", "b:2"]).Battle!.Host);
+    }
+}

@@ -6,14 +6,6 @@ namespace LocalBackend;
 
 public static class Program
 {
-    private const string Usage =
-        "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] " +
-        "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev] " +
-        "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS] " +
-        "[--login-timeout SECONDS] [--max-per-address N] [--pre-login-bytes N] [--pre-login-frame N] [--min-battle-seconds SECONDS] " +
-        "[--http-headers-timeout SECONDS] [--http-body-timeout SECONDS] [--http-keep-alive SECONDS] " +
-        "[--ticket-key-file FILE] [--ticket-lifetime SECONDS]";
-
     /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
     private sealed class StartupException(string message) : Exception(message);
 
@@ -36,14 +28,13 @@ public static class Program
         }
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Usage);
-            return 2;
+            Console.Error.WriteLine(CommandLineKit.ProgramLine.ErrorLine("LocalBackend", e.Message));
+            return CommandLineKit.ProgramLine.BadOptions;
         }
         catch (StartupException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return CommandLineKit.ProgramLine.BadOptions;
         }
 
         Backend backend;
@@ -78,42 +69,67 @@ public static class Program
     public static string StartupLine(string bind, int httpPort, int socketPort, string dataFolder) =>
         $"LocalBackend ready http={bind}:{httpPort} socket={bind}:{socketPort} data={dataFolder}";
 
+    /// <summary>Each option: its switch, the value's name in the help (null: a switch without a value), what it does, and how it sets.</summary>
+    private static readonly (string Name, string? Value, string Help, Action<BackendSettings, string> Set)[] Options =
+    [
+        ("--http-port", "N", "account server and template host port (default 38000; 0 picks a free one)", (s, v) => s.HttpPort = Port(v, "--http-port")),
+        ("--socket-port", "N", "game server port (default 30410; 0 picks a free one)", (s, v) => s.SocketPort = Port(v, "--socket-port")),
+        ("--data", "DIR", "folder of the database (default GhostTagLocalBackend under the user's local application data)", (s, v) => s.DataFolder = v),
+        ("--template", "FILE", "the plain template document to serve (default data/DataGetTemplateR.json beside the program)", (s, v) => s.TemplatePath = v),
+        ("--host", "NAME", "host name handed out in the server list and the template address (default 127.0.0.1)", (s, v) => s.PublicHost = v),
+        ("--bind", "ADDR", "address the listeners bind to (default 127.0.0.1)", (s, v) => s.BindAddress = v),
+        ("--compress", null, "zlib frame bodies (the client's --compress must match)", (s, _) => s.CompressFrames = true),
+        ("--match-wait", "SECONDS", "how long matching waits for other players before bots fill the room (default 5)", (s, v) => s.MatchWaitSeconds = NonNegative(Number(v, "--match-wait"), "--match-wait")),
+        ("--servers", "FILE", "extra server-list rows: a JSON array of row objects", (s, v) => s.ExtraServers = ReadServers(v)),
+        ("--new-role-guide", "N", "the guide mark a new role starts with (default 0: its first login goes to the tutorial)", (s, v) => s.NewRoleGuide = (int)NonNegative(Whole(v, "--new-role-guide"), "--new-role-guide")),
+        ("--dev", null, "answer the debug commands 230, 650, 651, 652 and 666", (s, _) => s.DevCommands = true),
+        ("--frame-timeout", "SECONDS", "how long a game-server frame may take from its first byte to its last (default 10)", (s, v) => s.FrameTimeoutSeconds = Positive(v, "--frame-timeout")),
+        ("--max-connections", "N", "open connections on each listener (default 512)", (s, v) => s.MaxConnections = (int)Positive(v, "--max-connections")),
+        ("--battle-lifetime", "SECONDS", "how long a battle waits to be settled before it is forgotten (default 3600)", (s, v) => s.BattleLifetimeSeconds = Positive(v, "--battle-lifetime")),
+        ("--login-timeout", "SECONDS", "how long a game-server connection may stay without a role login (default 30)", (s, v) => s.LoginTimeoutSeconds = Positive(v, "--login-timeout")),
+        ("--max-per-address", "N", "game-server connections from one address (default 64)", (s, v) => s.MaxConnectionsPerAddress = (int)Positive(v, "--max-per-address")),
+        ("--pre-login-bytes", "N", "frame-body bytes all connections without a role login may hold at once (default 8 MiB)", (s, v) => s.PreLoginBufferBytes = (long)Positive(v, "--pre-login-bytes")),
+        ("--pre-login-frame", "N", "the largest frame body before a role login (default 64 KiB)", (s, v) => s.MaxPreLoginFrameBody = (int)Positive(v, "--pre-login-frame")),
+        ("--min-battle-seconds", "SECONDS", "how soon after its start a battle may be settled (default 20)", (s, v) => s.MinBattleSeconds = NonNegative(Number(v, "--min-battle-seconds"), "--min-battle-seconds")),
+        ("--http-headers-timeout", "SECONDS", "how long the account server waits for a request's head (default 5)", (s, v) => s.HttpHeadersTimeoutSeconds = Positive(v, "--http-headers-timeout")),
+        ("--http-body-timeout", "SECONDS", "how long the account server waits for a request's body (default 5)", (s, v) => s.HttpBodyTimeoutSeconds = Positive(v, "--http-body-timeout")),
+        ("--http-keep-alive", "SECONDS", "how long the account server keeps an idle connection (default 5)", (s, v) => s.HttpKeepAliveSeconds = Positive(v, "--http-keep-alive")),
+        ("--ticket-key-file", "FILE", "a file holding the key shared with the battle server: matched players get signed tickets (default: off)", (s, v) => s.TicketKey = KeyFile(v)),
+        ("--ticket-lifetime", "SECONDS", "how long a battle ticket stays valid (default 300)", (s, v) => s.TicketLifetimeSeconds = Positive(v, "--ticket-lifetime")),
+    ];
+
+    private static (System.CommandLine.Command Command, System.CommandLine.Option[] Options) Build()
+    {
+        var command = CommandLineKit.ProgramLine.Program("LocalBackend",
+            "The account server, the template host and the game server on this machine. Once both listeners are\n" +
+            "bound it prints \"LocalBackend ready http=HOST:PORT socket=HOST:PORT data=FOLDER\"; bad options or a\n" +
+            "missing template print one line to standard error and exit with status 2.");
+        var options = Options.Select(o => o.Value == null
+            ? (System.CommandLine.Option)new System.CommandLine.Option<bool>(o.Name) { Description = o.Help }
+            : CommandLineKit.ProgramLine.Value(o.Name, o.Value, o.Help)).ToArray();
+        foreach (var o in options) command.Options.Add(o);
+        return (command, options);
+    }
+
+    /// <summary>The help text "--help" prints.</summary>
+    public static string Usage => CommandLineKit.ProgramLine.Help(Build().Command);
+
     /// <summary>Reads the command line; null when only the usage was asked for.</summary>
     public static BackendSettings? Parse(string[] args)
     {
+        var (command, options) = Build();
+        var result = CommandLineKit.ProgramLine.Parse(command, args);
+        if (CommandLineKit.ProgramLine.FirstError(result) is { } error) throw new ArgumentException(error);
+        if (CommandLineKit.ProgramLine.AskedForHelp(result)) return null;
         var settings = new BackendSettings();
-        for (var i = 0; i < args.Length; i++)
+        for (var i = 0; i < Options.Length; i++)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            if (!CommandLineKit.ProgramLine.Given(result, options[i])) continue;
+            if (options[i] is System.CommandLine.Option<bool> flag)
             {
-                case "--http-port": settings.HttpPort = Port(Next(), "--http-port"); break;
-                case "--socket-port": settings.SocketPort = Port(Next(), "--socket-port"); break;
-                case "--data": settings.DataFolder = Next(); break;
-                case "--template": settings.TemplatePath = Next(); break;
-                case "--host": settings.PublicHost = Next(); break;
-                case "--bind": settings.BindAddress = Next(); break;
-                case "--compress": settings.CompressFrames = true; break;
-                case "--match-wait": settings.MatchWaitSeconds = NonNegative(double.Parse(Next(), CultureInfo.InvariantCulture), "--match-wait"); break;
-                case "--servers": settings.ExtraServers = ReadServers(Next()); break;
-                case "--new-role-guide": settings.NewRoleGuide = (int)NonNegative(int.Parse(Next(), CultureInfo.InvariantCulture), "--new-role-guide"); break;
-                case "--dev": settings.DevCommands = true; break;
-                case "--frame-timeout": settings.FrameTimeoutSeconds = Positive(Next(), "--frame-timeout"); break;
-                case "--max-connections": settings.MaxConnections = (int)Positive(Next(), "--max-connections"); break;
-                case "--battle-lifetime": settings.BattleLifetimeSeconds = Positive(Next(), "--battle-lifetime"); break;
-                case "--login-timeout": settings.LoginTimeoutSeconds = Positive(Next(), "--login-timeout"); break;
-                case "--max-per-address": settings.MaxConnectionsPerAddress = (int)Positive(Next(), "--max-per-address"); break;
-                case "--pre-login-bytes": settings.PreLoginBufferBytes = (long)Positive(Next(), "--pre-login-bytes"); break;
-                case "--pre-login-frame": settings.MaxPreLoginFrameBody = (int)Positive(Next(), "--pre-login-frame"); break;
-                case "--min-battle-seconds": settings.MinBattleSeconds = NonNegative(double.Parse(Next(), CultureInfo.InvariantCulture), "--min-battle-seconds"); break;
-                case "--http-headers-timeout": settings.HttpHeadersTimeoutSeconds = Positive(Next(), "--http-headers-timeout"); break;
-                case "--http-body-timeout": settings.HttpBodyTimeoutSeconds = Positive(Next(), "--http-body-timeout"); break;
-                case "--http-keep-alive": settings.HttpKeepAliveSeconds = Positive(Next(), "--http-keep-alive"); break;
-                case "--ticket-key-file": settings.TicketKey = KeyFile(Next()); break;
-                case "--ticket-lifetime": settings.TicketLifetimeSeconds = Positive(Next(), "--ticket-lifetime"); break;
-                case "--help": return null;
-                default: throw new ArgumentException($"unknown option {args[i]}");
+                if (result.GetValue(flag)) Options[i].Set(settings, "");
             }
+            else Options[i].Set(settings, CommandLineKit.ProgramLine.Last(result, (System.CommandLine.Option<string[]>)options[i])!);
         }
         return settings;
     }
@@ -128,15 +144,23 @@ public static class Program
         }
     }
 
+    private static double Number(string text, string option) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? value : throw new ArgumentException($"{option} needs a number, not '{text}'");
+
+    private static int Whole(string text, string option) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value : throw new ArgumentException($"{option} needs a whole number, not '{text}'");
+
     private static int Port(string text, string option)
     {
-        var port = int.Parse(text, CultureInfo.InvariantCulture);
+        var port = Whole(text, option);
         return port is >= 0 and <= 65535 ? port : throw new ArgumentException($"{option}: port out of range: {port}");
     }
 
     private static double Positive(string text, string option)
     {
-        var value = double.Parse(text, CultureInfo.InvariantCulture);
+        var value = Number(text, option);
         return value > 0 && double.IsFinite(value) && value <= int.MaxValue ? value : throw new ArgumentException($"{option} must be above 0");
     }
 

@@ -58,6 +58,43 @@ public class BattleServerProgramTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    [Theory]
+    [InlineData("--port", "70000")]
+    [InlineData("--colour", "red")]
+    [InlineData("--port")]
+    [InlineData("stray")]
+    [InlineData("--ticket-key-file", "missing-key-file")]
+    public void BadSettingsPrintOneLineAndExitWithStatus2(params string[] args)
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(2, BattleServerOptions.Read(args, output, error, out _, _ => null));
+        Assert.StartsWith("BattleServer: ", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", output.ToString());
+        // A bad value in the environment is refused the same way.
+        Assert.Equal(2, BattleServerOptions.Read([], TextWriter.Null, TextWriter.Null, out _, k => k == "BATTLE_ROOMS" ? "none" : null));
+    }
+
+    [Fact]
+    public void HelpListsEverySettingWithItsVariableAndTheDataCheckTakesAnOptionalFolder()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, BattleServerOptions.Read(["--help"], output, TextWriter.Null, out _, _ => null));
+        foreach (var key in new[] { "host", "port", "rooms", "max-rooms", "send-rate", "log-rooms", "log-game", "log-net", "max-report-age", "move-tolerance", "ticket-key-file", "start-limit", "max-logins-per-address", "frame-stats" })
+        {
+            Assert.Contains("--" + key + " <", output.ToString());
+            Assert.Contains("BATTLE_" + key.Replace('-', '_').ToUpperInvariant(), output.ToString());
+        }
+        Assert.Contains("--check-data", output.ToString());
+
+        // The data check reads no other setting, so a bad one in the environment does not stop it.
+        var shipped = BattleServerOptions.Parse(["--check-data"], k => k == "BATTLE_PORT" ? "bad" : null);
+        Assert.Equal((true, null), (shipped.CheckData, shipped.CheckDataFolder));
+        Assert.Equal("some/folder", BattleServerOptions.Parse(["--check-data", "some/folder"], _ => null).CheckDataFolder);
+        Assert.False(BattleServerOptions.Parse([], _ => null).CheckData);
+        // A script that adds a setting after the ones it was handed overrides them.
+        Assert.Equal(6001, BattleServerOptions.Parse(["--port", "6000", "--rooms=2", "--port", "6001"], _ => null).Port);
+    }
+
     [Fact]
     public void TheServerProcessStopsCleanlyOnSigterm()
     {

@@ -121,6 +121,36 @@ public class BackendProgramTests
         Assert.Contains(option.TrimStart('-'), error.Message);
     }
 
+    [Theory]
+    [InlineData("--http-port", "70000")]
+    [InlineData("--match-wait", "soon")]
+    [InlineData("--bogus")]
+    [InlineData("--data")]
+    [InlineData("stray")]
+    public async Task BadOptionsPrintOneLineAndExitWithStatus2(params string[] args)
+    {
+        using var backend = Start(BuiltBackend(), Path.GetTempPath(), args);
+        var stderr = backend.StandardError.ReadToEndAsync();
+        var stdout = backend.StandardOutput.ReadToEndAsync();
+        await backend.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(2, backend.ExitCode);
+        Assert.StartsWith("LocalBackend: ", Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", await stdout);
+    }
+
+    [Fact]
+    public async Task HelpListsEveryOption()
+    {
+        using var backend = Start(BuiltBackend(), Path.GetTempPath(), "--help");
+        var stdout = backend.StandardOutput.ReadToEndAsync();
+        await backend.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, backend.ExitCode);
+        var help = await stdout;
+        foreach (var name in new[] { "Usage:", "--http-port", "--socket-port", "--data", "--template", "--host", "--bind", "--compress", "--match-wait", "--servers", "--new-role-guide", "--dev", "--frame-timeout", "--max-connections", "--battle-lifetime", "--login-timeout", "--max-per-address", "--pre-login-bytes", "--pre-login-frame", "--min-battle-seconds", "--http-headers-timeout", "--http-body-timeout", "--http-keep-alive", "--ticket-key-file", "--ticket-lifetime" })
+            Assert.Contains(name, help);
+        Assert.Null(LocalBackend.Program.Parse(["--help"]));
+    }
+
     [Fact]
     public void ServerRowsComeFromAFileAndANewRolesGuideMarkIsAnOption()
     {
