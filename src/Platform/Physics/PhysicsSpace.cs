@@ -215,6 +215,18 @@ public sealed class PhysicsSpace : ITransformListener
     private int minCellX = int.MaxValue, maxCellX = int.MinValue, minCellZ = int.MaxValue, maxCellZ = int.MinValue; // cells ever used
     private World? world;
 
+    // Regions waited on (see WatchEntry), with the union of their masks so a filing on other layers skips them.
+    private struct EntryWatch
+    {
+        public Vector3 Min, Max;
+        public int Mask;
+        public int Id;
+        public Action Wake;
+    }
+
+    private EntryWatch[] watches = new EntryWatch[4];
+    private int watchCount, watchMask, lastWatchId;
+
     internal void Add(Collider c)
     {
         if (world is null)
@@ -290,6 +302,7 @@ public sealed class PhysicsSpace : ITransformListener
         if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1)
         {
             for (int i = 0; i < c.CellCount; i++) c.Cells[i].Reshape(c, min, max);
+            if (watchMask != 0) WakeWatches(1 << c.SceneObject.Layer, min, max);
             return;
         }
         Unlink(c);
@@ -324,6 +337,51 @@ public sealed class PhysicsSpace : ITransformListener
             }
         c.InGrid = true;
         TouchNeighbours(c);
+        if ((watchMask & bit) != 0) WakeWatches(bit, min, max);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="wake"/> once, the first time a collider on a layer of the mask is filed with
+    /// bounds touching the box: when it appears, is enabled, moves or changes layer there. Until then
+    /// the region costs only a comparison per filing on those layers. An overlap query over the box can
+    /// find something only after such a filing, so a component that found nothing may wait on this.
+    /// </summary>
+    public EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, Action wake)
+    {
+        ArgumentNullException.ThrowIfNull(wake);
+        if (watchCount == watches.Length) Array.Resize(ref watches, watchCount * 2);
+        int id = ++lastWatchId;
+        watches[watchCount++] = new EntryWatch { Min = min, Max = max, Mask = layerMask, Id = id, Wake = wake };
+        watchMask |= layerMask;
+        return new EntryWatchHandle(this, id);
+    }
+
+    internal void CancelWatch(int id)
+    {
+        for (int i = 0; i < watchCount; i++)
+            if (watches[i].Id == id) { TakeWatch(i); return; }
+    }
+
+    private void TakeWatch(int i)
+    {
+        watchCount--;
+        watches[i] = watches[watchCount];
+        watches[watchCount] = default;
+        watchMask = 0;
+        for (int j = 0; j < watchCount; j++) watchMask |= watches[j].Mask;
+    }
+
+    private void WakeWatches(int bit, Vector3 min, Vector3 max)
+    {
+        for (int i = watchCount - 1; i >= 0; i--)
+        {
+            if (i >= watchCount) continue; // a wake cancelled others
+            ref var w = ref watches[i];
+            if ((w.Mask & bit) == 0 || w.Min.X > max.X || w.Max.X < min.X || w.Min.Z > max.Z || w.Max.Z < min.Z || w.Min.Y > max.Y || w.Max.Y < min.Y) continue;
+            var wake = w.Wake;
+            TakeWatch(i);
+            wake();
+        }
     }
 
     // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
@@ -614,6 +672,18 @@ public sealed class PhysicsSpace : ITransformListener
             spareLists.Push(list);
         }
     }
+}
+
+/// <summary>A region waited on with <see cref="PhysicsSpace.WatchEntry"/>; the default handle waits on nothing.</summary>
+public readonly struct EntryWatchHandle
+{
+    private readonly PhysicsSpace? space;
+    private readonly int id;
+
+    internal EntryWatchHandle(PhysicsSpace space, int id) { this.space = space; this.id = id; }
+
+    /// <summary>Stops waiting (nothing when it woke already or never waited).</summary>
+    public void Cancel() => space?.CancelWatch(id);
 }
 
 /// <summary>Where a ray hit a collider.</summary>

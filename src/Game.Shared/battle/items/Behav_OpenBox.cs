@@ -1,3 +1,6 @@
+using System.Numerics;
+using Platform.Physics;
+
 namespace Game.Shared;
 
 public class Behav_OpenBoxData : BehavDataBase
@@ -24,6 +27,8 @@ public class Behav_OpenBox : BehavBase
 
     private static readonly int PlayerMask = Layers.Mask("Player");
     private readonly List<ObjectController> candidates = new();
+    private EntryWatchHandle watch;
+    private Action? wake;
 
     public override string Name => "Behav_OpenBox";
 
@@ -47,11 +52,16 @@ public class Behav_OpenBox : BehavBase
     {
         if (isEnd || data == null) return;
 
-        BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
+        int found = BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
         candidates.RemoveAll(p => p.IsDead);
 
         if (openingPlayer != null && openingPlayer.IsStun) { Rest(); return; }
-        if (candidates.Count == 0) { Rest(); return; }
+        if (candidates.Count == 0)
+        {
+            Rest();
+            if (found == 0) Doze();
+            return;
+        }
         if (openingPlayer != null && !candidates.Contains(openingPlayer)) { Rest(); return; }
         if (openingPlayer != null) return;
 
@@ -66,6 +76,25 @@ public class Behav_OpenBox : BehavBase
         t = timer;
         timer.OnTick += Complete;
         timer.Start();
+    }
+
+    /// <summary>
+    /// Idle with nobody in range, every frame repeats the same empty check until a collider of the
+    /// layer comes within the radius: the box's frame step stops until the physics space files one
+    /// there. A box stands where it was made, so the region stays put.
+    /// </summary>
+    private void Doze()
+    {
+        if (data == null || !controller.BehavCtrl.Rest(this)) return;
+        var at = controller.Transform.Position;
+        var r = new Vector3(data.radius);
+        watch = PhysicsWorld.WatchEntry(at - r, at + r, PlayerMask, wake ??= WakeUp);
+    }
+
+    private void WakeUp()
+    {
+        watch = default;
+        controller.BehavCtrl.Wake();
     }
 
     /// <summary>Abandons an opening in progress; nothing happens while the box stands idle.</summary>
@@ -123,5 +152,9 @@ public class Behav_OpenBox : BehavBase
     {
         base.Finish();
         t?.Finish();
+        // Awake again, so the next frame drops the ended behaviour as it would have done.
+        watch.Cancel();
+        watch = default;
+        controller.BehavCtrl.Wake();
     }
 }
