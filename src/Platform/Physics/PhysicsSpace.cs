@@ -27,6 +27,22 @@ internal sealed class GridCell
     public int X, Z;
     public int DenseIndex = -1; // slot in the dense block of the cell map, or -1
 
+    // Slots of the space's entry watches whose regions reach into the cell (a cell stays while it has any).
+    public int[] Watches = [];
+    public int WatchCount;
+
+    public void AddWatch(int slot)
+    {
+        if (WatchCount == Watches.Length) Array.Resize(ref Watches, Math.Max(2, WatchCount * 2));
+        Watches[WatchCount++] = slot;
+    }
+
+    public void RemoveWatch(int slot)
+    {
+        for (int i = 0; i < WatchCount; i++)
+            if (Watches[i] == slot) { Watches[i] = Watches[--WatchCount]; return; }
+    }
+
     public void Add(Collider c, int bit, Vector3 min, Vector3 max)
     {
         if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
@@ -215,17 +231,20 @@ public sealed class PhysicsSpace : ITransformListener
     private int minCellX = int.MaxValue, maxCellX = int.MinValue, minCellZ = int.MaxValue, maxCellZ = int.MinValue; // cells ever used
     private World? world;
 
-    // Regions waited on (see WatchEntry), with the union of their masks so a filing on other layers skips them.
+    // Regions waited on (see WatchEntry) in slots reused once woken or cancelled; each is listed in
+    // the grid cells its region covers, so a filing looks only at those of the cells it touches anyway.
     private struct EntryWatch
     {
         public Vector3 Min, Max;
         public int Mask;
-        public int Id;
-        public Action Wake;
+        public int Id; // 0 for a free slot
+        public int X0, X1, Z0, Z1;
+        public Action? Wake;
     }
 
     private EntryWatch[] watches = new EntryWatch[4];
-    private int watchCount, watchMask, lastWatchId;
+    private readonly Stack<int> freeWatches = new();
+    private int watchSlots, lastWatchId;
 
     internal void Add(Collider c)
     {
@@ -301,8 +320,13 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
         if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1)
         {
-            for (int i = 0; i < c.CellCount; i++) c.Cells[i].Reshape(c, min, max);
-            if (watchMask != 0) WakeWatches(1 << c.SceneObject.Layer, min, max);
+            bool watched = false;
+            for (int i = 0; i < c.CellCount; i++)
+            {
+                c.Cells[i].Reshape(c, min, max);
+                watched |= c.Cells[i].WatchCount > 0;
+            }
+            if (watched) WakeWatches(c, 1 << c.SceneObject.Layer, min, max);
             return;
         }
         Unlink(c);
@@ -315,16 +339,14 @@ public sealed class PhysicsSpace : ITransformListener
         c.CellCount = 0;
         c.FiledAsTrigger = c.IsTrigger;
         int bit = 1 << c.SceneObject.Layer;
+        bool watchedCells = false;
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
                 var cell = grid.Find(x, z);
                 if (cell is null)
                 {
-                    if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
-                    else cell = new GridCell();
-                    cell.X = x;
-                    cell.Z = z;
+                    cell = NewCell(x, z);
                     cell.Add(c, bit, min, max);
                     grid.Put(cell, mayGrow);
                 }
@@ -332,56 +354,90 @@ public sealed class PhysicsSpace : ITransformListener
                 {
                     cell.Add(c, bit, min, max);
                     grid.MaskChanged(cell);
+                    watchedCells |= cell.WatchCount > 0;
                 }
                 c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
         TouchNeighbours(c);
-        if ((watchMask & bit) != 0) WakeWatches(bit, min, max);
+        if (watchedCells) WakeWatches(c, bit, min, max);
     }
 
     /// <summary>
     /// Calls <paramref name="wake"/> once, the first time a collider on a layer of the mask is filed with
     /// bounds touching the box: when it appears, is enabled, moves or changes layer there. Until then
-    /// the region costs only a comparison per filing on those layers. An overlap query over the box can
+    /// the region costs a filing only where the filing's cells are the region's. An overlap query over the box can
     /// find something only after such a filing, so a component that found nothing may wait on this.
     /// </summary>
     public EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, Action wake)
     {
         ArgumentNullException.ThrowIfNull(wake);
-        if (watchCount == watches.Length) Array.Resize(ref watches, watchCount * 2);
-        int id = ++lastWatchId;
-        watches[watchCount++] = new EntryWatch { Min = min, Max = max, Mask = layerMask, Id = id, Wake = wake };
-        watchMask |= layerMask;
-        return new EntryWatchHandle(this, id);
-    }
-
-    internal void CancelWatch(int id)
-    {
-        for (int i = 0; i < watchCount; i++)
-            if (watches[i].Id == id) { TakeWatch(i); return; }
-    }
-
-    private void TakeWatch(int i)
-    {
-        watchCount--;
-        watches[i] = watches[watchCount];
-        watches[watchCount] = default;
-        watchMask = 0;
-        for (int j = 0; j < watchCount; j++) watchMask |= watches[j].Mask;
-    }
-
-    private void WakeWatches(int bit, Vector3 min, Vector3 max)
-    {
-        for (int i = watchCount - 1; i >= 0; i--)
+        int slot;
+        if (freeWatches.Count > 0) slot = freeWatches.Pop();
+        else
         {
-            if (i >= watchCount) continue; // a wake cancelled others
-            ref var w = ref watches[i];
-            if ((w.Mask & bit) == 0 || w.Min.X > max.X || w.Max.X < min.X || w.Min.Z > max.Z || w.Max.Z < min.Z || w.Min.Y > max.Y || w.Max.Y < min.Y) continue;
-            var wake = w.Wake;
-            TakeWatch(i);
-            wake();
+            if (watchSlots == watches.Length) Array.Resize(ref watches, watchSlots * 2);
+            slot = watchSlots++;
         }
+        int id = ++lastWatchId;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        watches[slot] = new EntryWatch { Min = min, Max = max, Mask = layerMask, Id = id, X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, Wake = wake };
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                var cell = grid.Find(x, z);
+                if (cell is null)
+                {
+                    cell = NewCell(x, z);
+                    grid.Put(cell, mayGrow: true);
+                }
+                cell.AddWatch(slot);
+            }
+        return new EntryWatchHandle(this, slot, id);
+    }
+
+    internal void CancelWatch(int slot, int id)
+    {
+        if (slot >= watchSlots || watches[slot].Id != id) return;
+        ref var w = ref watches[slot];
+        for (int x = w.X0; x <= w.X1; x++)
+            for (int z = w.Z0; z <= w.Z1; z++)
+                if (grid.Find(x, z) is { } cell)
+                {
+                    cell.RemoveWatch(slot);
+                    if (cell.Count == 0 && cell.WatchCount == 0) { grid.Take(cell); freeCells.Add(cell); }
+                }
+        w = default;
+        freeWatches.Push(slot);
+    }
+
+    /// <summary>Wakes the watches listed in the collider's cells whose regions its new bounds touch.</summary>
+    private void WakeWatches(Collider c, int bit, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < c.CellCount; i++)
+        {
+            var cell = c.Cells[i];
+            for (int j = cell.WatchCount - 1; j >= 0; j--)
+            {
+                if (j >= cell.WatchCount) continue; // a wake cancelled others
+                int slot = cell.Watches[j];
+                ref var w = ref watches[slot];
+                if ((w.Mask & bit) == 0 || w.Min.X > max.X || w.Max.X < min.X || w.Min.Z > max.Z || w.Max.Z < min.Z || w.Min.Y > max.Y || w.Max.Y < min.Y) continue;
+                var wake = w.Wake!;
+                CancelWatch(slot, w.Id);
+                wake();
+            }
+        }
+    }
+
+    private GridCell NewCell(int x, int z)
+    {
+        GridCell cell;
+        if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
+        else cell = new GridCell();
+        cell.X = x;
+        cell.Z = z;
+        return cell;
     }
 
     // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
@@ -401,7 +457,7 @@ public sealed class PhysicsSpace : ITransformListener
         {
             var cell = c.Cells[i];
             cell.Remove(c);
-            if (cell.Count == 0) { grid.Take(cell); freeCells.Add(cell); }
+            if (cell.Count == 0 && cell.WatchCount == 0) { grid.Take(cell); freeCells.Add(cell); }
             else grid.MaskChanged(cell);
             c.Cells[i] = null!;
         }
@@ -678,12 +734,12 @@ public sealed class PhysicsSpace : ITransformListener
 public readonly struct EntryWatchHandle
 {
     private readonly PhysicsSpace? space;
-    private readonly int id;
+    private readonly int slot, id;
 
-    internal EntryWatchHandle(PhysicsSpace space, int id) { this.space = space; this.id = id; }
+    internal EntryWatchHandle(PhysicsSpace space, int slot, int id) { this.space = space; this.slot = slot; this.id = id; }
 
     /// <summary>Stops waiting (nothing when it woke already or never waited).</summary>
-    public void Cancel() => space?.CancelWatch(id);
+    public void Cancel() => space?.CancelWatch(slot, id);
 }
 
 /// <summary>Where a ray hit a collider.</summary>
