@@ -2,6 +2,8 @@
 # Load on loopback, bounded in count and time: starts tools/LocalBackend (free ports, a temporary data
 # folder) and drives it and an in-process battle server with bench/Bench's "load" run, which prints
 # memory and latency before, during and after. Stops what it started, by process id.
+# The backend runs with compressed frames (so zlib bombs reach it), the development commands (to seed
+# ladder scores) and connection caps wide enough for the many loopback connections of one address.
 #   bash tools/load.sh [heads=400] [registrations=1000] [junk battle sockets=300] [refused battle clients=200]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -16,7 +18,8 @@ dotnet build bench/Bench -c Release -v quiet -nologo >/dev/null
 
 data=$(mktemp -d)
 out=$(mktemp)
-dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll --http-port 0 --socket-port 0 --data "$data" >"$out" 2>/dev/null &
+dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll --http-port 0 --socket-port 0 --data "$data" \
+  --compress --dev --max-connections 4096 --max-per-address 4096 >"$out" 2>"${LB_STDERR:-/dev/null}" &
 backend=$!
 cleanup() {
   kill "$backend" 2>/dev/null || true

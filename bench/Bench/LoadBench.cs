@@ -17,7 +17,11 @@ namespace Bench;
 /// command latency is measured before, during and after 1,000 registrations. Then a battle server in this
 /// process with real clients in its rooms while a few hundred junk clients send it datagrams, with its
 /// frame times before, during and after.
-/// <code>Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads] [registrations] [junk sockets] [refused clients]</code>
+/// Then ladder pages and nickname changes among ten thousand roles, with a player's latency while four
+/// clients ask for pages; and bodies of 8 MiB and zlib bombs from connections without a login, with the
+/// backend's peak memory and how soon it gives memory back. Frames are zlib streams unless --plain is given.
+/// <code>Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads] [registrations] [junk sockets] [refused clients]
+///   [roles=10000] [bodies=400] [bomb connections=32] [bomb seconds=10] [rest seconds=60] [--plain]</code>
 /// </summary>
 public static class LoadBench
 {
@@ -27,13 +31,21 @@ public static class LoadBench
     {
         if (args.Length < 3 || !int.TryParse(args[0], out var http) || !int.TryParse(args[1], out var socketPort) || !int.TryParse(args[2], out var pid))
         {
-            Console.WriteLine("usage: Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads=400] [registrations=1000] [junk sockets=300] [refused clients=200]");
+            Console.WriteLine("usage: Bench load HTTP_PORT SOCKET_PORT BACKEND_PID [heads=400] [registrations=1000] [junk sockets=300] [refused clients=200] " +
+                "[roles=10000] [bodies=400] [bomb connections=32] [bomb seconds=10] [rest seconds=60] [--plain]");
             return 2;
         }
+        _compress = !args.Contains("--plain");
+        args = args.Where(a => a != "--plain").ToArray();
         var heads = args.Length > 3 ? int.Parse(args[3]) : 400;
         var registrations = args.Length > 4 ? int.Parse(args[4]) : 1000;
         var junkClients = args.Length > 5 ? int.Parse(args[5]) : 300;
         var crowdClients = args.Length > 6 ? int.Parse(args[6]) : 200;
+        _seededRoles = args.Length > 7 ? int.Parse(args[7]) : 10_000;
+        _bodies = args.Length > 8 ? int.Parse(args[8]) : 400;
+        _bombers = args.Length > 9 ? int.Parse(args[9]) : 32;
+        _bombSeconds = args.Length > 10 ? double.Parse(args[10], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        _restSeconds = args.Length > 11 ? double.Parse(args[11], System.Globalization.CultureInfo.InvariantCulture) : 60;
         Backend(http, socketPort, pid, heads, registrations).GetAwaiter().GetResult();
         Battle(junkClients, crowdClients);
         return 0;
@@ -51,9 +63,29 @@ public static class LoadBench
         catch (IOException) { return "n/a"; }
     }
 
-    private static byte[] Frame(int command, string json)
+    /// <summary>Frame bodies are zlib streams: tools/load.sh starts the backend with --compress, so zlib bombs reach it.</summary>
+    private static bool _compress = true;
+
+    private static byte[] Deflate(byte[] data)
     {
-        var body = Encoding.UTF8.GetBytes(json);
+        using var output = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(output, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            z.Write(data);
+        return output.ToArray();
+    }
+
+    private static byte[] Inflate(byte[] data)
+    {
+        using var z = new System.IO.Compression.ZLibStream(new MemoryStream(data), System.IO.Compression.CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        z.CopyTo(output);
+        return output.ToArray();
+    }
+
+    private static byte[] Frame(int command, string json) => RawFrame(command, _compress ? Deflate(Encoding.UTF8.GetBytes(json)) : Encoding.UTF8.GetBytes(json));
+
+    private static byte[] RawFrame(int command, byte[] body)
+    {
         var frame = new byte[12 + body.Length];
         BinaryPrimitives.WriteInt32LittleEndian(frame, command);
         BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(8), body.Length);
@@ -70,7 +102,20 @@ public static class LoadBench
             await stream.ReadExactlyAsync(head);
             var body = new byte[BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8))];
             await stream.ReadExactlyAsync(body);
-            if (BinaryPrimitives.ReadInt32LittleEndian(head) == command) return (JsonObject)JsonNode.Parse(body)!;
+            if (BinaryPrimitives.ReadInt32LittleEndian(head) == command) return (JsonObject)JsonNode.Parse(_compress ? Inflate(body) : body)!;
+        }
+    }
+
+    private static JsonObject CallBlocking(NetworkStream stream, int command, string json)
+    {
+        stream.Write(Frame(command, json));
+        var head = new byte[12];
+        while (true)
+        {
+            stream.ReadExactly(head);
+            var body = new byte[BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8))];
+            stream.ReadExactly(body);
+            if (BinaryPrimitives.ReadInt32LittleEndian(head) == command) return (JsonObject)JsonNode.Parse(_compress ? Inflate(body) : body)!;
         }
     }
 
@@ -79,7 +124,7 @@ public static class LoadBench
         if (ms.Count == 0) return "no samples";
         ms.Sort();
         double At(double q) => ms[Math.Min(ms.Count - 1, (int)(q * ms.Count))];
-        return $"n={ms.Count} median {At(0.5):0.00} ms, p99 {At(0.99):0.00} ms, max {ms[^1]:0.00} ms";
+        return $"n={ms.Count} median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms, p99 {At(0.99):0.00} ms, max {ms[^1]:0.00} ms";
     }
 
     private static async Task Backend(int http, int socketPort, int pid, int heads, int registrations)
@@ -114,7 +159,7 @@ public static class LoadBench
                     junk = new byte[random.Next(1, 200)];
                     random.NextBytes(junk);
                     break;
-                case 1: junk = Frame(231, "<html>not json</html>"); break;
+                case 1: junk = RawFrame(231, Encoding.UTF8.GetBytes("<html>not json</html>")); break;
                 case 2:
                     junk = Frame(231, "{}");
                     BinaryPrimitives.WriteInt32LittleEndian(junk.AsSpan(8), -5);
@@ -139,19 +184,21 @@ public static class LoadBench
         var role = await Call(stream, 104, new JsonObject { ["channel"] = "1", ["userId"] = login["uid"]!.GetValue<int>(), ["access_token"] = login["access_token"]!.GetValue<string>() }.ToJsonString());
         var command = new JsonObject { ["characterId"] = role["d"]!["baseInfo"]!["id"]!.GetValue<int>() }.ToJsonString();
 
-        async Task<List<double>> Sample(Func<bool> more)
+        // The player runs on a thread of its own with blocking calls, so the load this process makes
+        // (its own tasks sending bodies and bombs) does not show in the player's figures.
+        Task<List<double>> Sample(Func<bool> more) => Task.Factory.StartNew(() =>
         {
             var ms = new List<double>();
             var limit = Stopwatch.StartNew();
             while (more() && limit.Elapsed < PhaseLimit)
             {
                 var t = Stopwatch.StartNew();
-                await Call(stream, 231, command);
+                CallBlocking(stream, 231, command);
                 ms.Add(t.Elapsed.TotalMilliseconds);
-                await Task.Delay(5);
+                Thread.Sleep(5);
             }
             return ms;
-        }
+        }, TaskCreationOptions.LongRunning);
 
         var count = 0;
         var before = await Sample(() => count++ < 200);
@@ -188,6 +235,184 @@ public static class LoadBench
         count = 0;
         var after = await Sample(() => count++ < 200);
         Console.WriteLine($"backend: player command 231 after: {Stats(after)}; memory {Rss(pid)}");
+
+        await Ladder(web, baseUrl, socketPort, pid, stream, role, Sample);
+        await Memory(socketPort, pid, Sample);
+    }
+
+    // ---- the ladder and the nickname index ----
+
+    private static int _seededRoles, _bodies, _bombers;
+    private static double _bombSeconds, _restSeconds;
+
+    private static async Task Ladder(HttpClient web, string baseUrl, int socketPort, int pid, NetworkStream player, JsonObject role,
+        Func<Func<bool>, Task<List<double>>> sample)
+    {
+        // Ten thousand roles with scores over every board: device logins (no hashing), role logins and the
+        // development command that sets a score, 32 at a time, each worker on one connection.
+        var clock = Stopwatch.StartNew();
+        var stamp = Environment.ProcessId + "-" + Stopwatch.GetTimestamp();
+        var next = -1;
+        var workers = Enumerable.Range(0, 32).Select(async _ =>
+        {
+            using var c = new TcpClient();
+            await c.ConnectAsync(IPAddress.Loopback, socketPort);
+            var s = c.GetStream();
+            var random = new Random();
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < _seededRoles)
+            {
+                var login = JsonNode.Parse(await (await web.PostAsync(baseUrl + "account_login_new/",
+                    new FormUrlEncodedContent(new Dictionary<string, string> { ["udid"] = $"seed-{stamp}-{i}", ["device"] = "load" }))).Content.ReadAsStringAsync())!["data"]!;
+                var r = await Call(s, 104, new JsonObject { ["channel"] = "1", ["userId"] = login["uid"]!.GetValue<int>(), ["access_token"] = login["access_token"]!.GetValue<string>() }.ToJsonString());
+                var id = r["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+                await Call(s, 652, new JsonObject { ["score"] = random.Next(0, 3000), ["characterId"] = id }.ToJsonString());
+            }
+        }).ToList();
+        await Task.WhenAll(workers);
+        Console.WriteLine($"backend: {_seededRoles} roles seeded with scores in {clock.Elapsed.TotalSeconds:0.0} s; memory {Rss(pid)}");
+
+        var id = role["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+        await Call(player, 652, new JsonObject { ["score"] = 1200, ["characterId"] = id }.ToJsonString());
+        async Task<List<double>> Timed(int n, Func<int, string> body, int command)
+        {
+            var ms = new List<double>();
+            for (var i = 0; i < n; i++)
+            {
+                var t = Stopwatch.StartNew();
+                var reply = await Call(player, command, body(i));
+                ms.Add(t.Elapsed.TotalMilliseconds);
+                if (reply["r"]?[0]?.GetValue<string>() != "1") throw new InvalidOperationException($"command {command} failed: {reply.ToJsonString()}");
+            }
+            return ms;
+        }
+        var ladder = await Timed(300, i => new JsonObject { ["rank"] = 1 + i % 7, ["index"] = (i / 7) % 10 * 5, ["characterId"] = id }.ToJsonString(), 680);
+        Console.WriteLine($"backend: ladder page (680) with {_seededRoles} roles: {Stats(ladder)}");
+        var names = await Timed(300, i => new JsonObject { ["name"] = $"载{stamp[^6..]}{i}", ["characterId"] = id }.ToJsonString(), 660);
+        Console.WriteLine($"backend: nickname change (660) with {_seededRoles} roles: {Stats(names)}");
+
+        // Four clients asking for ladder pages as fast as they are answered, while the player's command is timed.
+        var stop = false;
+        long pages = 0;
+        var askers = Enumerable.Range(0, 4).Select(async k =>
+        {
+            using var c = new TcpClient();
+            await c.ConnectAsync(IPAddress.Loopback, socketPort);
+            var s = c.GetStream();
+            var login = JsonNode.Parse(await (await web.PostAsync(baseUrl + "account_login_new/",
+                new FormUrlEncodedContent(new Dictionary<string, string> { ["udid"] = $"asker-{stamp}-{k}", ["device"] = "load" }))).Content.ReadAsStringAsync())!["data"]!;
+            var r = await Call(s, 104, new JsonObject { ["channel"] = "1", ["userId"] = login["uid"]!.GetValue<int>(), ["access_token"] = login["access_token"]!.GetValue<string>() }.ToJsonString());
+            var own = r["d"]!["baseInfo"]!["id"]!.GetValue<int>();
+            var random = new Random(k);
+            while (!Volatile.Read(ref stop))
+            {
+                await Call(s, 680, new JsonObject { ["rank"] = random.Next(1, 8), ["index"] = random.Next(0, 200) * 5, ["characterId"] = own }.ToJsonString());
+                Interlocked.Increment(ref pages);
+            }
+        }).ToList();
+        await Task.Delay(200);
+        var count = 0;
+        var during = await sample(() => count++ < 300);
+        Volatile.Write(ref stop, true);
+        await Task.WhenAll(askers);
+        Console.WriteLine($"backend: player command 231 while four clients asked for {pages} ladder pages: {Stats(during)}");
+    }
+
+    // ---- memory under bodies and zlib bombs before login ----
+
+    /// <summary>Peak resident memory since the last reset, in MB; the reset clears the kernel's high-water mark.</summary>
+    private static double PeakMb(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return line == null ? double.NaN : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024.0;
+    }
+
+    private static double RssMb(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return line == null ? double.NaN : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024.0;
+    }
+
+    private static void ResetPeak(int pid)
+    {
+        try { File.WriteAllText($"/proc/{pid}/clear_refs", "5"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static async Task Memory(int socketPort, int pid, Func<Func<bool>, Task<List<double>>> sample)
+    {
+        Console.WriteLine($"backend: memory before the bodies {RssMb(pid):0.0} MB");
+        ResetPeak(pid);
+
+        // 400 connections, 50 at a time, each sending a whole 8 MiB body without a login.
+        var bodies = _bodies;
+        var body = RawFrame(231, new byte[8 * 1024 * 1024]);
+        var sent = 0;
+        var cut = 0;
+        var next = -1;
+        var senders = Task.WhenAll(Enumerable.Range(0, 50).Select(async _ =>
+        {
+            while (Interlocked.Increment(ref next) < bodies)
+            {
+                try
+                {
+                    using var c = new TcpClient();
+                    await c.ConnectAsync(IPAddress.Loopback, socketPort);
+                    await c.GetStream().WriteAsync(body);
+                    Interlocked.Increment(ref sent);
+                    var answer = new byte[256];
+                    while (await c.GetStream().ReadAsync(answer) > 0) { }
+                }
+                catch (Exception e) when (e is IOException or SocketException)
+                {
+                    Interlocked.Increment(ref cut);
+                }
+            }
+        }));
+        var during = await sample(() => !senders.IsCompleted);
+        await senders;
+        Console.WriteLine($"backend: {bodies} bodies of 8 MiB without a login ({sent} sent whole, {cut} cut off by the server): " +
+            $"peak memory {PeakMb(pid):0.0} MB; player command 231 meanwhile: {Stats(during)}");
+
+        // 32 connections sending, again and again, a frame of about 8 KB that inflates to 8 MiB.
+        ResetPeak(pid);
+        var bomb = RawFrame(104, Deflate(new byte[8 * 1024 * 1024]));
+        long bombs = 0;
+        var until = Stopwatch.StartNew();
+        var bombers = Task.WhenAll(Enumerable.Range(0, _bombers).Select(async _ =>
+        {
+            while (until.Elapsed < TimeSpan.FromSeconds(_bombSeconds))
+            {
+                try
+                {
+                    using var c = new TcpClient();
+                    await c.ConnectAsync(IPAddress.Loopback, socketPort);
+                    var s = c.GetStream();
+                    await s.WriteAsync(bomb);
+                    Interlocked.Increment(ref bombs);
+                    var answer = new byte[256];
+                    // The server answers the frame error or closes; either way the next bomb follows.
+                    await s.ReadAtLeastAsync(answer, 1, throwOnEndOfStream: false);
+                }
+                catch (Exception e) when (e is IOException or SocketException) { }
+            }
+        }));
+        var bombed = await sample(() => !bombers.IsCompleted);
+        await bombers;
+        Console.WriteLine($"backend: {_bombers} connections sent {bombs} zlib bombs ({bomb.Length} bytes inflating to 8 MiB) for {_bombSeconds:0.#} s: " +
+            $"peak memory {PeakMb(pid):0.0} MB; player command 231 meanwhile: {Stats(bombed)}");
+
+        // Back at rest: how soon the process gives the memory back.
+        var rest = Stopwatch.StartNew();
+        var rss = RssMb(pid);
+        while (rss >= 128 && rest.Elapsed < TimeSpan.FromSeconds(_restSeconds))
+        {
+            await Task.Delay(500);
+            rss = RssMb(pid);
+        }
+        Console.WriteLine(rss < 128
+            ? $"backend: memory {rss:0.0} MB, under 128 MB {rest.Elapsed.TotalSeconds:0.0} s after the end"
+            : $"backend: memory {rss:0.0} MB, still at or above 128 MB {rest.Elapsed.TotalSeconds:0} s after the end");
     }
 
     // ---- the battle server ----

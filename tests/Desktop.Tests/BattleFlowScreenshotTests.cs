@@ -23,7 +23,7 @@ public class BattleFlowScreenshotTests
     public void A_single_fight_shows_its_loading_cards_podium_settlement_and_ranking_and_returns_to_the_lobby()
     {
         var data = Path.Combine(Path.GetTempPath(), "flow-desktop-" + Guid.NewGuid().ToString("N"));
-        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 1 }).Start();
+        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 1, MinBattleSeconds = 0 }).Start();
         try
         {
             var w = LiveWindow.Shared;

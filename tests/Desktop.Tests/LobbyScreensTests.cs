@@ -17,7 +17,7 @@ public class LobbyScreensTests
     public void EachScreenOpensFromTheLobbyAndShowsTheBackendsReplies()
     {
         var data = Path.Combine(Path.GetTempPath(), "screens-desktop-" + Guid.NewGuid().ToString("N"));
-        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 9, DevCommands = true }).Start();
+        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 9, DevCommands = true, MinBattleSeconds = 0 }).Start();
         try
         {
             var w = LiveWindow.Shared;

@@ -20,7 +20,7 @@ public class LoginRoadTests
     public void TheLoginScreenLogsTheDeviceInAndEnteringAServerReachesTheLobby()
     {
         var data = Path.Combine(Path.GetTempPath(), "road-desktop-" + Guid.NewGuid().ToString("N"));
-        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 1 }).Start();
+        using var backend = new Backend(new BackendSettings { HttpPort = 0, SocketPort = 0, DataFolder = data, PasswordIterations = 1000, NewRoleGuide = 1, MinBattleSeconds = 0 }).Start();
         try
         {
             var w = LiveWindow.Shared;

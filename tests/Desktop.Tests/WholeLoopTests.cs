@@ -28,7 +28,7 @@ public class WholeLoopTests
         var key = Path.Combine(data, "ticket.key");
         File.WriteAllText(key, BattleSeal.NewKeyText());
         var (backend, backendLine) = ServerProcess.Start("LocalBackend", BackendReady, StartTimeout,
-            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--ticket-key-file", key);
+            "--bind", "127.0.0.1", "--http-port", "0", "--socket-port", "0", "--data", data, "--dev", "--ticket-key-file", key, "--min-battle-seconds", "0");
         ServerProcess? battle = null;
         try
         {
@@ -207,7 +207,7 @@ public class WholeLoopTests
             Click(w.On(() => main.btn_SingleFight!.SceneObject));
             Until(() => Scenes.GetByName(LobbyBattleEntry.SingleScene) != null, "the single-player battle", frames: 3000);
             PlayUntilRanked("single", networked: false);
-            ResultsToLobby("single");
+            ResultsToLobby("single", watch: true);
         }
 
         /// <summary>A matchmade battle: the matching window, then the battle on the battle server.</summary>
@@ -252,7 +252,7 @@ public class WholeLoopTests
         }
 
         /// <summary>The podium, the settlement (and a tier change, if any), the ranking, and back to the lobby.</summary>
-        void ResultsToLobby(string name)
+        void ResultsToLobby(string name, bool watch = false)
         {
             var podium = Until(() => CANVManager.Instance.FindWindow<MedalsPodiumWindow>(), name + ": the podium", frames: 60 * 20);
             Until(() => podium.btn_Close is { } b && b.SceneObject.ActiveInHierarchy, name + ": the podium's button");
@@ -277,10 +277,41 @@ public class WholeLoopTests
             var ranking = Until(() => CANVManager.Instance.FindWindow<SettleAccountResultWindow>(), name + ": the ranking");
             w.Seconds(1f);
             Shot(name + "_ranking").Dispose();
+            if (watch) ranking = WatchToTheEnd(name, ranking);
             Click(w.On(() => ranking.btn_ToMain!.SceneObject));
             Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, name + ": back in the lobby", frames: 60 * 30);
             w.Seconds(1f);
             Shot(name + "_lobby").Dispose();
+        }
+
+        /// <summary>
+        /// "继续观战" back to the battle: the quit button shows while the player watches; the bots are
+        /// knocked out one by one (a whole battle of bots is longer than a test may take), the room
+        /// ranks the last one, and the ranking opens again with every row filled.
+        /// </summary>
+        SettleAccountResultWindow WatchToTheEnd(string name, SettleAccountResultWindow ranking)
+        {
+            Click(w.On(() => ranking.btn_ToBattle!.SceneObject));
+            var hud = Until(() => SceneObject.FindObjectsOfType<BattleSceneWindow>().FirstOrDefault(h => h.IsAlive), name + ": the battle view again");
+            Until(() => hud.btn_Quit!.SceneObject.ActiveInHierarchy && hud.isVisitor, name + ": the quit button while watching");
+            w.Seconds(1f);
+            Shot(name + "_watching").Dispose();
+            var room = w.On(() => GameLogicManager_Local.Instance!.room!);
+            while (w.On(() => room.playerCtrlList.Count(p => !p.IsDead)) > 1)
+            {
+                w.On(() =>
+                {
+                    var bot = room.playerCtrlList.First(p => !p.IsDead);
+                    bot.Hurt(bot.MaxHp);
+                });
+                w.Seconds(1.5f);
+            }
+            var full = Until(() => CANVManager.Instance.FindWindow<SettleAccountResultWindow>() is { count: 4 } r && r != ranking ? r : null, name + ": the full ranking after watching", frames: 60 * 20);
+            w.Seconds(1.5f);
+            Assert.All(w.On(() => full.items.Take(4).ToList()), row => Assert.True(w.On(() => row.item!.ActiveSelf && !row.defaultText!.ActiveSelf)));
+            Assert.False(w.On(() => full.btn_ToBattle!.SceneObject.ActiveSelf));
+            Shot(name + "_ranking_after_watching").Dispose();
+            return full;
         }
 
         /// <summary>Opens one of the lobby's screens by its button, checks it, and returns with its back button.</summary>

@@ -51,7 +51,20 @@ public sealed class AccountServer
         HttpResponseData response;
         try
         {
-            response = await Faulted(ctx.Request.Path.Value ?? "", stop) ?? await handle(await Form(ctx.Request, stop));
+            var fault = await Faulted(ctx.Request.Path.Value ?? "", stop);
+            Dictionary<string, string> form;
+            // The body has its own time limit, as the head has Kestrel's: a slow sender holds no connection for long.
+            using (var bodyTime = CancellationTokenSource.CreateLinkedTokenSource(stop))
+            {
+                bodyTime.CancelAfter(TimeSpan.FromSeconds(_settings.HttpBodyTimeoutSeconds));
+                try { form = fault == null ? await Form(ctx.Request, bodyTime.Token) : new(); }
+                catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+                {
+                    ctx.Abort();
+                    return;
+                }
+            }
+            response = fault ?? await handle(form);
         }
         catch (BadHttpRequestException e)
         {
@@ -73,7 +86,8 @@ public sealed class AccountServer
         catch (OperationCanceledException) { }
     }
 
-    private static async Task<Dictionary<string, string>> Form(HttpRequest request, CancellationToken stop)
+    /// <summary>The fields of a url-encoded form; empty for anything else. Bad forms throw the exceptions <see cref="Answer"/> turns into 400.</summary>
+    public static async Task<Dictionary<string, string>> Form(HttpRequest request, CancellationToken stop)
     {
         var form = new Dictionary<string, string>();
         if (!HttpMethods.IsPost(request.Method) || !request.HasFormContentType) return form;

@@ -11,6 +11,7 @@ public sealed class Backend : IDisposable
     private readonly Store _store;
     private readonly HttpHost _http;
     private readonly GameServer _game;
+    private MemoryTrim? _trim;
 
     public BackendSettings Settings { get; }
     public FaultPlan Faults { get; } = new();
@@ -30,7 +31,7 @@ public sealed class Backend : IDisposable
             ?? throw new FileNotFoundException("No template document beside the program (data/DataGetTemplateR.json): pass --template FILE.");
         Templates = TemplateBook.Load(templatePath);
         Log = new BackendLog(settings.LogLine);
-        _store = new Store(settings.DataFolder, settings.PasswordIterations);
+        _store = new Store(settings.DataFolder, settings.PasswordIterations, settings.PasswordHashed);
         var address = IPAddress.Parse(settings.BindAddress);
         var rules = new GameRules(_store, Templates, settings, () => TemplateUrl, Log);
         _game = new GameServer(address, settings, Faults, rules, Log);
@@ -42,14 +43,19 @@ public sealed class Backend : IDisposable
     {
         _game.Start();
         _http.Start();
+        if (Settings.ReturnMemoryWhenQuiet) _trim = new MemoryTrim(TimeSpan.FromSeconds(5));
         return this;
     }
 
     /// <summary>Closes every game-server connection, as a restart of the server would.</summary>
     public void DropConnections() => _game.DropAllConnections();
 
+    /// <summary>Bytes held now in frame bodies of game-server connections without a role login.</summary>
+    public long PreLoginBytes => _game.PreLoginBytes;
+
     public void Dispose()
     {
+        _trim?.Dispose();
         _http.Dispose();
         _game.Dispose();
         _store.Dispose();

@@ -39,6 +39,42 @@ public sealed class BackendSettings
     /// <summary>Bytes queued for one connection that does not read its replies before it is closed.</summary>
     public int MaxQueuedSendBytes { get; set; } = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// Seconds a connection may stay open without a role login (10101 and 104 are what it may send
+    /// before that); then it is closed. A logged-in connection may idle for as long as it likes.
+    /// </summary>
+    public double LoginTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>Game-server connections open at once from one address; further ones from it are closed at once.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>
+    /// Bytes all connections without a role login may hold at once in frame bodies, read or inflated.
+    /// A connection whose frame would take more is closed.
+    /// </summary>
+    public long PreLoginBufferBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Largest frame body, read or inflated, from a connection without a role login: the template
+    /// address and role login requests it may send are a few hundred bytes.
+    /// </summary>
+    public int MaxPreLoginFrameBody { get; set; } = 64 * 1024;
+
+    /// <summary>Seconds the account server gives a request to send its head.</summary>
+    public double HttpHeadersTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>Seconds the account server gives a request to send its body once its head is in.</summary>
+    public double HttpBodyTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>Seconds the account server keeps an idle connection open between requests.</summary>
+    public double HttpKeepAliveSeconds { get; set; } = 5;
+
+    /// <summary>
+    /// Seconds after a battle's start before it may be settled: no battle ends sooner, so a report
+    /// sooner than that is no battle's end.
+    /// </summary>
+    public double MinBattleSeconds { get; set; } = 20;
+
     /// <summary>Seconds a battle record waits to be settled before it is forgotten.</summary>
     public double BattleLifetimeSeconds { get; set; } = 3600;
 
@@ -62,6 +98,15 @@ public sealed class BackendSettings
     /// bytes of the body received so far.
     /// </summary>
     public Action<long, long>? BodyBufferGrew { get; set; }
+
+    /// <summary>
+    /// Give memory back to the system when the process goes quiet after a burst (one compacting
+    /// collection). Off in tests that run many backends inside one test process.
+    /// </summary>
+    public bool ReturnMemoryWhenQuiet { get; set; } = true;
+
+    /// <summary>Test hook: called each time a password is hashed, stored or checked.</summary>
+    public Action? PasswordHashed { get; set; }
 
     /// <summary>Seconds a matching room waits for humans before bots fill it.</summary>
     public double MatchWaitSeconds { get; set; } = 5;

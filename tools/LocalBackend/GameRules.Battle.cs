@@ -16,6 +16,8 @@ public sealed partial class GameRules
         public Timer? Wait;
         /// <summary>Unix second the room was made; a room not settled within the battle lifetime is forgotten.</summary>
         public long CreatedAt;
+        /// <summary>Unix second the battle began: when a single battle was made, when a matching room was closed.</summary>
+        public long StartedAt;
     }
 
     private static readonly int[] ExpByRank = { 100, 70, 50, 30 };
@@ -28,13 +30,37 @@ public sealed partial class GameRules
     private int _nextTid = 1;
     /// <summary>Rooms in the order they were made, so the oldest are found without walking them all.</summary>
     private readonly Queue<BattleRoom> _byAge = new();
+    /// <summary>The one battle each role may settle next: a role is in one battle at a time.</summary>
+    private readonly Dictionary<int, BattleRoom> _currentBattle = new();
 
     private BattleRoom NewRoom(bool single)
     {
-        var room = new BattleRoom { Tid = _nextTid++, Single = single, Complete = single, CreatedAt = _now() };
+        var room = new BattleRoom { Tid = _nextTid++, Single = single, Complete = single, CreatedAt = _now(), StartedAt = _now() };
         _rooms[room.Tid] = room;
         _byAge.Enqueue(room);
         return room;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="room"/> the role's current battle. A battle it had not settled is given up:
+    /// nobody plays two at once, so only the newest may be settled.
+    /// </summary>
+    private void EnterBattle(int roleId, BattleRoom room)
+    {
+        if (_currentBattle.TryGetValue(roleId, out var earlier) && earlier != room && !earlier.Settled.Contains(roleId))
+        {
+            earlier.Members.Remove(roleId);
+            if (earlier.Complete && earlier.Settled.IsSupersetOf(earlier.Members)) ForgetRoom(earlier);
+        }
+        _currentBattle[roleId] = room;
+        room.Members.Add(roleId);
+    }
+
+    private void ForgetRoom(BattleRoom room)
+    {
+        room.Wait?.Dispose();
+        if (_rooms.TryGetValue(room.Tid, out var live) && live == room) _rooms.Remove(room.Tid);
+        room.Pl = null;
     }
 
     /// <summary>Forgets battles that were never settled within their lifetime (players who quit or never reported).</summary>
@@ -171,6 +197,7 @@ public sealed partial class GameRules
     {
         room.Wait?.Dispose();
         room.Complete = true;
+        room.StartedAt = _now();
         var pl = new JsonArray();
         foreach (var h in room.Humans)
             if (_store.LoadRole(h.RoleId) is { } s) pl.Add(MemberJson(h.RoleId, s));
@@ -199,7 +226,7 @@ public sealed partial class GameRules
             room.Wait = new Timer(_ => WaitOver(created), null, TimeSpan.FromSeconds(_settings.MatchWaitSeconds), Timeout.InfiniteTimeSpan);
         }
         room.Humans.Add(session);
-        room.Members.Add(session.RoleId);
+        EnterBattle(session.RoleId, room);
         if (room.Humans.Count >= _settings.RoomSize)
         {
             CompleteRoom(room);
@@ -229,6 +256,11 @@ public sealed partial class GameRules
     private JsonObject StartBattle(Session session, JsonObject q)
     {
         if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail(Refusals.NoSuchRoom);
+        if (room.Single)
+        {
+            _log.Refused($"{session.Peer}: refused 302 for battle {room.Tid}, a single battle has no matching room");
+            return Fail(Refusals.NotAMatchRoom);
+        }
         if (!room.Complete)
         {
             CompleteRoom(room);
@@ -243,23 +275,35 @@ public sealed partial class GameRules
         ExpireRooms();
         // A single battle's record keeps only who may settle it; its list goes out in the reply alone.
         var room = NewRoom(single: true);
-        room.Members.Add(session.RoleId);
+        EnterBattle(session.RoleId, room);
         var pl = new JsonArray(MemberJson(session.RoleId, state));
         var count = Math.Clamp(Int(q, "num"), 1, _settings.RoomSize);
         AddBots(pl, count);
         return Ok(new JsonObject { ["pl"] = pl, ["f"] = 1, ["tid"] = room.Tid, ["leader"] = session.RoleId });
     }
 
-    /// <summary>Settles one battle once per role: experience, ladder score, diamonds and sometimes a box, by final rank.</summary>
+    /// <summary>
+    /// Settles a battle once per role: experience, ladder score, diamonds and sometimes a box, by final rank.
+    /// Whether it was a single battle is the server's own record of it, never what the request says; a
+    /// report sooner than any battle can end settles nothing yet.
+    /// </summary>
     private JsonObject BattleOver(Session session, RoleState s, JsonObject q)
     {
         ExpireRooms();
-        if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
+        var tid = Int(q, "tid");
+        if (!_rooms.TryGetValue(tid, out var room) || !room.Complete || !room.Members.Contains(session.RoleId))
             return Fail(Refusals.NoSuchBattle);
-        var rank = Math.Clamp(Int(q, "num"), 1, ExpByRank.Length);
-        if (SignedRank(session, room, q, ref rank) is { } unsigned) return Fail(unsigned);
-        if (!room.Settled.Add(session.RoleId)) return Fail(Refusals.BattleSettled);
-        var single = Int(q, "s") == 1;
+        if (room.Settled.Contains(session.RoleId)) return Fail(Refusals.BattleSettled);
+        if (_now() - room.StartedAt < _settings.MinBattleSeconds)
+        {
+            _log.Refused($"{session.Peer}: refused 303 for battle {tid}, {_now() - room.StartedAt} s after its start");
+            return Fail(Refusals.BattleNotOver);
+        }
+        var single = room.Single;
+        var (rank, refused) = single ? (ReportedRank(q), null) : MatchmadeRank(session, room, q);
+        if (refused != null) return refused;
+        room.Settled.Add(session.RoleId);
+        if (_currentBattle.TryGetValue(session.RoleId, out var current) && current == room) _currentBattle.Remove(session.RoleId);
         var gainedExp = single ? ExpByRank[rank - 1] / 2 : ExpByRank[rank - 1];
         GainExp(session, s, gainedExp);
         var before = s.score;
@@ -272,11 +316,7 @@ public sealed partial class GameRules
             box = TemplateBook.Int(boxes[Random.Shared.Next(boxes.Count)], "id");
             AddBox(s, box);
         }
-        if (room.Settled.IsSupersetOf(room.Members))
-        {
-            _rooms.Remove(room.Tid);
-            room.Pl = null;
-        }
+        if (room.Settled.IsSupersetOf(room.Members)) ForgetRoom(room);
         return Ok(new JsonObject
         {
             ["lv"] = s.level, ["exp"] = s.exp, ["a_e"] = gainedExp, ["sc"] = s.score, ["a_sc"] = s.score - before,
@@ -284,26 +324,43 @@ public sealed partial class GameRules
         });
     }
 
+    /// <summary>The rank the client reports, within the ranks there are. A single battle runs on the client alone, so only it knows.</summary>
+    private static int ReportedRank(JsonObject q) => Math.Clamp(Int(q, "num"), 1, ExpByRank.Length);
+
+    /// <summary>
+    /// The rank a matchmade battle is settled by, or the refusal when it cannot be. The one place that
+    /// decides it: with a key, the battle server's signed result; without one, the client's report.
+    /// </summary>
+    private (int Rank, JsonObject? Refused) MatchmadeRank(Session session, BattleRoom room, JsonObject q)
+    {
+        var rank = ReportedRank(q);
+        return SignedRank(session, room, q, ref rank) is { } unsigned ? (rank, Fail(unsigned)) : (rank, null);
+    }
+
     // ---- ladder ----
 
     private const int RankPageSize = 5;
 
+    /// <summary>A page of one board and the asker's own place, read by index: the cost does not grow with the number of roles.</summary>
     private JsonObject Ranking(Session session, JsonObject q)
     {
         var board = Int(q, "rank");
         var index = Math.Max(0, Int(q, "index"));
-        var ladder = _store.Ladder();
-        var rows = ladder.Where(e => _t.TierOf(e.State.score) == board).Skip(index).Take(RankPageSize)
+        var (low, high) = _t.TierRange(board);
+        var rows = _store.LadderPage(low, high, index, RankPageSize)
             .Select(e => (JsonNode)new JsonObject
             {
                 ["head"] = e.State.head, ["score"] = e.State.score, ["nickname"] = e.State.nickname, ["id"] = e.Id,
                 ["allSlot"] = SlotJson(e.State),
             }).ToArray();
-        var own = ladder.FirstOrDefault(e => e.Id == session.RoleId);
-        var ownTier = own.State == null ? 1 : _t.TierOf(own.State.score);
+        var own = _store.LoadRole(session.RoleId);
+        var ownTier = own == null ? 1 : _t.TierOf(own.score);
         var place = -1;
-        if (own.State is { score: > 0 })
-            place = ladder.Where(e => _t.TierOf(e.State.score) == ownTier).TakeWhile(e => e.Id != session.RoleId).Count() + 1;
+        if (own is { score: > 0 })
+        {
+            var (ownLow, ownHigh) = _t.TierRange(ownTier);
+            place = _store.LadderPlace(session.RoleId, own.score, ownLow, ownHigh);
+        }
         return Ok(new JsonObject { ["d"] = new JsonArray(rows), ["s"] = place, ["r"] = ownTier });
     }
 }

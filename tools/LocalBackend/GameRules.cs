@@ -171,7 +171,7 @@ public sealed partial class GameRules
             650 => AddExp(session, state, Int(request, "exp")),
             651 => AddVipExp(state, request),
             652 => AddScore(state, request),
-            660 => ChangeNickname(state, request),
+            660 => ChangeNickname(session.RoleId, state, request),
             661 => ChangeSign(state, request),
             662 => ChangeRoleInfo(state, request),
             666 => AddMoney(state, request),
@@ -405,11 +405,11 @@ public sealed partial class GameRules
         return _store.ChangePassword(session.Uid, Text(q, "pwdo"), pwd) ? Ok(JsonValue.Create(pwd)) : Fail(Refusals.WrongOldPassword);
     }
 
-    private JsonObject ChangeNickname(RoleState s, JsonObject q)
+    private JsonObject ChangeNickname(int roleId, RoleState s, JsonObject q)
     {
         var name = Text(q, "name").Trim();
         if (name.Length == 0 || name.Length > 14) return Fail(Refusals.BadNicknameLength);
-        if (name != s.nickname && _store.Ladder().Any(e => e.State.nickname == name)) return Fail(Refusals.NicknameTaken);
+        if (name != s.nickname && _store.NicknameTaken(name, roleId)) return Fail(Refusals.NicknameTaken);
         s.nickname = name;
         return Ok();
     }
@@ -475,13 +475,17 @@ public sealed partial class GameRules
             }));
     }
 
+    /// <summary>
+    /// Stores the guide mark, whichever step it names: 0 puts the role back before the tutorial (the
+    /// always-tutorial switch). The tutorial's box comes once per role, the first time its mark moves on from 0.
+    /// </summary>
     private JsonObject GuideMark(RoleState s, JsonObject q)
     {
         var n = Math.Max(0, Int(q, "n"));
         var boxId = -1;
-        // Finishing the tutorial battle for the first time grants a box.
-        if (s.guide == 0 && n >= 1)
+        if (!s.tutorialBoxGiven && n >= 1)
         {
+            s.tutorialBoxGiven = true;
             var box = BoxItems().FirstOrDefault();
             if (box != null)
             {

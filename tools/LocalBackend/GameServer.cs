@@ -32,11 +32,29 @@ public sealed class Session
     /// <summary>The peer's address, for log lines.</summary>
     public string Peer { get; }
 
-    internal Session(Socket socket, GameServer server)
+    /// <summary>The peer's address, for the per-address cap.</summary>
+    internal IPAddress Address { get; }
+
+    /// <summary>Order of acceptance: the lower, the longer open.</summary>
+    internal long Order { get; }
+
+    private Timer? _loginTime;
+
+    internal Session(Socket socket, GameServer server, long order)
     {
         _socket = socket;
         _server = server;
+        Order = order;
         Peer = socket.RemoteEndPoint?.ToString() ?? "?";
+        Address = (socket.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+    }
+
+    /// <summary>A connection still without a role login when its time is up goes.</summary>
+    private void LoginTimeUp()
+    {
+        if (IsClosed || RoleId != 0) return;
+        _server.Log.Refused($"{Peer}: closed, no role login within {_server.Settings.LoginTimeoutSeconds:0.#} s");
+        Close();
     }
 
     /// <summary>Sends a frame, applying any fault armed for its command.</summary>
@@ -110,6 +128,7 @@ public sealed class Session
     public void Close()
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
+        _loginTime?.Dispose();
         _out.Writer.TryComplete();
         try { _life.Cancel(); } catch (ObjectDisposedException) { }
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
@@ -120,6 +139,8 @@ public sealed class Session
 
     internal async Task Run()
     {
+        _loginTime = new Timer(_ => LoginTimeUp(), null, TimeSpan.FromSeconds(_server.Settings.LoginTimeoutSeconds), Timeout.InfiniteTimeSpan);
+        if (IsClosed) _loginTime.Dispose();
         var writer = WriteLoop();
         try
         {
@@ -164,7 +185,7 @@ public sealed class Session
             using var frameTime = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
             frameTime.CancelAfter(timeout);
             int command, length;
-            byte[] body;
+            var body = default(FrameBody);
             try
             {
                 while (got < head.Length)
@@ -181,7 +202,7 @@ public sealed class Session
                 length = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(8));
                 var bad = command == 0 ? "command 0"
                     : length < 0 ? $"negative body length {length}"
-                    : length > _server.Settings.MaxFrameBody ? $"body length {length} above the limit of {_server.Settings.MaxFrameBody}"
+                    : length > FrameLimit ? $"body length {length} above the limit of {FrameLimit}{(RoleId == 0 ? " before a role login" : "")}"
                     : null;
                 if (bad != null)
                 {
@@ -189,84 +210,137 @@ public sealed class Session
                     _server.Log.Refused($"{Peer}: frame error, {bad}; closed");
                     return;
                 }
-                var read = await ReadBody(length, frameTime.Token);
-                if (read == null)
+                body = await ReadBody(length, frameTime.Token);
+                if (body.Failure != null)
                 {
-                    _server.Log.Refused($"{Peer}: frame error, connection closed inside the body of command {command}; closed");
+                    _server.Log.Refused($"{Peer}: frame error, command {command}: {body.Failure}; closed");
                     return;
                 }
-                body = read;
+                var request = Decode(command, ref body);
+                if (request != null) _server.Rules.Handle(this, command, request);
             }
             catch (OperationCanceledException) when (!_life.IsCancellationRequested)
             {
                 _server.Log.Refused($"{Peer}: frame error, frame incomplete after {timeout.TotalSeconds:0.#} s; closed");
                 return;
             }
-            var request = Decode(command, body);
-            if (request != null) _server.Rules.Handle(this, command, request);
+            finally
+            {
+                body.Release(_server);
+            }
+        }
+    }
+
+    /// <summary>A frame body in a buffer of the pool, with what it holds of the shared pre-login allowance.</summary>
+    private struct FrameBody
+    {
+        public byte[]? Buffer;
+        public int Length;
+        /// <summary>Bytes of <see cref="GameServer.PreLoginBytes"/> this body holds.</summary>
+        public long Reserved;
+        public string? Failure;
+
+        public void Release(GameServer server)
+        {
+            if (Buffer != null) FrameBuffers.Give(Buffer);
+            Buffer = null;
+            server.ReleasePreLogin(Reserved);
+            Reserved = 0;
         }
     }
 
     /// <summary>
-    /// Reads a body whose length the head announced. The buffer grows only by what has arrived, so a
-    /// head that announces much and sends little costs little.
+    /// Takes <paramref name="bytes"/> of the shared allowance for connections without a login; true at
+    /// once for a logged-in connection.
     /// </summary>
-    private async Task<byte[]?> ReadBody(int length, CancellationToken token)
+    private bool Reserve(ref FrameBody body, long bytes)
     {
-        if (length == 0) return Array.Empty<byte>();
-        var parts = new List<byte[]>();
-        var received = 0;
-        var hook = _server.Settings.BodyBufferGrew;
-        while (received < length)
-        {
-            // Wait for bytes without holding a buffer, then take what is there.
-            await _socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, token);
-            var chunk = ArrayPool<byte>.Shared.Rent(Math.Min(ReadChunk, length - received));
-            try
-            {
-                var n = await _socket.ReceiveAsync(chunk.AsMemory(0, Math.Min(chunk.Length, length - received)), SocketFlags.None, token);
-                if (n == 0) return null;
-                parts.Add(chunk.AsSpan(0, n).ToArray());
-                received += n;
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(chunk);
-            }
-            hook?.Invoke(received, received);
-        }
-        if (parts.Count == 1) return parts[0];
-        var body = new byte[length];
-        var at = 0;
-        foreach (var p in parts)
-        {
-            p.CopyTo(body, at);
-            at += p.Length;
-        }
-        return body;
+        if (RoleId != 0) return true;
+        if (!_server.ReservePreLogin(bytes)) return false;
+        body.Reserved += bytes;
+        return true;
     }
 
-    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false, MaxDepth = 32 };
+    /// <summary>
+    /// The largest body, read or inflated, this connection may send now: before a role login only the
+    /// small login requests are of use, so one connection cannot take much of the shared allowance.
+    /// </summary>
+    private int FrameLimit => RoleId == 0 ? Math.Min(_server.Settings.MaxPreLoginFrameBody, _server.Settings.MaxFrameBody) : _server.Settings.MaxFrameBody;
+
+    private string BudgetFull => $"connections without a login hold {_server.Settings.PreLoginBufferBytes} bytes already";
+
+    /// <summary>
+    /// Reads a body whose length the head announced. The buffers grow only by what has arrived, so a
+    /// head that announces much and sends little costs little; they come from the pool and go back to it.
+    /// </summary>
+    private async Task<FrameBody> ReadBody(int length, CancellationToken token)
+    {
+        var body = new FrameBody();
+        if (length == 0) return body;
+        var parts = new List<(byte[] Chunk, int Count)>();
+        var received = 0;
+        var hook = _server.Settings.BodyBufferGrew;
+        try
+        {
+            while (received < length)
+            {
+                // Wait for bytes without holding a buffer, then take what is there.
+                await _socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, token);
+                var want = Math.Min(ReadChunk, length - received);
+                var chunk = FrameBuffers.Take(want);
+                var n = await _socket.ReceiveAsync(chunk.AsMemory(0, want), SocketFlags.None, token);
+                if (n == 0)
+                {
+                    FrameBuffers.Give(chunk);
+                    body.Failure = "connection closed inside the body";
+                    return body;
+                }
+                parts.Add((chunk, n));
+                received += n;
+                if (!Reserve(ref body, n))
+                {
+                    body.Failure = BudgetFull;
+                    return body;
+                }
+                hook?.Invoke(received, received);
+            }
+            if (parts.Count == 1)
+            {
+                body.Buffer = parts[0].Chunk;
+                parts.Clear();
+            }
+            else
+            {
+                body.Buffer = FrameBuffers.Take(length);
+                var at = 0;
+                foreach (var (chunk, count) in parts)
+                {
+                    chunk.AsSpan(0, count).CopyTo(body.Buffer.AsSpan(at));
+                    at += count;
+                }
+            }
+            body.Length = length;
+            return body;
+        }
+        finally
+        {
+            foreach (var (chunk, _) in parts) FrameBuffers.Give(chunk);
+        }
+    }
 
     /// <summary>The request object of a body; null (after answering the frame error) when the body is unusable.</summary>
-    private JsonObject? Decode(int command, byte[] body)
+    private JsonObject? Decode(int command, ref FrameBody body)
     {
-        string? reason = null;
-        JsonObject? request = null;
-        var text = Wire.DecodeBody(body, _server.Settings.CompressFrames, _server.Settings.MaxFrameBody);
-        if (text == null) reason = "body is not a zlib stream or inflates past the limit";
-        else if (text.Length == 0) request = new JsonObject();
-        else
+        var frame = body;
+        var (request, reason) = Wire.ReadRequest(body.Buffer ?? Array.Empty<byte>(), body.Length, _server.Settings.CompressFrames,
+            FrameLimit, grow => Reserve(ref frame, grow));
+        body = frame;
+        if (reason == Wire.OverBudget)
         {
-            try
-            {
-                request = JsonNode.Parse(text, documentOptions: StrictJson) as JsonObject;
-                if (request == null) reason = "body is not a JSON object";
-            }
-            catch (JsonException)
-            {
-                reason = "body is not JSON";
-            }
+            // As with a body too big for the allowance: this connection goes, the others stay.
+            _server.Log.Refused($"{Peer}: frame error, command {command}: {BudgetFull}; closed");
+            Close();
+            return null;
         }
         if (reason == null) return request;
         _server.Log.Refused($"{Peer}: frame error, command {command}: {reason}");
@@ -283,7 +357,10 @@ public sealed class GameServer : IDisposable
 {
     private readonly Socket _listener;
     private readonly HashSet<Session> _sessions = new();
+    private readonly Dictionary<IPAddress, int> _perAddress = new();
     private readonly CancellationTokenSource _stop = new();
+    private long _accepted;
+    private long _preLoginBytes;
     private Task? _acceptLoop;
 
     internal BackendSettings Settings { get; }
@@ -297,6 +374,21 @@ public sealed class GameServer : IDisposable
     public int OpenConnections
     {
         get { lock (_sessions) return _sessions.Count; }
+    }
+
+    /// <summary>Bytes held now in frame bodies of connections without a role login.</summary>
+    public long PreLoginBytes => Interlocked.Read(ref _preLoginBytes);
+
+    internal bool ReservePreLogin(long bytes)
+    {
+        if (Interlocked.Add(ref _preLoginBytes, bytes) <= Settings.PreLoginBufferBytes) return true;
+        Interlocked.Add(ref _preLoginBytes, -bytes);
+        return false;
+    }
+
+    internal void ReleasePreLogin(long bytes)
+    {
+        if (bytes != 0) Interlocked.Add(ref _preLoginBytes, -bytes);
     }
 
     public GameServer(IPAddress address, BackendSettings settings, FaultPlan faults, GameRules rules, BackendLog log)
@@ -327,16 +419,36 @@ public sealed class GameServer : IDisposable
                 continue;
             }
             socket.NoDelay = true;
-            var session = new Session(socket, this);
-            bool admitted;
+            var session = new Session(socket, this, ++_accepted);
+            string? refusal = null;
+            Session? evicted = null;
             lock (_sessions)
             {
-                admitted = _sessions.Count < Settings.MaxConnections;
-                if (admitted) _sessions.Add(session);
+                var fromThere = _perAddress.GetValueOrDefault(session.Address);
+                if (fromThere >= Settings.MaxConnectionsPerAddress)
+                    refusal = $"refused, {fromThere} connections are open from {session.Address}";
+                else if (_sessions.Count >= Settings.MaxConnections)
+                {
+                    // Full: a connection that has not logged in yet makes room, so idle sockets
+                    // cannot keep players out; it is taken from the address that holds the most.
+                    evicted = LongestWaitingWithoutLogin();
+                    if (evicted == null) refusal = $"refused, {Settings.MaxConnections} connections are open";
+                    else Forget(evicted);
+                }
+                if (refusal == null)
+                {
+                    _sessions.Add(session);
+                    _perAddress[session.Address] = fromThere + 1;
+                }
             }
-            if (!admitted)
+            if (evicted != null)
             {
-                Log.Refused($"{session.Peer}: refused, {Settings.MaxConnections} connections are open");
+                Log.Refused($"{evicted.Peer}: closed without a role login to make room, {Settings.MaxConnections} connections are open");
+                evicted.Close();
+            }
+            if (refusal != null)
+            {
+                Log.Refused($"{session.Peer}: {refusal}");
                 socket.Close();
                 continue;
             }
@@ -344,9 +456,27 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>Of the address holding the most connections without a login, its longest open one; null when none is without one.</summary>
+    private Session? LongestWaitingWithoutLogin()
+    {
+        var waiting = _sessions.Where(s => s.RoleId == 0 && !s.IsClosed).ToList();
+        if (waiting.Count == 0) return null;
+        var address = waiting.GroupBy(s => s.Address).MaxBy(g => g.Count())!.Key;
+        return waiting.Where(s => s.Address.Equals(address)).MinBy(s => s.Order);
+    }
+
+    /// <summary>Drops a connection from the counts; called under the lock.</summary>
+    private void Forget(Session session)
+    {
+        if (!_sessions.Remove(session)) return;
+        var left = _perAddress.GetValueOrDefault(session.Address) - 1;
+        if (left <= 0) _perAddress.Remove(session.Address);
+        else _perAddress[session.Address] = left;
+    }
+
     internal void Closed(Session session)
     {
-        lock (_sessions) _sessions.Remove(session);
+        lock (_sessions) Forget(session);
     }
 
     /// <summary>Closes every open client connection, as a server restart would.</summary>

@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -33,14 +34,14 @@ public sealed class HttpHost : IDisposable
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
-            k.Listen(address, settings.HttpPort);
+            k.Listen(address, settings.HttpPort, listen => listen.Use(next => connection => PerAddress(connection, next, settings.MaxConnectionsPerAddress)));
             k.AddServerHeader = false;
             k.Limits.MaxRequestLineSize = 8 * 1024;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestHeaderCount = 50;
             k.Limits.MaxRequestBodySize = MaxBody;
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(settings.HttpHeadersTimeoutSeconds);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(settings.HttpKeepAliveSeconds);
             k.Limits.MaxConcurrentConnections = settings.MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
         });
@@ -56,6 +57,33 @@ public sealed class HttpHost : IDisposable
         _app = builder.Build();
         _app.UseRouting();
         accounts.Map(_app);
+    }
+
+    private readonly Dictionary<IPAddress, int> _perAddress = new();
+
+    /// <summary>Keeps at most <paramref name="cap"/> connections of one address open; further ones are closed at once.</summary>
+    private async Task PerAddress(ConnectionContext connection, ConnectionDelegate next, int cap)
+    {
+        var from = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        lock (_perAddress)
+        {
+            var open = _perAddress.GetValueOrDefault(from);
+            if (open >= cap) return;
+            _perAddress[from] = open + 1;
+        }
+        try
+        {
+            await next(connection);
+        }
+        finally
+        {
+            lock (_perAddress)
+            {
+                var left = _perAddress[from] - 1;
+                if (left == 0) _perAddress.Remove(from);
+                else _perAddress[from] = left;
+            }
+        }
     }
 
     public void Start()

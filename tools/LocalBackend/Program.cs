@@ -10,6 +10,8 @@ public static class Program
         "usage: LocalBackend [--http-port N] [--socket-port N] [--data DIR] [--template FILE] [--host NAME] [--bind ADDR] " +
         "[--compress] [--match-wait SECONDS] [--servers FILE] [--new-role-guide N] [--dev] " +
         "[--frame-timeout SECONDS] [--max-connections N] [--battle-lifetime SECONDS] " +
+        "[--login-timeout SECONDS] [--max-per-address N] [--pre-login-bytes N] [--pre-login-frame N] [--min-battle-seconds SECONDS] " +
+        "[--http-headers-timeout SECONDS] [--http-body-timeout SECONDS] [--http-keep-alive SECONDS] " +
         "[--ticket-key-file FILE] [--ticket-lifetime SECONDS]";
 
     /// <summary>Start-up failures the user can mend: one line, exit status 2, no trace.</summary>
@@ -99,6 +101,14 @@ public static class Program
                 case "--frame-timeout": settings.FrameTimeoutSeconds = Positive(Next(), "--frame-timeout"); break;
                 case "--max-connections": settings.MaxConnections = (int)Positive(Next(), "--max-connections"); break;
                 case "--battle-lifetime": settings.BattleLifetimeSeconds = Positive(Next(), "--battle-lifetime"); break;
+                case "--login-timeout": settings.LoginTimeoutSeconds = Positive(Next(), "--login-timeout"); break;
+                case "--max-per-address": settings.MaxConnectionsPerAddress = (int)Positive(Next(), "--max-per-address"); break;
+                case "--pre-login-bytes": settings.PreLoginBufferBytes = (long)Positive(Next(), "--pre-login-bytes"); break;
+                case "--pre-login-frame": settings.MaxPreLoginFrameBody = (int)Positive(Next(), "--pre-login-frame"); break;
+                case "--min-battle-seconds": settings.MinBattleSeconds = NonNegative(double.Parse(Next(), CultureInfo.InvariantCulture), "--min-battle-seconds"); break;
+                case "--http-headers-timeout": settings.HttpHeadersTimeoutSeconds = Positive(Next(), "--http-headers-timeout"); break;
+                case "--http-body-timeout": settings.HttpBodyTimeoutSeconds = Positive(Next(), "--http-body-timeout"); break;
+                case "--http-keep-alive": settings.HttpKeepAliveSeconds = Positive(Next(), "--http-keep-alive"); break;
                 case "--ticket-key-file": settings.TicketKey = KeyFile(Next()); break;
                 case "--ticket-lifetime": settings.TicketLifetimeSeconds = Positive(Next(), "--ticket-lifetime"); break;
                 case "--help": return null;

@@ -49,6 +49,10 @@ public static class Refusals
     public static readonly Refusal NoSuchBattle = new(41, "战斗不存在");
     public static readonly Refusal BattleSettled = new(42, "战斗已结算");
     public static readonly Refusal BadBattleResult = new(43, "战斗结果无效");
+    /// <summary>303 sooner after the battle's start than any battle can last.</summary>
+    public static readonly Refusal BattleNotOver = new(44, "战斗尚未结束");
+    /// <summary>302 naming a single-player battle: it has no matching room to start.</summary>
+    public static readonly Refusal NotAMatchRoom = new(45, "单人战斗无需开始匹配");
 
     /// <summary>The refusal for too little of a currency (1 diamonds, 2 crystals, 3 gold).</summary>
     public static Refusal NotEnough(int moneyType) => moneyType switch

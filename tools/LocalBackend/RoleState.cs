@@ -13,6 +13,8 @@ public sealed class RoleState
     public int exp;
     public int score;
     public int guide;
+    /// <summary>The tutorial's box was granted; it is granted once, however often the guide mark goes back to 0.</summary>
+    public bool tutorialBoxGiven;
     /// <summary>Diamond, crystal, gold.</summary>
     public int[] money = { 0, 0, 0 };
     /// <summary>Owned skins and ghost forms: role template id → lock type.</summary>

@@ -20,8 +20,14 @@ public sealed class Store : IDisposable
     private readonly object _lock = new();
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
-    public Store(string dataFolder, int passwordIterations)
+    private readonly Action? _hashed;
+
+    /// <summary>Salt of the hash an unknown account's login spends, so it takes as long as a wrong password.</summary>
+    private readonly byte[] _decoySalt = RandomNumberGenerator.GetBytes(16);
+
+    public Store(string dataFolder, int passwordIterations, Action? hashed = null)
     {
+        _hashed = hashed;
         Directory.CreateDirectory(dataFolder);
         _iterations = passwordIterations;
         _db = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -42,6 +48,15 @@ public sealed class Store : IDisposable
             uid INTEGER NOT NULL UNIQUE REFERENCES accounts(uid),
             nickname TEXT NOT NULL, score INTEGER NOT NULL DEFAULT 0,
             state TEXT NOT NULL);");
+        // The ladder reads pages in score order and the nickname check looks one name up: both by index,
+        // so neither walks every role.
+        Execute("CREATE INDEX IF NOT EXISTS roles_ladder ON roles(score DESC, id ASC);");
+        try { Execute("CREATE UNIQUE INDEX IF NOT EXISTS roles_nickname ON roles(nickname) WHERE nickname <> '';"); }
+        catch (SqliteException)
+        {
+            // A database from before names were unique: the lookup still goes by index.
+            Execute("CREATE INDEX IF NOT EXISTS roles_nickname_lookup ON roles(nickname);");
+        }
         // Role ids start above the range bots use on the other side of zero, away from small numbers.
         Execute("INSERT OR IGNORE INTO sqlite_sequence(name, seq) SELECT 'roles', 10000 WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name = 'roles');");
     }
@@ -66,6 +81,7 @@ public sealed class Store : IDisposable
     private (byte[] Salt, byte[] Hash) HashPassword(string password)
     {
         var salt = RandomNumberGenerator.GetBytes(16);
+        _hashed?.Invoke();
         return (salt, Rfc2898DeriveBytes.Pbkdf2(password, salt, _iterations, HashAlgorithmName.SHA256, 32));
     }
 
@@ -97,14 +113,24 @@ public sealed class Store : IDisposable
         }
     }
 
-    private static bool Matches(string password, byte[] salt, byte[] hash, int iterations) =>
-        CryptographicOperations.FixedTimeEquals(Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA256, hash.Length), hash);
+    private bool Matches(string password, byte[] salt, byte[] hash, int iterations)
+    {
+        _hashed?.Invoke();
+        return CryptographicOperations.FixedTimeEquals(Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA256, hash.Length), hash);
+    }
 
-    /// <summary>Checks a name and password; null when either is wrong.</summary>
+    /// <summary>
+    /// Checks a name and password; null when either is wrong. An unknown name (or an account without a
+    /// password) costs the same hash as a wrong password, so the time taken does not tell which names exist.
+    /// </summary>
     public Account? Login(string name, string password)
     {
         var found = Credentials("SELECT uid, salt, hash, iterations FROM accounts WHERE name = $n;", "$n", name);
-        if (found is not { Salt: { } salt, Hash: { } hash } c) return null;
+        if (found is not { Salt: { } salt, Hash: { } hash } c)
+        {
+            Matches(password, _decoySalt, new byte[32], _iterations);
+            return null;
+        }
         return Matches(password, salt, hash, c.Iterations) ? new Account(c.Uid, name, "1") : null;
     }
 
@@ -217,18 +243,43 @@ public sealed class Store : IDisposable
         }
     }
 
-    /// <summary>All roles by ladder score, highest first (ties by id), with their state.</summary>
-    public List<(int Id, RoleState State)> Ladder()
+    /// <summary>
+    /// One page of the roles whose score is at least <paramref name="low"/> and below <paramref name="high"/>,
+    /// highest first (ties by id), read from the ladder index.
+    /// </summary>
+    public List<(int Id, RoleState State)> LadderPage(long low, long high, int skip, int take)
     {
         var result = new List<(int, RoleState)>();
         lock (_lock)
         {
-            using var cmd = Command("SELECT id, state FROM roles ORDER BY score DESC, id ASC;");
+            using var cmd = Command("SELECT id, state FROM roles WHERE score >= $lo AND score < $hi ORDER BY score DESC, id ASC LIMIT $take OFFSET $skip;",
+                ("$lo", low), ("$hi", high), ("$take", take), ("$skip", skip));
             using var r = cmd.ExecuteReader();
             while (r.Read())
                 if (JsonSerializer.Deserialize<RoleState>(r.GetString(1), JsonOptions) is { } s) result.Add((r.GetInt32(0), s));
         }
         return result;
+    }
+
+    /// <summary>The place (from 1) of a role with <paramref name="score"/> among the roles of its score range, by the ladder index.</summary>
+    public int LadderPlace(int roleId, int score, long low, long high)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT COUNT(*) FROM roles WHERE score >= $lo AND score < $hi AND (score > $s OR (score = $s AND id < $id));",
+                ("$lo", low), ("$hi", high), ("$s", score), ("$id", roleId));
+            return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) + 1;
+        }
+    }
+
+    /// <summary>Whether a role other than <paramref name="roleId"/> bears the nickname, by the nickname index.</summary>
+    public bool NicknameTaken(string nickname, int roleId)
+    {
+        lock (_lock)
+        {
+            using var cmd = Command("SELECT 1 FROM roles WHERE nickname = $n AND id <> $i LIMIT 1;", ("$n", nickname), ("$i", roleId));
+            return cmd.ExecuteScalar() != null;
+        }
     }
 
     public void Dispose()

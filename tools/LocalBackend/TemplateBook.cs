@@ -116,6 +116,20 @@ public sealed class TemplateBook
     public int SpMax(int level) => Int(Row("tbt_level", level), "spMax");
 
     /// <summary>Tier id of a score: how many tier thresholds it reaches (at least 1).</summary>
+    /// <summary>
+    /// The scores of a tier as a range from its low end (inclusive) to its high end (exclusive); an empty
+    /// range for a tier that does not exist. The inverse of <see cref="TierOf"/>.
+    /// </summary>
+    public (long Low, long High) TierRange(int tier)
+    {
+        var steps = _rows["tbt_rank"].Select(r => (long)Int(r, "score")).Order().ToList();
+        var tiers = Math.Max(1, steps.Count);
+        if (tier < 1 || tier > tiers) return (0, 0);
+        var low = tier == 1 ? long.MinValue : steps[tier - 1];
+        var high = tier >= steps.Count ? long.MaxValue : steps[tier];
+        return (low, high);
+    }
+
     public int TierOf(int score) => Math.Max(1, _rows["tbt_rank"].Count(r => Int(r, "score") <= score));
 
     /// <summary>Finds a message text's id by its text, so failures name the texts the client shows.</summary>

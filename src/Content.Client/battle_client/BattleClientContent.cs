@@ -57,6 +57,9 @@ public static class BattleClientContent
         var follow = camObj.AddComponent<ARPGCameraController>();
         follow.startingDistance = 14;
         follow.camXAngle = 55;
+        // A wall between the camera and the player fades, so the player stays in sight at the south wall.
+        follow.fadeObjects = true;
+        follow.layersToTransparent.Add(Layers.Wall);
         camObj.Transform.Position = new Vector3(0, 14, -12);
         camObj.Transform.Rotation = MathUtil.FromEuler(50, 0, 0);
 
@@ -130,13 +133,18 @@ public static class BattleClientContent
         return root;
     }
 
+    /// <summary>Canvas pixels the wait bar sits below the point two units over the object.</summary>
+    public const float WaitBarBelow = 18;
+
     static SceneObject BuildProgressBar()
     {
         var root = new SceneObject("ProgressBar");
         root.Layer = Layers.UI;
         root.AddComponent<CanvasRect>().Size = new Vector2(80, 12);
         var bar = root.AddComponent<ProgressBar>();
-        bar.slider = Slider(root, Vector2.Zero, new Vector2(76, 8), Rgb(1f, 0.82f, 0.25f));
+        // Both bars stand two units over the object; the wait bar sits just under the life bar
+        // (whose name and bar reach from 24 above to 7 below that point), so the two never overlap.
+        bar.slider = Slider(root, new Vector2(0, -WaitBarBelow), new Vector2(76, 8), Rgb(1f, 0.82f, 0.25f));
         return root;
     }
 

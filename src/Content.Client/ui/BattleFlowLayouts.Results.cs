@@ -21,10 +21,17 @@ public static partial class BattleFlowLayouts
         Resources.Register("CANV/" + nameof(SettleAccountResultWindow), BuildRanking);
     }
 
+    /// <summary>
+    /// The result screens' backdrop: dark enough that the battle still running behind (its models
+    /// and life bars) never shows through the titles and rows. It is the screen's first child, so
+    /// the screen's own widgets and role pictures stand in front of it.
+    /// </summary>
+    public static readonly Color ResultBackdrop = Rgb(10, 8, 24, 235);
+
     static SceneObject Screen<T>(out T win) where T : Component, new()
     {
         var root = Box(null, typeof(T).Name, 0, 0, 1280, 720);
-        Img(root, "Backdrop", 0, 0, 1600, 900, Rgb(10, 8, 24, 200), raycast: true);
+        Img(root, "Backdrop", 0, 0, 1600, 900, ResultBackdrop, raycast: true);
         win = root.AddComponent<T>();
         return root;
     }

@@ -8,11 +8,12 @@ public static partial class BattleContent
 {
     /// <summary>
     /// A unit primitive on a child object scaled to <paramref name="size"/>, so colliders stay unscaled.
-    /// A headless world draws nothing, so there it builds none (no object, renderer, material or shader).
+    /// A world that draws nothing (the battle server, benchmarks) builds none: no object, renderer,
+    /// material or shader.
     /// </summary>
     static partial void AddShape(SceneObject obj, string shape, Vector3 size, Vector3 colour, float lift)
     {
-        if (World.Current.Options.Headless) return;
+        if (!World.Current.Options.BuildsModels) return;
         var model = new SceneObject("Model");
         model.Layer = obj.Layer;
         model.Transform.SetParent(obj.Transform, false);

@@ -172,7 +172,7 @@ public static partial class BattleContent
         var ground = Child(level, "Ground", Vector3.Zero);
         AddShape(ground, "Plane", new Vector3(map.ground.width, 1, map.ground.depth), new Vector3(0.45f, 0.62f, 0.35f));
 
-        foreach (var wall in map.walls) Block(level, "Wall", wall, new Vector3(0.55f, 0.5f, 0.45f));
+        foreach (var wall in map.walls) Block(level, "Wall", wall, new Vector3(0.55f, 0.5f, 0.45f)).Layer = Layers.Wall;
         foreach (var block in map.obstacles) Block(level, string.IsNullOrEmpty(block.name) ? "Obstacle" : block.name, block, new Vector3(0.5f, 0.4f, 0.3f));
 
         foreach (var patch in map.grass)
@@ -202,11 +202,12 @@ public static partial class BattleContent
         return obj;
     }
 
-    private static void Block(SceneObject level, string name, MapDefinition.BlockDefinition b, Vector3 colour)
+    private static SceneObject Block(SceneObject level, string name, MapDefinition.BlockDefinition b, Vector3 colour)
     {
         var obj = Child(level, name, b.center);
         obj.AddComponent<BoxCollider>().Size = b.size;
         obj.AddComponent<MapBlock>();
         AddShape(obj, "Cube", b.size, colour);
+        return obj;
     }
 }

@@ -29,6 +29,9 @@ public sealed class CanvasRenderer
 
     readonly List<CanvasGraphic> graphics = new();
 
+    static readonly (float, float)[] OutlineSteps =
+        { (-1, 0), (1, 0), (0, -1), (0, 1), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) };
+
     public void Draw()
     {
         int count = 0;
@@ -46,20 +49,33 @@ public sealed class CanvasRenderer
                 switch (g)
                 {
                     case CanvasText t:
-                        if (t.Text.Length == 0) break;
-                        runs.Clear();
-                        float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
-                        float size = t.FontSize * pixelScale * scale;
-                        if (t.OneLine)
                         {
-                            var (line, fitted) = text.FitOneLine(t.Text, size, r.Width, CanvasText.OneLineMinScale);
-                            runs.Add((line, color));
-                            text.Draw(runs, r, fitted, t.Alignment, wrap: false);
+                            if (t.Text.Length == 0) break;
+                            float scale = Platform.Widgets.WidgetMath.WorldScale(t.Transform).Y;
+                            float size = t.FontSize * pixelScale * scale;
+                            string shown = t.Text;
+                            bool wrap = true;
+                            if (t.OneLine)
+                            {
+                                (shown, size) = text.FitOneLine(t.Text, size, r.Width, CanvasText.OneLineMinScale);
+                                wrap = false;
+                            }
+                            if (t.OutlineColor is { } outline)
+                            {
+                                // The outline is the text in its colour drawn around the letters, eight ways.
+                                var o = UiDraw.ToRaylib(outline);
+                                o.A = (byte)(o.A * g.Color.A);
+                                runs.Clear();
+                                runs.Add((shown, o));
+                                float w = t.OutlineWidth * pixelScale * scale;
+                                foreach (var (dx, dy) in OutlineSteps)
+                                    text.Draw(runs, new Rectangle(r.X + dx * w, r.Y + dy * w, r.Width, r.Height), size, t.Alignment, wrap);
+                            }
+                            runs.Clear();
+                            runs.Add((shown, color));
+                            text.Draw(runs, r, size, t.Alignment, wrap);
                             break;
                         }
-                        runs.Add((t.Text, color));
-                        text.Draw(runs, r, size, t.Alignment);
-                        break;
                     case CanvasImage { RenderSource: { } source } shown when renderTargets(source) is { } target:
                         // Render textures are stored bottom-up.
                         var tex = target.texture;

@@ -2,7 +2,7 @@ using Platform.Widgets;
 
 namespace Platform.Canvas;
 
-/// <summary>Canvas text in one colour.</summary>
+/// <summary>Canvas text in one colour, with an optional outline that keeps it readable on any ground.</summary>
 public class CanvasText : CanvasGraphic
 {
     string text = "";
@@ -14,6 +14,12 @@ public class CanvasText : CanvasGraphic
 
     public int FontSize { get; set; } = 24;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>The outline's colour drawn round every letter; none when null.</summary>
+    public Color? OutlineColor { get; set; }
+
+    /// <summary>The outline's width in canvas pixels.</summary>
+    public float OutlineWidth { get; set; } = 1.5f;
 
     /// <summary>
     /// Keeps the text on one line: too wide for its rectangle, it is drawn smaller, down to

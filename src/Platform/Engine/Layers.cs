@@ -13,6 +13,8 @@ public static class Layers
     public const int Box = 10;
     public const int Guide = 11;
     public const int Reward = 12;
+    /// <summary>The arena's outer walls, which the battle camera fades when they hide the player.</summary>
+    public const int Wall = 13;
 
     /// <summary>Every layer except "Ignore Raycast": what queries see unless given a mask.</summary>
     public const int DefaultMask = ~(1 << IgnoreRaycast);
@@ -34,6 +36,7 @@ public static class Layers
         n[Box] = "Box";
         n[Guide] = "Guide";
         n[Reward] = "Reward";
+        n[Wall] = "Wall";
         return n;
     }
 

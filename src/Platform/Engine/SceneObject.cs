@@ -133,6 +133,18 @@ public sealed class SceneObject
         return result;
     }
 
+    /// <summary>
+    /// The first live component of type T in creation order; with <paramref name="includeInactive"/>
+    /// also one on an inactive object or a disabled one (a screen another screen has put away).
+    /// </summary>
+    public static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive) return FindObjectOfType<T>();
+        foreach (var c in World.Current.components)
+            if (c is T t && c.IsAlive) return t;
+        return null;
+    }
+
     /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type <typeparamref name="T"/>, allocating nothing.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {

@@ -12,6 +12,15 @@ public sealed class WorldOptions
     /// <summary>True for the battle server, tests and benchmarks: no window, a silent audio device.</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>
+    /// Whether content builds the models it would draw. By default only a world with a window does;
+    /// a headless test of the battle's presentation sets it, so it can look at what would be drawn.
+    /// </summary>
+    public bool? BuildModels { get; init; }
+
+    /// <summary>True when content should build its drawable models (<see cref="BuildModels"/>, else not headless).</summary>
+    public bool BuildsModels => BuildModels ?? !Headless;
+
     /// <summary>Most physics steps one frame may run, so a long stall does not snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 

@@ -19,7 +19,7 @@ public static class LobbyFlowKit
         {
             Host = new LocalBackend.Backend(new BackendSettings
             {
-                HttpPort = 0, SocketPort = 0, DataFolder = folder, PasswordIterations = 1000, DevCommands = true,
+                HttpPort = 0, SocketPort = 0, DataFolder = folder, PasswordIterations = 1000, DevCommands = true, MinBattleSeconds = 0,
             }).Start();
         }
 

@@ -64,6 +64,33 @@ public class LocalBattleTests
     };
 
     [Fact]
+    public void The_wall_between_the_camera_and_the_player_at_the_south_wall_fades_and_keeps_its_colour()
+    {
+        using var b = new PresentedBattle(seed: 3);
+        var player = b.Player;
+        var follow = Camera.Main!.GetComponent<ARPGCameraController>()!;
+        Assert.True(follow.fadeObjects);
+        Assert.Equal(new[] { Layers.Wall }, follow.layersToTransparent);
+        Assert.Equal(0.3f, follow.alpha);
+
+        // The south wall is the room's wall nearest the camera, straight behind the player.
+        var walls = SceneObject.FindObjectsOfType<MapBlock>().Select(m => m.SceneObject).Where(o => o.Layer == Layers.Wall).ToList();
+        Assert.Equal(4, walls.Count(w => Vector3.Distance(w.Transform.Position, player.Transform.Position) < 40));
+        var south = walls.Where(w => Vector3.Distance(w.Transform.Position, player.Transform.Position) < 40).OrderBy(w => w.Transform.Position.Z).First();
+        var material = south.GetComponentInChildren<Platform.Rendering.MeshRenderer>()!.Material!;
+        var colour = material.Color;
+        Assert.Equal(1f, colour.A);
+
+        b.Step();
+        player.Transform.Position = new Vector3(south.Transform.Position.X, 0, south.Transform.Position.Z + 1.2f);
+        b.Step(2);
+        Assert.Same(south, follow.prevHit);
+        Assert.Equal(colour with { A = 0.3f }, material.Color);
+        Assert.Equal(ARPGCameraController.FadeShader, material.Shader.Name);
+        Assert.Empty(b.Log.Problems);
+    }
+
+    [Fact]
     public void Keyboard_moves_the_own_object_at_the_authoritative_speed_and_the_camera_follows()
     {
         using var b = new PresentedBattle(seed: 3);

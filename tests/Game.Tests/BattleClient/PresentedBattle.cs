@@ -17,6 +17,7 @@ internal sealed class PresentedBattle : IDisposable
         {
             Seed = seed,
             RethrowExceptions = true,
+            BuildModels = true,
             Install = _ =>
             {
                 ContentRegistry.RegisterAll();

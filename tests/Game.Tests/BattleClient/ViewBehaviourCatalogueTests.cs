@@ -128,13 +128,21 @@ public class ViewBehaviourCatalogueTests
     }
 
     [Fact]
-    public void A_mask_covers_the_screen_for_its_duration()
+    public void A_mask_covers_the_screen_for_its_duration_and_the_marks_made_under_it()
     {
         using var f = new ViewFixture();
         var (view, _) = ViewFixture.MakeView();
         ViewFixture.Send(view, "ViewBehav_Mask", new ViewBehav_MaskData { durationTime = 1 });
         var mask = SceneObject.Find("BattleUI")!.Transform.Find("Mask01")!.SceneObject;
         Assert.True(mask.ActiveSelf);
+        // A wait bar and a head bar made while the mask is up still draw beneath it.
+        ViewFixture.Send(view, "ViewBehav_ExcuteWait", new ViewBehav_ExcuteWaitData { durationTime = 2 });
+        var wait = SceneObject.FindObjectOfType<ProgressBar>()!;
+        var late = ViewFixture.Participant(7, owner: false, model: ViewFixture.Model());
+        f.Step();
+        Assert.True(wait.Transform.SiblingIndex < mask.Transform.SiblingIndex);
+        Assert.True(late.BloodBar!.Transform.SiblingIndex < mask.Transform.SiblingIndex);
+        Assert.Equal(late.BloodBar.offset, wait.offset);
         f.Seconds(1.1f);
         Assert.False(mask.IsAlive);
     }

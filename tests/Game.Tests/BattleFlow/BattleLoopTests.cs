@@ -14,8 +14,6 @@ public class BattleLoopTests
     static RoadFixture Road(Action<LocalBackend.BackendSettings>? configure = null)
     {
         var road = new RoadFixture(configure);
-        // Leaving a battle that the others still play stops its timers, and says so.
-        road.Log.Allow("running timer(s); they stop");
         BattleContent.Register();
         BattleNetContent.Register();
         return road;
@@ -30,9 +28,22 @@ public class BattleLoopTests
     static void ResultsToLobby(RoadFixture road, RoomBattleSystem system)
     {
         var net = road.Net;
+        var ranking = ResultsToRanking(road, system);
+        int box = system.SettleData!.ResultData?.box ?? -1;
+        ranking.btn_ToMain!.Click();
+        net.StepUntil(() => road.InLobby, what: "back in the lobby");
+        road.WaitFor<MainUIWindow>("main window");
+        if (box > 0) road.WaitFor<GetNewItemWindow>("the reward popup");
+    }
+
+    /// <summary>From the own rank on through the podium, the settlement and its tips to the final ranking.</summary>
+    static SettleAccountResultWindow ResultsToRanking(RoadFixture road, RoomBattleSystem system)
+    {
+        var net = road.Net;
+        var earlier = system.SettleData; // an earlier battle's
         net.StepUntil(() => Live<MedalsPodiumWindow>() != null, guardMs: 30000, what: "the podium");
         var podium = Live<MedalsPodiumWindow>()!;
-        net.StepUntil(() => system.SettleData != null, what: "the settlement reply");
+        net.StepUntil(() => system.SettleData != null && system.SettleData != earlier, what: "the settlement reply");
         net.Step(2);
         podium.btn_Close!.Click();
         net.StepUntil(() => Live<SettleAccountWindow>() != null, what: "the settlement");
@@ -52,11 +63,61 @@ public class BattleLoopTests
         var ranking = Live<SettleAccountResultWindow>()!;
         net.Step(12);
         Assert.NotEmpty(ranking.rankingInfo!);
-        int box = system.SettleData!.ResultData?.box ?? -1;
-        ranking.btn_ToMain!.Click();
-        net.StepUntil(() => road.InLobby, what: "back in the lobby");
+        return ranking;
+    }
+
+    /// <summary>
+    /// The own participant is out: through the results to the ranking and "继续观战" back to the
+    /// battle, where the display shows the quit button and watches.
+    /// </summary>
+    static BattleSceneWindow WatchAfterOwnRank(RoadFixture road, RoomBattleSystem system, int guardMs)
+    {
+        var net = road.Net;
+        var owner = ClientGameManager.Instance!.Owner!;
+        net.StepUntil(() => owner.Ranking > 0, guardMs: guardMs, what: "the own rank");
+        var ranking = ResultsToRanking(road, system);
+        Assert.True(ranking.count < ranking.playerCount, "the battle ended with the own rank: nothing is left to watch");
+        Assert.Equal("继续观战", ranking.btn_ToBattle!.SceneObject.GetComponentInChildren<Platform.Canvas.CanvasText>()!.Text);
+        ranking.btn_ToBattle.Click();
+        net.Step(2);
+        Assert.False(ranking.IsAlive);
+        var hud = Game.Client.BattleScreens.Hud!;
+        Assert.True(hud.SceneObject.ActiveInHierarchy);
+        Assert.True(hud.btn_Quit!.SceneObject.ActiveInHierarchy);
+        Assert.True(hud.isVisitor);
+        return hud;
+    }
+
+    /// <summary>Watching, the player leaves by the quit button.</summary>
+    static void QuitWhileWatching(RoadFixture road, BattleSceneWindow hud)
+    {
+        hud.btn_Quit!.Click();
+        road.Net.StepUntil(() => road.InLobby, what: "the lobby by the quit button");
         road.WaitFor<MainUIWindow>("main window");
-        if (box > 0) road.WaitFor<GetNewItemWindow>("the reward popup");
+    }
+
+    /// <summary>Watching to the end: once the last participant is ranked the ranking opens with every row filled.</summary>
+    static void WatchToTheEnd(RoadFixture road, BattleSceneWindow hud, int guardMs)
+    {
+        var net = road.Net;
+        net.StepUntil(() => Live<SettleAccountResultWindow>() != null, guardMs: guardMs, what: "the ranking after the last rank");
+        Assert.False(hud.isVisitor);
+        Assert.All(ClientGameManager.Instance!.GetPlayerList(), p => Assert.True(p.Ranking > 0));
+        var ranking = Live<SettleAccountResultWindow>()!;
+        net.Step(2);
+        Assert.Equal(4, ranking.playerCount);
+        Assert.Equal(4, ranking.count);
+        Assert.All(ranking.items.Take(4), row =>
+        {
+            Assert.True(row.item!.ActiveSelf);
+            Assert.False(row.defaultText!.ActiveSelf);
+            Assert.False(string.IsNullOrEmpty(row.txt_Name!.Text));
+        });
+        Assert.True(ranking.name!.SceneObject.ActiveSelf);
+        Assert.False(ranking.btn_ToBattle!.SceneObject.ActiveSelf);
+        ranking.btn_ToMain!.Click();
+        net.StepUntil(() => road.InLobby, what: "back in the lobby after watching");
+        road.WaitFor<MainUIWindow>("main window");
     }
 
     [Fact]
@@ -146,9 +207,9 @@ public class BattleLoopTests
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var server = BattleServerProcess.Start();
         using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
+        // On a loaded machine a first attempt may time out (and say so); the attempts go on until the server answers.
         road.Log.Allow("Could not connect to server");
         IntoMatchedBattle(road, server.Port);
-        // On a loaded machine a first attempt may time out; the attempts go on until the server answers.
         road.Net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 90000, what: "four participants on the server");
         Assert.Null(Live<BattleWayBackWindow>());
         server.Kill();
@@ -166,6 +227,50 @@ public class BattleLoopTests
         udp.Dispose();
         IntoMatchedBattle(road, port);
         WayBackSays(road, ClientConnector.UnreachableTip, "the unreachable message");
+    }
+
+    [Fact]
+    public void After_the_own_rank_a_single_fight_can_be_watched_and_left_by_the_quit_button_or_watched_to_its_full_ranking()
+    {
+        using var road = Road(s => s.NewRoleGuide = 1);
+        // Played to its end, the bots' battle may see a disguised bot catch somebody or fall: the
+        // cloak's end gives back the earlier form and the new form follows in the same frame, and
+        // the rules warn about the two queued form changes (the final form is the right one).
+        road.Log.Allow("Behav_Morph has. object name ");
+        road.ToLobby();
+        var net = road.Net;
+        var system = GameSystemManager.Instance.mRoomBattleSystem!;
+        for (int run = 0; run < 2; run++)
+        {
+            LobbyBattleEntry.SingleFightClick();
+            net.StepUntil(() => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4, what: "the battle");
+            var hud = WatchAfterOwnRank(road, system, guardMs: 120000);
+            if (run == 0) QuitWhileWatching(road, hud);
+            else WatchToTheEnd(road, hud, guardMs: 240000);
+        }
+    }
+
+    [Fact]
+    public void After_the_own_rank_a_matched_battle_can_be_watched_and_left_by_the_quit_button_or_watched_to_its_full_ranking()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using var server = BattleServerProcess.Start(rooms: 2);
+        using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
+        // On a loaded machine a first attempt may time out; the attempts go on until the server answers.
+        road.Log.Allow("Could not connect to server");
+        BattleNetContent.MatchServer = ("127.0.0.1", server.Port);
+        road.ToLobby();
+        var net = road.Net;
+        var system = GameSystemManager.Instance.mRoomBattleSystem!;
+        for (int run = 0; run < 2; run++)
+        {
+            LobbyBattleEntry.FightClick();
+            net.StepUntil(() => Scenes.ActiveScene?.Name == BattleMatchingWindow.BattleScene, guardMs: 30000, what: "map_Client");
+            net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 30000, what: "four participants on the server");
+            var hud = WatchAfterOwnRank(road, system, guardMs: 180000);
+            if (run == 0) QuitWhileWatching(road, hud);
+            else WatchToTheEnd(road, hud, guardMs: 300000);
+        }
     }
 
     [Fact]
@@ -231,9 +336,9 @@ public class BattleLoopTests
 
         BattleServerProcess(Process p, int port) { process = p; Port = port; }
 
-        public static BattleServerProcess Start()
+        public static BattleServerProcess Start(int rooms = 1)
         {
-            var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BattleServer"), "--port 0 --rooms 1 --host 127.0.0.1")
+            var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BattleServer"), $"--port 0 --rooms {rooms} --host 127.0.0.1")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -92,6 +92,29 @@ public class FlowScreenTests
         Assert.Equal(1, system.SettleData.ResultData!.rk);
     }
 
+    [Theory]
+    [InlineData("podium")]
+    [InlineData("settlement")]
+    [InlineData("ranking")]
+    public void A_result_screen_stands_on_a_dark_backdrop_beneath_all_its_own_widgets(string screen)
+    {
+        using var f = new ScreenFixture();
+        var system = TestSystem();
+        system.MRole = new Role { id = 100, nickname = "玩家0", level = 1, exp = 5, score = 25 };
+        system.SetTestSettleData();
+        var root = screen switch
+        {
+            "podium" => BattleFlowLayouts.BuildPodium(),
+            "settlement" => BattleFlowLayouts.BuildSettlement(),
+            _ => BattleFlowLayouts.BuildRanking(),
+        };
+        var backdrop = root.Transform.GetChild(0).SceneObject.GetComponent<Platform.Canvas.CanvasImage>()!;
+        Assert.Equal("Backdrop", backdrop.SceneObject.Name);
+        Assert.True(backdrop.Color.A >= 0.85f, $"backdrop alpha {backdrop.Color.A}");
+        Assert.True(backdrop.Size.X >= 1280 && backdrop.Size.Y >= 720);
+        Assert.Equal(Vector3.Zero, backdrop.Transform.LocalPosition);
+    }
+
     [Fact]
     public void The_podium_waits_for_the_settlement_and_when_it_cannot_be_sent_says_the_reward_was_not_recorded()
     {

@@ -96,7 +96,7 @@ public class HudTests
     }
 
     [Fact]
-    public void While_watching_the_interface_closes_in_the_first_frame_everyone_is_ranked()
+    public void While_watching_the_interface_closes_and_the_ranking_opens_in_the_first_frame_everyone_is_ranked()
     {
         using var f = new ScreenFixture();
         var hud = Open(f);
@@ -107,9 +107,43 @@ public class HudTests
         f.Step();
         Assert.True(hud.isVisitor);
         Assert.True(f.Ui.root.SceneObject.ActiveSelf);
+        Assert.Null(ScreenFixture.Find<SettleAccountResultWindow>());
         f.Players[3].Ranking = 4;
         f.Step();
         Assert.False(hud.isVisitor);
         Assert.False(f.Ui.root.SceneObject.ActiveSelf);
+        Assert.NotNull(ScreenFixture.Find<SettleAccountResultWindow>());
+    }
+
+    [Fact]
+    public void The_ghost_notice_of_a_change_made_while_the_display_was_hidden_names_it_and_still_hides_on_time()
+    {
+        using var f = new ScreenFixture();
+        var hud = Open(f);
+        BattleCanvasState.CanvasUI = hud.SceneObject;
+        f.Players[1].TransToEmo(true);
+        f.Seconds(1f);
+        // The result screens put the display away while the notice is up; the ghost changes meanwhile.
+        BattleCanvasState.SetCanvasState(false);
+        f.Seconds(1f);
+        f.Players[1].TransToEmo(false);
+        f.Players[2].TransToEmo(true);
+        Assert.Equal("玩家2", hud.txt_GhostName!.Text);
+        f.Seconds(1f);
+        BattleCanvasState.SetCanvasState(true);
+        f.Step();
+        Assert.True(hud.go_broadcast!.ActiveSelf);
+        f.Seconds(1.9f);
+        Assert.True(hud.go_broadcast.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.False(hud.go_broadcast.ActiveSelf);
+
+        // Away longer than the notice lasts: it is gone the moment the display is back.
+        f.Players[2].TransToEmo(false);
+        f.Players[3].TransToEmo(true);
+        BattleCanvasState.SetCanvasState(false);
+        f.Seconds(5f);
+        BattleCanvasState.SetCanvasState(true);
+        Assert.False(hud.go_broadcast.ActiveSelf);
     }
 }

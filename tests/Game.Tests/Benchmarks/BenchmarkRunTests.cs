@@ -79,7 +79,7 @@ public class BenchmarkRunTests
     {
         using var host = new BackendHost();
         var (exit, output) = Bench("load", host.Backend.HttpPort.ToString(), host.Backend.SocketPort.ToString(),
-            Environment.ProcessId.ToString(), "5", "5", "3", "3");
+            Environment.ProcessId.ToString(), "5", "5", "3", "3", "20", "3", "2", "0.5", "0", "--plain");
         Assert.True(exit == 0, $"Bench load exited with {exit}:\n{output}");
         // Both halves reached their last figures.
         Assert.Contains("backend: player command 231 after: ", output);

@@ -180,7 +180,7 @@ public class TimerTests
         Scenes.Register("first", _ => { });
         Scenes.Register("second", _ => { });
         Scenes.Load("first");
-        using var log = LogWatch.Start().Expect("running timer");
+        using var log = LogWatch.Start();
         var old = Make(0.5f, -1f);
         old.Start();
         var oldManager = TimerManager.Instance;
@@ -189,7 +189,8 @@ public class TimerTests
         Scenes.Load("second");
         Frames(Repeat(0.2f, 5));
         Assert.Empty(events);
-        Assert.Single(log.Problems);
+        Assert.Empty(log.Problems);
+        Assert.Contains(log.Lines, l => l.Contains("goes with 1 running timer(s); they stop", StringComparison.Ordinal));
 
         log.Clear();
         var fresh = Make(0.1f, -1f);

@@ -99,51 +99,66 @@ public class LobbySystemsTests
     [Fact]
     public void The_first_mark_after_the_tutorial_wins_a_box_that_the_lobby_shows_once_whenever_the_reply_lands()
     {
-        using var road = InLobby();
-        var guide = GameSystemManager.Instance.mGuideSystem!;
-        var battle = GameSystemManager.Instance.mRoomBattleSystem!;
-        Assert.Equal(1, guide.Progress);
-        var main = road.WaitFor<MainUIWindow>("main window");
-
-        void MarkTheTutorialDone()
+        foreach (var windowOpen in new[] { false, true })
         {
-            foreach (var mark in new[] { 0, 1 })
+            using var road = InLobby();
+            var guide = GameSystemManager.Instance.mGuideSystem!;
+            var battle = GameSystemManager.Instance.mRoomBattleSystem!;
+            Assert.Equal(1, guide.Progress);
+            var main = road.WaitFor<MainUIWindow>("main window");
+
+            void MarkTheTutorialDone()
             {
-                var reply = new Reply();
-                guide.Request690_GuideMark(mark, reply.Ok, reply.Fail);
-                road.Net.StepUntil(() => reply.Done, what: "the 690 reply");
-                Assert.True(reply.Succeeded, reply.Failure);
-                Assert.Equal(mark, guide.Progress);
-                // The guide's step follows the saved mark, whenever its reply lands.
-                Assert.Equal(mark, GuideManager.Instance!.guideIdx);
+                foreach (var mark in new[] { 0, 1 })
+                {
+                    var reply = new Reply();
+                    guide.Request690_GuideMark(mark, reply.Ok, reply.Fail);
+                    road.Net.StepUntil(() => reply.Done, what: "the 690 reply");
+                    Assert.True(reply.Succeeded, reply.Failure);
+                    Assert.Equal(mark, guide.Progress);
+                    // The guide's step follows the saved mark, whenever its reply lands.
+                    Assert.Equal(mark, GuideManager.Instance!.guideIdx);
+                }
+            }
+
+            GetNewItemWindow ShownOnce(int box)
+            {
+                var popup = road.WaitFor<GetNewItemWindow>("reward popup");
+                road.Net.StepUntil(() => battle.RewardBoxId == -1, what: "the box to be shown");
+                var cell = Assert.Single(popup.mGrid!.Transform.Children).SceneObject.GetComponent<RewardItemUI>()!;
+                Assert.Contains(TemplateData.Instance.GetItemTemplate(box)!.name!, cell.mLabel!.Text);
+                return popup;
+            }
+
+            if (!windowOpen)
+            {
+                // Won while the lobby window is hidden: it shows the box the next time it becomes active.
+                main.HideWindow();
+                road.Net.Step(2);
+                MarkTheTutorialDone();
+                int box = battle.RewardBoxId;
+                Assert.Equal(5, TemplateData.Instance.GetItemTemplate(box)!.type);
+                Assert.Null(UIManager.Instance.FindWindow<GetNewItemWindow>());
+                main.SceneObject.SetActive(true);
+                ShownOnce(box).CloseWindow();
+                road.Net.Step(30);
+
+                // The tutorial again (the always-tutorial switch): its marks are stored, but its box came once.
+                MarkTheTutorialDone();
+                road.Net.Step(10);
+                Assert.Equal(-1, battle.RewardBoxId);
+                Assert.False(UIManager.Instance.FindWindow<GetNewItemWindow>() is { winStatus: WindowStatus.OnActive });
+            }
+            else
+            {
+                // Won while the lobby window stands open, as when the tutorial has loaded the lobby before
+                // its mark's reply: the box shows at once, without the window opening again.
+                Assert.Equal(WindowStatus.OnActive, main.winStatus);
+                MarkTheTutorialDone();
+                // The tutorial's box is the first box of the item table.
+                var first = road.Net.Host.Backend.Templates.Rows("tbt_item").First(r => LocalBackend.TemplateBook.Int(r, "type") == 5);
+                ShownOnce(LocalBackend.TemplateBook.Int(first, "id"));
             }
         }
-
-        GetNewItemWindow ShownOnce(int box)
-        {
-            var popup = road.WaitFor<GetNewItemWindow>("reward popup");
-            road.Net.StepUntil(() => battle.RewardBoxId == -1, what: "the box to be shown");
-            var cell = Assert.Single(popup.mGrid!.Transform.Children).SceneObject.GetComponent<RewardItemUI>()!;
-            Assert.Contains(TemplateData.Instance.GetItemTemplate(box)!.name!, cell.mLabel!.Text);
-            return popup;
-        }
-
-        // Won while the lobby window is hidden: it shows the box the next time it becomes active.
-        main.HideWindow();
-        road.Net.Step(2);
-        MarkTheTutorialDone();
-        int box = battle.RewardBoxId;
-        Assert.Equal(5, TemplateData.Instance.GetItemTemplate(box)!.type);
-        Assert.Null(UIManager.Instance.FindWindow<GetNewItemWindow>());
-        main.SceneObject.SetActive(true);
-        ShownOnce(box).CloseWindow();
-        road.Net.Step(30);
-
-        // Won while the lobby window stands open, as when the tutorial has loaded the lobby before
-        // its mark's reply: the box shows at once, without the window opening again.
-        Assert.False(UIManager.Instance.FindWindow<GetNewItemWindow>() is { winStatus: WindowStatus.OnActive });
-        Assert.Equal(WindowStatus.OnActive, main.winStatus);
-        MarkTheTutorialDone();
-        ShownOnce(box); // the tutorial's box is the first box, each time
     }
 }

@@ -24,6 +24,9 @@ public sealed class BackendHost : IDisposable
             PasswordIterations = 1000,
             MatchWaitSeconds = 0.2,
             DevCommands = true,
+            // Game time runs faster than the wall clock here, so a battle ends sooner than a real one can.
+            MinBattleSeconds = 0,
+            ReturnMemoryWhenQuiet = false,
         };
         configure?.Invoke(Settings);
         Backend = new Backend(Settings).Start();
@@ -73,10 +76,12 @@ public sealed class RawGameClient : IDisposable
     private readonly Socket _socket;
     private readonly bool _compressed;
 
-    public RawGameClient(int port, bool compressed = false)
+    /// <param name="from">The local address to connect from (127.0.0.2 stands for another address); any when null.</param>
+    public RawGameClient(int port, bool compressed = false, System.Net.IPAddress? from = null)
     {
         _compressed = compressed;
         _socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 5000 };
+        if (from != null) _socket.Bind(new System.Net.IPEndPoint(from, 0));
         _socket.Connect("127.0.0.1", port);
     }
 

@@ -13,28 +13,28 @@ public class BackendHardeningTests
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
-    private static BackendHost Host(Action<BackendSettings>? configure, ConcurrentQueue<string> log) =>
+    internal static BackendHost Host(Action<BackendSettings>? configure, ConcurrentQueue<string> log) =>
         new(s =>
         {
             s.LogLine = log.Enqueue;
             configure?.Invoke(s);
         });
 
-    private static async Task<JsonObject> DeviceLogin(BackendHost host, string udid)
+    internal static async Task<JsonObject> DeviceLogin(BackendHost host, string udid)
     {
         var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["udid"] = udid, ["device"] = "x" });
         var reply = await Http.PostAsync($"http://127.0.0.1:{host.Backend.HttpPort}/rest/account_login_new/", content);
         return (JsonObject)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!;
     }
 
-    private static int RoleLogin(RawGameClient client, JsonObject login) =>
+    internal static int RoleLogin(RawGameClient client, JsonObject login) =>
         client.Call(104, new JsonObject { ["channel"] = "1", ["userId"] = login["uid"]!.GetValue<int>(), ["access_token"] = login["access_token"]!.GetValue<string>() })
             ["d"]!["baseInfo"]!["id"]!.GetValue<int>();
 
-    private static string Result(JsonObject reply) => reply["r"]![0]!.GetValue<string>();
+    internal static string Result(JsonObject reply) => reply["r"]![0]!.GetValue<string>();
 
     /// <summary>True once the server has closed the connection (a read gives 0 bytes), within the guard.</summary>
-    private static bool ClosedByServer(Socket socket, int guardMs = 10000)
+    internal static bool ClosedByServer(Socket socket, int guardMs = 10000)
     {
         socket.ReceiveTimeout = guardMs;
         var buffer = new byte[64];
@@ -47,14 +47,14 @@ public class BackendHardeningTests
         catch (SocketException) { return false; }
     }
 
-    private static Socket Connect(BackendHost host)
+    internal static Socket Connect(BackendHost host)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         s.Connect("127.0.0.1", host.Backend.SocketPort);
         return s;
     }
 
-    private static byte[] Head(int command, int length)
+    internal static byte[] Head(int command, int length)
     {
         var head = new byte[12];
         Wire.WriteHead(head, command, length);
@@ -135,7 +135,11 @@ public class BackendHardeningTests
     {
         var grew = new ConcurrentQueue<(long Held, long Received)>();
         var log = new ConcurrentQueue<string>();
-        using var host = Host(s => s.BodyBufferGrew = (held, received) => grew.Enqueue((held, received)), log);
+        using var host = Host(s =>
+        {
+            s.BodyBufferGrew = (held, received) => grew.Enqueue((held, received));
+            s.MaxPreLoginFrameBody = s.MaxFrameBody;
+        }, log);
         using var big = Connect(host);
         big.Send(Head(231, 8 * 1024 * 1024));
         big.Send(new byte[700]);
@@ -161,6 +165,9 @@ public class BackendHardeningTests
     public static TheoryData<string, bool, byte[], string> BadBodies => new()
     {
         { "not zlib", true, "plain text"u8.ToArray(), "body is not a zlib stream" },
+        // A window size the inflater itself rejects (it throws its own exception type, not the stream's).
+        { "a zlib head the inflater rejects", true, Convert.FromHexString("083CAB562A2D4E2DF24C51B232D4514A4C4E4E2D2E8E2FC9CF4ECD53B2524A4C4A4E494D53AA0500E18C0C49"), "body is not a zlib stream" },
+        { "a zlib bomb before a role login", true, Wire.Deflate(new byte[2 * 1024 * 1024]), "body inflates past the limit of 65536 bytes" },
         { "not JSON", false, "<html>"u8.ToArray(), "body is not JSON" },
         { "an array", false, "[1,2]"u8.ToArray(), "body is not a JSON object" },
         { "a doubled key", false, "{\"userId\":1,\"userId\":2}"u8.ToArray(), "body is not JSON" },
@@ -185,6 +192,7 @@ public class BackendHardeningTests
     [InlineData(0, 0, "command 0")]
     [InlineData(231, -1, "negative body length -1")]
     [InlineData(231, 9 * 1024 * 1024, "body length 9437184 above the limit")]
+    [InlineData(104, 70_000, "body length 70000 above the limit of 65536 before a role login")]
     public void ABadHeadIsLoggedAndItsConnectionClosed(int command, int length, string reason)
     {
         var log = new ConcurrentQueue<string>();
@@ -196,12 +204,15 @@ public class BackendHardeningTests
     }
 
     [Fact]
-    public void ConnectionsPastTheCapAreClosedAndTheSlotsComeBack()
+    public async Task ConnectionsPastTheCapsAreClosedAndTheSlotsComeBack()
     {
         var log = new ConcurrentQueue<string>();
-        using var host = Host(s => s.MaxConnections = 2, log);
-        var first = Connect(host);
-        using var second = Connect(host);
+        using var host = Host(s => { s.MaxConnections = 2; s.MaxConnectionsPerAddress = 3; }, log);
+        // Two players logged in fill the server: nobody without a login makes room, so a third is refused.
+        var first = new RawGameClient(host.Backend.SocketPort);
+        RoleLogin(first, await DeviceLogin(host, "first"));
+        using var second = new RawGameClient(host.Backend.SocketPort);
+        RoleLogin(second, await DeviceLogin(host, "second"));
         using (var third = Connect(host)) Assert.True(ClosedByServer(third));
         Assert.Contains(log, l => l.Contains("refused, 2 connections are open", StringComparison.Ordinal));
         first.Dispose();
@@ -209,6 +220,21 @@ public class BackendHardeningTests
         while (host.Backend.OpenConnections > 1) { Assert.True(DateTime.UtcNow < guard); Thread.Sleep(10); }
         using var fourth = new RawGameClient(host.Backend.SocketPort);
         Assert.Equal("请先登录", fourth.Call(231, new JsonObject())["error_message"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void OneAddressGetsNoMoreThanItsShareOfConnections()
+    {
+        var log = new ConcurrentQueue<string>();
+        using var host = Host(s => s.MaxConnectionsPerAddress = 3, log);
+        var mine = Enumerable.Range(0, 3).Select(_ => new RawGameClient(host.Backend.SocketPort)).ToList();
+        foreach (var c in mine) Assert.Equal("请先登录", c.Call(231, new JsonObject())["error_message"]!.GetValue<string>());
+        using (var fourth = Connect(host)) Assert.True(ClosedByServer(fourth));
+        Assert.Contains(log, l => l.Contains("refused, 3 connections are open from 127.0.0.1", StringComparison.Ordinal));
+        // Another address is not held up by this one's share.
+        using var other = new RawGameClient(host.Backend.SocketPort, from: System.Net.IPAddress.Parse("127.0.0.2"));
+        Assert.Equal("请先登录", other.Call(231, new JsonObject())["error_message"]!.GetValue<string>());
+        foreach (var c in mine) c.Dispose();
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed partial class BackendProcess : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(BackendProgramTests.BuiltBackend(), "LocalBackend.dll"));
-        foreach (var a in new[] { "--http-port", HttpPort.ToString(), "--socket-port", SocketPort.ToString(), "--data", Path.Combine(DataFolder, "state"), "--dev" })
+        foreach (var a in new[] { "--http-port", HttpPort.ToString(), "--socket-port", SocketPort.ToString(), "--data", Path.Combine(DataFolder, "state"), "--dev", "--min-battle-seconds", "0" })
             info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         using var ready = new ManualResetEventSlim();

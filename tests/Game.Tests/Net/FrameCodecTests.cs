@@ -1,4 +1,5 @@
 using System.Text;
+using CsCheck;
 
 namespace Game.Tests.Net;
 
@@ -70,5 +71,50 @@ public class FrameCodecTests : IDisposable
         var plain = MessageConverter.Pack(new MessageData(104, "{}"))!;
         MessageConverter.CompressionSwitch = () => true;
         Assert.ThrowsAny<InvalidDataException>(() => MessageConverter.UnPack(plain));
+        // A window size the inflater itself rejects fails with its own exception type inside; the reader
+        // gives the one failure it documents.
+        var rejected = Convert.FromHexString("083CAB562A2D4E2DF24C51B232D4514A4C4E4E2D2E8E2FC9CF4ECD53B2524A4C4A4E494D53AA0500E18C0C49");
+        var frame2 = new byte[12 + rejected.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(frame2, 104);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(frame2.AsSpan(8), rejected.Length);
+        rejected.CopyTo(frame2, 12);
+        Assert.Contains("not a zlib stream", Assert.IsType<InvalidDataException>(Record.Exception(() => MessageConverter.UnPack(frame2))).Message);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RandomFramesReadAsAFrameNothingOrTheDecodeFailure(bool compressed)
+    {
+        using var world = Platform.Engine.World.Create(new Platform.Engine.WorldOptions { Headless = true });
+        MessageConverter.CompressionSwitch = () => compressed;
+        var valid = MessageConverter.Pack(new MessageData(104, "{\"userId\":1,\"access_token\":\"鬼抓人\"}"))!;
+        var heads = Gen.Select(Gen.Int, Gen.Int, Gen.Int[-5, 400], Gen.Byte.Array[0, 300]).Select(t =>
+        {
+            var (command, version, length, body) = t;
+            var frame = new byte[12 + body.Length];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(frame, command);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(4), version);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(8), length);
+            body.CopyTo(frame, 12);
+            return frame;
+        });
+        var mutated = Gen.Select(Gen.Int[0, valid.Length - 1], Gen.Byte.Array[1, 6]).Select(t =>
+        {
+            var copy = (byte[])valid.Clone();
+            for (var i = 0; i < t.Item2.Length; i++) copy[12 + (t.Item1 + i * 5) % (copy.Length - 12)] ^= t.Item2[i];
+            return copy;
+        });
+        Gen.OneOf(Gen.Byte.Array[0, 64], heads, mutated).Sample(bytes =>
+        {
+            try
+            {
+                var data = MessageConverter.UnPack(bytes);
+                if (data != null) Assert.NotNull(data.body);
+            }
+            catch (InvalidDataException)
+            {
+            }
+        }, iter: 3000, threads: 1);
     }
 }

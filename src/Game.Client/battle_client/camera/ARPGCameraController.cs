@@ -91,8 +91,9 @@ public class ARPGCameraController : Component
         var obj = hit.SceneObject;
         if (obj != null && layersToTransparent.Contains(obj.Layer))
         {
+            if (obj == prevHit) return;
             SetColour(prevHit, 1f);
-            var renderer = obj.GetComponent<MeshRenderer>();
+            var renderer = RendererOf(obj);
             if (renderer == null) return;
             prevHit = obj;
             SetColour(obj, alpha);
@@ -104,10 +105,33 @@ public class ARPGCameraController : Component
         }
     }
 
-    private static void SetColour(SceneObject? obj, float a)
+    /// <summary>The renderer that draws a hit object: its own, or its model's beneath it.</summary>
+    private static MeshRenderer? RendererOf(SceneObject obj) => obj.GetComponent<MeshRenderer>() ?? obj.GetComponentInChildren<MeshRenderer>();
+
+    /// <summary>The shader a faded occluder is drawn with while it is see-through.</summary>
+    public const string FadeShader = "Transparent/Fade";
+
+    Shader? opaqueShader;
+
+    /// <summary>
+    /// Sets the alpha of the object's material; its colour stays, since the walls carry theirs in the
+    /// material. A faded material is drawn with the fade shader (an opaque one ignores the alpha)
+    /// and gets its own shader back with the full alpha.
+    /// </summary>
+    private void SetColour(SceneObject? obj, float a)
     {
-        var m = obj != null && obj.IsAlive ? obj.GetComponent<MeshRenderer>()?.Material : null;
-        if (m != null) m.Color = new Platform.Widgets.Color(1, 1, 1, a);
+        var m = obj != null && obj.IsAlive ? RendererOf(obj)?.Material : null;
+        if (m == null) return;
+        m.Color = m.Color with { A = a };
+        if (a < 1f)
+        {
+            if (m.Shader.Name != FadeShader) opaqueShader = m.Shader;
+            m.Shader = new Shader(FadeShader);
+        }
+        else if (m.Shader.Name == FadeShader && opaqueShader != null)
+        {
+            m.Shader = opaqueShader;
+        }
     }
 
     /// <summary>The named axes; the pointer and the wheel stand in for the mouse axes.</summary>

@@ -103,7 +103,7 @@ public class SettleAccountResultWindow : CANVWindowBase
     /// <summary>Back to watching the rest of the battle, with the quit button.</summary>
     public void BackToBattleScene()
     {
-        SceneObject.FindObjectOfType<BattleSceneWindow>()?.OpenQuitButton();
+        BattleScreens.Hud?.OpenQuitButton();
         roomSystem?.SetCanvasState(true);
         FinishWindow();
     }

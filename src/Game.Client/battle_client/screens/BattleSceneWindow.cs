@@ -54,6 +54,7 @@ public class BattleSceneWindow : CANVWindowBase
         base.DoEnable();
         var joystick = BattleCanvasState.Joystick;
         if (joystick != null && joystick.IsAlive) joystick.SetActive(true);
+        ResumeGhostNotice();
     }
 
     public override void OnStart()
@@ -165,19 +166,36 @@ public class BattleSceneWindow : CANVWindowBase
 
     public void BroadcastGhost(string ghostName)
     {
-        // While the result screens have put the display away there is nobody to tell.
-        if (!SceneObject.ActiveInHierarchy) return;
         if (hideTip != null) StopRoutine(hideTip);
+        hideTip = null;
+        // A change while the result screens have put the display away still renames the notice and
+        // starts its three seconds: routines stop with the display, so the notice keeps its own end
+        // time and the display picks the wait up again when it comes back.
         if (txt_GhostName != null) txt_GhostName.Text = ghostName;
         go_broadcast?.SetActive(true);
-        hideTip = StartRoutine(DelayHideTip());
+        ghostNoticeEnd = Time.NowPrecise + GhostNoticeSeconds;
+        if (SceneObject.ActiveInHierarchy) hideTip = StartRoutine(DelayHideTip());
     }
+
+    /// <summary>Seconds the ghost notice stays after the latest ghost change.</summary>
+    public const float GhostNoticeSeconds = 3f;
+
+    double ghostNoticeEnd;
 
     public System.Collections.IEnumerator DelayHideTip()
     {
-        yield return new WaitSeconds(3f);
+        while (Time.NowPrecise < ghostNoticeEnd) yield return null;
         go_broadcast?.SetActive(false);
         hideTip = null;
+    }
+
+    /// <summary>Back from hiding: a notice whose time ran out meanwhile goes, one still due waits out the rest.</summary>
+    void ResumeGhostNotice()
+    {
+        hideTip = null;
+        if (go_broadcast == null || !go_broadcast.ActiveSelf) return;
+        if (Time.NowPrecise >= ghostNoticeEnd) go_broadcast.SetActive(false);
+        else hideTip = StartRoutine(DelayHideTip());
     }
 
     /// <summary>The own participant is ranked: the blood screen goes; the medal podium follows three seconds later.</summary>
@@ -215,12 +233,13 @@ public class BattleSceneWindow : CANVWindowBase
         if (Scenes.IsRegistered("Main")) Scenes.Load("Main", LoadMode.Single);
     }
 
-    /// <summary>While watching: once every participant is ranked the battle interface is hidden.</summary>
+    /// <summary>While watching: once every participant is ranked the battle interface is hidden and the full ranking opens.</summary>
     public void CheckGameFinish()
     {
         if (playerList == null || playerList.Exists(p => p.Ranking < 0)) return;
         isVisitor = false;
         BattleCanvasState.SetCanvasState(false);
+        CANVManager.Instance.OpenWindow<SettleAccountResultWindow>();
     }
 
     public void ShowTips(int message) => CANVTipsWindow.Instance?.ShowTip(TipPosition.bottom, message);

@@ -12,5 +12,11 @@ public static class BattleScreens
     }
 
     /// <summary>The own participant is ranked: the heads-up display starts its game-over sequence.</summary>
-    public static void OwnerRanked() => SceneObject.FindObjectOfType<BattleSceneWindow>()?.GameOver();
+    public static void OwnerRanked() => Hud?.GameOver();
+
+    /// <summary>
+    /// The heads-up display of the battle, also while the result screens have hidden it: watching
+    /// and the way back both reach it there.
+    /// </summary>
+    public static BattleSceneWindow? Hud => SceneObject.FindObjectOfType<BattleSceneWindow>(includeInactive: true);
 }

@@ -44,10 +44,29 @@ public class BattleUIManager : Component
         var obj = CreateUIObj(Folder + name);
         if (obj == null) return null;
         var t = obj.Transform;
-        if (root != null && root.SceneObject.IsAlive) t.SetParent(root, false);
+        if (root != null && root.SceneObject.IsAlive)
+        {
+            t.SetParent(root, false);
+            // Marks that follow the battle (head bars, wait bars) go beneath the screen overlays,
+            // whenever they are made: a bar made under a mask never shows through it.
+            if (!ScreenOverlays.Contains(name)) t.SiblingIndex = FirstOverlayIndex(root, t);
+        }
         t.LocalPosition = Vector3.Zero;
         t.LocalScale = Vector3.One;
         return obj;
+    }
+
+    /// <summary>The parts that cover the whole screen, drawn over every mark of the battle.</summary>
+    public static readonly IReadOnlySet<string> ScreenOverlays = new HashSet<string> { ViewBehav_Mask.MaskName };
+
+    static int FirstOverlayIndex(Transform root, Transform part)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child != part && ScreenOverlays.Contains(child.SceneObject.Name)) return i;
+        }
+        return int.MaxValue;
     }
 
     /// <summary>A hidden instance of the resource at the path, loaded once per manager.</summary>

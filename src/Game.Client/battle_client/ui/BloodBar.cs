@@ -81,8 +81,16 @@ public class BloodBar : Component
             image.Sprite = CANVSpriteChange.LoadSprite(OwnBarSprite);
             image.Color = TextColor.green;
         }
-        if (txt_Name != null) txt_Name.Color = TextColor.green;
+        if (txt_Name != null)
+        {
+            // The own colour is light; a dark outline keeps it readable on light grass too.
+            txt_Name.Color = TextColor.green;
+            txt_Name.OutlineColor = OwnNameOutline;
+        }
     }
+
+    /// <summary>The outline round the own name.</summary>
+    public static readonly Color OwnNameOutline = new(0.05f, 0.12f, 0.05f, 0.9f);
 
     public void SetGhostIdent(ViewController view)
     {

@@ -9,7 +9,8 @@ public class ProgressBar : Component
 
     public CanvasSlider? slider;
     public Transform? target;
-    public Vector3 offset = new(0, 2.6f, 0);
+    /// <summary>Two units over the object, as the life bar; the layout keeps the two bars apart on the screen.</summary>
+    public Vector3 offset = new(0, 2, 0);
 
     public static ProgressBar? Create() => BattleUIManager.Instance?.AddUIObj<ProgressBar>();
 

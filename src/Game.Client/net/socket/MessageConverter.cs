@@ -150,8 +150,15 @@ public static class MessageConverter
         using var output = new MemoryStream();
         var buffer = new byte[16384];
         int n;
-        while ((n = z.Read(buffer)) > 0)
+        while (true)
         {
+            try { n = z.Read(buffer); }
+            catch (IOException e)
+            {
+                // A corrupt stream may fail inside the inflater itself (ZLibException): one kind of failure for the reader.
+                throw new InvalidDataException("body is not a zlib stream: " + e.Message, e);
+            }
+            if (n <= 0) break;
             if (output.Length + n > limit) throw new InvalidDataException("inflated body exceeds " + limit + " bytes");
             output.Write(buffer, 0, n);
         }

@@ -135,9 +135,11 @@ public class TimerManager : Component
         int running = 0;
         for (int i = 0; i < end; i++)
             if (entries[i]?.Target is Timer { IsRunning: true }) running++;
-        // Only a scene unload is worth a warning; a world being torn down takes everything anyway.
+        // Leaving a scene whose battle still runs (a player quitting while others play on) stops
+        // its timers, as it should: a development line, not a warning. A world being torn down
+        // takes everything anyway.
         if (running > 0 && ownerScene is { IsLoaded: false })
-            EngineConsole.LogWarning("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
+            LLog.Log("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
         Array.Clear(entries);
         lastIndex.Clear();
         removedInPass.Clear();

@@ -194,7 +194,7 @@ public class ClientConnector : Component
     {
         LLog.Log(tip);
         if (loadPage != null && loadPage.IsAlive) loadPage.SetActive(false);
-        var hud = SceneObject.FindObjectOfType<BattleSceneWindow>();
+        var hud = BattleScreens.Hud;
         if (hud != null) hud.OpenQuitButton();
         // The battle scenes have no tip panel: the card carries the text with the way back.
         BattleWayBackWindow.Open(tip);
