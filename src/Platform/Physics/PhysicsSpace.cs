@@ -27,20 +27,40 @@ internal sealed class GridCell
     public int X, Z;
     public int DenseIndex = -1; // slot in the dense block of the cell map, or -1
 
-    // Slots of the space's entry watches whose regions reach into the cell (a cell stays while it has any).
-    public int[] Watches = [];
+    // Slots of the space's entry watches whose regions reach into the cell (a cell stays while it has
+    // any): the first two in fields, for a cell rarely has more, the rest in an array made when needed.
     public int WatchCount;
+    private int watch0, watch1;
+    private int[]? moreWatches;
+
+    public int WatchAt(int i) => i == 0 ? watch0 : i == 1 ? watch1 : moreWatches![i - 2];
+
+    private void SetWatch(int i, int slot)
+    {
+        if (i == 0) watch0 = slot;
+        else if (i == 1) watch1 = slot;
+        else moreWatches![i - 2] = slot;
+    }
 
     public void AddWatch(int slot)
     {
-        if (WatchCount == Watches.Length) Array.Resize(ref Watches, Math.Max(2, WatchCount * 2));
-        Watches[WatchCount++] = slot;
+        if (WatchCount >= 2)
+        {
+            moreWatches ??= new int[2];
+            if (WatchCount - 2 == moreWatches.Length) Array.Resize(ref moreWatches, moreWatches.Length * 2);
+        }
+        SetWatch(WatchCount++, slot);
     }
 
     public void RemoveWatch(int slot)
     {
         for (int i = 0; i < WatchCount; i++)
-            if (Watches[i] == slot) { Watches[i] = Watches[--WatchCount]; return; }
+            if (WatchAt(i) == slot)
+            {
+                SetWatch(i, WatchAt(WatchCount - 1));
+                WatchCount--;
+                return;
+            }
     }
 
     public void Add(Collider c, int bit, Vector3 min, Vector3 max)
@@ -239,7 +259,7 @@ public sealed class PhysicsSpace : ITransformListener
         public int Mask;
         public int Id; // 0 for a free slot
         public int X0, X1, Z0, Z1;
-        public Action? Wake;
+        public IEntryWatcher? Watcher;
     }
 
     private EntryWatch[] watches = new EntryWatch[4];
@@ -364,14 +384,14 @@ public sealed class PhysicsSpace : ITransformListener
     }
 
     /// <summary>
-    /// Calls <paramref name="wake"/> once, the first time a collider on a layer of the mask is filed with
+    /// Tells <paramref name="watcher"/> once, the first time a collider on a layer of the mask is filed with
     /// bounds touching the box: when it appears, is enabled, moves or changes layer there. Until then
     /// the region costs a filing only where the filing's cells are the region's. An overlap query over the box can
     /// find something only after such a filing, so a component that found nothing may wait on this.
     /// </summary>
-    public EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, Action wake)
+    public EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, IEntryWatcher watcher)
     {
-        ArgumentNullException.ThrowIfNull(wake);
+        ArgumentNullException.ThrowIfNull(watcher);
         int slot;
         if (freeWatches.Count > 0) slot = freeWatches.Pop();
         else
@@ -381,7 +401,7 @@ public sealed class PhysicsSpace : ITransformListener
         }
         int id = ++lastWatchId;
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
-        watches[slot] = new EntryWatch { Min = min, Max = max, Mask = layerMask, Id = id, X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, Wake = wake };
+        watches[slot] = new EntryWatch { Min = min, Max = max, Mask = layerMask, Id = id, X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, Watcher = watcher };
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
@@ -420,12 +440,12 @@ public sealed class PhysicsSpace : ITransformListener
             for (int j = cell.WatchCount - 1; j >= 0; j--)
             {
                 if (j >= cell.WatchCount) continue; // a wake cancelled others
-                int slot = cell.Watches[j];
+                int slot = cell.WatchAt(j);
                 ref var w = ref watches[slot];
                 if ((w.Mask & bit) == 0 || w.Min.X > max.X || w.Max.X < min.X || w.Min.Z > max.Z || w.Max.Z < min.Z || w.Min.Y > max.Y || w.Max.Y < min.Y) continue;
-                var wake = w.Wake!;
+                var watcher = w.Watcher!;
                 CancelWatch(slot, w.Id);
-                wake();
+                watcher.EntryFiled();
             }
         }
     }
@@ -728,6 +748,13 @@ public sealed class PhysicsSpace : ITransformListener
             spareLists.Push(list);
         }
     }
+}
+
+/// <summary>What waits on a region of the physics space (<see cref="PhysicsSpace.WatchEntry"/>).</summary>
+public interface IEntryWatcher
+{
+    /// <summary>A collider of the watched layers was filed touching the region; the watch is over.</summary>
+    void EntryFiled();
 }
 
 /// <summary>A region waited on with <see cref="PhysicsSpace.WatchEntry"/>; the default handle waits on nothing.</summary>

@@ -113,6 +113,11 @@ public class GridEquivalenceTests
         protected override void OnTriggerEnter(Collider other) => Log.Add($"{Name}<-{other.Name}");
     }
 
+    private sealed class Watcher(Action woken) : IEntryWatcher
+    {
+        public void EntryFiled() => woken();
+    }
+
     private sealed class FixedCounter : Component
     {
         public int Steps;
@@ -187,7 +192,7 @@ public class GridEquivalenceTests
                 var r = new Vector3(radius);
                 asleep[k] = true;
                 gone[k] = false;
-                handles[k] = PhysicsWorld.WatchEntry(center - r, center + r, mask, () => { Assert.False(gone[k]); asleep[k] = false; wakes++; });
+                handles[k] = PhysicsWorld.WatchEntry(center - r, center + r, mask, new Watcher(() => { Assert.False(gone[k]); asleep[k] = false; wakes++; }));
             }
             // Some stop waiting of their own accord; a cancelled watch never wakes.
             int cancelled = fx.Rng.Next(regions.Length);

@@ -15,7 +15,7 @@ public class Behav_OpenBoxData : BehavDataBase
 /// Runs on every item box: the first living participant next to the box opens it by staying there
 /// for the opening time, then receives the item skill or has the box's skill run on it.
 /// </summary>
-public class Behav_OpenBox : BehavBase
+public class Behav_OpenBox : BehavBase, IEntryWatcher
 {
     private const float RemoveDelay = 0.5f;
 
@@ -28,7 +28,6 @@ public class Behav_OpenBox : BehavBase
     private static readonly int PlayerMask = Layers.Mask("Player");
     private readonly List<ObjectController> candidates = new();
     private EntryWatchHandle watch;
-    private Action? wake;
 
     public override string Name => "Behav_OpenBox";
 
@@ -88,10 +87,10 @@ public class Behav_OpenBox : BehavBase
         if (data == null || !controller.BehavCtrl.Rest(this)) return;
         var at = controller.Transform.Position;
         var r = new Vector3(data.radius);
-        watch = PhysicsWorld.WatchEntry(at - r, at + r, PlayerMask, wake ??= WakeUp);
+        watch = PhysicsWorld.WatchEntry(at - r, at + r, PlayerMask, this);
     }
 
-    private void WakeUp()
+    void IEntryWatcher.EntryFiled()
     {
         watch = default;
         controller.BehavCtrl.Wake();
