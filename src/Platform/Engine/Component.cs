@@ -17,7 +17,8 @@ public abstract class Component
     // hold it as able to step (kept equal to CanStep by the world after each change).
     internal StepKind stepKind;
     internal long stepOrder;
-    internal bool listed;
+    internal bool listed, listedKeep;
+    internal bool resting;
     private List<Routine>? routines;
 
     public SceneObject SceneObject => sceneObject;
@@ -30,7 +31,22 @@ public abstract class Component
     /// <summary>True while the component is enabled on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => live && !dying;
 
-    internal bool CanStep => started && live && !dying;
+    internal bool CanStep => started && live && !dying && !resting;
+
+    /// <summary>
+    /// While set, the frame steps pass the component by without loading it; it stays enabled and keeps
+    /// its place in the step order. For a component with nothing to do until something wakes it.
+    /// </summary>
+    protected bool Resting
+    {
+        get => resting;
+        set
+        {
+            if (resting == value) return;
+            resting = value;
+            if (sceneObject is not null && !sceneObject.isPrototype) sceneObject.world.StepStateChanged(this);
+        }
+    }
 
     public bool Enabled
     {
@@ -126,7 +142,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.sceneObject = null!;
-        c.created = c.started = c.startQueued = c.live = c.dying = c.finished = c.listed = false;
+        c.created = c.started = c.startQueued = c.live = c.dying = c.finished = c.listed = c.listedKeep = c.resting = false;
         c.routines = null;
         c.ResetCopy();
         return c;

@@ -6,7 +6,9 @@ namespace Platform.Engine;
 /// pass reads only this array and the components it runs: one that cannot step (not started, disabled,
 /// inactive, destroyed) leaves the list, and rejoins at its place when it can again. A pass runs what was
 /// attached before it began, like a pass over a list taken at its start: a component that can step again
-/// behind the pass's place waits for the next pass, one ahead of it runs in this one.
+/// behind the pass's place waits for the next pass, one ahead of it runs in this one. A resting component
+/// (see <see cref="Component.Resting"/>) keeps its slot, flagged off: it is expected back soon, and
+/// rejoining would otherwise shift the entries behind it every time.
 /// </summary>
 internal sealed class StepList
 {
@@ -15,25 +17,31 @@ internal sealed class StepList
         public Component Component;
         public long Order;
         public bool On;
+        public bool Keep;
     }
 
     private Entry[] items = new Entry[16];
     private int count;
-    private int off; // entries flagged off, kept until compaction
+    private int off; // entries flagged off and not kept, until compaction
     private int cursor = -1; // the entry a pass is at; -1 between passes
 
     /// <summary>Entries in the array, steppable or flagged off (for the tests and benchmarks).</summary>
     internal int Count => count - off;
 
-    /// <summary>Sets whether <paramref name="c"/> can step; a component new to the list joins at its attach place.</summary>
-    public void Set(Component c, bool on)
+    /// <summary>
+    /// Sets whether <paramref name="c"/> can step, and when it cannot, whether its slot is kept through
+    /// compaction; a component new to the list joins at its attach place.
+    /// </summary>
+    public void Set(Component c, bool on, bool keep = false)
     {
         int i = Find(c.stepOrder);
         if (i >= 0)
         {
-            if (items[i].On == on) return;
-            items[i].On = on;
-            off += on ? -1 : 1;
+            ref var e = ref items[i];
+            bool wasDroppable = !e.On && !e.Keep;
+            e.On = on;
+            e.Keep = !on && keep;
+            off += (!e.On && !e.Keep ? 1 : 0) - (wasDroppable ? 1 : 0);
             return;
         }
         if (!on) return;
@@ -77,7 +85,7 @@ internal sealed class StepList
     {
         int w = 0;
         for (int r = 0; r < count; r++)
-            if (items[r].On) items[w++] = items[r];
+            if (items[r].On || items[r].Keep) items[w++] = items[r];
         Array.Clear(items, w, count - w);
         count = w;
         off = 0;

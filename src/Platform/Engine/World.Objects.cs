@@ -49,11 +49,14 @@ public sealed partial class World
     internal void StepStateChanged(Component c)
     {
         bool can = c.CanStep;
-        if (can == c.listed || c.stepKind == StepKind.None) return;
+        // Resting alone keeps the component's slots; anything else that stops it lets them go.
+        bool keep = !can && c.resting && c.started && c.live && !c.dying;
+        if ((can == c.listed && keep == c.listedKeep) || c.stepKind == StepKind.None) return;
         c.listed = can;
-        if ((c.stepKind & StepKind.Update) != 0) updaters.Set(c, can);
-        if ((c.stepKind & StepKind.FixedUpdate) != 0) fixedUpdaters.Set(c, can);
-        if ((c.stepKind & StepKind.LateUpdate) != 0) lateUpdaters.Set(c, can);
+        c.listedKeep = keep;
+        if ((c.stepKind & StepKind.Update) != 0) updaters.Set(c, can, keep);
+        if ((c.stepKind & StepKind.FixedUpdate) != 0) fixedUpdaters.Set(c, can, keep);
+        if ((c.stepKind & StepKind.LateUpdate) != 0) lateUpdaters.Set(c, can, keep);
     }
 
     /// <summary>Created step (once, when first active in the hierarchy), then the enabled step.</summary>

@@ -27,6 +27,42 @@ internal sealed class GridCell
     public int X, Z;
     public int DenseIndex = -1; // slot in the dense block of the cell map, or -1
 
+    // Slots of the space's entry watches whose regions reach into the cell (a cell stays while it has
+    // any): the first two in fields, for a cell rarely has more, the rest in an array made when needed.
+    public int WatchCount;
+    private int watch0, watch1;
+    private int[]? moreWatches;
+
+    public int WatchAt(int i) => i == 0 ? watch0 : i == 1 ? watch1 : moreWatches![i - 2];
+
+    private void SetWatch(int i, int slot)
+    {
+        if (i == 0) watch0 = slot;
+        else if (i == 1) watch1 = slot;
+        else moreWatches![i - 2] = slot;
+    }
+
+    public void AddWatch(int slot)
+    {
+        if (WatchCount >= 2)
+        {
+            moreWatches ??= new int[2];
+            if (WatchCount - 2 == moreWatches.Length) Array.Resize(ref moreWatches, moreWatches.Length * 2);
+        }
+        SetWatch(WatchCount++, slot);
+    }
+
+    public void RemoveWatch(int slot)
+    {
+        for (int i = 0; i < WatchCount; i++)
+            if (WatchAt(i) == slot)
+            {
+                SetWatch(i, WatchAt(WatchCount - 1));
+                WatchCount--;
+                return;
+            }
+    }
+
     public void Add(Collider c, int bit, Vector3 min, Vector3 max)
     {
         if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
@@ -215,6 +251,21 @@ public sealed class PhysicsSpace : ITransformListener
     private int minCellX = int.MaxValue, maxCellX = int.MinValue, minCellZ = int.MaxValue, maxCellZ = int.MinValue; // cells ever used
     private World? world;
 
+    // Regions waited on (see WatchEntry) in slots reused once woken or cancelled; each is listed in
+    // the grid cells its region covers, so a filing looks only at those of the cells it touches anyway.
+    private struct EntryWatch
+    {
+        public Vector3 Min, Max;
+        public int Mask;
+        public int Id; // 0 for a free slot
+        public int X0, X1, Z0, Z1;
+        public IEntryWatcher? Watcher;
+    }
+
+    private EntryWatch[] watches = new EntryWatch[4];
+    private readonly Stack<int> freeWatches = new();
+    private int watchSlots, lastWatchId;
+
     internal void Add(Collider c)
     {
         if (world is null)
@@ -289,7 +340,13 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
         if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1)
         {
-            for (int i = 0; i < c.CellCount; i++) c.Cells[i].Reshape(c, min, max);
+            bool watched = false;
+            for (int i = 0; i < c.CellCount; i++)
+            {
+                c.Cells[i].Reshape(c, min, max);
+                watched |= c.Cells[i].WatchCount > 0;
+            }
+            if (watched) WakeWatches(c, 1 << c.SceneObject.Layer, min, max);
             return;
         }
         Unlink(c);
@@ -302,16 +359,14 @@ public sealed class PhysicsSpace : ITransformListener
         c.CellCount = 0;
         c.FiledAsTrigger = c.IsTrigger;
         int bit = 1 << c.SceneObject.Layer;
+        bool watchedCells = false;
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
                 var cell = grid.Find(x, z);
                 if (cell is null)
                 {
-                    if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
-                    else cell = new GridCell();
-                    cell.X = x;
-                    cell.Z = z;
+                    cell = NewCell(x, z);
                     cell.Add(c, bit, min, max);
                     grid.Put(cell, mayGrow);
                 }
@@ -319,11 +374,90 @@ public sealed class PhysicsSpace : ITransformListener
                 {
                     cell.Add(c, bit, min, max);
                     grid.MaskChanged(cell);
+                    watchedCells |= cell.WatchCount > 0;
                 }
                 c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
         TouchNeighbours(c);
+        if (watchedCells) WakeWatches(c, bit, min, max);
+    }
+
+    /// <summary>
+    /// Tells <paramref name="watcher"/> once, the first time a collider on a layer of the mask is filed with
+    /// bounds touching the box: when it appears, is enabled, moves or changes layer there. Until then
+    /// the region costs a filing only where the filing's cells are the region's. An overlap query over the box can
+    /// find something only after such a filing, so a component that found nothing may wait on this.
+    /// </summary>
+    public EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, IEntryWatcher watcher)
+    {
+        ArgumentNullException.ThrowIfNull(watcher);
+        int slot;
+        if (freeWatches.Count > 0) slot = freeWatches.Pop();
+        else
+        {
+            if (watchSlots == watches.Length) Array.Resize(ref watches, watchSlots * 2);
+            slot = watchSlots++;
+        }
+        int id = ++lastWatchId;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        watches[slot] = new EntryWatch { Min = min, Max = max, Mask = layerMask, Id = id, X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, Watcher = watcher };
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                var cell = grid.Find(x, z);
+                if (cell is null)
+                {
+                    cell = NewCell(x, z);
+                    grid.Put(cell, mayGrow: true);
+                }
+                cell.AddWatch(slot);
+            }
+        return new EntryWatchHandle(this, slot, id);
+    }
+
+    internal void CancelWatch(int slot, int id)
+    {
+        if (slot >= watchSlots || watches[slot].Id != id) return;
+        ref var w = ref watches[slot];
+        for (int x = w.X0; x <= w.X1; x++)
+            for (int z = w.Z0; z <= w.Z1; z++)
+                if (grid.Find(x, z) is { } cell)
+                {
+                    cell.RemoveWatch(slot);
+                    if (cell.Count == 0 && cell.WatchCount == 0) { grid.Take(cell); freeCells.Add(cell); }
+                }
+        w = default;
+        freeWatches.Push(slot);
+    }
+
+    /// <summary>Wakes the watches listed in the collider's cells whose regions its new bounds touch.</summary>
+    private void WakeWatches(Collider c, int bit, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < c.CellCount; i++)
+        {
+            var cell = c.Cells[i];
+            for (int j = cell.WatchCount - 1; j >= 0; j--)
+            {
+                if (j >= cell.WatchCount) continue; // a wake cancelled others
+                int slot = cell.WatchAt(j);
+                ref var w = ref watches[slot];
+                if ((w.Mask & bit) == 0 || w.Min.X > max.X || w.Max.X < min.X || w.Min.Z > max.Z || w.Max.Z < min.Z || w.Min.Y > max.Y || w.Max.Y < min.Y) continue;
+                var watcher = w.Watcher!;
+                CancelWatch(slot, w.Id);
+                watcher.EntryFiled();
+            }
+        }
+    }
+
+    private GridCell NewCell(int x, int z)
+    {
+        GridCell cell;
+        if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
+        else cell = new GridCell();
+        cell.X = x;
+        cell.Z = z;
+        return cell;
     }
 
     // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
@@ -343,7 +477,7 @@ public sealed class PhysicsSpace : ITransformListener
         {
             var cell = c.Cells[i];
             cell.Remove(c);
-            if (cell.Count == 0) { grid.Take(cell); freeCells.Add(cell); }
+            if (cell.Count == 0 && cell.WatchCount == 0) { grid.Take(cell); freeCells.Add(cell); }
             else grid.MaskChanged(cell);
             c.Cells[i] = null!;
         }
@@ -614,6 +748,25 @@ public sealed class PhysicsSpace : ITransformListener
             spareLists.Push(list);
         }
     }
+}
+
+/// <summary>What waits on a region of the physics space (<see cref="PhysicsSpace.WatchEntry"/>).</summary>
+public interface IEntryWatcher
+{
+    /// <summary>A collider of the watched layers was filed touching the region; the watch is over.</summary>
+    void EntryFiled();
+}
+
+/// <summary>A region waited on with <see cref="PhysicsSpace.WatchEntry"/>; the default handle waits on nothing.</summary>
+public readonly struct EntryWatchHandle
+{
+    private readonly PhysicsSpace? space;
+    private readonly int slot, id;
+
+    internal EntryWatchHandle(PhysicsSpace space, int slot, int id) { this.space = space; this.slot = slot; this.id = id; }
+
+    /// <summary>Stops waiting (nothing when it woke already or never waited).</summary>
+    public void Cancel() => space?.CancelWatch(slot, id);
 }
 
 /// <summary>Where a ray hit a collider.</summary>

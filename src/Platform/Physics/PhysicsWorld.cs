@@ -24,6 +24,10 @@ public static class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>See <see cref="PhysicsSpace.WatchEntry"/>, on the live world's physics space.</summary>
+    public static EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, IEntryWatcher watcher)
+        => S.WatchEntry(min, max, layerMask, watcher);
+
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultMask)
     {
         var list = new List<Collider>();

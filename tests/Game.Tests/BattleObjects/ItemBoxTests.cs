@@ -83,6 +83,39 @@ public class ItemBoxTests
     }
 
     [Fact]
+    public void ABoxWithNobodyInRangeStopsItsFrameStepAndAnArrivalWakesItForTheSameFrameCheck()
+    {
+        using var b = new MiniBattle(boxPoints: (PointA, BattleItemType.NormalBox));
+        var (human, _) = b.Join("human", Far);
+        var (dead, _) = b.Join("dead", Far + new Vector3(0, 0, 3));
+        dead.IsDead = true;
+        b.Room.CreateItems();
+        var (box, _) = b.Standing[0];
+        b.Step(2);
+        var opening = box.BehavCtrl.Find<Behav_OpenBox>("Behav_OpenBox")!;
+        Assert.True(box.StepsResting);
+
+        // Someone who is no candidate but stands in range keeps the check running; it finds nobody.
+        dead.Transform.Position = PointA;
+        b.Step(2);
+        Assert.False(box.StepsResting);
+        Assert.Null(opening.openingPlayer);
+
+        human.Transform.Position = PointA + new Vector3(0.8f, 0, 0);
+        b.Step();
+        Assert.Same(human, opening.openingPlayer);
+        human.Transform.Position = Far;
+        dead.Transform.Position = Far;
+        b.Step(2);
+        Assert.Null(opening.openingPlayer);
+        Assert.True(box.StepsResting);
+
+        // A behaviour queued on the box wakes it as well.
+        box.BehavCtrl.Add("Probe", new Behav_ChangeShowLayer());
+        Assert.False(box.StepsResting);
+    }
+
+    [Fact]
     public void AStunnedOrDeadParticipantNeverOpens()
     {
         using var b = new MiniBattle(boxPoints: (PointA, BattleItemType.NormalBox));

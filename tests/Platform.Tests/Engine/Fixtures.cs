@@ -19,6 +19,8 @@ public class Recorder : Component
     protected override void OnLateUpdate() => Add("late");
     protected override void OnDisable() => Add("disable");
     protected override void OnDestroy() => Add("destroy");
+
+    public bool Rests { get => Resting; set => Resting = value; }
 }
 
 public sealed class Ticker : Component

@@ -64,5 +64,44 @@ public class StepListTests
         Assert.Equal(new[] { "a", "c", "d", "e" }.Concat(Enumerable.Range(0, 20).Select(i => "m" + 2 * i)).Select(x => x + ".update"), Updates(log));
     }
 
+    [Fact]
+    public void ARestingComponentIsPassedByUntilWokenAndThenRunsInItsPlaceEvenDuringThePass()
+    {
+        Fx.NewWorld();
+        var log = new List<string>();
+        var many = Enumerable.Range(0, 40).Select(i => Fx.Rec(log, "m" + i)).ToList();
+        Fx.Frames();
+        // Enough rest to compact the list if resting let the slots go; they stay and keep the order.
+        foreach (var m in many.Skip(1)) m.Rests = true;
+        log.Clear();
+        Fx.Frames(2);
+        Assert.Equal(new[] { "m0.update", "m0.update" }, Updates(log));
+
+        // Woken from a step ahead of it: it runs in this pass; behind: the next one.
+        many[0].OnUpdateDo = _ => { many[5].Rests = false; many[0].Rests = true; };
+        log.Clear();
+        Fx.Frames();
+        Assert.Equal(new[] { "m0.update", "m5.update" }, Updates(log));
+        many[0].OnUpdateDo = null;
+        many[5].OnUpdateDo = _ => many[0].Rests = false;
+        log.Clear();
+        Fx.Frames(2);
+        Assert.Equal(new[] { "m5.update", "m0.update", "m5.update" }, Updates(log));
+
+        // A resting one that is disabled or destroyed lets its slot go and comes back only when enabled again.
+        many[7].Enabled = false;
+        SceneObject.Destroy(many[8].SceneObject);
+        Fx.Frames();
+        many[7].Rests = false;
+        many[8].Rests = false;
+        log.Clear();
+        Fx.Frames();
+        Assert.Equal(new[] { "m0.update", "m5.update" }, Updates(log));
+        many[7].Enabled = true;
+        log.Clear();
+        Fx.Frames();
+        Assert.Equal(new[] { "m0.update", "m5.update", "m7.update" }, Updates(log));
+    }
+
     private static string[] Updates(List<string> log) => log.Where(x => x.EndsWith(".update", StringComparison.Ordinal)).ToArray();
 }

@@ -113,6 +113,11 @@ public class GridEquivalenceTests
         protected override void OnTriggerEnter(Collider other) => Log.Add($"{Name}<-{other.Name}");
     }
 
+    private sealed class Watcher(Action woken) : IEntryWatcher
+    {
+        public void EntryFiled() => woken();
+    }
+
     private sealed class FixedCounter : Component
     {
         public int Steps;
@@ -155,6 +160,53 @@ public class GridEquivalenceTests
             }
             if (round % 10 == 9) Fx.Frames(); // let destroyed objects go
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AnEntryWatchWakesBeforeAnOverlapOfItsRegionCanFindAnything(int seed)
+    {
+        Fx.NewWorld(seed);
+        var fx = new Fixture(seed, spheresOnly: false);
+        for (int i = 0; i < 150; i++) fx.Create();
+        var results = new List<Collider>();
+        var regions = Enumerable.Range(0, 40)
+            .Select(_ => (center: fx.Point(35), radius: 0.5f + (float)fx.Rng.NextDouble() * 3f, mask: Masks[fx.Rng.Next(Masks.Length)]))
+            .ToArray();
+        var asleep = new bool[regions.Length];
+        var gone = new bool[regions.Length];
+        var handles = new EntryWatchHandle[regions.Length];
+        int wakes = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            for (int i = 0; i < regions.Length; i++)
+            {
+                var (center, radius, mask) = regions[i];
+                PhysicsWorld.OverlapSphere(center, radius, results, mask);
+                // Asleep means nothing was filed there since it found nothing: it must still find nothing.
+                if (asleep[i]) Assert.Empty(results);
+                if (results.Count > 0 || asleep[i]) continue;
+                int k = i;
+                var r = new Vector3(radius);
+                asleep[k] = true;
+                gone[k] = false;
+                handles[k] = PhysicsWorld.WatchEntry(center - r, center + r, mask, new Watcher(() => { Assert.False(gone[k]); asleep[k] = false; wakes++; }));
+            }
+            // Some stop waiting of their own accord; a cancelled watch never wakes.
+            int cancelled = fx.Rng.Next(regions.Length);
+            if (asleep[cancelled])
+            {
+                handles[cancelled].Cancel();
+                handles[cancelled].Cancel();
+                asleep[cancelled] = false;
+                gone[cancelled] = true;
+            }
+            for (int i = 0; i < 10; i++) fx.Mutate();
+            if (round % 10 == 9) Fx.Frames();
+        }
+        Assert.True(wakes > 10);
     }
 
     [Theory]

@@ -78,7 +78,23 @@ public class BehavController
             }
         }
         behavListCache.Add(behav);
+        if (controller.StepsResting) controller.StepsResting = false;
     }
+
+    /// <summary>
+    /// Stops the object's frame step while <paramref name="behav"/> is its one behaviour, nothing waits
+    /// to join and the behaviour has said that a frame would change nothing until it calls
+    /// <see cref="Wake"/>. A behaviour queued on the object wakes it too. False when others share the list.
+    /// </summary>
+    internal bool Rest(BehavBase behav)
+    {
+        if (behavList.Count != 1 || !ReferenceEquals(behavList[0], behav) || behavListCache.Count != 0) return false;
+        controller.StepsResting = true;
+        return true;
+    }
+
+    /// <summary>Resumes the frame step stopped by <see cref="Rest"/>.</summary>
+    internal void Wake() => controller.StepsResting = false;
 
     /// <summary>Cancels and finishes the first running behaviour of that name.</summary>
     public void Remove(string name)

@@ -128,6 +128,9 @@ public class ObjectController : Component
         BehavCtrl.Update();
     }
 
+    /// <summary>Whether the frame step (the behaviour list's advance) is stopped until something wakes it.</summary>
+    internal bool StepsResting { get => Resting; set => Resting = value; }
+
     /// <summary>Health, mana and speed from <see cref="role"/>. The current speed is left as it is.</summary>
     public void Init()
     {

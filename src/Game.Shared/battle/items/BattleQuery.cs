@@ -13,9 +13,10 @@ internal static class BattleQuery
 
     /// <summary>
     /// The battle objects of the colliders overlapping a sphere around <paramref name="self"/> that are
-    /// participants of its own network group, in the order the overlap returns them.
+    /// participants of its own network group, in the order the overlap returns them. Returns how many
+    /// colliders the overlap found, participants or not.
     /// </summary>
-    public static void ParticipantsInRange(ObjectController self, float radius, int layerMask, List<ObjectController> result)
+    public static int ParticipantsInRange(ObjectController self, float radius, int layerMask, List<ObjectController> result)
     {
         result.Clear();
         var hits = scratch;
@@ -25,6 +26,7 @@ internal static class BattleQuery
             var participant = AsParticipant(hit.SceneObject, self);
             if (participant != null) result.Add(participant);
         }
+        return hits.Count;
     }
 
     /// <summary>The object's participant when it carries the "Player" tag and shares the group of <paramref name="self"/>'s channel.</summary>

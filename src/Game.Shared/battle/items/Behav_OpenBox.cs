@@ -1,3 +1,6 @@
+using System.Numerics;
+using Platform.Physics;
+
 namespace Game.Shared;
 
 public class Behav_OpenBoxData : BehavDataBase
@@ -12,7 +15,7 @@ public class Behav_OpenBoxData : BehavDataBase
 /// Runs on every item box: the first living participant next to the box opens it by staying there
 /// for the opening time, then receives the item skill or has the box's skill run on it.
 /// </summary>
-public class Behav_OpenBox : BehavBase
+public class Behav_OpenBox : BehavBase, IEntryWatcher
 {
     private const float RemoveDelay = 0.5f;
 
@@ -24,6 +27,7 @@ public class Behav_OpenBox : BehavBase
 
     private static readonly int PlayerMask = Layers.Mask("Player");
     private readonly List<ObjectController> candidates = new();
+    private EntryWatchHandle watch;
 
     public override string Name => "Behav_OpenBox";
 
@@ -47,11 +51,16 @@ public class Behav_OpenBox : BehavBase
     {
         if (isEnd || data == null) return;
 
-        BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
+        int found = BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
         candidates.RemoveAll(p => p.IsDead);
 
         if (openingPlayer != null && openingPlayer.IsStun) { Rest(); return; }
-        if (candidates.Count == 0) { Rest(); return; }
+        if (candidates.Count == 0)
+        {
+            Rest();
+            if (found == 0) Doze();
+            return;
+        }
         if (openingPlayer != null && !candidates.Contains(openingPlayer)) { Rest(); return; }
         if (openingPlayer != null) return;
 
@@ -66,6 +75,25 @@ public class Behav_OpenBox : BehavBase
         t = timer;
         timer.OnTick += Complete;
         timer.Start();
+    }
+
+    /// <summary>
+    /// Idle with nobody in range, every frame repeats the same empty check until a collider of the
+    /// layer comes within the radius: the box's frame step stops until the physics space files one
+    /// there. A box stands where it was made, so the region stays put.
+    /// </summary>
+    private void Doze()
+    {
+        if (data == null || !controller.BehavCtrl.Rest(this)) return;
+        var at = controller.Transform.Position;
+        var r = new Vector3(data.radius);
+        watch = PhysicsWorld.WatchEntry(at - r, at + r, PlayerMask, this);
+    }
+
+    void IEntryWatcher.EntryFiled()
+    {
+        watch = default;
+        controller.BehavCtrl.Wake();
     }
 
     /// <summary>Abandons an opening in progress; nothing happens while the box stands idle.</summary>
@@ -123,5 +151,9 @@ public class Behav_OpenBox : BehavBase
     {
         base.Finish();
         t?.Finish();
+        // Awake again, so the next frame drops the ended behaviour as it would have done.
+        watch.Cancel();
+        watch = default;
+        controller.BehavCtrl.Wake();
     }
 }
