@@ -131,13 +131,13 @@ internal static class RoleModels
             var blue = Rgb(0.2f, 0.45f, 0.9f);
             Part(a, "Brim", PrimitiveShape.Cylinder, P(0, 0.02f, 0), P(0.78f, 0.025f, 0.78f), blue);
             Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.07f, 0), P(0.47f, 0.05f, 0.47f), Rgb(1, 1, 1));
-            const int tiers = 6;
+            const int tiers = 9;
             for (int i = 0; i < tiers; i++)
             {
                 float share = 1 - i / (float)tiers;
-                Part(a, "Cone" + i, PrimitiveShape.Cylinder, P(0.012f * i, 0.13f + i * 0.075f, 0), P(0.44f * share, 0.045f, 0.44f * share), blue);
+                Part(a, "Cone" + i, PrimitiveShape.Cylinder, P(0.01f * i, 0.12f + i * 0.04f, 0), P(0.44f * share, 0.06f, 0.44f * share), blue);
             }
-            Part(a, "Tip", PrimitiveShape.Sphere, P(0.09f, 0.58f, 0), P(0.08f, 0.08f, 0.08f), blue);
+            Part(a, "Tip", PrimitiveShape.Sphere, P(0.09f, 0.47f, 0), P(0.07f, 0.07f, 0.07f), blue);
         });
         Accessory("Hat03", a =>
         {
