@@ -118,7 +118,9 @@ public static class AnalyticsSdk
 
     static void Append(string kind, Dictionary<string, object?> values)
     {
+#pragma warning disable RS0030 // a line of the analytics file carries the calendar time it was written at; nothing in a battle reads it
         var line = new JsonObject { ["kind"] = kind, ["time"] = DateTime.UtcNow.ToString("o") };
+#pragma warning restore RS0030
         foreach (var (k, v) in values) line[k] = v is null ? null : JsonSerializer.SerializeToNode(v);
         try
         {

@@ -1,18 +1,16 @@
-using System.Diagnostics;
+using Platform.Engine;
 
 namespace Platform.Netcode;
 
 /// <summary>Settings shared by the server and the client.</summary>
 public sealed class NetworkSettings
 {
-    private static readonly double TickSeconds = 1.0 / Stopwatch.Frequency;
-
     /// <summary>Password the server requires and the client sends (empty by default).</summary>
     public string Password { get; init; } = "";
     /// <summary>State snapshots per second; the client learns the server's value when it logs in.</summary>
     public float SendRate { get; init; } = 20f;
     /// <summary>Seconds, monotonic. Tests pass a stepped clock.</summary>
-    public Func<double> Clock { get; init; } = () => Stopwatch.GetTimestamp() * TickSeconds;
+    public Func<double> Clock { get; init; } = () => MachineClock.Seconds;
     /// <summary>Where the layer's log lines go (malformed input, refused connections).</summary>
     public Action<string> Log { get; init; } = line => Console.Error.WriteLine("[net] " + line);
     public NetLimits Limits { get; init; } = NetLimits.Default;

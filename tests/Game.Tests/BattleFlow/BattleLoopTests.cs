@@ -11,6 +11,17 @@ namespace Game.Tests.BattleFlow;
 /// </summary>
 public class BattleLoopTests
 {
+    /// <summary>
+    /// A road to a matched battle: matching waits a second for others. On a loaded machine a first
+    /// attempt to reach the battle server may time out; the connector tries again and says so.
+    /// </summary>
+    static RoadFixture MatchRoad()
+    {
+        var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
+        road.Log.Allow("Could not connect to server");
+        return road;
+    }
+
     static RoadFixture Road(Action<LocalBackend.BackendSettings>? configure = null)
     {
         var road = new RoadFixture(configure);
@@ -150,9 +161,7 @@ public class BattleLoopTests
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var server = BattleServerProcess.Start();
-        using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
-        // On a loaded machine a first attempt may time out; the connector tries again and says so.
-        road.Log.Allow("Could not connect to server");
+        using var road = MatchRoad();
         BattleNetContent.MatchServer = ("127.0.0.1", server.Port);
         road.ToLobby();
         var net = road.Net;
@@ -206,9 +215,7 @@ public class BattleLoopTests
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var server = BattleServerProcess.Start();
-        using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
-        // On a loaded machine a first attempt may time out (and say so); the attempts go on until the server answers.
-        road.Log.Allow("Could not connect to server");
+        using var road = MatchRoad();
         IntoMatchedBattle(road, server.Port);
         road.Net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 90000, what: "four participants on the server");
         Assert.Null(Live<BattleWayBackWindow>());
@@ -255,9 +262,7 @@ public class BattleLoopTests
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var server = BattleServerProcess.Start(rooms: 2);
-        using var road = Road(s => { s.NewRoleGuide = 1; s.MatchWaitSeconds = 1; });
-        // On a loaded machine a first attempt may time out; the attempts go on until the server answers.
-        road.Log.Allow("Could not connect to server");
+        using var road = MatchRoad();
         BattleNetContent.MatchServer = ("127.0.0.1", server.Port);
         road.ToLobby();
         var net = road.Net;

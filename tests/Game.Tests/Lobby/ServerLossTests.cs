@@ -40,11 +40,7 @@ public class ServerLossTests
         Assert.Contains(fx.Net.Lines(), l => l.Contains("[SocketManager] connect attempt 1 to ", StringComparison.Ordinal));
 
         // The purchase on the wardrobe fails the same way and its "返回" still works.
-        var w = fx.Open<RoleWindow>(fx.Main.btn_Role);
-        fx.Net.Step(3);
-        w.btn_head!.Click();
-        fx.Net.Step(3);
-        w.mRoleSettingContainer!.listUIBodyItem.First(c => c.currT!.surface.tempId == 1001).OnClick();
+        var w = HatOnTheWardrobe(fx);
         int gold = PlayerData.Instance.gold;
         w.mItemDetailPanel!.btn_buy!.Click();
         fx.Net.StepUntil(() => SocketProxy.protocolDic.Count == 0, guardMs: 30000, what: "the purchase to fail");
@@ -57,11 +53,7 @@ public class ServerLossTests
 
         // The server is back: the purchase, pressed again, goes out behind the role login and is charged once.
         fx.Net.Host.StartAgain();
-        w = fx.Open<RoleWindow>(fx.Main.btn_Role);
-        fx.Net.Step(3);
-        w.btn_head!.Click();
-        fx.Net.Step(3);
-        w.mRoleSettingContainer!.listUIBodyItem.First(c => c.currT!.surface.tempId == 1001).OnClick();
+        w = HatOnTheWardrobe(fx);
         w.mItemDetailPanel!.btn_buy!.Click();
         fx.Settle("the purchase");
         fx.Net.Step(3);
@@ -82,11 +74,7 @@ public class ServerLossTests
         bool granted = false;
         fx.Bag.Request666_AddMoney(MoneyType.gold, 1000, () => granted = true, null);
         fx.Net.StepUntil(() => granted, what: "the money");
-        var w = fx.Open<RoleWindow>(fx.Main.btn_Role);
-        fx.Net.Step(3);
-        w.btn_head!.Click();
-        fx.Net.Step(3);
-        w.mRoleSettingContainer!.listUIBodyItem.First(c => c.currT!.surface.tempId == 1001).OnClick();
+        var w = HatOnTheWardrobe(fx);
         int gold = PlayerData.Instance.gold;
         fx.Net.Host.Stop();
         var stored = Stored(fx).money;
@@ -104,5 +92,16 @@ public class ServerLossTests
         Assert.False(MaskWindow.isLocking);
         fx.Net.Host.Stop();
         Assert.Equal(new[] { stored[0], stored[1], stored[2] - 800 }, Stored(fx).money);
+    }
+
+    /// <summary>Opens the wardrobe's head tab and selects hat 1001, as a player's clicks do.</summary>
+    static RoleWindow HatOnTheWardrobe(ScreensFixture fx)
+    {
+        var w = fx.Open<RoleWindow>(fx.Main.btn_Role);
+        fx.Net.Step(3);
+        w.btn_head!.Click();
+        fx.Net.Step(3);
+        w.mRoleSettingContainer!.listUIBodyItem.First(c => c.currT!.surface.tempId == 1001).OnClick();
+        return w;
     }
 }

@@ -225,9 +225,11 @@ public class SkinTabTests
         return w.mRoleSettingContainer!.listUIBodyItem.Select(c => c.currT!.role.tempId).Order().ToList();
     }
 
+    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     static RoleTemplate Copy(RoleTemplate from, int id, int type)
     {
-        var copy = System.Text.Json.JsonSerializer.Deserialize<RoleTemplate>(System.Text.Json.JsonSerializer.Serialize(from, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        var copy = System.Text.Json.JsonSerializer.Deserialize<RoleTemplate>(System.Text.Json.JsonSerializer.Serialize(from, WithFields), WithFields)!;
         copy.id = id;
         copy.type = type;
         return copy;

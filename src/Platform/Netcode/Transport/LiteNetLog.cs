@@ -1,5 +1,6 @@
 using System.Globalization;
 using LiteNetLib;
+using Platform.Engine;
 
 namespace Platform.Netcode;
 
@@ -24,7 +25,7 @@ public static class LiteNetLog
         lock (Gate)
         {
             sink = target;
-            limit = target == null ? null : new NetLogLimit(MaxLinesPerSecond, () => Environment.TickCount64 / 1000.0, target);
+            limit = target == null ? null : new NetLogLimit(MaxLinesPerSecond, () => MachineClock.Milliseconds / 1000.0, target);
         }
         NetDebug.Logger = Instance;
     }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Platform.Engine;
 
 namespace Platform.Netcode;
 
@@ -142,7 +143,7 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
 
     private void ManualUpdate()
     {
-        long now = Environment.TickCount64;
+        long now = MachineClock.Milliseconds;
         int elapsed = _lastManualUpdate == 0 ? 0 : (int)Math.Min(1000, now - _lastManualUpdate);
         _lastManualUpdate = now;
         _manager.ManualUpdate(elapsed);

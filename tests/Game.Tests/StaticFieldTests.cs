@@ -1,0 +1,118 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Every mutable static field of our assemblies is state shared by all worlds of a process. Each one
+/// is listed here with the reason it stays, so a new one is a decision and not an accident.
+/// </summary>
+public class StaticFieldTests
+{
+    static readonly string[] OurAssemblies =
+        ["Platform", "Platform.Desktop", "Game.Shared", "Game.Server", "Game.Client", "Content.Shared",
+         "Content.Server", "Content.Client", "BattleServer", "Client", "LocalBackend"];
+
+    static readonly Dictionary<string, string> AllowList = Reasons(
+        ("the one live world of the process, through which every world module is reached",
+            ["Platform.Engine.World.current"]),
+        ("a component's single-instance pointer (its instance or getInstance), one per process until component pointers become world modules",
+            ["Game.Client.AdManager.instance", "Game.Client.AvatarSys.instance", "Game.Client.BattleAudioManager.s_instance", "Game.Client.BattleUIButtonController.instance", "Game.Client.BattleUIManager.instance", "Game.Client.CANVTipsWindow.instance", "Game.Client.ClientGameManager.instance", "Game.Client.ClientLobby.instance", "Game.Client.DynamicFontProblemFix.inst", "Game.Client.FPSManager.instance", "Game.Client.GameAnalytics.instance", "Game.Client.GameLogicManager_Guide.instance", "Game.Client.GameManager.instance", "Game.Client.GuideManager.instance", "Game.Client.GuidePanel.instance", "Game.Client.HttpManager.instance", "Game.Client.MainSceneManager.Instance", "Game.Client.MainUIBoxPanel.Instance", "Game.Client.MaskWindow.instance", "Game.Client.MoneyPanel.Instance", "Game.Client.OneAndOnly.mInstance", "Game.Client.SocketManager.instance", "Game.Client.TipsPanel.instance", "Game.Shared.GameDataManager._instance", "Game.Shared.GameLogicManager_Local.instance", "Game.Shared.TimerManager.instance"]),
+        ("a setting of the run, set by the program from its options (and by tests); to become a setting of the world",
+            ["Game.Shared.LLog.isLog", "Game.Shared.LLog.isLogBlue", "Game.Shared.LLog.isLogGreen", "Game.Shared.LLog.isLogOrgange", "Game.Shared.LLog.isLogPurple", "Game.Shared.LLog.isLogRed", "Game.Shared.LLog.isLogWhite", "Game.Shared.LLog.isLogYellow", "Game.Shared.Room.maxCount", "Game.Shared.ServerSmoothTransform.DefaultMaxReportAge", "Game.Shared.ServerSmoothTransform.DefaultMoveTolerance", "Content.Client.Lobby.LoginContent.HideLLog", "Game.Client.AdBuildSettings.Current", "Platform.Netcode.LiteNetLog.MaxLinesPerSecond"]),
+        ("a limit or hook of the client's wire format that tests replace to reach its edge cases",
+            ["Game.Client.MessageConverter.MaxBodyLength", "Game.Client.MessageConverter.CompressionSwitch", "Game.Client.GetOSSHttpsDataProtocol.MaxDocumentBytes"]),
+        ("how the client program (or a test) asks the battle screen to join a given server, set before the battle scene loads",
+            ["Content.Client.BattleNetContent.Direct", "Content.Client.BattleNetContent.MatchServer"]),
+        ("state the lobby keeps across scenes (last room assignment, server version, loading icon, battle lists), to become world modules",
+            ["Game.Client.ClientLobby.roomId", "Game.Client.ClientLobby.serverHost", "Game.Client.ClientLobby.serverPort", "Game.Client.MessageConverter.SERVER_VERSION", "Game.Client.MaskWindow.iconIndex", "Game.Client.RoomBattleSystem.modelList", "Game.Client.RoomBattleSystem.roleList"]),
+        ("kept from the older battle flow and read by nothing; to go with that flow",
+            ["Game.Client.RoomBattleSystem.connector", "Game.Client.RoomBattleSystem.isDead", "Game.Client.RoomBattleSystem.loginPage"]),
+        ("the game's text colours and grey threshold, public fields as the game gives them; nothing writes them",
+            ["Game.Client.TextColor.brown", "Game.Client.TextColor.brownNew", "Game.Client.TextColor.darkBlue", "Game.Client.TextColor.darkGreen", "Game.Client.TextColor.darkPurple", "Game.Client.TextColor.gray", "Game.Client.TextColor.green", "Game.Client.TextColor.greenNew", "Game.Client.TextColor.lakeBlueNew", "Game.Client.TextColor.orange", "Game.Client.TextColor.purple", "Game.Client.TextColor.red", "Game.Client.TextColor.skyBlue", "Game.Client.TextColor.strokeColor", "Game.Client.TextColor.strokeColorNew", "Game.Client.TextColor.uiTextureGraytTreshold", "Game.Client.TextColor.yellow", "Game.Client.TextColor.yellowNew"]),
+        ("the CPU frequency files the quality check reads, public fields as the game gives them; nothing writes them",
+            ["Game.Client.FPSManager.kCpuInfoCurFreqFilePath", "Game.Client.OneAndOnly.kCpuInfoCurFreqFilePath", "Game.Client.OneAndOnly.kCpuInfoMaxFreqFilePath", "Game.Client.OneAndOnly.kCpuInfoMinFreqFilePath"]),
+        ("[ThreadStatic] scratch list, filled and read within one call, so worlds on other threads never share it",
+            ["Game.Shared.GroundMovement.blockBounds", "Game.Shared.GroundMovement.hits", "Platform.Canvas.CanvasRoot.handlerScratch", "Platform.Canvas.CanvasRoot.walkScratch", "Platform.Rendering.Camera.scratch", "Platform.Widgets.WidgetDrawing.widgetScratch"]),
+        ("the control whose handlers are running, set and reset around the call",
+            ["Platform.Widgets.UIButton.Current", "Platform.Widgets.UIToggle.Current"]),
+        ("an interlocked counter that only orders creations (or requests) against each other; any start value works",
+            ["Platform.Widgets.UIPanel.nextOrder", "Platform.Widgets.UIWidget.nextOrder", "Game.Client.SocketProxy.s_sequence"]),
+        ("a process-wide event subscribed from static constructors, to become world events",
+            ["Game.Shared.TipDisplay.MaskUnlocked", "Game.Shared.TipDisplay.TipShown", "Platform.Widgets.UIFont.CharactersRequested"]),
+        ("the socket library's logger is one per process (NetDebug.Logger), so its sink and limit are too",
+            ["Platform.Netcode.LiteNetLog.limit", "Platform.Netcode.LiteNetLog.sink"]),
+        ("the window library calls back into static functions: the callbacks chained before ours and the one window hooked",
+            ["Platform.Desktop.Input.GlfwInputEvents.hookedWindow", "Platform.Desktop.Input.GlfwInputEvents.prevButton", "Platform.Desktop.Input.GlfwInputEvents.prevChar", "Platform.Desktop.Input.GlfwInputEvents.prevCursor", "Platform.Desktop.Input.GlfwInputEvents.prevKey", "Platform.Desktop.Input.GlfwInputEvents.prevScroll"]));
+
+    static Dictionary<string, string> Reasons(params (string Reason, string[] Fields)[] groups)
+    {
+        var map = new Dictionary<string, string>();
+        foreach (var (reason, fields) in groups)
+            foreach (var f in fields) map.Add(f, reason);
+        return map;
+    }
+
+    /// <summary>"Type.field" for each static field that can be written after the type is set up; a
+    /// static auto-property is named by its property.</summary>
+    internal static IEnumerable<string> MutableStatics(IEnumerable<Type> types) =>
+        from t in types
+        where !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.Name.Contains('<')
+        from f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+        where !f.IsInitOnly && !f.IsLiteral
+        let name = f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField") ? f.Name[1..f.Name.IndexOf('>')] : f.Name
+        where !name.StartsWith('<')
+        select TypeName(t) + "." + name;
+
+    static string TypeName(Type t) =>
+        (t.DeclaringType is { } outer ? TypeName(outer) : t.Namespace is { Length: > 0 } ns ? ns : "") is { Length: > 0 } prefix
+            ? prefix + "." + StripArity(t.Name) : StripArity(t.Name);
+
+    static string StripArity(string name) => name.IndexOf('`') is var i and >= 0 ? name[..i] : name;
+
+    /// <summary>One line per field missing from <paramref name="allowed"/> and per entry that names no field.</summary>
+    internal static List<string> Violations(IEnumerable<string> found, IReadOnlyDictionary<string, string> allowed)
+    {
+        var seen = found.Distinct().Order(StringComparer.Ordinal).ToList();
+        return seen.Where(f => !allowed.ContainsKey(f))
+            .Select(f => f + " is a mutable static field: make it a world module, readonly or a constant, or list it with its reason")
+            .Concat(allowed.Keys.Except(seen).Order(StringComparer.Ordinal).Select(f => f + " is listed but no longer a mutable static field: take it off the list"))
+            .ToList();
+    }
+
+    [Fact]
+    public void EveryMutableStaticFieldIsListedWithItsReason()
+    {
+        var found = OurAssemblies.SelectMany(a => MutableStatics(Assembly.Load(a).GetTypes()));
+        var violations = Violations(found, AllowList);
+        Assert.True(violations.Count == 0, string.Join("\n", violations));
+    }
+
+    /// <summary>A type with one static of each kind the check tells apart.</summary>
+    public static class Fixture
+    {
+        public const int Limit = 3;
+        public static readonly List<int> Fixed = [];
+        public static int counter;
+        public static string Setting { get; set; } = "";
+        public static Func<int> Read = () => Limit;
+    }
+
+    [Fact]
+    public void AnUnlistedStaticIsNamedAndAStaleEntryIsReported()
+    {
+        var types = typeof(Fixture).Assembly.GetTypes().Where(t => t == typeof(Fixture) || t.DeclaringType == typeof(Fixture));
+        var allowed = new Dictionary<string, string>
+        {
+            ["Game.Tests.StaticFieldTests.Fixture.counter"] = "a counter of the fixture",
+            ["Game.Tests.Gone.field"] = "a field that was removed",
+        };
+        // Constants, readonly fields and the compiler's cached lambdas are not listed; a static
+        // auto-property is named by its property.
+        Assert.Equal([
+            "Game.Tests.StaticFieldTests.Fixture.Read is a mutable static field: make it a world module, readonly or a constant, or list it with its reason",
+            "Game.Tests.StaticFieldTests.Fixture.Setting is a mutable static field: make it a world module, readonly or a constant, or list it with its reason",
+            "Game.Tests.Gone.field is listed but no longer a mutable static field: take it off the list",
+        ], Violations(MutableStatics(types), allowed));
+    }
+}
