@@ -124,10 +124,20 @@ internal static class RoleModels
             Part(a, "Crown", PrimitiveShape.Cylinder, P(0, 0.09f, 0), P(0.42f, 0.07f, 0.42f), straw);
             Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.06f, 0), P(0.435f, 0.03f, 0.435f), Rgb(0.35f, 0.22f, 0.1f));
         });
+        // The magic hat: a tall pointed hat over a wide brim with a white band, as its wardrobe icon
+        // shows it; the cone is a stack of ever narrower discs ending in a bent tip.
         Accessory("Hat02", a =>
         {
-            Part(a, "Cap", PrimitiveShape.Sphere, P(0, 0.02f, 0), P(0.66f, 0.36f, 0.64f), Rgb(0.2f, 0.45f, 0.9f));
-            Part(a, "Pompom", PrimitiveShape.Sphere, P(0, 0.2f, 0), P(0.16f, 0.16f, 0.16f), Rgb(1, 1, 1));
+            var blue = Rgb(0.2f, 0.45f, 0.9f);
+            Part(a, "Brim", PrimitiveShape.Cylinder, P(0, 0.02f, 0), P(0.78f, 0.025f, 0.78f), blue);
+            Part(a, "Band", PrimitiveShape.Cylinder, P(0, 0.07f, 0), P(0.47f, 0.05f, 0.47f), Rgb(1, 1, 1));
+            const int tiers = 9;
+            for (int i = 0; i < tiers; i++)
+            {
+                float share = 1 - i / (float)tiers;
+                Part(a, "Cone" + i, PrimitiveShape.Cylinder, P(0.01f * i, 0.12f + i * 0.04f, 0), P(0.44f * share, 0.06f, 0.44f * share), blue);
+            }
+            Part(a, "Tip", PrimitiveShape.Sphere, P(0.09f, 0.47f, 0), P(0.07f, 0.07f, 0.07f), blue);
         });
         Accessory("Hat03", a =>
         {
