@@ -64,10 +64,14 @@ public static class ClientBench
         const float dt = 1f / 60f;
         // Warmed up by time on a world of its own, until the compiler has settled; then measured on a
         // fresh world from the same frame of the battle, so every run draws the same stretch of it.
-        var warm = new Warmup();
+        // A brief run has no warm-up, so it boots the measured world only.
+        if (!Warmup.Brief)
+        {
+            var warm = new Warmup();
+            var warming = Boot(backend, scene, prepare);
+            while (!warm.Done) warming.Step(dt);
+        }
         var world = Boot(backend, scene, prepare);
-        while (!warm.Done) world.Step(dt);
-        world = Boot(backend, scene, prepare);
         for (int i = 0, chase = Warmup.Brief ? ChaseFrames / 10 : ChaseFrames; i < chase; i++) world.Step(dt);
 
         var times = new double[frames];
