@@ -1,26 +1,43 @@
 using Platform.Netcode;
 
-namespace Game.Shared;
+namespace Game.Server;
 
-/// <summary>The battle server's side of the room: joining clients, networked spawning and disconnects.</summary>
-public partial class Room
+/// <summary>
+/// The battle server's side of one allocated room (<see cref="Room.network"/>): when it was
+/// allocated, the battle its tickets name, and its networked objects, buffers and signed results.
+/// </summary>
+public sealed class ServerRoom(Room room) : IRoomNetwork
 {
-    private static NetworkServer? Server => World.HasCurrent ? NetworkHost.Current.Server : null;
+    /// <summary>The time of the live world at which the room was allocated to its group.</summary>
+    public float AllocatedAt { get; init; }
+    /// <summary>The battle the room's tickets name; null without tickets.</summary>
+    public string? BattleId { get; internal set; }
 
-    partial void OnRoomAllocated()
+    /// <summary>Creates a box, trap or projectile through the networking layer, owned by the server.</summary>
+    public ObjectController? CreateObject(ViewInitData initData, Vector3 point)
     {
-        allocatedAt = Time.Now;
-        Server?.SetGroupHidden(groupId, true);
-        networkObjectFactory ??= CreateNetworkItem;
+        var host = GameLogicManager_Net.Instance;
+        var server = RoomJoining.Server;
+        if (host?.itemServer == null || server == null) return null;
+        var view = server.Instantiate(host.itemServer.Path, null, host.itemProxy?.Path, NetConnection.Server, room.groupId,
+            point, Quaternion.Identity, point - room.Transform.Position, initData.ToJsonGeneral());
+        return (view.Target as SceneObject)?.GetComponent<ObjectController>();
     }
 
-    partial void ClearNetworkBuffers()
-    {
-        Server?.RemoveGroupBuffers(groupId);
-    }
+    public void ClearBuffers() => RoomJoining.Server?.RemoveGroupBuffers(room.groupId);
 
-    /// <summary>Finds or allocates the room of the client's group and joins the client to it.</summary>
-    public static bool TryJoinRoom(NetConnection player, out Room? room) => TryJoinRoom(player, out room, out _, out _);
+    public string? SignResult(ObjectController player, int rank)
+    {
+        var key = BattleLoginRules.Current.TicketKey;
+        if (key == null || BattleId == null || player.Role is not { id: >= 0 } role) return null;
+        return BattleTicket.SealResult(key, role.id, BattleId, rank);
+    }
+}
+
+/// <summary>The battle server's side of the rooms: joining clients, networked spawning and disconnects.</summary>
+public static class RoomJoining
+{
+    internal static NetworkServer? Server => World.HasCurrent ? NetworkHost.Current.Server : null;
 
     /// <summary>A login as the room takes it: its group, the participants to spawn and the ticket it came with.</summary>
     private readonly record struct Login(int Group, List<BattlePlayerData> List, BattleTicket? Ticket);
@@ -33,98 +50,143 @@ public partial class Room
 
     private static LiveRoles Live => World.Current.Module<LiveRoles>();
 
-    /// <summary>The time of the live world at which the room was allocated to its group.</summary>
-    public float allocatedAt;
-    /// <summary>The battle the room's tickets name; null without tickets.</summary>
-    public string? battleId;
-
-    /// <summary>
-    /// As <see cref="TryJoinRoom(NetConnection, out Room?)"/>, with the reason of a refusal. Login data
-    /// that does not hold a group and a participant list whose first and only human entry is the
-    /// client's own, within the room's size, is refused before any room is touched: a connection that
-    /// owned several humans, or none, would keep its room from ever being cleared. So is a login whose
-    /// role plays on another live connection, and, with a ticket key, one without a valid ticket for its
-    /// role and group; without a key every stat is brought into the range the game data allow.
-    /// </summary>
-    public static bool TryJoinRoom(NetConnection player, out Room? room, out string? refusal, out bool badLogin)
+    extension(Room room)
     {
-        room = null;
-        badLogin = true;
-        if (!TryReadLogin(player, out var login, out refusal)) return false;
-        badLogin = false;
-        int group = login.Group;
-        var list = login.List;
-        Live.ByConnection[player] = list[0].roleInfo!.id;
-        bool existed = roomList.Exists(r => r.groupId == group);
-        if (!TryAllocateRoom(group, out room) || room == null)
+        /// <summary>The time of the live world at which the room was allocated to its group; 0 for a room the server never allocated.</summary>
+        public float allocatedAt => (room.network as ServerRoom)?.AllocatedAt ?? 0;
+        /// <summary>The battle the room's tickets name; null without tickets.</summary>
+        public string? battleId => (room.network as ServerRoom)?.BattleId;
+
+        /// <summary>Adds the client to the room's group and spawns its participants; a client is spawned only once.</summary>
+        public bool PlayerJoinRoom(NetConnection player) =>
+            TryReadLogin(player, out var login, out _) && PlayerJoinRoom(room, player, login.List);
+
+        /// <summary>Spawns the participants of the client's list on the battle server.</summary>
+        public void CreatePlayerObject(NetConnection player)
         {
-            refusal = existed ? $"the room of group {group} is running" : $"no free room for group {group}";
-            room = null;
-            return false;
+            if (TryReadLogin(player, out var login, out _)) CreatePlayerObject(room, player, login.List);
         }
-        if (list.Count > room.maxPeerRoom)
+    }
+
+    extension(Room)
+    {
+        /// <summary>Finds or allocates the room of the client's group and joins the client to it.</summary>
+        public static bool TryJoinRoom(NetConnection player, out Room? room) => TryJoinRoom(player, out room, out _, out _);
+
+        /// <summary>
+        /// As <see cref="TryJoinRoom(NetConnection, out Room?)"/>, with the reason of a refusal. Login data
+        /// that does not hold a group and a participant list whose first and only human entry is the
+        /// client's own, within the room's size, is refused before any room is touched: a connection that
+        /// owned several humans, or none, would keep its room from ever being cleared. So is a login whose
+        /// role plays on another live connection, and, with a ticket key, one without a valid ticket for its
+        /// role and group; without a key every stat is brought into the range the game data allow.
+        /// </summary>
+        public static bool TryJoinRoom(NetConnection player, out Room? room, out string? refusal, out bool badLogin)
         {
-            refusal = $"{list.Count} participants do not fit in a room of {room.maxPeerRoom}";
+            room = null;
             badLogin = true;
-            if (!existed) room.Release();
-            room = null;
-            return false;
-        }
-        if (login.Ticket is { } ticket)
-        {
-            if (room.battleId != null && room.battleId != ticket.BattleId)
+            if (!TryReadLogin(player, out var login, out refusal)) return false;
+            badLogin = false;
+            int group = login.Group;
+            var list = login.List;
+            Live.ByConnection[player] = list[0].roleInfo!.id;
+            bool existed = Room.roomList.Exists(r => r.groupId == group);
+            if (!Room.TryAllocateRoom(group, out room) || room == null)
             {
-                refusal = $"the room of group {group} holds another battle";
-                badLogin = true;
+                refusal = existed ? $"the room of group {group} is running" : $"no free room for group {group}";
                 room = null;
                 return false;
             }
-            room.battleId = ticket.BattleId;
+            if (!existed) Allocated(room);
+            if (list.Count > room.maxPeerRoom)
+            {
+                refusal = $"{list.Count} participants do not fit in a room of {room.maxPeerRoom}";
+                badLogin = true;
+                if (!existed) Release(room);
+                room = null;
+                return false;
+            }
+            if (login.Ticket is { } ticket)
+            {
+                if (room.battleId != null && room.battleId != ticket.BattleId)
+                {
+                    refusal = $"the room of group {group} holds another battle";
+                    badLogin = true;
+                    room = null;
+                    return false;
+                }
+                ((ServerRoom)room.network!).BattleId = ticket.BattleId;
+            }
+            if (!PlayerJoinRoom(room, player, list))
+            {
+                refusal = "the client joined already";
+                return false;
+            }
+            return true;
         }
-        if (!room.PlayerJoinRoom(player, list))
+
+        /// <summary>
+        /// Why a login may not be taken yet: its human role plays on another live connection. Asked before the
+        /// login is taken, so the client hears it as a failed attempt and its retry gets in once the old
+        /// connection is gone (a lost connection takes the transport's time-out to notice). Null otherwise,
+        /// also for login data that does not decode, which the join refuses with its own reason.
+        /// </summary>
+        public static string? LiveRoleRefusal(NetValues login)
         {
-            refusal = "the client joined already";
-            return false;
+            if (!World.HasCurrent || !login.TryGet<string>(1, out var json)) return null;
+            int roleId;
+            try
+            {
+                var list = json.FormJsonGeneral<List<BattlePlayerData>>();
+                if (list is not { Count: > 0 } || list[0]?.roleInfo is not { id: >= 0 } role) return null;
+                roleId = role.id;
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+            {
+                return null;
+            }
+            return LiveRoleHolder(roleId, null) is { } other ? LiveRoleText(roleId, other) : null;
         }
-        return true;
-    }
 
-    /// <summary>
-    /// Why a login may not be taken yet: its human role plays on another live connection. Asked before the
-    /// login is taken, so the client hears it as a failed attempt and its retry gets in once the old
-    /// connection is gone (a lost connection takes the transport's time-out to notice). Null otherwise,
-    /// also for login data that does not decode, which the join refuses with its own reason.
-    /// </summary>
-    public static string? LiveRoleRefusal(NetValues login)
-    {
-        if (!World.HasCurrent || !login.TryGet<string>(1, out var json)) return null;
-        int roleId;
-        try
+        /// <summary>Forgets the role a closed connection brought, so the role may join again.</summary>
+        public static void ForgetLogin(NetConnection player) => Live.ByConnection.Remove(player);
+
+        /// <summary>
+        /// Resets a room whose game did not start in time: its clients are closed with the reason, and the
+        /// room goes back to the pool.
+        /// </summary>
+        public static void ResetUnstarted(Room room, string reason)
         {
-            var list = json.FormJsonGeneral<List<BattlePlayerData>>();
-            if (list is not { Count: > 0 } || list[0]?.roleInfo is not { id: >= 0 } role) return null;
-            roleId = role.id;
+            var server = Server;
+            foreach (var c in room.networkPlayerList.ToArray())
+            {
+                ForgetLogin(c);
+                server?.CloseConnection(c, reason);
+            }
+            ResetUnplayed(room);
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+
+        /// <summary>
+        /// A client left: its participant stays in the game with nobody steering it. A room left without
+        /// humans is cleared for good once its game has started; before that it goes back to the pool as
+        /// it was, so short visits cannot use rooms up.
+        /// </summary>
+        public static void PlayerDisconnected(NetConnection player)
         {
-            return null;
+            ForgetLogin(player);
+            foreach (var room in Room.roomList.ToArray())
+            {
+                room.networkPlayerList.Remove(player);
+                var ctrl = room.playerCtrlList.Find(p => p.NetPlayerInfo is NetConnection c && c == player);
+                if (ctrl == null) continue;
+                ctrl.IsPlayer = false;
+                if (room.playerCtrlList.Exists(p => p.IsPlayer)) return;
+                if (room.isRun) Room.Clear(room);
+                else ResetUnplayed(room);
+                return;
+            }
         }
-        return LiveRoleHolder(roleId, null) is { } other ? LiveRoleText(roleId, other) : null;
     }
-
-    private static NetConnection? LiveRoleHolder(int roleId, NetConnection? except)
-    {
-        foreach (var (other, role) in Live.ByConnection)
-            if (role == roleId && other != except && other.IsConnected) return other;
-        return null;
-    }
-
-    private static string LiveRoleText(int roleId, NetConnection holder) => BattleLoginRules.Current.TicketKey != null
-        ? $"the ticket of role {roleId} is held by live connection {holder}"
-        : $"role {roleId} plays on live connection {holder}";
-
-    /// <summary>Forgets the role a closed connection brought, so the role may join again.</summary>
-    public static void ForgetLogin(NetConnection player) => Live.ByConnection.Remove(player);
 
     private static bool TryReadLogin(NetConnection player, out Login login, out string? refusal)
     {
@@ -219,60 +281,53 @@ public partial class Room
         return list;
     }
 
-    partial void SignResult(ObjectController player, int rank, ref string? result)
+    private static NetConnection? LiveRoleHolder(int roleId, NetConnection? except)
     {
-        var key = BattleLoginRules.Current.TicketKey;
-        if (key == null || battleId == null || player.Role is not { id: >= 0 } role) return;
-        result = BattleTicket.SealResult(key, role.id, battleId, rank);
+        foreach (var (other, role) in Live.ByConnection)
+            if (role == roleId && other != except && other.IsConnected) return other;
+        return null;
     }
 
-    /// <summary>
-    /// Resets a room whose game did not start in time: its clients are closed with the reason, and the
-    /// room goes back to the pool.
-    /// </summary>
-    public static void ResetUnstarted(Room room, string reason)
+    private static string LiveRoleText(int roleId, NetConnection holder) => BattleLoginRules.Current.TicketKey != null
+        ? $"the ticket of role {roleId} is held by live connection {holder}"
+        : $"role {roleId} plays on live connection {holder}";
+
+    /// <summary>The room was allocated to a group for the first join: its side of the server is made and its group hidden from other connections.</summary>
+    private static void Allocated(Room room)
     {
-        var server = Server;
-        foreach (var c in room.networkPlayerList.ToArray())
-        {
-            ForgetLogin(c);
-            server?.CloseConnection(c, reason);
-        }
-        room.ResetUnplayed();
+        room.network = new ServerRoom(room) { AllocatedAt = Time.Now };
+        Server?.SetGroupHidden(room.groupId, true);
     }
 
     /// <summary>Gives back a room that was allocated for a join that was then refused.</summary>
-    private void Release()
+    private static void Release(Room room)
     {
-        if (networkPlayerList.Count > 0 || playerCtrlList.Count > 0) return;
-        Server?.SetGroupHidden(groupId, false);
-        isAllocated = false;
-        battleId = null;
-        groupId = -1;
+        if (room.networkPlayerList.Count > 0 || room.playerCtrlList.Count > 0) return;
+        Server?.SetGroupHidden(room.groupId, false);
+        room.isAllocated = false;
+        if (room.network is ServerRoom side) side.BattleId = null;
+        room.groupId = -1;
     }
 
-    /// <summary>Adds the client to the room's group and spawns its participants; a client is spawned only once.</summary>
-    public bool PlayerJoinRoom(NetConnection player)
+    /// <summary>Gives a room whose game never started back to the pool, with its group shown again.</summary>
+    private static void ResetUnplayed(Room room)
     {
-        return TryReadLogin(player, out var login, out _) && PlayerJoinRoom(player, login.List);
+        int group = room.groupId;
+        room.ResetUnplayed();
+        Server?.SetGroupHidden(group, false);
+        if (room.network is ServerRoom side) side.BattleId = null;
     }
 
-    private bool PlayerJoinRoom(NetConnection player, List<BattlePlayerData> list)
+    private static bool PlayerJoinRoom(Room room, NetConnection player, List<BattlePlayerData> list)
     {
-        if (networkPlayerList.Contains(player)) return false;
-        Server?.AddToGroup(player, groupId);
-        networkPlayerList.Add(player);
-        CreatePlayerObject(player, list);
+        if (room.networkPlayerList.Contains(player)) return false;
+        Server?.AddToGroup(player, room.groupId);
+        room.networkPlayerList.Add(player);
+        CreatePlayerObject(room, player, list);
         return true;
     }
 
-    /// <summary>Spawns the participants of the client's list on the battle server.</summary>
-    public void CreatePlayerObject(NetConnection player)
-    {
-        if (TryReadLogin(player, out var login, out _)) CreatePlayerObject(player, login.List);
-    }
-
-    private void CreatePlayerObject(NetConnection player, List<BattlePlayerData> list)
+    private static void CreatePlayerObject(Room room, NetConnection player, List<BattlePlayerData> list)
     {
         var host = GameLogicManager_Net.Instance;
         var server = Server;
@@ -286,26 +341,26 @@ public partial class Room
             var role = entry.roleInfo!;
             bool isBot = role.id < 0;
             // Every human of a team lists the team's bots; each bot is spawned once.
-            if (isBot && playerCtrlList.Exists(p => !p.IsPlayer && p.Role?.id == role.id)) continue;
-            EngineConsole.Log("Player (" + player + ") joined session (ID " + groupId + ")");
-            var initData = CreatePlayerInitData(entry, true);
-            var position = SpawnPosition();
-            var spawnData = new object?[] { position - Transform.Position, initData.ToJsonGeneral() };
+            if (isBot && room.playerCtrlList.Exists(p => !p.IsPlayer && p.Role?.id == role.id)) continue;
+            EngineConsole.Log("Player (" + player + ") joined session (ID " + room.groupId + ")");
+            var initData = room.CreatePlayerInitData(entry, true);
+            var position = room.SpawnPosition();
+            var spawnData = new object?[] { position - room.Transform.Position, initData.ToJsonGeneral() };
             NetworkView view;
             try
             {
                 view = isBot
-                    ? server.Instantiate(host.serverAI!.Path, null, host.proxyAI?.Path, NetConnection.Server, groupId,
+                    ? server.Instantiate(host.serverAI!.Path, null, host.proxyAI?.Path, NetConnection.Server, room.groupId,
                         position, Quaternion.Identity, spawnData)
                     : server.Instantiate(host.serverCharacter!.Path, host.ownerCharacter?.Path, host.proxyCharacter?.Path,
-                        player, groupId, position, Quaternion.Identity, spawnData);
+                        player, room.groupId, position, Quaternion.Identity, spawnData);
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
             {
                 EngineConsole.LogError("Room: spawning failed: " + e.Message);
                 continue;
             }
-            SpawnPoints.MoveNext();
+            room.SpawnPoints.MoveNext();
             var obj = (SceneObject)view.Target!;
             obj.Name = isBot ? "AI" : player.ToString();
             var ctrl = obj.GetComponent<ObjectController>();
@@ -319,60 +374,7 @@ public partial class Room
                 ctrl.IsPlayer = true;
                 ctrl.NetPlayerInfo = player;
             }
-            PlayerCtrlInit(ctrl, role, entry.modelInfo);
+            room.PlayerCtrlInit(ctrl, role, entry.modelInfo);
         }
-    }
-
-    /// <summary>Creates a box, trap or projectile through the networking layer, owned by the server.</summary>
-    private static ObjectController? CreateNetworkItem(Room room, ViewInitData initData, Vector3 point)
-    {
-        var host = GameLogicManager_Net.Instance;
-        var server = Server;
-        if (host?.itemServer == null || server == null) return null;
-        var view = server.Instantiate(host.itemServer.Path, null, host.itemProxy?.Path, NetConnection.Server, room.groupId,
-            point, Quaternion.Identity, point - room.Transform.Position, initData.ToJsonGeneral());
-        return (view.Target as SceneObject)?.GetComponent<ObjectController>();
-    }
-
-    /// <summary>
-    /// A client left: its participant stays in the game with nobody steering it. A room left without
-    /// humans is cleared for good once its game has started; before that it goes back to the pool as
-    /// it was, so short visits cannot use rooms up.
-    /// </summary>
-    public static void PlayerDisconnected(NetConnection player)
-    {
-        ForgetLogin(player);
-        foreach (var room in roomList.ToArray())
-        {
-            room.networkPlayerList.Remove(player);
-            var ctrl = room.playerCtrlList.Find(p => p.NetPlayerInfo is NetConnection c && c == player);
-            if (ctrl == null) continue;
-            ctrl.IsPlayer = false;
-            if (room.playerCtrlList.Exists(p => p.IsPlayer)) return;
-            if (room.isRun) Clear(room);
-            else room.ResetUnplayed();
-            return;
-        }
-    }
-
-    /// <summary>Gives a room whose game never started back to the pool: its participants and objects go, its group is freed.</summary>
-    private void ResetUnplayed()
-    {
-        foreach (var p in playerCtrlList.ToArray()) p.Destroy();
-        playerCtrlList.Clear();
-        foreach (var item in itemCtrlList.ToArray()) item.Destroy();
-        itemCtrlList.Clear();
-        foreach (var obj in createdObjList.ToArray()) obj.Destroy();
-        createdObjList.Clear();
-        t_gameStart?.Finish();
-        t_gameStart = null;
-        _ghost = null;
-        ClearNetworkBuffers();
-        networkPlayerList.Clear();
-        Server?.SetGroupHidden(groupId, false);
-        SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
-        isAllocated = false;
-        battleId = null;
-        groupId = -1;
     }
 }
