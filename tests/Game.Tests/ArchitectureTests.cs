@@ -15,13 +15,14 @@ public class ArchitectureTests
         ["Platform.Desktop"] = ["Platform", "Raylib-cs"],
         ["Game.Shared"] = ["Platform"],
         ["Game.Server"] = ["Platform", "Game.Shared"],
-        ["Game.Client"] = ["Platform", "Game.Shared"],
+        ["Game.Client"] = ["Platform", "Game.Shared", "Game.Protocol"],
         ["Content.Shared"] = ["Platform", "Game.Shared"],
         ["Content.Server"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared"],
         ["Content.Client"] = ["Platform", "Game.Shared", "Game.Client", "Content.Shared"],
         ["BattleServer"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared", "Content.Server"],
         ["Client"] = ["Platform", "Platform.Desktop", "Game.Shared", "Game.Client", "Content.Shared", "Content.Client"],
-        ["LocalBackend"] = ["Microsoft.Data.Sqlite"],
+        ["LocalBackend"] = ["Microsoft.Data.Sqlite", "Game.Protocol"],
+        ["Game.Protocol"] = [],
     };
 
     static readonly string[] ClientAssemblies = ["Platform.Desktop", "Game.Client", "Content.Client", "Client", "Raylib-cs"];
