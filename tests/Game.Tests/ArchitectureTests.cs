@@ -20,7 +20,7 @@ public class ArchitectureTests
         ["Content.Server"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared"],
         ["Content.Client"] = ["Platform", "Game.Shared", "Game.Client", "Content.Shared"],
         ["BattleServer"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared", "Content.Server"],
-        ["Client"] = ["Platform", "Platform.Desktop", "Game.Shared", "Game.Client", "Content.Shared", "Content.Client"],
+        ["Client"] = ["Platform", "Platform.Desktop", "Game.Shared", "Game.Client", "Game.Protocol", "Content.Shared", "Content.Client"],
         ["LocalBackend"] = ["Microsoft.Data.Sqlite", "Game.Protocol"],
         ["Game.Protocol"] = [],
     };
