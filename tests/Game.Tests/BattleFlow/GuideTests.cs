@@ -28,7 +28,7 @@ public sealed class GuideTests : IDisposable
         });
         log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        Scenes.Load(BattleFlowLayouts.GuideScene, LoadMode.Single);
+        Scenes.Load(SceneNames.Guide, LoadMode.Single);
         host = GameLogicManager_Guide.Instance!;
         Step(2);
     }

@@ -24,7 +24,7 @@ public class LobbySceneTests
         Assert.Contains("[LLog] Reward Box Id:-1", fx.Log.Lines);
 
         // Leaving the lobby puts the mask's icon back.
-        Scenes.Load(MainSceneManager.SceneName);
+        Scenes.Load(SceneNames.Main);
         fx.Step();
         Assert.Equal(1, MaskWindow.iconIndex);
     }

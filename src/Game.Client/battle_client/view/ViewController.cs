@@ -261,7 +261,7 @@ public class ViewController : Component, ILocalPresentation, INetworkComponent
     private void SendCommand(string skillName, int skillId, bool isEnd)
     {
         var data = new Behav_ReciveCommandData { skillName = skillName, skillId = skillId, isEnd = isEnd };
-        commProxy?.Send("Behav_ReciveCommand", data.ToJson());
+        commProxy?.Send(BattleCalls.SkillCommand, data.ToJson());
     }
 
     protected override void OnUpdate()
