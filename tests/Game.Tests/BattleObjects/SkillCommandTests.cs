@@ -23,7 +23,7 @@ public class SkillCommandTests
         Assert.Equal(speed, human.CurrSpeed);
         Assert.Equal(slotAfter, human.ActiveSkillId);
         b.Step(2);
-        Assert.Null(human.BehavCtrl.Find("Behav_ReciveCommand"));
+        Assert.Null(human.BehavCtrl.Find(nameof(Behav_ReciveCommand)));
     }
 
     [Fact]
