@@ -123,8 +123,8 @@ public class UnusedBehaviourTests
     {
         using var f = new BattleFixture();
         var (c, view) = BattleFixture.MakeObject("ball", Vector3.Zero, participant: false);
-        var red = new Platform.Widgets.Color(1, 0, 0);
-        var blue = new Platform.Widgets.Color(0, 0, 1);
+        var red = new Platform.Engine.Color(1, 0, 0);
+        var blue = new Platform.Engine.Color(0, 0, 1);
         c.BehavCtrl.CreateBehav(nameof(Behav_ColorizeBall), new Behav_ColorizeBallData { group = 3, colors = new() { red, blue } });
         c.BehavCtrl.CreateBehav(nameof(Behav_ColorizeBall), new Behav_ColorizeBallData { group = 3 });
         c.BehavCtrl.CreateBehav(nameof(Behav_Eat), new Behav_EatData());

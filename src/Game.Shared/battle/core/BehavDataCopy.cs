@@ -71,5 +71,5 @@ internal static class BehavDataCopy
     /// <summary>Values that a copy shares safely and that the text carries without loss.</summary>
     private static bool Plain(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3)
-        || type == typeof(Quaternion) || type == typeof(Platform.Widgets.Color);
+        || type == typeof(Quaternion) || type == typeof(Platform.Engine.Color);
 }
