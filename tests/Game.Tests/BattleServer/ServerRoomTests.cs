@@ -224,12 +224,12 @@ public class ServerRoomTests
         a.Own!.View.Rpc(BattleCalls.Recive, RpcMode.Server, "Behav_Stun", "{}");
         a.Own!.View.Rpc(BattleCalls.Recive, RpcMode.Server, 1, 2);
         s.Frames(3);
-        Assert.Null(serverA.BehavCtrl.Find("Skill_Accelerate"));
-        Assert.Null(serverA.BehavCtrl.Find("Behav_Stun"));
+        Assert.Null(serverA.BehavCtrl.Find(nameof(Skill_Accelerate)));
+        Assert.Null(serverA.BehavCtrl.Find(nameof(Behav_Stun)));
 
         a.Command(a.Own!, speedUp);
         s.Frames(3);
-        Assert.NotNull(serverA.BehavCtrl.Find("Skill_Accelerate"));
+        Assert.NotNull(serverA.BehavCtrl.Find(nameof(Skill_Accelerate)));
     }
 }
 

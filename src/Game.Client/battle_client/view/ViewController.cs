@@ -35,7 +35,7 @@ public class ViewController : Component, ILocalPresentation, INetworkComponent
     public string speedParamName = "Speed";
     public float hp, maxHp = 100;
     public float mp, maxMp = 100;
-    public string skill1Name = "Skill_Accelerate";
+    public string skill1Name = nameof(Skill_Accelerate);
     public string skill2Name = "";
     public int skill1Id = 1;
     public int skill2Id;
@@ -247,7 +247,7 @@ public class ViewController : Component, ILocalPresentation, INetworkComponent
     public void Skill()
     {
         EngineConsole.Log("Skill");
-        SendCommand("Skill_Accelerate", skill1Id, false);
+        SendCommand(nameof(Skill_Accelerate), skill1Id, false);
     }
 
     public void CancelSkill() => SendCommand(skill1Name, skill1Id, true);

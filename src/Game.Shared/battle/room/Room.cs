@@ -348,8 +348,8 @@ public partial class Room : Component
         PlayerCtrl.CurrMorphType = MorphType.Normal;
         AddToPlayerCtrlList(PlayerCtrl);
         // The room's PlayerDead was subscribed first, so it ranks a death before the death handler runs.
-        PlayerCtrl.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
-        PlayerCtrl.BehavCtrl.CreateBehav("Behav_ChangeShowLayer");
+        PlayerCtrl.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
+        PlayerCtrl.BehavCtrl.CreateBehav(nameof(Behav_ChangeShowLayer));
 
         var mainSkill = GameDataManager.GetSkillData(role.stunt) ?? GameDataManager.GetSkillData(1);
         if (mainSkill != null)
@@ -406,7 +406,7 @@ public partial class Room : Component
         var ghost = _ghost;
         if (ghost != null && ghost.IsAlive && !ghost.IsDestroy)
         {
-            ghost.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+            ghost.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
         }
     }
 
@@ -435,7 +435,7 @@ public partial class Room : Component
                 if (!p.IsDead) { survivor = p; break; }
             }
             if (survivor == null) return;
-            survivor.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
+            survivor.BehavCtrl.CreateBehav(nameof(Behav_Morph), new Behav_MorphData { morphType = MorphType.Normal });
             survivor.IsMove = false;
             survivor.SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Jump" }, MessageSendMode.Others);
             survivor.SendBuff(ViewBehav_ClosingData.Message, Closing(survivor, 1), MessageSendMode.Others);
@@ -458,7 +458,7 @@ public partial class Room : Component
         }
         if (living.Count == 0) return;
         var chosen = living[RandomRange(0, living.Count)];
-        chosen.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+        chosen.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
     }
 
     /// <summary>Ends the room: destroys its participants and objects, stops its timers and leaves the pool.</summary>
