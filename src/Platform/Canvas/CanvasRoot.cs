@@ -80,14 +80,6 @@ public class CanvasRoot : Component
     [ThreadStatic] static List<Component>? handlerScratch;
     readonly List<CanvasGraphic> hitScratch = new();
 
-    /// <summary>Every visible graphic of every canvas, canvases by sort order, in draw order.</summary>
-    public static List<CanvasGraphic> CollectAll()
-    {
-        var list = new List<CanvasGraphic>();
-        foreach (var r in All) if (r.SceneObject.ActiveInHierarchy && r.Enabled) Walk(r.Transform, list);
-        return list;
-    }
-
     static void Walk(Transform t, List<CanvasGraphic> list)
     {
         if (!t.SceneObject.ActiveSelf) return;

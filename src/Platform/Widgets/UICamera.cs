@@ -27,13 +27,9 @@ public class UICamera : Component
 
     /// <summary>The object last pressed (the selection); none after a press on empty space.</summary>
     public static SceneObject? Selected => Alive(selected);
-    public static SceneObject? HoveredObject => Alive(hovered);
 
     /// <summary>The first live event camera.</summary>
     public static UICamera? Main => WidgetRegistry.Cameras.Count > 0 ? WidgetRegistry.Cameras[0] : null;
-
-    /// <summary>The object being dragged, while a drag runs.</summary>
-    public SceneObject? DraggedObject => gesture.IsDragging ? Alive(dragTarget) : null;
 
     static SceneObject? Alive(SceneObject? o) => o != null && o.IsAlive ? o : null;
 
