@@ -39,7 +39,7 @@ public class StaticFieldTests
         ("an interlocked counter that only orders creations (or requests) against each other; any start value works",
             ["Platform.Widgets.UIPanel.nextOrder", "Platform.Widgets.UIWidget.nextOrder", "Game.Client.SocketProxy.s_sequence"]),
         ("a process-wide event subscribed from static constructors, to become world events",
-            ["Game.Shared.TipDisplay.MaskUnlocked", "Game.Shared.TipDisplay.TipShown", "Platform.Widgets.UIFont.CharactersRequested"]),
+            ["Game.Client.TipDisplay.MaskUnlocked", "Game.Client.TipDisplay.TipShown", "Platform.Widgets.UIFont.CharactersRequested"]),
         ("the socket library's logger is one per process (NetDebug.Logger), so its sink and limit are too",
             ["Platform.Netcode.LiteNetLog.limit", "Platform.Netcode.LiteNetLog.sink"]),
         ("the window library calls back into static functions: the callbacks chained before ours and the one window hooked",
