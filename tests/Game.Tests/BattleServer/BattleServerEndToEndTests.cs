@@ -25,6 +25,7 @@ public class BattleServerEndToEndTests
             output, () => new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }), () => Clock());
         hostRef = host;
         host.Start();
+        using var entered = host.World.Enter();
         var watch = Stopwatch.StartNew();
         var clients = new List<HeadlessBattleClient>();
         HeadlessBattleClient NewClient(string name)

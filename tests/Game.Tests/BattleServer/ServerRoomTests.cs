@@ -20,7 +20,11 @@ public sealed class InProcBattleServer : IDisposable
         configure?.Invoke(options);
         Host = new BattleServerHost(options, Output, _net.CreateTransport, () => Now) { UnixNow = () => UnixNow };
         Host.Start();
+        _entered = Host.World.Enter();
     }
+
+    /// <summary>The server's world, entered on the test's thread while the fixture lives.</summary>
+    private readonly Platform.Engine.World.Scope _entered;
 
     /// <summary>A client whose transport can also send raw bytes, as a hostile client would.</summary>
     public (HeadlessBattleClient Client, TapTransport Tap) JoinTapped(int group, params Role[] roles)
@@ -59,6 +63,7 @@ public sealed class InProcBattleServer : IDisposable
     public void Dispose()
     {
         foreach (var c in Clients) c.Dispose();
+        _entered.Dispose();
         Host.Dispose();
     }
 }
@@ -175,8 +180,9 @@ public class ServerRoomTests
         for (int g = 1; g <= rooms; g++) s.JoinWith(g, R(g));
         Assert.Equal(running, Game.Shared.Room.roomList.Count(r => r.isAllocated));
         Assert.Equal(rooms - running, s.Clients.Count(c => c.Objects.Count == 0));
-        s.Host.Dispose();
-        Assert.Equal(10, Game.Shared.Room.maxCount); // the process-wide limit is put back
+        // the limit is the server world's own: another world keeps the default
+        using var other = Platform.Engine.World.New();
+        using (other.Enter()) Assert.Equal(10, Game.Shared.Room.maxCount);
     }
 
     [Fact]

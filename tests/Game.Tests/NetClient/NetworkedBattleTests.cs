@@ -89,7 +89,7 @@ public class NetworkedBattleTests
 
         // the closing ranks reach the registry's views
         serverOther.IsDead = true;
-        f.ServerRoom.PlayerDead(serverOther);
+        using (f.Host.World.Enter()) f.ServerRoom.PlayerDead(serverOther);
         f.RunUntil(() => own.Ranking == 1 && proxy.Ranking == 2, "the ranks arrive");
 
         // leaving the scene leaves the battle
