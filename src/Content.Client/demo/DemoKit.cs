@@ -1,5 +1,4 @@
 using Platform.Widgets;
-using Color = Platform.Widgets.Color;
 
 namespace Content.Client.Demo;
 

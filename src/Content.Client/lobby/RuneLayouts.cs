@@ -1,6 +1,5 @@
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Widgets.Color;
 
 namespace Content.Client.Lobby;
 

@@ -2,7 +2,6 @@ using Game;
 using Platform.Canvas;
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Widgets.Color;
 
 namespace Content.Client.UI;
 

@@ -1,6 +1,5 @@
 using Platform.Canvas;
 using Platform.Widgets;
-using Color = Platform.Widgets.Color;
 
 namespace Content.Client.UI;
 
