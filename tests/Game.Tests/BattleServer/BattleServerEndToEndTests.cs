@@ -9,6 +9,7 @@ namespace Game.Tests.BattleServer;
 /// four single-human clients in the other, both battles played to the last survivor, then everybody leaves.
 /// The layer's clock is the server's frame count, so the battle runs as fast as the machine steps it.
 /// </summary>
+[Collection("Net")]
 public class BattleServerEndToEndTests
 {
     private static Role Human(int id) => new() { id = id, nickname = "h" + id, hp = 20, sp = 100, spMax = 100, speed = 270, stunt = 1 };

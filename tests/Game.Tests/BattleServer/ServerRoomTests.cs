@@ -4,6 +4,7 @@ using Platform.Netcode;
 namespace Game.Tests.BattleServer;
 
 /// <summary>The battle server's rooms over the in-process transport, on a clock the test moves.</summary>
+[Collection("Net")]
 public sealed class InProcBattleServer : IDisposable
 {
     private readonly InProcessNetwork _net = new();
@@ -69,6 +70,7 @@ public sealed class InProcBattleServer : IDisposable
 }
 
 /// <summary>A transport that passes everything through and can also send raw bytes on its one connection.</summary>
+[Collection("Net")]
 public sealed class TapTransport(ITransport inner) : ITransport
 {
     private int _peer = -1;
@@ -83,6 +85,7 @@ public sealed class TapTransport(ITransport inner) : ITransport
     public void Dispose() => inner.Dispose();
 }
 
+[Collection("Net")]
 public class ServerRoomTests
 {
     private static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };

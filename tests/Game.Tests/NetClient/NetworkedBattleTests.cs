@@ -7,6 +7,7 @@ namespace Game.Tests.NetClient;
 /// The client side of the networked battle against the real battle server: joining, the own object and
 /// the other player's proxy with their presentation, movement both ways, state records and rankings.
 /// </summary>
+[Collection("Net")]
 public class NetworkedBattleTests
 {
     [Theory]

@@ -7,6 +7,7 @@ namespace Game.Tests.NetClient;
 /// registers its own content, the client joins the server's room over the in-process transport, and
 /// the test steps both, each frame in its own world.
 /// </summary>
+[Collection("Net")]
 public class SideBySideWorldsTests
 {
     static bool BuildsOwnerMotion(World world)
