@@ -20,13 +20,14 @@ public class ArchitectureTests
         ["Platform.Desktop"] = ["Platform", "Platform.Client", "Raylib-cs"],
         ["Game.Shared"] = ["Platform"],
         ["Game.Server"] = ["Platform", "Game.Shared"],
-        ["Game.Client"] = ["Platform", "Platform.Client", "Game.Shared"],
+        ["Game.Client"] = ["Platform", "Platform.Client", "Game.Shared", "Game.Protocol"],
         ["Content.Shared"] = ["Platform", "Game.Shared"],
         ["Content.Server"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared"],
         ["Content.Client"] = ["Platform", "Platform.Client", "Game.Shared", "Game.Client", "Content.Shared"],
         ["BattleServer"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared", "Content.Server"],
-        ["Client"] = ["Platform", "Platform.Client", "Platform.Desktop", "Game.Shared", "Game.Client", "Content.Shared", "Content.Client"],
-        ["LocalBackend"] = ["Microsoft.Data.Sqlite"],
+        ["Client"] = ["Platform", "Platform.Client", "Platform.Desktop", "Game.Shared", "Game.Client", "Game.Protocol", "Content.Shared", "Content.Client"],
+        ["LocalBackend"] = ["Microsoft.Data.Sqlite", "Game.Protocol"],
+        ["Game.Protocol"] = [],
     };
 
     static readonly string[] ClientAssemblies = ["Platform.Client", "Platform.Desktop", "Game.Client", "Content.Client", "Client", "Raylib-cs"];

@@ -31,7 +31,7 @@ public static class LobbyContent
         RankLayouts.Register();
         SkillLayouts.Register();
         LobbyServiceLayouts.Register();
-        Scenes.Register(MainSceneManager.SceneName, BuildScene);
+        Scenes.Register(SceneNames.Main, BuildScene);
     }
 
     static void BuildScene(Scene scene)

@@ -7,7 +7,6 @@ namespace Content.Client.UI;
 
 public static partial class BattleFlowLayouts
 {
-    public const string GuideScene = "Guide";
 
     /// <summary>
     /// Registers the tutorial battle's scene "Guide". The lobby sends a new role there only when
@@ -16,7 +15,7 @@ public static partial class BattleFlowLayouts
     public static void RegisterGuide()
     {
         if (!Resources.Has(BattleContent.GuideAIPath)) BattleContent.Register();
-        Scenes.Register(GuideScene, _ => BuildGuideScene());
+        Scenes.Register(SceneNames.Guide, _ => BuildGuideScene());
     }
 
     /// <summary>

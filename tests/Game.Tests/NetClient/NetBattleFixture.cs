@@ -42,7 +42,7 @@ internal sealed class NetBattleFixture : IDisposable
         ClientWorld = NewClientWorld();
         _entered = ClientWorld.Enter();
 
-        Scenes.Load(BattleNetContent.SceneName);
+        Scenes.Load(SceneNames.NetBattle);
         Connector = SceneObject.FindObjectOfType<ClientConnector>()!;
         Connector.transport = _transport;
         Connector.settings = () => new NetworkSettings { Clock = Clock, Log = l => Output.WriteLine("client net: " + l) };
