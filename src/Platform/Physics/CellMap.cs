@@ -101,6 +101,12 @@ internal sealed class CellMap
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// By layer: how many times an entry of the layer was added to or dropped from a cell. While a
+    /// layer's count stands, no cell gained or lost that layer's bit.
+    /// </summary>
+    public readonly int[] LayerFilings = new int[32];
+
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     public ref GridCell this[int cell] => ref cells[cell];
@@ -191,6 +197,7 @@ internal sealed class CellMap
         ref var c = ref cells[i];
         if (c.Count == c.Capacity) Regrow(ref c);
         pool[c.Start + c.Count++] = e;
+        LayerFilings[System.Numerics.BitOperations.TrailingZeroCount(e.Bit)]++;
         c.Mask |= e.Bit;
         if (e.Trigger) c.Triggers++;
         if (c.DenseIndex >= 0) dense[c.DenseIndex].Mask = c.Mask;
@@ -217,6 +224,7 @@ internal sealed class CellMap
         int j = start;
         while (j < end && pool[j].Collider != collider) j++;
         if (j == end) return;
+        LayerFilings[System.Numerics.BitOperations.TrailingZeroCount(pool[j].Bit)]++;
         if (pool[j].Trigger) c.Triggers--;
         pool[j] = pool[end - 1];
         c.Count--;

@@ -348,6 +348,37 @@ public sealed class PhysicsSpace : ITransformListener
         }
     }
 
+    /// <summary>
+    /// True when no collider on a layer of the mask is filed in the grid cells the box touches, so an
+    /// overlap of the box finds nothing. The memo keeps the answer for the same cells while no
+    /// collider of those layers was filed or taken out anywhere, so a region that stays in its cells
+    /// costs the memo alone; any other call looks at the cells' layer bits (never at a collider).
+    /// </summary>
+    public bool NothingFiled(ref RegionMemo memo, Vector3 min, Vector3 max, int layerMask)
+    {
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        int filings = 0;
+        for (int bits = layerMask; bits != 0; bits &= bits - 1)
+            filings += grid.LayerFilings[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+        if (ReferenceEquals(memo.Space, this) && memo.Mask == layerMask && memo.Filings == filings
+            && memo.X0 == x0 && memo.X1 == x1 && memo.Z0 == z0 && memo.Z1 == z1)
+            return memo.Nothing;
+        bool nothing = true;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
+        {
+            foreach (var cell in grid.All())
+                if ((grid[cell].Mask & layerMask) != 0) { nothing = false; break; }
+        }
+        else
+        {
+            for (int x = x0; x <= x1 && nothing; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (grid.Find(x, z, out int mask) >= 0 && (mask & layerMask) != 0) { nothing = false; break; }
+        }
+        memo = new RegionMemo(this, layerMask, filings, x0, x1, z0, z1, nothing);
+        return nothing;
+    }
+
     public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
     {
         var query = WorldShape.Capsule(center, center, radius);
@@ -532,6 +563,19 @@ public readonly struct EntryWatchHandle
 
     /// <summary>Stops waiting (nothing when it woke already or never waited).</summary>
     public void Cancel() => space?.CancelWatch(slot, id);
+}
+
+/// <summary>What <see cref="PhysicsSpace.NothingFiled"/> found for a region last time; the default remembers nothing.</summary>
+public readonly struct RegionMemo
+{
+    internal readonly PhysicsSpace? Space;
+    internal readonly int Mask, Filings, X0, X1, Z0, Z1;
+    internal readonly bool Nothing;
+
+    internal RegionMemo(PhysicsSpace space, int mask, int filings, int x0, int x1, int z0, int z1, bool nothing)
+    {
+        Space = space; Mask = mask; Filings = filings; X0 = x0; X1 = x1; Z0 = z0; Z1 = z1; Nothing = nothing;
+    }
 }
 
 /// <summary>Where a ray hit a collider.</summary>
