@@ -52,6 +52,9 @@ internal struct GridCell
     }
 }
 
+/// <summary>What a query reads of a cell: its layer bits, its run of entries and how many are triggers.</summary>
+internal readonly record struct CellView(int Mask, int Start, int Count, int Triggers);
+
 /// <summary>
 /// A collider filed in a cell (in no particular order): its slot in the space, the layer bit it was
 /// filed with, whether it is a trigger and the bounds of its filed shape (a little grown, so they
@@ -82,10 +85,13 @@ internal sealed class CellMap
     private const int Margin = 8;
     private const int FirstRun = 4;
 
+    // A slot carries what a query reads of its cell (a copy, kept equal to the cell's), so a query
+    // goes from the slot straight to the entries without loading the cell table.
     private struct DenseSlot
     {
         public int Mask;
         public int Cell; // cell number + 1; 0 for none
+        public int Start, Count, Triggers;
     }
 
     private GridCell[] cells = new GridCell[16];
@@ -111,12 +117,6 @@ internal sealed class CellMap
 
     public ref GridCell this[int cell] => ref cells[cell];
 
-    /// <summary>The entries of the cell, valid until the next filing.</summary>
-    public Span<CellEntry> Entries(int cell)
-    {
-        ref var c = ref cells[cell];
-        return pool.AsSpan(c.Start, c.Count);
-    }
 
     /// <summary>The cell at the place, or -1.</summary>
     public int Find(int x, int z)
@@ -126,24 +126,33 @@ internal sealed class CellMap
         return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell : -1;
     }
 
-    /// <summary>The cell at the place (or -1) and its layer bits (0 for no cell), read from the dense block where it can be.</summary>
-    public int Find(int x, int z, out int mask)
+    /// <summary>What a query reads of the cell at the place, from the dense block where it can be; false for no cell.</summary>
+    public bool Look(int x, int z, out CellView view)
     {
         long ix = (long)x - x0, iz = (long)z - z0;
         if ((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth)
         {
             ref var d = ref dense[ix * depth + iz];
-            mask = d.Mask;
-            return d.Cell - 1;
+            view = new CellView(d.Mask, d.Start, d.Count, d.Triggers);
+            return d.Cell != 0;
         }
         if (far.Count > 0 && far.TryGetValue(Key(x, z), out var cell))
         {
-            mask = cells[cell].Mask;
-            return cell;
+            view = View(cell);
+            return true;
         }
-        mask = 0;
-        return -1;
+        view = default;
+        return false;
     }
+
+    public CellView View(int cell)
+    {
+        ref var c = ref cells[cell];
+        return new CellView(c.Mask, c.Start, c.Count, c.Triggers);
+    }
+
+    /// <summary>The entries of a cell as a query saw it, valid until the next filing.</summary>
+    public ReadOnlySpan<CellEntry> Entries(in CellView view) => new(pool, view.Start, view.Count);
 
     /// <summary>A new empty cell at the place, entered in the map (the dense block grows to take it when allowed).</summary>
     public int Open(int x, int z, bool mayGrow)
@@ -184,12 +193,18 @@ internal sealed class CellMap
         Count--;
     }
 
-    /// <summary>Closes the cell when nothing is filed in it and nothing watches it, else refreshes its layer bits in the block.</summary>
+    /// <summary>Closes the cell when nothing is filed in it and nothing watches it.</summary>
     public void CloseIfIdle(int i)
     {
         ref var c = ref cells[i];
         if (c.Count == 0 && c.WatchCount == 0) Close(i);
-        else if (c.DenseIndex >= 0) dense[c.DenseIndex].Mask = c.Mask;
+    }
+
+    /// <summary>Copies what a query reads of the cell into its slot of the dense block.</summary>
+    private void Mirror(int i)
+    {
+        ref var c = ref cells[i];
+        if (c.DenseIndex >= 0) dense[c.DenseIndex] = new DenseSlot { Mask = c.Mask, Cell = i + 1, Start = c.Start, Count = c.Count, Triggers = c.Triggers };
     }
 
     public void Add(int i, in CellEntry e)
@@ -200,7 +215,7 @@ internal sealed class CellMap
         LayerFilings[System.Numerics.BitOperations.TrailingZeroCount(e.Bit)]++;
         c.Mask |= e.Bit;
         if (e.Trigger) c.Triggers++;
-        if (c.DenseIndex >= 0) dense[c.DenseIndex].Mask = c.Mask;
+        Mirror(i);
     }
 
     /// <summary>The collider's shape moved within the cells it is filed in: its entry takes the new bounds.</summary>
@@ -231,6 +246,7 @@ internal sealed class CellMap
         int mask = 0;
         for (int k = start; k < end - 1; k++) mask |= pool[k].Bit;
         c.Mask = mask;
+        Mirror(i);
     }
 
     /// <summary>Every cell in use, in no particular order.</summary>
@@ -268,9 +284,8 @@ internal sealed class CellMap
     private void Place(int i)
     {
         ref var c = ref cells[i];
-        int d = (int)(((long)c.X - x0) * depth + ((long)c.Z - z0));
-        c.DenseIndex = d;
-        dense[d] = new DenseSlot { Mask = c.Mask, Cell = i + 1 };
+        c.DenseIndex = (int)(((long)c.X - x0) * depth + ((long)c.Z - z0));
+        Mirror(i);
     }
 
     /// <summary>Widens the dense block to take in the cell, unless it would grow too large.</summary>

@@ -258,9 +258,9 @@ public sealed class PhysicsSpace : ITransformListener
     {
         for (int i = 0; i < c.CellCount; i++)
         {
-            int cell = c.Cells[i];
-            if (grid[cell].Triggers == 0) continue;
-            foreach (ref var e in grid.Entries(cell))
+            var view = grid.View(c.Cells[i]);
+            if (view.Triggers == 0) continue;
+            foreach (ref readonly var e in grid.Entries(view))
                 if (e.Trigger && touchStamps[e.Collider] != checkRound)
                 {
                     touchStamps[e.Collider] = checkRound;
@@ -314,7 +314,7 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
         {
-            foreach (var cell in grid.All()) AddCell(cell, s, min, max, layerMask, solidsOnly);
+            foreach (var cell in grid.All()) AddCell(grid.View(cell), s, min, max, layerMask, solidsOnly);
         }
         else
         {
@@ -322,8 +322,7 @@ public sealed class PhysicsSpace : ITransformListener
                 for (int z = z0; z <= z1; z++)
                 {
                     // Solid-only checks want cells of any layer; the others pass cells without their layers untouched.
-                    int cell = grid.Find(x, z, out int mask);
-                    if (cell < 0 || (!solidsOnly && (mask & layerMask) == 0)) continue;
+                    if (!grid.Look(x, z, out var cell) || (!solidsOnly && (cell.Mask & layerMask) == 0)) continue;
                     AddCell(cell, s, min, max, layerMask, solidsOnly);
                 }
         }
@@ -331,12 +330,11 @@ public sealed class PhysicsSpace : ITransformListener
         return candidates;
     }
 
-    private void AddCell(int cell, int s, Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
+    private void AddCell(in CellView cell, int s, Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
     {
-        ref var info = ref grid[cell];
-        if (solidsOnly ? info.Triggers == info.Count : (info.Mask & layerMask) == 0) return;
+        if (solidsOnly ? cell.Triggers == cell.Count : (cell.Mask & layerMask) == 0) return;
         var stamps = queryStamps;
-        foreach (ref var e in grid.Entries(cell))
+        foreach (ref readonly var e in grid.Entries(cell))
         {
             if (solidsOnly ? e.Trigger : (e.Bit & layerMask) == 0) continue;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
@@ -373,7 +371,7 @@ public sealed class PhysicsSpace : ITransformListener
         {
             for (int x = x0; x <= x1 && nothing; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (grid.Find(x, z, out int mask) >= 0 && (mask & layerMask) != 0) { nothing = false; break; }
+                    if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0) { nothing = false; break; }
         }
         memo = new RegionMemo(this, layerMask, filings, x0, x1, z0, z1, nothing);
         return nothing;
@@ -413,9 +411,9 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if (grid.Find(x, z, out int mask) is var cell and >= 0 && (mask & layerMask) != 0)
+            if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0)
             {
-                foreach (ref var e in grid.Entries(cell))
+                foreach (ref readonly var e in grid.Entries(cell))
                 {
                     if ((e.Bit & layerMask) == 0 || (e.Trigger && !hitTriggers)) continue;
                     if (queryStamps[e.Collider] == s) continue;
