@@ -27,7 +27,7 @@ internal sealed class PresentedBattle : IDisposable
         });
         Log = LogWatch.Start();
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        Scenes.Load(BattleContent.LocalScene, LoadMode.Single);
+        Scenes.Load(SceneNames.LocalBattle, LoadMode.Single);
         Host = GameLogicManager_Local.Instance!;
         StepUntil(() => Host.room != null && Host.room.playerCtrlList.Count == 4);
     }

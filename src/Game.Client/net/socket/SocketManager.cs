@@ -573,12 +573,12 @@ public class SocketManager : Component
         // Every waiting caller hears that its request failed before the screen goes.
         SocketProxy.FailAll(tip);
         MaskWindow.UnLockUI();
-        if (!Scenes.IsRegistered("Login"))
+        if (!Scenes.IsRegistered(SceneNames.Login))
         {
             EngineConsole.LogError("[SocketManager] no \"Login\" scene to return to after the failed role login");
             return;
         }
-        Scenes.Load("Login");
+        Scenes.Load(SceneNames.Login);
         Utils.ShowTip(tip);
     }
 
