@@ -9,6 +9,7 @@ namespace Game.Tests.BattleFlow;
 /// Whole rounds from the lobby and back against a local backend, stepped headless: a single-player
 /// battle, a matched battle on the real battle server over UDP loopback, and a new role's tutorial.
 /// </summary>
+[Collection("Net")]
 public class BattleLoopTests
 {
     /// <summary>

@@ -5,6 +5,7 @@ using Platform.Engine;
 namespace Game.Tests.BattleFlow;
 
 /// <summary>The loading bar, the podium's slots, the settlement's count-up and tips, and the task popups.</summary>
+[Collection("Net")]
 public class FlowScreenTests
 {
     const float Dt = 1f / 60f;

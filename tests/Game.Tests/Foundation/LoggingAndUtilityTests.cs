@@ -118,6 +118,7 @@ public class LoggingAndUtilityTests : IDisposable
         var seen = new Counted[8];
         var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
         {
+            using var entered = world.Enter();
             start.SignalAndWait();
             seen[i] = Singleton<Counted>.getInstance();
         })).ToList();

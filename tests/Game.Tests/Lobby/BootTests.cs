@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class BootTests
 {
     static void Boot()

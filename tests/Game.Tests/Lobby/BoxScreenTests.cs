@@ -3,6 +3,7 @@ using Platform.Engine;
 namespace Game.Tests.Lobby;
 
 /// <summary>The box window, its panels and the lobby's box corner, fed with replies directly.</summary>
+[Collection("Net")]
 public class BoxScreenTests
 {
     static readonly string[] Ok = { "1" };

@@ -11,10 +11,16 @@ namespace Game.Client;
 /// </summary>
 public class SocketManager : Component
 {
-    private static SocketManager? instance;
+    private static SocketManager? instance { get => ComponentSlot<SocketManager>.Value; set => ComponentSlot<SocketManager>.Value = value; }
 
-    /// <summary>Received frames not yet handed on; one queue for the whole program.</summary>
-    private static readonly Queue<MessageData> messageDataQueue = new();
+    /// <summary>Received frames not yet handed on to the frame.</summary>
+    private readonly Queue<MessageData> messageDataQueue = new();
+
+    /// <summary>The compression switch as the last frame read it, for the receive thread.</summary>
+    private volatile bool _compressed;
+
+    /// <summary>The world this manager lives in; its receive thread and connect callbacks hand their log lines to its frames.</summary>
+    private World? _world;
 
     private string _serverIP = "127.0.0.1";
     private int _serverPort = 30410;
@@ -129,6 +135,7 @@ public class SocketManager : Component
     {
         if (instance != null && instance != this && instance.IsAlive) return;
         instance = this;
+        _world = World.Current;
         Init();
     }
 
@@ -330,6 +337,7 @@ public class SocketManager : Component
             NoDelay = true,
             SendTimeout = SendTimeoutMs,
         };
+        _compressed = MessageConverter.Compress;
         lock (_managerLock)
         {
             socket = s;
@@ -348,6 +356,7 @@ public class SocketManager : Component
 
     private void OnConnectCallBack(IAsyncResult result)
     {
+        using var own = HandOff();
         var s = (Socket)result.AsyncState!;
         try { s.EndConnect(result); }
         catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
@@ -366,8 +375,12 @@ public class SocketManager : Component
         new Thread(() => StartReceive(s)) { IsBackground = true, Name = "SocketManager receive" }.Start();
     }
 
+    /// <summary>Makes the calling thread one of the world's own: its log lines go to the world's next frame.</summary>
+    private World.HandOffScope HandOff() => _world is { IsDisposed: false } w ? w.HandOff() : default;
+
     private void StartReceive(Socket s)
     {
+        using var own = HandOff();
         var head = new byte[MessageConverter.Head_Length];
         try
         {
@@ -432,7 +445,7 @@ public class SocketManager : Component
 
     private bool UnpackBuffer(byte[] frame, Socket s)
     {
-        var data = MessageConverter.UnPack(frame);
+        var data = MessageConverter.UnPack(frame, _compressed);
         if (data == null)
         {
             OnSocketError("UnPack buffer to Data Failed ! ", s, null);
@@ -591,6 +604,7 @@ public class SocketManager : Component
 
     protected override void OnUpdate()
     {
+        _compressed = MessageConverter.Compress;
         while (true)
         {
             lock (messageDataQueue)
