@@ -7,7 +7,10 @@ namespace Game.Client;
 /// <summary>
 /// The client's one TCP connection to the game server. Frames each request, queues and sends it
 /// (connecting first when needed), receives frames on a thread of its own and hands them to the
-/// main thread, which routes each through <see cref="SocketProxy"/>.
+/// main thread, which routes each through <see cref="SocketProxy"/>. What the player sees of a lost
+/// request or a failed role login is its owner's: it raises <see cref="RequestLost"/> and
+/// <see cref="ReloginFailed"/>, and the owner (<see cref="SocketProxy.Manager"/>) lowers the mask,
+/// shows the tip and changes the scene.
 /// </summary>
 public class SocketManager : Component
 {
@@ -80,6 +83,18 @@ public class SocketManager : Component
         }
     }
 
+    /// <summary>
+    /// A request whose reply can no longer come (its command, its sequence, the tip for the player).
+    /// Raised on the main thread.
+    /// </summary>
+    public event Action<int, long, string>? RequestLost;
+
+    /// <summary>
+    /// The role login on a new connection failed, with the tip for the player: nothing sent can be
+    /// answered for this role any more. Raised on the main thread while the received queue is handed on.
+    /// </summary>
+    public event Action<string>? ReloginFailed;
+
     /// <summary>Whether a role login is held for new connections.</summary>
     public bool HoldsRoleLogin => _heldRoleLogin != null;
 
@@ -137,7 +152,6 @@ public class SocketManager : Component
         SceneObject.DontDestroyOnLoad(SceneObject);
         sendQueue = new Queue<PendingFrame>();
         lock (messageDataQueue) messageDataQueue.Clear();
-        SocketProxy.InitPushProtocol();
     }
 
     protected override void OnDestroy()
@@ -555,9 +569,8 @@ public class SocketManager : Component
     }
 
     /// <summary>
-    /// The socket layer's own role login on a new connection answered. On a failure nothing sent can be
-    /// answered for this role any more: every pending request fails to its caller, the mask is lowered,
-    /// and the player goes back to the login screen with a tip.
+    /// The socket layer's own role login on a new connection answered. On a failure the held login goes
+    /// and <see cref="ReloginFailed"/> tells the owner, with the server's text or a tip of our own.
     /// </summary>
     private void LoggedInAgain(ReloginReply data)
     {
@@ -569,24 +582,14 @@ public class SocketManager : Component
         }
         _heldRoleLogin = null;
         EngineConsole.LogWarning("[SocketManager] role login on the new connection failed : " + (reply?.error_message ?? "no reply"));
-        var tip = string.IsNullOrEmpty(reply?.error_message) ? ReloginFailedTip : reply!.error_message!;
-        // Every waiting caller hears that its request failed before the screen goes.
-        SocketProxy.FailAll(tip);
-        MaskWindow.UnLockUI();
-        if (!Scenes.IsRegistered("Login"))
-        {
-            EngineConsole.LogError("[SocketManager] no \"Login\" scene to return to after the failed role login");
-            return;
-        }
-        Scenes.Load("Login");
-        Utils.ShowTip(tip);
+        ReloginFailed?.Invoke(string.IsNullOrEmpty(reply?.error_message) ? ReloginFailedTip : reply!.error_message!);
     }
 
     /// <summary>Fails, on the main thread, each request whose reply can no longer come.</summary>
     private void HandLostRequests()
     {
         while (_lost.TryDequeue(out var lost))
-            if (lost.Frame.Sequence != 0) SocketProxy.FailLost(lost.Frame.Command, lost.Frame.Sequence, lost.Tip);
+            if (lost.Frame.Sequence != 0) RequestLost?.Invoke(lost.Frame.Command, lost.Frame.Sequence, lost.Tip);
     }
 
     protected override void OnUpdate()
