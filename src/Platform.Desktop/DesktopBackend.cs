@@ -3,6 +3,7 @@ using Platform.Desktop.Text;
 using Platform.Desktop.Ui;
 using Platform.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Platform.Desktop;
 

@@ -4,7 +4,7 @@ using Platform.Engine;
 using Platform.Widgets;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using WColor = Platform.Widgets.Color;
+using WColor = Platform.Engine.Color;
 
 namespace Desktop.Tests;
 

@@ -3,6 +3,7 @@ using Desktop.Tests.Support;
 using Platform.Engine;
 using Platform.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Desktop.Tests;
 

@@ -3,6 +3,7 @@ using Desktop.Tests.Support;
 using Platform.Engine;
 using Platform.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Camera = Platform.Rendering.Camera;
 
 namespace Desktop.Tests;

@@ -12,19 +12,20 @@ public class ArchitectureTests
     static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Platform"] = ["LiteNetLib"],
-        ["Platform.Desktop"] = ["Platform", "Raylib-cs"],
+        ["Platform.Client"] = ["Platform"],
+        ["Platform.Desktop"] = ["Platform", "Platform.Client", "Raylib-cs"],
         ["Game.Shared"] = ["Platform"],
         ["Game.Server"] = ["Platform", "Game.Shared"],
-        ["Game.Client"] = ["Platform", "Game.Shared"],
+        ["Game.Client"] = ["Platform", "Platform.Client", "Game.Shared"],
         ["Content.Shared"] = ["Platform", "Game.Shared"],
         ["Content.Server"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared"],
-        ["Content.Client"] = ["Platform", "Game.Shared", "Game.Client", "Content.Shared"],
+        ["Content.Client"] = ["Platform", "Platform.Client", "Game.Shared", "Game.Client", "Content.Shared"],
         ["BattleServer"] = ["Platform", "Game.Shared", "Game.Server", "Content.Shared", "Content.Server"],
-        ["Client"] = ["Platform", "Platform.Desktop", "Game.Shared", "Game.Client", "Content.Shared", "Content.Client"],
+        ["Client"] = ["Platform", "Platform.Client", "Platform.Desktop", "Game.Shared", "Game.Client", "Content.Shared", "Content.Client"],
         ["LocalBackend"] = ["Microsoft.Data.Sqlite"],
     };
 
-    static readonly string[] ClientAssemblies = ["Platform.Desktop", "Game.Client", "Content.Client", "Client", "Raylib-cs"];
+    static readonly string[] ClientAssemblies = ["Platform.Client", "Platform.Desktop", "Game.Client", "Content.Client", "Client", "Raylib-cs"];
 
     // Our assemblies and the packages whose place in the layers matters; the framework is not listed.
     static bool Watched(string name) => Allowed.ContainsKey(name) || name is "Raylib-cs" or "LiteNetLib" or "Microsoft.Data.Sqlite";

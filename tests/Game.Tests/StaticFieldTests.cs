@@ -10,7 +10,7 @@ namespace Game.Tests;
 public class StaticFieldTests
 {
     static readonly string[] OurAssemblies =
-        ["Platform", "Platform.Desktop", "Game.Shared", "Game.Server", "Game.Client", "Content.Shared",
+        ["Platform", "Platform.Client", "Platform.Desktop", "Game.Shared", "Game.Server", "Game.Client", "Content.Shared",
          "Content.Server", "Content.Client", "BattleServer", "Client", "LocalBackend"];
 
     static readonly Dictionary<string, string> AllowList = Reasons(

@@ -1,7 +1,7 @@
 using Platform.Canvas;
 using Platform.Input;
 using static Content.Client.Demo.DemoKit;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Content.Client.Demo;
 

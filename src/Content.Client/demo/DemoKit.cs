@@ -1,5 +1,5 @@
 using Platform.Widgets;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Content.Client.Demo;
 

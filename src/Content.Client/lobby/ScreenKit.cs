@@ -1,6 +1,6 @@
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Content.Client.Lobby;
 

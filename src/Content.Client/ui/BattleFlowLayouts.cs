@@ -1,7 +1,7 @@
 using Platform.Canvas;
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Content.Client.UI;
 

@@ -1,6 +1,6 @@
 using Platform.Canvas;
 using Platform.Widgets;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Content.Client.UI;
 

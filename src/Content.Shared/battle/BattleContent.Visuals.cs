@@ -1,6 +1,5 @@
 using Platform.Animation;
 using Platform.Rendering;
-using Platform.Widgets;
 
 namespace Content.Shared;
 

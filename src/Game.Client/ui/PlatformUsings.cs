@@ -2,4 +2,4 @@ global using Platform.Widgets;
 global using Platform.Canvas;
 global using Platform.Tween;
 global using Platform.Input;
-global using Color = Platform.Widgets.Color;
+global using Color = Platform.Engine.Color;

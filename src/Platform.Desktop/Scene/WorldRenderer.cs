@@ -3,8 +3,9 @@ using Platform.Animation;
 using Platform.Engine;
 using Platform.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Camera = Platform.Rendering.Camera;
-using WColor = Platform.Widgets.Color;
+using WColor = Platform.Engine.Color;
 
 namespace Platform.Desktop.Scene;
 

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Platform.Canvas;
 using Platform.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Platform.Desktop.Ui;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using WColor = Platform.Widgets.Color;
+using WColor = Platform.Engine.Color;
 
 namespace Platform.Desktop.Ui;
 

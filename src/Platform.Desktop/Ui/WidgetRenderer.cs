@@ -68,7 +68,7 @@ public sealed class WidgetRenderer
         UiDraw.Clip(null, ref clip);
     }
 
-    void DrawLabel(UILabel label, Platform.Widgets.Color baseColor, Rectangle r, float pixelScale)
+    void DrawLabel(UILabel label, Platform.Engine.Color baseColor, Rectangle r, float pixelScale)
     {
         var labelRuns = label.RunsFor(baseColor);
         // The field being typed into shows a blinking caret after its text.

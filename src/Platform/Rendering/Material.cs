@@ -1,4 +1,4 @@
-using Platform.Widgets;
+using Platform.Engine;
 
 namespace Platform.Rendering;
 

@@ -123,8 +123,8 @@ public class UnusedBehaviourTests
     {
         using var f = new BattleFixture();
         var (c, view) = BattleFixture.MakeObject("ball", Vector3.Zero, participant: false);
-        var red = new Platform.Widgets.Color(1, 0, 0);
-        var blue = new Platform.Widgets.Color(0, 0, 1);
+        var red = new Platform.Engine.Color(1, 0, 0);
+        var blue = new Platform.Engine.Color(0, 0, 1);
         c.BehavCtrl.CreateBehav("Behav_ColorizeBall", new Behav_ColorizeBallData { group = 3, colors = new() { red, blue } }.ToJson());
         c.BehavCtrl.CreateBehav("Behav_ColorizeBall", new Behav_ColorizeBallData { group = 3 }.ToJson());
         c.BehavCtrl.CreateBehav("Behav_Eat", new Behav_EatData().ToJson());

@@ -1,4 +1,4 @@
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 using Platform.Engine;
 
 namespace Game.Tests.BattleScreens;

@@ -1,7 +1,7 @@
 using Platform.Canvas;
 using Platform.Engine;
 using Platform.Input;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Game.Tests.BattleScreens;
 

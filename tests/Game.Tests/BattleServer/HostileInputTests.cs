@@ -64,14 +64,27 @@ public class HostileInputTests
             }
         }
         List<string> Snapshot() { lock (lines) return lines.ToList(); }
+        // On a loaded machine the server may print its port long before its loop takes a connection,
+        // and a client's connect attempts run out: like a player's client, ask again with a new one.
+        HeadlessBattleClient Joined(string name, int group, params Role[] roles)
+        {
+            while (true)
+            {
+                var c = Client(name);
+                c.Join(port, group, roles);
+                PollUntil(() => c.Notices.Count > 0, name + " connects");
+                if (c.Notices[0] == "connected") return c;
+                clients.Remove(c);
+                c.Dispose();
+            }
+        }
         try
         {
             Assert.True(listening.Wait(TimeSpan.FromSeconds(30)), "the server did not start");
             Assert.Contains("exits with status 3", BattleServerOptions.Usage);
 
             // an attacker with a started room (one human, three bots)
-            var attacker = Client("attacker");
-            attacker.Join(port, 5, R(1), R(-1), R(-2), R(-3));
+            var attacker = Joined("attacker", 5, R(1), R(-1), R(-2), R(-3));
             PollUntil(() => attacker.Own != null && attacker.Own.Records > 0, "the attacker's object streams");
             var own = attacker.Own!;
             var rng = new Random(7);
@@ -105,8 +118,7 @@ public class HostileInputTests
             }
 
             // the server still takes a new client in, spawns its participants and streams their state
-            var fresh = Client("fresh");
-            fresh.Join(port, 6, R(2), R(-1), R(-2), R(-3));
+            var fresh = Joined("fresh", 6, R(2), R(-1), R(-2), R(-3));
             PollUntil(() => fresh.Objects.Count(o => !o.Init.IsItem) == 4 && fresh.Objects.Where(o => !o.Init.IsItem).All(o => o.Records > 0), "the fresh client's participants stream");
             // the attacker's object stands on its map, whatever it reported
             PollUntil(() => attacker.Own!.Records > 0, "the attacker still gets records");

@@ -114,8 +114,8 @@ public class JsonTests
     [Fact]
     public void ColoursTravelAsRgba()
     {
-        var json = new ViewBehav_ColorizeBallData { color = new Platform.Widgets.Color(1, 0.5f, 0, 1) }.ToJson();
+        var json = new ViewBehav_ColorizeBallData { color = new Platform.Engine.Color(1, 0.5f, 0, 1) }.ToJson();
         Assert.EndsWith("\"color\":{\"r\":1,\"g\":0.5,\"b\":0,\"a\":1}}", json);
-        Assert.Equal(new Platform.Widgets.Color(1, 0.5f, 0, 1), json.FormJson<ViewBehav_ColorizeBallData>()!.color);
+        Assert.Equal(new Platform.Engine.Color(1, 0.5f, 0, 1), json.FormJson<ViewBehav_ColorizeBallData>()!.color);
     }
 }

@@ -64,11 +64,14 @@ public class PointerWalkTests
     {
         Tap(fx, back!);
         fx.Net.StepUntil(() => fx.Main.SceneObject.ActiveSelf && fx.Main.winStatus == WindowStatus.OnActive, what: "the lobby after " + screen);
+        // what the lobby asks for on its return holds the wait mask up until the replies are in
+        fx.Settle("the lobby's replies after " + screen);
         fx.Net.Step(10);
         Assert.True(MoneyPanel.Instance!.widget!.ActiveInHierarchy, "the currency bar after " + screen);
         Assert.True(fx.Main.tex_Head!.SceneObject.ActiveInHierarchy && fx.Main.tex_Head.TexturePath.Length > 0, "the head picture after " + screen);
         foreach (var b in new[] { fx.Main.btn_Role, fx.Main.btn_Skill, fx.Main.btn_Rank, fx.Main.btn_Fight, fx.Main.btn_SingleFight, fx.Main.btn_PlayerInfo })
-            Assert.NotNull(Spot(b!.SceneObject));
+            Assert.True(Spot(b!.SceneObject) != null, b.SceneObject.Name + " takes no pointer after " + screen + "; its centre hits "
+                + UICamera.Main!.Raycast(b.SceneObject.GetComponentsInChildren<UIWidget>().First().Rect.Center)?.SceneObject.Name);
     }
 
     static void Grant(ScreensFixture fx, MoneyType type, int value)

@@ -1,5 +1,5 @@
 using Platform.Canvas;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 using Platform.Engine;
 
 namespace Game.Tests.UI;

@@ -1,5 +1,5 @@
 using Platform.Engine;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Game.Tests.UI;
 

@@ -2,7 +2,7 @@ using Game.Tests.Support;
 using Platform.Canvas;
 using Platform.Engine;
 using Platform.Input;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Platform.Tests.Widgets;
 

@@ -1,3 +1,4 @@
+using Platform.Engine;
 using Platform.Widgets;
 
 namespace Platform.Tests.Widgets;

@@ -3,7 +3,7 @@ using Platform.Canvas;
 using Platform.Input;
 using Platform.Widgets;
 using Content.Client.UI;
-using Color = Platform.Widgets.Color;
+using Color = Platform.Engine.Color;
 
 namespace Content.Client;
 

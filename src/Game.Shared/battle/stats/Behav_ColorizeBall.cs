@@ -3,7 +3,7 @@ namespace Game.Shared;
 [Serializable]
 public class Behav_ColorizeBallData : BehavDataBase
 {
-    public List<Platform.Widgets.Color>? colors;
+    public List<Platform.Engine.Color>? colors;
 }
 
 /// <summary>

@@ -1,6 +1,4 @@
 using Platform.Netcode;
-using Platform.Rendering;
-using Platform.Widgets;
 
 namespace Game.Server;
 
@@ -10,8 +8,6 @@ namespace Game.Server;
 /// </summary>
 public class BallServer : Component
 {
-    public const string ColorizeCall = "ColorizeBall";
-
     public List<Color>? colors;
 
     protected override void OnStart()
@@ -22,27 +18,6 @@ public class BallServer : Component
         if (view == null) return;
         int n = colors.Count;
         var c = colors[((view.Group % n) + n) % n];
-        view.Rpc(ColorizeCall, RpcMode.AllBuffered, new Vector4(c.R, c.G, c.B, c.A));
-    }
-}
-
-/// <summary>Receives "ColorizeBall": colours the object's light and its renderer's material.</summary>
-public class BallColorizer : Component, INetworkComponent
-{
-    public void OnNetworkInstantiate(NetworkView view, NetSpawnInfo info)
-    {
-        view.RegisterRpc(BallServer.ColorizeCall, (args, _) =>
-        {
-            if (args.Count == 1 && args.TryGet<Vector4>(0, out var v)) ColorizeBall(new Color(v.X, v.Y, v.Z, v.W));
-        });
-    }
-
-    public void ColorizeBall(Color color)
-    {
-        var light = GetComponent<Light>();
-        if (light != null) light.Color = color;
-        var renderer = GetComponent<MeshRenderer>();
-        var material = renderer?.Material;
-        if (material != null) material.Color = color;
+        view.Rpc(BallCalls.Colorize, RpcMode.AllBuffered, new Vector4(c.R, c.G, c.B, c.A));
     }
 }

@@ -1,4 +1,4 @@
-namespace Platform.Widgets;
+namespace Platform.Engine;
 
 /// <summary>A colour with float channels in 0..1, shared by both UI toolkits and the tweens.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
