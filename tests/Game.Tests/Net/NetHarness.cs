@@ -41,11 +41,14 @@ public sealed class NetHarness : IDisposable
         Directory.CreateDirectory(_persistent);
         var world = World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(folder, "streaming") });
         // Game time here runs many times faster than real time, so a reply that is merely slow (a loaded
-        // machine) would otherwise meet the client's poll limit; a reply that a fault holds back on
-        // purpose is not waited for, so the limits themselves can still be tested.
+        // machine) would otherwise meet the client's limits in game time (the account server's polls);
+        // a reply that a fault holds back on purpose is not waited for, so the limits themselves can
+        // still be tested. A backend in a child process is frozen and killed on purpose by its tests,
+        // so only its account server's replies are waited for.
         Game = new GameHost(world, step, watchLog: false)
         {
-            Awaiting = () => HttpManager.TransfersAwaitingReply > (host?.Backend.Faults.HeldHttp ?? 0),
+            Awaiting = () => HttpManager.TransfersAwaitingReply > (host?.Backend.Faults.HeldHttp ?? 0)
+                || (host != null && SocketManager.RepliesAwaited > host.Backend.Faults.HeldSocket),
             PauseMs = 2,
         };
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };

@@ -137,6 +137,19 @@ public class SocketManager : Component
 
     public bool IsConnected => socket is { Connected: true };
 
+    /// <summary>
+    /// Requests written to the live manager's connection whose reply has not come yet; a test host that
+    /// runs game time faster than real time holds its clock on these.
+    /// </summary>
+    public static int RepliesAwaited
+    {
+        get
+        {
+            if (instance is not { IsAlive: true } m) return 0;
+            lock (m._unanswered) return m._unanswered.Count;
+        }
+    }
+
     /// <summary>The server a role login belongs to: it is held for that server only.</summary>
     private string Endpoint => _serverIP + ":" + _serverPort;
 
