@@ -77,7 +77,7 @@ build() { :; } # published: nothing to build' \
       -e 's|dotnet src/BattleServer/bin/Release/net10.0/BattleServer.dll|./battle/BattleServer|g' \
       -e 's|dotnet tools/LocalBackend/bin/Release/net10.0/LocalBackend.dll|./backend/LocalBackend|g' \
       -e 's|^# Builds the game and starts it.$|# Starts the published game (made by tools/publish.sh).|' \
-      -e 's|bash tools/play.sh|bash start.sh|g' \
+      -e 's|tools/play.sh|start.sh|g' \
       tools/play.sh >"$out/start.sh"
   # Anything still naming the build tool would need an SDK where the release runs.
   if grep -n 'dotnet ' "$out/start.sh" >&2; then

@@ -126,7 +126,7 @@ public static class BattleServerBench
                 var w = new Walker { Phase = (room * 2 + h) % 3 };
                 var factory = new DelegateObjectFactory((view, info) =>
                 {
-                    view.RegisterRpc("ReciveBuff", (_, _) => { });
+                    view.RegisterRpc(BattleCalls.ReciveBuff, (_, _) => { });
                     if (view.IsMine)
                     {
                         w.Own = view;
@@ -245,7 +245,7 @@ public static class BattleServerBench
         w.Angle += 0.1f;
         var v = new Vector3(MathF.Sin(w.Angle), 0, MathF.Cos(w.Angle));
         w.Position += v * 0.05f;
-        w.Own.RpcUnreliable("Move", RpcMode.Server, v, w.Position);
+        w.Own.RpcUnreliable(BattleCalls.Move, RpcMode.Server, v, w.Position);
         w.Pending.Enqueue((v, Stopwatch.GetTimestamp()));
         while (w.Pending.Count > 8) w.Pending.Dequeue();
     }

@@ -34,7 +34,7 @@ public static class ClientBench
 
         var empty = Measure(backend, EmptyScene, frames, prepare: null);
         string ui = "";
-        var battle = Measure(backend, "map_Local", frames * 2, prepare: w => ui = PrepareBattle(w), alternatePictures: true);
+        var battle = Measure(backend, SceneNames.LocalBattle, frames * 2, prepare: w => ui = PrepareBattle(w), alternatePictures: true);
         var panels = Odd(battle.times);
         battle.times = Even(battle.times);
 

@@ -476,7 +476,7 @@ public static class LoadBench
                 var w = new Walker();
                 var factory = new DelegateObjectFactory((view, info) =>
                 {
-                    view.RegisterRpc("ReciveBuff", (_, _) => { });
+                    view.RegisterRpc(BattleCalls.ReciveBuff, (_, _) => { });
                     view.AddStateHandler((s, _) =>
                     {
                         s.ReadVector3();
@@ -526,9 +526,9 @@ public static class LoadBench
                         {
                             // Every fifth client now and then reports a place or a velocity far off the map.
                             var far = extreme[(int)(extremeMoves++ % extreme.Length)];
-                            w.Own.RpcUnreliable("Move", RpcMode.Server, far, far);
+                            w.Own.RpcUnreliable(BattleCalls.Move, RpcMode.Server, far, far);
                         }
-                        else w.Own.RpcUnreliable("Move", RpcMode.Server, v, w.Position);
+                        else w.Own.RpcUnreliable(BattleCalls.Move, RpcMode.Server, v, w.Position);
                     }
                     w.Client.Poll();
                 }
@@ -552,7 +552,7 @@ public static class LoadBench
         var crowd = new List<NetworkClient>();
         var refused = 0;
         var joined = 0;
-        var logic = Game.Shared.GameLogicManager_Net.Instance!;
+        var logic = GameLogicManager_Net.Instance!;
         logic.Refused += (_, _) => refused++;
         logic.Joined += (_, _) => joined++;
         var crowdFactory = new DelegateObjectFactory((_, _) => null);
@@ -593,7 +593,7 @@ public static class LoadBench
         var late = new Walker();
         var lateFactory = new DelegateObjectFactory((view, info) =>
         {
-            view.RegisterRpc("ReciveBuff", (_, _) => { });
+            view.RegisterRpc(BattleCalls.ReciveBuff, (_, _) => { });
             view.AddStateHandler((s, _) =>
             {
                 s.ReadVector3();

@@ -22,8 +22,8 @@ public static class NetcodeBench
         var pos = new Vector3(12.5f, 0, -3.75f);
 
         // the raw side sends exactly the bytes the layer puts on the wire for these calls
-        byte[] reliablePayload = EncodeArgs("Recive", name, json);
-        byte[] unreliablePayload = EncodeArgs("Move", vel, pos);
+        byte[] reliablePayload = EncodeArgs(BattleCalls.Recive, name, json);
+        byte[] unreliablePayload = EncodeArgs(BattleCalls.Move, vel, pos);
 
         Console.WriteLine($"netcode benchmark: {seconds:0.#} s per case, loopback, window {Window} reliable / bursts unreliable");
         Console.WriteLine($"payloads: reliable {reliablePayload.Length} B, unreliable {unreliablePayload.Length} B");
@@ -61,8 +61,8 @@ public static class NetcodeBench
         long received = 0;
         var serverFactory = new DelegateObjectFactory((v, _) =>
         {
-            v.RegisterRpc("Recive", (_, _) => received++);
-            v.RegisterRpc("Move", (_, _) => received++);
+            v.RegisterRpc(BattleCalls.Recive, (_, _) => received++);
+            v.RegisterRpc(BattleCalls.Move, (_, _) => received++);
             return null;
         });
         var serverTransport = new LiteNetTransport(Options);
@@ -79,7 +79,7 @@ public static class NetcodeBench
         var mine = client.FindView(view.Id)!;
 
         return Measure(reliable, seconds, () => received,
-            () => { if (reliable) mine.Rpc("Recive", RpcMode.Server, name, json); else mine.RpcUnreliable("Move", RpcMode.Server, vel, pos); },
+            () => { if (reliable) mine.Rpc(BattleCalls.Recive, RpcMode.Server, name, json); else mine.RpcUnreliable(BattleCalls.Move, RpcMode.Server, vel, pos); },
             () => { server.Poll(); client.Poll(); clientTransport.Flush(); });
     }
 

@@ -84,7 +84,7 @@ public sealed class BattleServerHost : IDisposable
         LiteNetLog.Route(_libraryLog);
         Server = NetworkHost.Current.StartServer(_transport(), settings, _options.Port, _options.Host);
         Port = NetworkHost.Current.Port;
-        Scenes.Load(ServerContent.SceneName);
+        Scenes.Load(SceneNames.BattleServer);
 
         var host = GameLogicManager_Net.Instance ?? throw new InvalidOperationException("the server's scene has no host");
         host.Joined += (c, room) => Log($"join: connection {c} ({c.RemoteAddress}) joined room {room.SceneObject.Name} of group {room.groupId}");

@@ -6,7 +6,7 @@ namespace Client;
 public static class ClientContent
 {
     /// <summary>Scenes a player or a test may name on the command line, when they exist.</summary>
-    static readonly string[] KnownScenes = ["Login", "Main", "BattleLoading", "map_Local", "map_Client", "Guide"];
+    static readonly string[] KnownScenes = [SceneNames.Login, SceneNames.Main, SceneNames.BattleLoading, SceneNames.LocalBattle, SceneNames.NetBattle, SceneNames.Guide];
 
     /// <summary>Fills a fresh world.</summary>
     public static void Install()
@@ -40,6 +40,7 @@ public static class ClientContent
         overview.AddComponent<OverviewCamera>();
     }
 
-    public static IEnumerable<string> SceneNames() =>
+    /// <summary>The scenes of <see cref="KnownScenes"/> and the demo scenes that this build registers.</summary>
+    public static IEnumerable<string> BootableScenes() =>
         KnownScenes.Concat(Content.Client.Demo.DemoScenes.Names).Where(Scenes.IsRegistered);
 }

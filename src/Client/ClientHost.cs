@@ -10,9 +10,6 @@ namespace Client;
 /// </summary>
 public sealed class ClientHost(ClientArgs args)
 {
-    public const string BootScene = "Login";
-    /// <summary>Booted when no scene is named and the login scene is not there yet.</summary>
-    public const string FallbackScene = "map_Local";
     /// <summary>The window's title: the game's name.</summary>
     public const string Title = "鬼抓人 (Ghost Tag)";
     const float FixedStep = 1f / 60f;
@@ -62,7 +59,7 @@ public sealed class ClientHost(ClientArgs args)
                 if (args.Scene is not null) BattleNetContent.Direct = args.Battle;
                 else if (args.Battle is { } server) BattleNetContent.MatchServer = (server.Host, server.Port);
                 string scene = ChooseScene();
-                if (scene != BootScene) ClientContent.PrepareDirectBoot();
+                if (scene != SceneNames.Login) ClientContent.PrepareDirectBoot();
                 Scenes.Load(scene);
                 ConfigureServers();
 
@@ -110,15 +107,16 @@ public sealed class ClientHost(ClientArgs args)
         if (args.Scene is not null)
         {
             if (!Scenes.IsRegistered(args.Scene))
-                throw new ClientStartException($"no scene named '{args.Scene}'. Scenes: {string.Join(", ", ClientContent.SceneNames())}");
+                throw new ClientStartException($"no scene named '{args.Scene}'. Scenes: {string.Join(", ", ClientContent.BootableScenes())}");
             return args.Scene;
         }
-        if (Scenes.IsRegistered(BootScene)) return BootScene;
-        if (Scenes.IsRegistered(FallbackScene))
+        if (Scenes.IsRegistered(SceneNames.Login)) return SceneNames.Login;
+        // with no login scene yet, the single-player battle boots
+        if (Scenes.IsRegistered(SceneNames.LocalBattle))
         {
-            Console.WriteLine($"the scene '{BootScene}' does not exist yet; booting '{FallbackScene}'");
-            return FallbackScene;
+            Console.WriteLine($"the scene '{SceneNames.Login}' does not exist yet; booting '{SceneNames.LocalBattle}'");
+            return SceneNames.LocalBattle;
         }
-        throw new ClientStartException($"the scene '{BootScene}' does not exist yet; name a scene to boot: {string.Join(", ", ClientContent.SceneNames())}");
+        throw new ClientStartException($"the scene '{SceneNames.Login}' does not exist yet; name a scene to boot: {string.Join(", ", ClientContent.BootableScenes())}");
     }
 }

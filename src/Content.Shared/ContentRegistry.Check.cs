@@ -328,7 +328,7 @@ public static partial class ContentRegistry
             var skill = data.skillData.FirstOrDefault(s => s.id == tutorialSkill);
             if (skill == null) problems.Add("skillData: the tutorial's skill " + tutorialSkill + " is missing");
             // The tutorial has no room to lay a trap in.
-            else if (skill.skillName is "Skill_ZhuWangXianJin" or "Skill_ShouJia") problems.Add("skillData " + tutorialSkill + ": the tutorial's skills cannot be traps");
+            else if (skill.skillName is nameof(Skill_ZhuWangXianJin) or nameof(Skill_ShouJia)) problems.Add("skillData " + tutorialSkill + ": the tutorial's skills cannot be traps");
         }
     }
 

@@ -27,11 +27,11 @@ public class BattleFlowScreenshotTests
         try
         {
             var w = LiveWindow.Shared;
-            w.Start("Login");
+            w.Start(SceneNames.Login);
             w.On(() => HttpManager.Instance.customServerPort = backend.HttpPort.ToString());
             var list = Until(w, () => UIManager.Instance.FindWindow<ServerListWindow>() is { winStatus: WindowStatus.OnActive } l && l.serverData != null ? l : null, "the server list");
             w.On(list.OnLoginClick);
-            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() != null, "the lobby");
+            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == SceneNames.Main && UIManager.Instance.FindWindow<MainUIWindow>() != null, "the lobby");
             w.Seconds(1);
 
             w.On(LobbyBattleEntry.SingleFightClick);
@@ -122,7 +122,7 @@ public class BattleFlowScreenshotTests
             }
 
             w.On(() => ranking.btn_ToMain!.Click());
-            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() != null, "back in the lobby");
+            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == SceneNames.Main && UIManager.Instance.FindWindow<MainUIWindow>() != null, "back in the lobby");
             w.Seconds(1);
             w.Screenshot("flow_6_lobby");
         }

@@ -23,7 +23,7 @@ public class BattleLayersScreenshotTests
         w.On(() =>
         {
             Client.ClientContent.PrepareDirectBoot();
-            Scenes.Load("map_Local");
+            Scenes.Load(SceneNames.LocalBattle);
         });
         for (int i = 0; i < 60 * 30 && !w.On(() => GameLogicManager_Local.Instance?.room is { } r && r.playerCtrlList.Count == 4 && r.playerCtrlList.All(p => p.IsMove)); i++)
             w.Frames(1);

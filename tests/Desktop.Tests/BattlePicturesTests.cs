@@ -40,7 +40,7 @@ public class BattlePicturesTests
         w.On(() =>
         {
             Client.ClientContent.PrepareDirectBoot();
-            Scenes.Load("map_Local");
+            Scenes.Load(SceneNames.LocalBattle);
         });
         // The card pick turns its cards from five seconds on, over one second.
         w.Seconds(6.2f);

@@ -9,7 +9,7 @@ public class ClientBootTests
     public void TheBattleMapBootsByNameAndIsShown()
     {
         var path = Artifacts.Shot("client_map_Local");
-        var run = ClientProcess.Run("map_Local", "--screenshot", path, "--frames", "240");
+        var run = ClientProcess.Run(SceneNames.LocalBattle, "--screenshot", path, "--frames", "240");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Output);
         // A run without --verbose keeps the development lines off the console.
@@ -28,7 +28,7 @@ public class ClientBootTests
         Assert.True(help.ExitCode == 0, help.ToString());
         Assert.Contains(Client.ClientArgs.Usage, help.Output.ReplaceLineEndings("\n"));
 
-        var run = ClientProcess.Run("map_Local", "--frames", "30", "--verbose");
+        var run = ClientProcess.Run(SceneNames.LocalBattle, "--frames", "30", "--verbose");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("[LLog]", run.Output);
     }

@@ -8,12 +8,12 @@ public class DirectBattleArgsTests
     [Fact]
     public void ServerGroupAndRoleAreRead()
     {
-        var a = ClientArgs.Parse(["map_Client", "--server", "10.1.2.3:5077", "--group", "7", "--role", "1"]);
+        var a = ClientArgs.Parse([SceneNames.NetBattle, "--server", "10.1.2.3:5077", "--group", "7", "--role", "1"]);
         Assert.Equal(new BattleNetContent.DirectBattle("10.1.2.3", 5077, 7, 1), a.Battle);
         // a group alone joins the default server; a host without a port uses the default port
         Assert.Equal(new BattleNetContent.DirectBattle("127.0.0.1", 5000, 3, null), ClientArgs.Parse(["--group", "3"]).Battle);
         Assert.Equal(new BattleNetContent.DirectBattle("example.org", 5000, null, null), ClientArgs.Parse(["--server", "example.org"]).Battle);
-        Assert.Null(ClientArgs.Parse(["map_Client"]).Battle);
+        Assert.Null(ClientArgs.Parse([SceneNames.NetBattle]).Battle);
     }
 
     [Theory]
@@ -33,10 +33,10 @@ public class DirectBattleArgsTests
     [Fact]
     public void TheAccountServerAndTheFrameCompressionAreClientOptions()
     {
-        var a = ClientArgs.Parse(["Login", "--account-server", "127.0.0.1:40123", "--compress"]);
+        var a = ClientArgs.Parse([SceneNames.Login, "--account-server", "127.0.0.1:40123", "--compress"]);
         Assert.Equal(("127.0.0.1", 40123), a.AccountServer);
         Assert.True(a.Compress);
-        var plain = ClientArgs.Parse(["Login"]);
+        var plain = ClientArgs.Parse([SceneNames.Login]);
         Assert.Null(plain.AccountServer);
         Assert.False(plain.Compress);
         Assert.Throws<ArgumentException>(() => ClientArgs.Parse(["--account-server", "no-port"]));

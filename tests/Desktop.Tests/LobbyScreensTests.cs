@@ -21,7 +21,7 @@ public class LobbyScreensTests
         try
         {
             var w = LiveWindow.Shared;
-            w.Start("Login");
+            w.Start(SceneNames.Login);
             w.On(() => HttpManager.Instance.customServerPort = backend.HttpPort.ToString());
             var list = Until(w, () => UIManager.Instance.FindWindow<ServerListWindow>() is { winStatus: WindowStatus.OnActive } l && l.serverData != null ? l : null, "the server list");
             w.On(() => list.OnLoginClick());

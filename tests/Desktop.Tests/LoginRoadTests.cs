@@ -24,7 +24,7 @@ public class LoginRoadTests
         try
         {
             var w = LiveWindow.Shared;
-            w.Start("Login");
+            w.Start(SceneNames.Login);
             w.On(() => HttpManager.Instance.customServerPort = backend.HttpPort.ToString());
             // The window fades in, then its first step raises the mask and sends the device login.
             Until(w, () => MaskWindow.isLocking, "the busy mask over the login form", realWait: false);
@@ -39,7 +39,7 @@ public class LoginRoadTests
                 Assert.True(s.CountNear(EnterX - 100, EnterY - 20, 200, 40, EnterGreen, 20) > 2000, "the enter button");
 
             w.Click(EnterX, EnterY);
-            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == "Main" ? "" : null, "the lobby");
+            Until(w, () => Platform.Engine.Scenes.ActiveScene?.Name == SceneNames.Main ? "" : null, "the lobby");
             w.Seconds(1.5f);
             w.Screenshot("road_3_lobby");
         }

@@ -71,7 +71,7 @@ public class WholeLoopTests
 
         public void StartUpAndLogin()
         {
-            w.Start("Login", () => EngineConsole.MessageLogged += (text, _, _) =>
+            w.Start(SceneNames.Login, () => EngineConsole.MessageLogged += (text, _, _) =>
             {
                 if (text.Contains("AudioClip miss!", StringComparison.Ordinal)) soundMisses.Add(text);
             });
@@ -83,7 +83,7 @@ public class WholeLoopTests
                 http.customServerPort = httpPort.ToString();
                 BattleNetContent.MatchServer = ("127.0.0.1", battlePort);
             });
-            Assert.Equal("Login", w.On(() => Scenes.ActiveScene?.Name));
+            Assert.Equal(SceneNames.Login, w.On(() => Scenes.ActiveScene?.Name));
             // The saved device login goes out on its own under the busy mask.
             Until(() => MaskWindow.isLocking, "the busy mask over the login form", realWait: false);
             Shot("login").Dispose();
@@ -99,7 +99,7 @@ public class WholeLoopTests
 
             // A brand-new role has not played the tutorial (guide mark 0): the role login leads into it.
             ClickNamed(list.SceneObject, "btn_Enter");
-            Until(() => Scenes.ActiveScene?.Name == ServerListWindow.GuideScene && GameLogicManager_Guide.Instance?.talkWindow is { } t && t.SceneObject.ActiveInHierarchy, "the tutorial's first line");
+            Until(() => Scenes.ActiveScene?.Name == SceneNames.Guide && GameLogicManager_Guide.Instance?.talkWindow is { } t && t.SceneObject.ActiveInHierarchy, "the tutorial's first line");
             Assert.NotNull(w.On(() => PlayerData.Instance.role));
             Assert.Equal(0, w.On(() => GameSystemManager.Instance.mGuideSystem?.Progress));
             Shot("tutorial_start").Dispose();
@@ -131,7 +131,7 @@ public class WholeLoopTests
             CloseLine(host, "tutorial_guide_caught");
             CloseLine(host, "tutorial_end");
 
-            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the tutorial");
+            Until(() => Scenes.ActiveScene?.Name == SceneNames.Main && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, "the lobby after the tutorial");
             // The guide mark 1 is saved, and the lobby guide starts at its first step.
             Until(() => GameSystemManager.Instance.mGuideSystem?.Progress == 1, "the guide mark 1");
             w.Seconds(1.5f);
@@ -205,7 +205,7 @@ public class WholeLoopTests
         {
             var main = w.On(() => Open<MainUIWindow>()!);
             Click(w.On(() => main.btn_SingleFight!.SceneObject));
-            Until(() => Scenes.GetByName(LobbyBattleEntry.SingleScene) != null, "the single-player battle", frames: 3000);
+            Until(() => Scenes.GetByName(SceneNames.LocalBattle) != null, "the single-player battle", frames: 3000);
             PlayUntilRanked("single", networked: false);
             ResultsToLobby("single", watch: true);
         }
@@ -218,7 +218,7 @@ public class WholeLoopTests
             Until(() => UIManager.Instance.FindWindow<BattleMatchingWindow>() is { winStatus: WindowStatus.OnActive }, "the matching window");
             w.Seconds(1f);
             Shot("matching").Dispose();
-            Until(() => Scenes.GetByName(BattleMatchingWindow.BattleScene) != null, "the matched battle", frames: 60 * 60);
+            Until(() => Scenes.GetByName(SceneNames.NetBattle) != null, "the matched battle", frames: 60 * 60);
             var battle = w.On(() => GameSystemManager.Instance.mRoomBattleSystem!);
             var singleSettlement = w.On(() => battle.SettleData);
             Assert.False(string.IsNullOrEmpty(w.On(() => battle.battleTicket)));
@@ -279,7 +279,7 @@ public class WholeLoopTests
             Shot(name + "_ranking").Dispose();
             if (watch) ranking = WatchToTheEnd(name, ranking);
             Click(w.On(() => ranking.btn_ToMain!.SceneObject));
-            Until(() => Scenes.ActiveScene?.Name == "Main" && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, name + ": back in the lobby", frames: 60 * 30);
+            Until(() => Scenes.ActiveScene?.Name == SceneNames.Main && UIManager.Instance.FindWindow<MainUIWindow>() is { winStatus: WindowStatus.OnActive }, name + ": back in the lobby", frames: 60 * 30);
             w.Seconds(1f);
             Shot(name + "_lobby").Dispose();
         }

@@ -30,11 +30,14 @@ public sealed class AccountServer
     public void Map(WebApplication app)
     {
         app.MapGet(TemplatePath, Route(_ => Task.FromResult(new HttpResponseData(200, "application/octet-stream", _templates.Compressed))));
-        app.MapPost("/rest/account_reg/", Route(form => Hashing(() => Register(form))));
-        app.MapPost("/rest/account_login/", Route(form => Hashing(() => Login(form))));
-        app.MapPost("/rest/account_login_new/", Route(form => Task.FromResult(DeviceLogin(form))));
-        app.MapGet("/rest/ser_list/", Route(_ => Task.FromResult(ServerList())));
+        app.MapPost(Rest(ProtocolCommands.AccountRegister), Route(form => Hashing(() => Register(form))));
+        app.MapPost(Rest(ProtocolCommands.AccountLogin), Route(form => Hashing(() => Login(form))));
+        app.MapPost(Rest(ProtocolCommands.AccountLoginNew), Route(form => Task.FromResult(DeviceLogin(form))));
+        app.MapGet(Rest(ProtocolCommands.ServerList), Route(_ => Task.FromResult(ServerList())));
     }
+
+    /// <summary>The path the client posts an account command to.</summary>
+    private static string Rest(string command) => "/rest/" + command + "/";
 
     private RequestDelegate Route(Func<Dictionary<string, string>, Task<HttpResponseData>> handle) => ctx => Answer(ctx, handle);
 

@@ -209,7 +209,7 @@ public sealed partial class GameRules
     {
         var leader = Leader(room);
         foreach (var h in room.Humans.Where(h => h != except && !h.IsClosed))
-            _pushes.Add((h, PushMatching, MatchingReply(room, leader, h)));
+            _pushes.Add((h, ProtocolCommands.BattleMatchingPush, MatchingReply(room, leader, h)));
     }
 
     private JsonObject Matching(Session session, RoleState state)
@@ -258,7 +258,7 @@ public sealed partial class GameRules
         if (!_rooms.TryGetValue(Int(q, "tid"), out var room) || !room.Members.Contains(session.RoleId)) return Fail(Refusals.NoSuchRoom);
         if (room.Single)
         {
-            _log.Refused($"{session.Peer}: refused 302 for battle {room.Tid}, a single battle has no matching room");
+            _log.Refused($"{session.Peer}: refused {ProtocolCommands.StartBattle} for battle {room.Tid}, a single battle has no matching room");
             return Fail(Refusals.NotAMatchRoom);
         }
         if (!room.Complete)
@@ -296,7 +296,7 @@ public sealed partial class GameRules
         if (room.Settled.Contains(session.RoleId)) return Fail(Refusals.BattleSettled);
         if (_now() - room.StartedAt < _settings.MinBattleSeconds)
         {
-            _log.Refused($"{session.Peer}: refused 303 for battle {tid}, {_now() - room.StartedAt} s after its start");
+            _log.Refused($"{session.Peer}: refused {ProtocolCommands.BattleOver} for battle {tid}, {_now() - room.StartedAt} s after its start");
             return Fail(Refusals.BattleNotOver);
         }
         var single = room.Single;

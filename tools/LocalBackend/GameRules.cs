@@ -12,9 +12,6 @@ namespace LocalBackend;
 /// </summary>
 public sealed partial class GameRules
 {
-    public const int PushMatching = 399;
-    public const int PushLevelUp = 1600;
-
     private static readonly string[] SlotMembers = { "actor_m", "actor", "hat", "toy", "back", "neck", "waist", "face" };
     private static readonly Dictionary<int, string> PartMembers = new()
     {
@@ -73,7 +70,7 @@ public sealed partial class GameRules
     }
 
     /// <summary>Grant items (230), experience (650), VIP experience (651), score (652) and currency (666).</summary>
-    private static readonly HashSet<int> DebugCommands = new() { 230, 650, 651, 652, 666 };
+    private static readonly HashSet<int> DebugCommands = new() { ProtocolCommands.AddItem, ProtocolCommands.AddRoleExp, ProtocolCommands.AddVIPExp, ProtocolCommands.AddScore, ProtocolCommands.ADDMONEY };
 
     private static int Int(JsonObject request, string key) => TemplateBook.Int(request, key);
     private static string Text(JsonObject request, string key) => request[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
@@ -86,16 +83,16 @@ public sealed partial class GameRules
         try
         {
             // A password change hashes, which takes long: it must not hold up every other player.
-            if (command == 605) reply = Refusal(session, command, request) ?? ChangePassword(session, request);
+            if (command == ProtocolCommands.ChangePassword) reply = Refusal(session, command, request) ?? ChangePassword(session, request);
             else
             {
                 lock (_lock)
                 {
                     reply = command switch
                     {
-                        10101 => GetTemplate(request),
-                        101 => TemplateDocument(request),
-                        104 => RoleLogin(session, request),
+                        ProtocolCommands.GetOSSTemplateCompress => GetTemplate(request),
+                        ProtocolCommands.GetTemplateCompress => TemplateDocument(request),
+                        ProtocolCommands.RoleLogin => RoleLogin(session, request),
                         _ => WithRole(session, command, request),
                     };
                 }
@@ -142,41 +139,41 @@ public sealed partial class GameRules
         if (state == null) return Fail(Refusals.NoSuchRole);
         var reply = command switch
         {
-            200 => BuyActor(state, request),
-            201 => EquipActor(state, request),
-            210 => BuySurface(state, request),
-            211 => EquipSurface(state, request),
-            230 => AddItem(state, request),
-            231 => SlotRunes(state),
-            232 => BagRunes(state),
-            235 => EquipRune(state, request),
-            236 => UnloadRune(state, request),
-            240 => SynthesizeRune(state, request),
-            250 => SkillItems(state),
-            255 => UpgradeSkill(state, request),
-            256 => EquipSkill(state, request),
-            260 => BoxList(state),
-            261 => CountDownBox(state, request),
-            262 => OpenBox(state, request),
-            263 => MainUIBox(state),
-            264 => ImmediatePrice(state, request),
-            265 => UnlockByDiamond(state, request),
-            266 => ReduceCD(state, request),
-            300 => Matching(session, state),
-            301 => CancelMatching(session),
-            302 => StartBattle(session, request),
-            303 => BattleOver(session, state, request),
-            305 => SingleBattle(session, state, request),
-            602 => Ok(),
-            650 => AddExp(session, state, Int(request, "exp")),
-            651 => AddVipExp(state, request),
-            652 => AddScore(state, request),
-            660 => ChangeNickname(session.RoleId, state, request),
-            661 => ChangeSign(state, request),
-            662 => ChangeRoleInfo(state, request),
-            666 => AddMoney(state, request),
-            680 => Ranking(session, request),
-            690 => GuideMark(state, request),
+            ProtocolCommands.UnlockSkinAndEvil => BuyActor(state, request),
+            ProtocolCommands.EquipSkinAndEvil => EquipActor(state, request),
+            ProtocolCommands.UnlockSurface => BuySurface(state, request),
+            ProtocolCommands.EquipSurface => EquipSurface(state, request),
+            ProtocolCommands.AddItem => AddItem(state, request),
+            ProtocolCommands.GetSlotRunes => SlotRunes(state),
+            ProtocolCommands.GetBagRunes => BagRunes(state),
+            ProtocolCommands.EquipRune => EquipRune(state, request),
+            ProtocolCommands.UnloadRune => UnloadRune(state, request),
+            ProtocolCommands.SynthesizeRune => SynthesizeRune(state, request),
+            ProtocolCommands.GetSkillItemList => SkillItems(state),
+            ProtocolCommands.UpgradeSkill => UpgradeSkill(state, request),
+            ProtocolCommands.EquipSkill => EquipSkill(state, request),
+            ProtocolCommands.GetBoxList => BoxList(state),
+            ProtocolCommands.CountDownBox => CountDownBox(state, request),
+            ProtocolCommands.OpenBox => OpenBox(state, request),
+            ProtocolCommands.GetMainUIBox => MainUIBox(state),
+            ProtocolCommands.ImmediateUnlockBox => ImmediatePrice(state, request),
+            ProtocolCommands.UnlockBoxByDiamond => UnlockByDiamond(state, request),
+            ProtocolCommands.ReduceCD => ReduceCD(state, request),
+            ProtocolCommands.BattleMatching => Matching(session, state),
+            ProtocolCommands.CancelMatching => CancelMatching(session),
+            ProtocolCommands.StartBattle => StartBattle(session, request),
+            ProtocolCommands.BattleOver => BattleOver(session, state, request),
+            ProtocolCommands.SingleBattle => SingleBattle(session, state, request),
+            ProtocolCommands.Disconnect => Ok(),
+            ProtocolCommands.AddRoleExp => AddExp(session, state, Int(request, "exp")),
+            ProtocolCommands.AddVIPExp => AddVipExp(state, request),
+            ProtocolCommands.AddScore => AddScore(state, request),
+            ProtocolCommands.ChangeNickname => ChangeNickname(session.RoleId, state, request),
+            ProtocolCommands.ChangeSign => ChangeSign(state, request),
+            ProtocolCommands.ChangeRoleInfo => ChangeRoleInfo(state, request),
+            ProtocolCommands.ADDMONEY => AddMoney(state, request),
+            ProtocolCommands.RankingInfo => Ranking(session, request),
+            ProtocolCommands.GuideMark => GuideMark(state, request),
             _ => Fail(Refusals.UnknownCommand),
         };
         if (reply["r"] is JsonArray r && r.Count > 0 && r[0]?.GetValue<string>() == "1") _store.SaveRole(session.RoleId, state);
@@ -469,7 +466,7 @@ public sealed partial class GameRules
             s.level++;
         }
         if (s.level != before)
-            QueuePush(session.RoleId, PushLevelUp, Ok(new JsonObject
+            QueuePush(session.RoleId, ProtocolCommands.RoleLevelUp, Ok(new JsonObject
             {
                 ["curLevel"] = s.level, ["curExp"] = s.exp, ["maxExp"] = _t.LevelExp(s.level),
             }));

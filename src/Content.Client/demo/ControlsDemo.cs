@@ -1,7 +1,6 @@
 using Platform.Canvas;
 using Platform.Input;
 using static Content.Client.Demo.DemoKit;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Demo;
 

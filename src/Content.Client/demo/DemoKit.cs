@@ -1,5 +1,4 @@
 using Platform.Widgets;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Demo;
 

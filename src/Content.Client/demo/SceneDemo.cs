@@ -3,7 +3,6 @@ using Platform.Rendering;
 using Platform.Widgets;
 using static Content.Client.Demo.DemoKit;
 using Camera = Platform.Rendering.Camera;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Demo;
 

@@ -2,7 +2,6 @@ using Platform.Rendering;
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
 using Camera = Platform.Rendering.Camera;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Lobby;
 

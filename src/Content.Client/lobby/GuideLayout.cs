@@ -1,6 +1,5 @@
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Lobby;
 

@@ -4,7 +4,6 @@ using Platform.Rendering;
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
 using Camera = Platform.Rendering.Camera;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Lobby;
 
@@ -32,7 +31,7 @@ public static class LobbyContent
         RankLayouts.Register();
         SkillLayouts.Register();
         LobbyServiceLayouts.Register();
-        Scenes.Register(MainSceneManager.SceneName, BuildScene);
+        Scenes.Register(SceneNames.Main, BuildScene);
     }
 
     static void BuildScene(Scene scene)

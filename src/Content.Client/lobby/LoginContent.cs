@@ -8,7 +8,6 @@ namespace Content.Client.Lobby;
 /// </summary>
 public static class LoginContent
 {
-    public const string LoginScene = "Login";
     public const string BootObjectName = "GameManager";
 
     /// <summary>The boot object's <c>HideLLog</c> setting in the scenes built from now on (the client program sets it from --verbose).</summary>
@@ -17,7 +16,7 @@ public static class LoginContent
     public static void Register()
     {
         LoginLayouts.Register();
-        Scenes.Register(LoginScene, BuildLogin);
+        Scenes.Register(SceneNames.Login, BuildLogin);
     }
 
     public static void BuildLogin(Scene scene)

@@ -1,7 +1,6 @@
 using Content.Client.UI;
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Lobby;
 

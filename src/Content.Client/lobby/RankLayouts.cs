@@ -3,7 +3,6 @@ using Platform.Widgets;
 using static Content.Client.Lobby.ScreenKit;
 using static Content.Client.UI.LayoutKit;
 using Camera = Platform.Rendering.Camera;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.Lobby;
 
@@ -61,7 +60,7 @@ public static class RankLayouts
         w.modelController = controller;
     }
 
-    static Platform.Engine.Color Sky(float r, float g, float b) => new(r, g, b, 1);
+    static Color Sky(float r, float g, float b) => new(r, g, b, 1);
 
     static void Board(SceneObject root, RankWindow w)
     {

@@ -2,13 +2,11 @@ using Game;
 using Platform.Canvas;
 using Platform.Widgets;
 using static Content.Client.UI.LayoutKit;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.UI;
 
 public static partial class BattleFlowLayouts
 {
-    public const string GuideScene = "Guide";
 
     /// <summary>
     /// Registers the tutorial battle's scene "Guide". The lobby sends a new role there only when
@@ -17,7 +15,7 @@ public static partial class BattleFlowLayouts
     public static void RegisterGuide()
     {
         if (!Resources.Has(BattleContent.GuideAIPath)) BattleContent.Register();
-        Scenes.Register(GuideScene, _ => BuildGuideScene());
+        Scenes.Register(SceneNames.Guide, _ => BuildGuideScene());
     }
 
     /// <summary>

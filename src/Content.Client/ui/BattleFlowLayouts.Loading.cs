@@ -3,20 +3,18 @@ using Platform.Canvas;
 using Platform.Rendering;
 using Platform.Widgets;
 using Camera = Platform.Rendering.Camera;
-using Color = Platform.Engine.Color;
 using static Content.Client.UI.LayoutKit;
 
 namespace Content.Client.UI;
 
 public static partial class BattleFlowLayouts
 {
-    public const string LoadingScene = "BattleLoading";
     /// <summary>The layer the cards' models stand on; only the cards' own cameras draw it.</summary>
     public const string CardModelLayer = "Reward";
 
     static void RegisterLoading()
     {
-        Scenes.Register(LoadingScene, _ => BuildLoadingScene());
+        Scenes.Register(SceneNames.BattleLoading, _ => BuildLoadingScene());
     }
 
     public static SceneObject BuildLoadingScene()

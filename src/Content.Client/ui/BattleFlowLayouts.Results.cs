@@ -3,7 +3,6 @@ using Platform.Canvas;
 using Platform.Rendering;
 using Platform.Widgets;
 using Camera = Platform.Rendering.Camera;
-using Color = Platform.Engine.Color;
 using static Content.Client.UI.LayoutKit;
 
 namespace Content.Client.UI;

@@ -1,6 +1,5 @@
 using Platform.Canvas;
 using Platform.Widgets;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client.UI;
 

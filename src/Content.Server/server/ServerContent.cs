@@ -9,7 +9,6 @@ namespace Content.Server;
 /// </summary>
 public static class ServerContent
 {
-    public const string SceneName = "BattleServer";
     /// <summary>The map the networked battle is played on (the clients load "Maps/map_02").</summary>
     public const int MapId = NetBattleContent.MapId;
     /// <summary>Free space between two neighbouring copies of the map.</summary>
@@ -37,7 +36,7 @@ public static class ServerContent
         foreach (var name in new[] { OwnerCharacter, ProxyCharacter, ProxyAI, ItemProxy })
             if (!Resources.Has(name)) Resources.Register(name, () => new SceneObject(name));
 
-        Scenes.Register(SceneName, _ =>
+        Scenes.Register(SceneNames.BattleServer, _ =>
         {
             var hostObj = new SceneObject("GameLogicManager_Net");
             var host = hostObj.AddComponent<GameLogicManager_Net>();

@@ -10,7 +10,6 @@ namespace Content.Shared;
 /// </summary>
 public static partial class BattleContent
 {
-    public const string LocalScene = "map_Local";
     public const string CharacterPath = "Battle/Local/Character";
     public const string AIPath = "Battle/Local/AI";
     public const string ItemPath = "Battle/Local/Item";
@@ -36,7 +35,7 @@ public static partial class BattleContent
             Scenes.Register(m.levelScene, _ => BuildLevel(m, Vector3.Zero));
         }
         var levels = maps.Select(m => m.levelScene).ToList();
-        Scenes.Register(LocalScene, _ => BuildLocalHost(DefaultLevel, levels));
+        Scenes.Register(SceneNames.LocalBattle, _ => BuildLocalHost(DefaultLevel, levels));
     }
 
     /// <summary>The single-player host of "map_Local", set to load <paramref name="level"/>.</summary>

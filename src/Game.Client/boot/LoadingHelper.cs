@@ -6,8 +6,6 @@ namespace Game.Client;
 /// </summary>
 public static class LoadingHelper
 {
-    public const string MainScene = "Main";
-    public const string LoadingScene = "BattleLoading";
 
     sealed class HandOver
     {
@@ -27,10 +25,10 @@ public static class LoadingHelper
     public static Action? onFinishCallback { get => State.onFinishCallback; set => State.onFinishCallback = value; }
 
     /// <summary>Loads the lobby in single mode at once.</summary>
-    public static void LoadMainScene() => Scenes.Load(MainScene, LoadMode.Single);
+    public static void LoadMainScene() => Scenes.Load(SceneNames.Main, LoadMode.Single);
 
     /// <summary>Loads the loading scene in single mode; the caller fills the hand-over first.</summary>
-    public static void LoadBattleScene() => Scenes.Load(LoadingScene, LoadMode.Single);
+    public static void LoadBattleScene() => Scenes.Load(SceneNames.BattleLoading, LoadMode.Single);
 
     /// <summary>
     /// Back to the lobby through the loading screen, showing only the player's own card. The list is
@@ -39,7 +37,7 @@ public static class LoadingHelper
     public static void LoadMainSceneAsync()
     {
         isAddition = false;
-        nextSceneName = MainScene;
+        nextSceneName = SceneNames.Main;
         playerDataList.Clear();
         var own = GameSystemManager.Instance.mRoomBattleSystem?.mRoomPlayerData;
         if (own != null) playerDataList.Add(own);

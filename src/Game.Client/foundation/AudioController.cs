@@ -1,6 +1,6 @@
 using Platform.Audio;
 
-namespace Game.Shared;
+namespace Game.Client;
 
 /// <summary>
 /// The sound settings: the music and effect switches in the preferences (on when 1), the volumes,

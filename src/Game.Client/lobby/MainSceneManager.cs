@@ -9,7 +9,6 @@ namespace Game.Client;
 /// </summary>
 public class MainSceneManager : Component
 {
-    public const string SceneName = "Main";
 
     /// <summary>The latest created lobby root; each creation replaces it.</summary>
     public static MainSceneManager? Instance { get; private set; }

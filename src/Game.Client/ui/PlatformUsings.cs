@@ -2,4 +2,3 @@ global using Platform.Widgets;
 global using Platform.Canvas;
 global using Platform.Tween;
 global using Platform.Input;
-global using Color = Platform.Engine.Color;

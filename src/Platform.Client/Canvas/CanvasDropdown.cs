@@ -96,14 +96,14 @@ public class CanvasDropdown : CanvasRect, ICanvasEventHandler
             item.Transform.SetParent(list.Transform, false);
             var img = item.AddComponent<CanvasImage>();
             img.Size = new Vector2(Size.X, ItemHeight);
-            img.Color = i == value ? new Platform.Engine.Color(0.8f, 0.85f, 1f) : Platform.Engine.Color.White;
+            img.Color = i == value ? new Color(0.8f, 0.85f, 1f) : Color.White;
             item.Transform.Position = new Vector3(r.Center.X, r.Min.Y - ItemHeight * WidgetMath.WorldScale(Transform).Y * (i + 0.5f), Transform.Position.Z);
             var txt = new SceneObject("Item Label");
             txt.Transform.SetParent(item.Transform, false);
             var t = txt.AddComponent<CanvasText>();
             t.Size = img.Size;
             t.Text = Options[i];
-            t.Color = Platform.Engine.Color.Black;
+            t.Color = Color.Black;
             var b = item.AddComponent<CanvasButton>();
             b.Size = img.Size;
             b.onClick += () => { Value = index; Hide(); };

@@ -1,6 +1,9 @@
 namespace Platform.Engine;
 
-/// <summary>A colour with float channels in 0..1, shared by both UI toolkits and the tweens.</summary>
+/// <summary>
+/// A colour with float channels in 0..1: the rules' view payloads and the materials carry it, so it lives
+/// with the engine; both UI toolkits and the tweens draw with it.
+/// </summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1, 1);

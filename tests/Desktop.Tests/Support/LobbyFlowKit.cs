@@ -39,7 +39,7 @@ public static class LobbyFlowKit
     /// </summary>
     public static void EnterLobby(TestBackend backend, string udid, Action? configure = null)
     {
-        W.Start(LoginContent.LoginScene);
+        W.Start(SceneNames.Login);
         W.On(() =>
         {
             SocketManager.Instance.ServerPort = backend.Host.SocketPort;

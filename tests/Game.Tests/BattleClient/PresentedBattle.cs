@@ -29,7 +29,7 @@ internal sealed class PresentedBattle : IDisposable
         });
         Frames = new GameHost(world, Dt);
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        Scenes.Load(BattleContent.LocalScene, LoadMode.Single);
+        Scenes.Load(SceneNames.LocalBattle, LoadMode.Single);
         Host = GameLogicManager_Local.Instance!;
         StepUntil(() => Host.room != null && Host.room.playerCtrlList.Count == 4, "four participants in the room");
     }

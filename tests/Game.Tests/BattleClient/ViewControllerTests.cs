@@ -94,7 +94,7 @@ public class ViewControllerTests
         view.skill2Id = 7;
         view.Skill2();
         var sent = channel.Sent.Select(s => (s.name, d: s.data.FormJson<Behav_ReciveCommandData>()!)).ToList();
-        Assert.All(sent, s => Assert.Equal("Behav_ReciveCommand", s.name));
+        Assert.All(sent, s => Assert.Equal(BattleCalls.SkillCommand, s.name));
         Assert.Equal([("Skill_Accelerate", 4, false), ("Skill_Other", 4, true), ("Skill_ShouJia", 7, false)],
             sent.Select(s => (s.d.skillName, s.d.skillId, s.d.isEnd)));
     }

@@ -146,7 +146,7 @@ public class BattleLoopTests
         net.StepUntil(() => GameLogicManager_Local.Instance?.room?.playerCtrlList.Count == 4, what: "the battle");
         net.Step(2);
         Assert.False(loading.IsAlive);
-        Assert.Null(Scenes.GetByName(LoadingHelper.LoadingScene));
+        Assert.Null(Scenes.GetByName(SceneNames.BattleLoading));
         Assert.False(system.isTest);
         Assert.True(system.isSinglePlay);
 
@@ -172,9 +172,9 @@ public class BattleLoopTests
         var matching = road.WaitFor<BattleMatchingWindow>("the matching window");
         Assert.Single(SceneObject.FindObjectsOfType<BattleMatchingWindow>(), w => w.IsAlive);
         net.StepUntil(() => Live<BattleLoadingWindow>() is { cards.Count: 4 }, what: "the matched loading cards");
-        Assert.Equal(BattleMatchingWindow.BattleScene, LoadingHelper.nextSceneName);
+        Assert.Equal(SceneNames.NetBattle, LoadingHelper.nextSceneName);
         Assert.False(LoadingHelper.isAddition);
-        net.StepUntil(() => Scenes.ActiveScene?.Name == BattleMatchingWindow.BattleScene, what: "map_Client");
+        net.StepUntil(() => Scenes.ActiveScene?.Name == SceneNames.NetBattle, what: "map_Client");
         net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 30000, what: "four participants on the server");
         Assert.Null(Live<BattleLoadingWindow>());
         Assert.False(system.isTest);
@@ -195,7 +195,7 @@ public class BattleLoopTests
         road.ToLobby();
         LobbyBattleEntry.FightClick();
         road.WaitFor<BattleMatchingWindow>("the matching window");
-        road.Net.StepUntil(() => Scenes.ActiveScene?.Name == BattleMatchingWindow.BattleScene, what: "map_Client");
+        road.Net.StepUntil(() => Scenes.ActiveScene?.Name == SceneNames.NetBattle, what: "map_Client");
     }
 
     /// <summary>Steps until the way-back card is up, then takes it back to the lobby.</summary>
@@ -270,7 +270,7 @@ public class BattleLoopTests
         for (int run = 0; run < 2; run++)
         {
             LobbyBattleEntry.FightClick();
-            net.StepUntil(() => Scenes.ActiveScene?.Name == BattleMatchingWindow.BattleScene, guardMs: 30000, what: "map_Client");
+            net.StepUntil(() => Scenes.ActiveScene?.Name == SceneNames.NetBattle, guardMs: 30000, what: "map_Client");
             net.StepUntil(() => ClientGameManager.Instance?.GetPlayerList().Count == 4, guardMs: 30000, what: "four participants on the server");
             var hud = WatchAfterOwnRank(road, system, guardMs: 180000);
             if (run == 0) QuitWhileWatching(road, hud);

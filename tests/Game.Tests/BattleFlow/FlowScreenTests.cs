@@ -21,7 +21,7 @@ public class FlowScreenTests
         LoadingHelper.isAddition = additive;
         LoadingHelper.onFinishCallback = () => callbacks++;
         LoadingHelper.playerDataList = new List<RoomPlayerData> { new() { roleInfo = new Role { id = 5, nickname = "甲" } }, new() };
-        Scenes.Load(LoadingHelper.LoadingScene, LoadMode.Single);
+        Scenes.Load(SceneNames.BattleLoading, LoadMode.Single);
         f.Step(2);
         var window = SceneObject.FindObjectOfType<BattleLoadingWindow>()!;
         // One card per entry; an empty entry hides the card's widgets.

@@ -28,7 +28,7 @@ public sealed class GuideTests : IDisposable
         });
         game = new GameHost(world, Dt);
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
-        Scenes.Load(BattleFlowLayouts.GuideScene, LoadMode.Single);
+        Scenes.Load(SceneNames.Guide, LoadMode.Single);
         host = GameLogicManager_Guide.Instance!;
         Step(2);
     }
@@ -90,10 +90,10 @@ public sealed class GuideTests : IDisposable
     {
         var player = host.player!;
         Seconds(4);
-        Assert.NotNull(player.BehavCtrl.Find("Behav_LoseHealth"));
+        Assert.NotNull(player.BehavCtrl.Find(nameof(Behav_LoseHealth)));
         player.Hp = 3;
         Step();
-        Assert.Null(player.BehavCtrl.Find("Behav_LoseHealth"));
+        Assert.Null(player.BehavCtrl.Find(nameof(Behav_LoseHealth)));
         Step(10);
         Assert.Equal(10, player.Hp);
         Seconds(5);

@@ -48,7 +48,7 @@ public class MatchingWindowTests
         road.Net.Step(11); // the last counted second
         window.btn_CancelMatching!.Click();
         // The server starts the room with bots at once: on to the battle through the loading screen.
-        road.Net.StepUntil(() => LoadingHelper.nextSceneName == BattleMatchingWindow.BattleScene, what: "the hand-over to the battle");
+        road.Net.StepUntil(() => LoadingHelper.nextSceneName == SceneNames.NetBattle, what: "the hand-over to the battle");
         Assert.Equal(4, system.GetPlayersInfo().Count);
         Assert.False(road.Net.Logged("放弃匹配"));
     }

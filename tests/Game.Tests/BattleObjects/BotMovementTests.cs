@@ -16,7 +16,7 @@ public class BotMovementTests
     private static float LongestIdleAtABox(int seed, float seconds)
     {
         Game.Tests.BattleRules.LocalHostTests.ContentWorld(seed);
-        Scenes.Load(BattleContent.LocalScene, LoadMode.Single);
+        Scenes.Load(SceneNames.LocalBattle, LoadMode.Single);
         var host = GameLogicManager_Local.Instance!;
         var since = new Dictionary<AIController, (Vector3 at, float from)>();
         float longest = 0;

@@ -21,7 +21,7 @@ public class GrassTests
         Patch(2, new Vector3(10, 0, 0));
         Patch(3, new Vector3(14, 0, 0));
         var (walker, view) = b.Join("walker", Vector3.Zero);
-        walker.BehavCtrl.CreateBehav("Behav_ChangeShowLayer");
+        walker.BehavCtrl.CreateBehav(nameof(Behav_ChangeShowLayer));
         List<int> Sent() => view.All<ViewBehav_ChangeShowLayerData>("ViewBehav_ChangeShowLayerData").Select(m => m.layerId).ToList();
 
         b.Step(30);

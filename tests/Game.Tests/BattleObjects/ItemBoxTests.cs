@@ -26,7 +26,7 @@ public class ItemBoxTests
         human.Transform.Position = PointA + new Vector3(0.8f, 0, 0);
         b.Step();
         Assert.Equal(1.5f, boxView.Last<ViewBehav_ExcuteWaitData>("ViewBehav_ExcuteWait")!.durationTime);
-        Assert.Same(human, box.BehavCtrl.Find<Behav_OpenBox>("Behav_OpenBox")!.openingPlayer);
+        Assert.Same(human, box.BehavCtrl.Find<Behav_OpenBox>(nameof(Behav_OpenBox))!.openingPlayer);
 
         b.StepSeconds(1.45f);
         Assert.Equal(-1, human.ActiveSkillId);
@@ -61,7 +61,7 @@ public class ItemBoxTests
         var (box, boxView) = b.Standing[0];
 
         b.Step(2);
-        var opening = box.BehavCtrl.Find<Behav_OpenBox>("Behav_OpenBox")!;
+        var opening = box.BehavCtrl.Find<Behav_OpenBox>(nameof(Behav_OpenBox))!;
         Assert.Same(first, opening.openingPlayer);
         b.StepSeconds(1f);
         Assert.Same(first, opening.openingPlayer);
@@ -92,7 +92,7 @@ public class ItemBoxTests
         b.Room.CreateItems();
         var (box, _) = b.Standing[0];
         b.Step(2);
-        var opening = box.BehavCtrl.Find<Behav_OpenBox>("Behav_OpenBox")!;
+        var opening = box.BehavCtrl.Find<Behav_OpenBox>(nameof(Behav_OpenBox))!;
         Assert.True(box.StepsResting);
 
         // Someone who is no candidate but stands in range keeps the check running; it finds nobody.

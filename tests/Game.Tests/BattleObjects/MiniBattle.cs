@@ -10,7 +10,7 @@ namespace Game.Tests.BattleObjects;
 /// the room's list, box points under the room, and items, traps and projectiles created as
 /// recorded objects, stepped at a fixed 60 frames per second.
 /// </summary>
-public sealed class MiniBattle : IDisposable
+public sealed class MiniBattle : IDisposable, IRoomNetwork
 {
     public const int MainSkill = 1, Boots = 2, Cloak = 3, Invisible = 4, Potion = 5, Projectile = 6, BeastTrap = 7, Cobweb = 8;
     public const int Heal = 10, HealthDrain = 20, ManaDrain = 21, SlowDown = 22, Mask = 23, FlipCamera = 24, FlipControls = 25, Swap = 26;
@@ -37,7 +37,7 @@ public sealed class MiniBattle : IDisposable
         Room = root.AddComponent<Room>();
         Room.groupId = 1;
         Room.mapId = 1;
-        Room.networkObjectFactory = (_, init, at) => CreateItemObject(init, at);
+        Room.network = this;
         Points.AddRange(Room.boxPoints);
     }
 
@@ -86,6 +86,8 @@ public sealed class MiniBattle : IDisposable
         Room.playerCtrlList.Add(ctrl);
         return (ctrl, view);
     }
+
+    ObjectController? IRoomNetwork.CreateObject(ViewInitData initData, Vector3 point) => CreateItemObject(initData, point);
 
     private ObjectController CreateItemObject(ViewInitData init, Vector3 at)
     {

@@ -3,7 +3,7 @@ namespace Game.Tests.BattleObjects;
 public class SkillCommandTests
 {
     private static void Command(ObjectController who, string skillName, int skillId, bool isEnd = false)
-        => who.CommProxy!.Recive("Behav_ReciveCommand", new Behav_ReciveCommandData { skillName = skillName, skillId = skillId, isEnd = isEnd }.ToJson());
+        => who.CommProxy!.Recive(BattleCalls.SkillCommand, new Behav_ReciveCommandData { skillName = skillName, skillId = skillId, isEnd = isEnd }.ToJson());
 
     [Theory]
     [InlineData("Skill_Accelerate", MiniBattle.MainSkill, MiniBattle.Boots, 9.75f, MiniBattle.Boots)]   // the main skill keeps the slot
@@ -23,7 +23,7 @@ public class SkillCommandTests
         Assert.Equal(speed, human.CurrSpeed);
         Assert.Equal(slotAfter, human.ActiveSkillId);
         b.Step(2);
-        Assert.Null(human.BehavCtrl.Find("Behav_ReciveCommand"));
+        Assert.Null(human.BehavCtrl.Find(BattleCalls.SkillCommand));
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class SkillCommandTests
         using var b = new MiniBattle();
         var (human, _) = b.Join("human", Vector3.Zero);
         b.Log.Expect("data datatype is null").Expect("Json decode failed");
-        human.CommProxy!.Recive("Behav_ReciveCommand", "{not json");
+        human.CommProxy!.Recive(BattleCalls.SkillCommand, "{not json");
         Assert.Equal(6.5f, human.CurrSpeed);
         Assert.Contains("data datatype is null", b.Log.Lines);
     }

@@ -34,14 +34,14 @@ public class SkillTests
     {
         using var b = new MiniBattle();
         var (human, _) = b.Join("human", Vector3.Zero);
-        human.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+        human.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
         human.ActiveSkillId = MiniBattle.Boots;
         Use(human, MiniBattle.MainSkill);
         Use(human, MiniBattle.Boots);
         b.Step();
         Assert.Equal(16.25f, human.CurrSpeed);
 
-        human.BehavCtrl.Add("Skill_Accelerate", new BehavDataBase { sameBehavHand = SameBehavHand.Delete });
+        human.BehavCtrl.Add(nameof(Skill_Accelerate), new BehavDataBase { sameBehavHand = SameBehavHand.Delete });
         human.Hurt(1000);                                    // the death finishes everything still in the list
         Assert.Equal(6.5f, human.CurrSpeed);
         b.StepSeconds(4f);
@@ -99,7 +99,7 @@ public class SkillTests
         Assert.Equal(new[] { "ViewBehav_PlayEffect" }, botView.Names);
 
         b.StepSeconds(4.1f);
-        Assert.Null(human.BehavCtrl.Find("Skill_DongChaYaoJi"));
-        Assert.NotNull(bot.BehavCtrl.Find("Skill_DongChaYaoJi"));
+        Assert.Null(human.BehavCtrl.Find(nameof(Skill_DongChaYaoJi)));
+        Assert.NotNull(bot.BehavCtrl.Find(nameof(Skill_DongChaYaoJi)));
     }
 }

@@ -97,18 +97,18 @@ public class BehaviourEngineTests
         var (f, ctrl) = Setup();
         using (f)
         {
-            ctrl.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 2 }.ToJson());
+            ctrl.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = 2 });
             f.Step();
-            var first = ctrl.BehavCtrl.Find("Behav_Stun")!;
+            var first = ctrl.BehavCtrl.Find(nameof(Behav_Stun))!;
             f.Log.Clear();
 
-            ctrl.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 2, sameBehavHand = SameBehavHand.None }.ToJson());
+            ctrl.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = 2, sameBehavHand = SameBehavHand.None });
 
             Assert.True(first.isEnd);
             Assert.Contains("Log:[LLog] <color=red>Behav_Stun has. object name p</color>", f.Log);
             Assert.DoesNotContain(f.Log, l => l.StartsWith("Warning:"));
             f.Step();
-            var second = ctrl.BehavCtrl.Find("Behav_Stun")!;
+            var second = ctrl.BehavCtrl.Find(nameof(Behav_Stun))!;
             Assert.NotSame(first, second);
             Assert.True(ctrl.IsStun);
         }

@@ -9,10 +9,10 @@ public class DeathTests
         using var f = new BattleFixture();
         var (c, view) = BattleFixture.MakeObject("P", Vector3.Zero);
         c.IsMove = true;
-        c.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
-        c.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+        c.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
+        c.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
         f.StepSeconds(2.1f);
-        c.BehavCtrl.CreateBehav("Behav_Deceleration", new Behav_DecelerationData { value = 0.5f, durationTime = 10 }.ToJson());
+        c.BehavCtrl.CreateBehav(nameof(Behav_Deceleration), new Behav_DecelerationData { value = 0.5f, durationTime = 10 });
         f.Step();
         bool ghostWhenTold = true;
         view.Messages.Clear();
@@ -45,7 +45,7 @@ public class DeathTests
         for (int i = 0; i < 200; i++)
         {
             var (c, view) = BattleFixture.MakeObject("P" + i, new Vector3(i * 3, 0, 0));
-            c.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+            c.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
             c.Hurt(1000);
             if (view.Last<ViewBehav_PlayAnimData>("ViewBehav_PlayAnim")!.animName == "Die2") die2++;
         }

@@ -4,7 +4,7 @@ namespace Game.Tests.BattleRules;
 public class GhostCycleTests
 {
     private static void Turn(ObjectController c) =>
-        c.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+        c.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
 
     [Fact]
     public void TheCatchTakesTheFirstColliderAndHandsTheGhostOn()
@@ -56,7 +56,7 @@ public class GhostCycleTests
         Assert.True(ghost.IsGhost);
         Assert.True(other.IsGhost);
         Assert.False(dead.IsGhost);
-        Assert.False(ghost.BehavCtrl.Find("Behav_Gank")!.isEnd);
+        Assert.False(ghost.BehavCtrl.Find(nameof(Behav_Gank))!.isEnd);
     }
 
     [Fact]
@@ -82,13 +82,13 @@ public class GhostCycleTests
     {
         using var f = new BattleFixture();
         var (dying, _) = BattleFixture.MakeObject("G", Vector3.Zero);
-        dying.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+        dying.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
         Turn(dying);
         f.StepSeconds(1);
         dying.Hurt(1000);
         f.StepSeconds(2);
-        Assert.Null(dying.BehavCtrl.Find("Behav_Gank"));
-        Assert.Null(dying.BehavCtrl.Find("Behav_LoseHealth"));
+        Assert.Null(dying.BehavCtrl.Find(nameof(Behav_Gank)));
+        Assert.Null(dying.BehavCtrl.Find(nameof(Behav_LoseHealth)));
         Assert.Equal(MorphType.Dead, dying.CurrMorphType);
         Assert.False(dying.IsGhost);
         Assert.False(dying.IsMove);
@@ -96,12 +96,12 @@ public class GhostCycleTests
         var (turning, view) = BattleFixture.MakeObject("T", new Vector3(20, 0, 0));
         Turn(turning);
         f.Step();
-        turning.BehavCtrl.Remove("Behav_TransToEmo");
+        turning.BehavCtrl.Remove(nameof(Behav_TransToEmo));
         Assert.True(turning.IsMove);
         Assert.False(turning.IsStun);
         Assert.Equal(ViewBehavHand.Delete, view.Last<ViewBehav_PlayEffectData>("ViewBehav_PlayEffect")!.hand);
         f.StepSeconds(3);
-        Assert.Null(turning.BehavCtrl.Find("Behav_Gank"));
+        Assert.Null(turning.BehavCtrl.Find(nameof(Behav_Gank)));
         Assert.True(turning.IsGhost); // removal undoes the stun and the follow-up, not the mark
     }
 
@@ -110,9 +110,9 @@ public class GhostCycleTests
     {
         using var f = new BattleFixture();
         var (c, _) = BattleFixture.MakeObject("S", Vector3.Zero);
-        c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
+        c.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = 1 });
         f.StepSeconds(0.5f);
-        c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
+        c.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = 1 });
         f.StepSeconds(0.75f);
         Assert.False(c.IsMove);
         Assert.True(c.IsStun);
@@ -121,7 +121,7 @@ public class GhostCycleTests
         Assert.False(c.IsStun);
 
         c.Hurt(1000);
-        c.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 1 }.ToJson());
+        c.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = 1 });
         Assert.False(c.IsStun);
     }
 
@@ -141,14 +141,14 @@ public class GhostCycleTests
         using var f = new BattleFixture();
         var (c, view) = BattleFixture.MakeObject("P", Vector3.Zero);
         c.CurrMorphType = MorphType.Normal; // as the room sets a participant up
-        c.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+        c.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
         var cloak = new Skill_WeiZhuangDouPengData { durationTime = 30 }.ToJson();
         if (end == CloakEnd.CaughtSomeone)
         {
             Turn(c);
             f.StepSeconds(2.05f); // hunting, in ghost form, nobody within reach
         }
-        c.BehavCtrl.CreateBehav("Skill_WeiZhuangDouPeng", cloak);
+        c.BehavCtrl.CreateBehav(nameof(Skill_WeiZhuangDouPeng), cloak);
         f.Step();
         Assert.Equal(MorphType.Disguise, c.CurrMorphType);
         int before = view.All<ViewBehav_MorphData>("ViewBehav_Morph").Count;
@@ -158,7 +158,7 @@ public class GhostCycleTests
         {
             case CloakEnd.CaughtSomeone: BattleFixture.MakeObject("Q", new Vector3(0.5f, 0, 0)); f.Step(); break;
             case CloakEnd.Died: c.Hurt(1000); break;
-            case CloakEnd.CloakedAgain: c.BehavCtrl.CreateBehav("Skill_WeiZhuangDouPeng", cloak); break;
+            case CloakEnd.CloakedAgain: c.BehavCtrl.CreateBehav(nameof(Skill_WeiZhuangDouPeng), cloak); break;
         }
 
         Assert.Equal(final, c.CurrMorphType);

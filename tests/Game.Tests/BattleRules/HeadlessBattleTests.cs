@@ -34,7 +34,7 @@ public class HeadlessBattleTests
         LocalHostTests.ContentWorld(seed);
         RecordingView.Journal.Clear();
         RecordingView.Timeline.Clear();
-        Scenes.Load(BattleContent.LocalScene, LoadMode.Single);
+        Scenes.Load(SceneNames.LocalBattle, LoadMode.Single);
         var host = GameLogicManager_Local.Instance!;
         host.Character = WithRecorder(host.Character!);
         host.AI = WithRecorder(host.AI!);

@@ -20,7 +20,7 @@ public class LocalHostTests
         });
         var holder = new SceneObject("GameDataManager");
         holder.AddComponent<GameDataManager>();
-        if (!Scenes.IsRegistered("BattleLoading")) Scenes.Register("BattleLoading", _ => new SceneObject("loading screen"));
+        if (!Scenes.IsRegistered(SceneNames.BattleLoading)) Scenes.Register(SceneNames.BattleLoading, _ => new SceneObject("loading screen"));
         if (level != null)
         {
             var levels = MapDefinition.LoadAll(ContentInfo.DataFolder).Select(m => m.levelScene).ToList();
@@ -36,15 +36,15 @@ public class LocalHostTests
     public void StartingTheLocalSceneDirectlyLoadsItsLevelAndSpawnsTheFirstFourDesignerRoles()
     {
         ContentWorld(seed: 3);
-        Scenes.Load("BattleLoading", LoadMode.Single);
-        Scenes.Load(BattleContent.LocalScene, LoadMode.Additive);
+        Scenes.Load(SceneNames.BattleLoading, LoadMode.Single);
+        Scenes.Load(SceneNames.LocalBattle, LoadMode.Additive);
         var host = GameLogicManager_Local.Instance!;
         StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4, "four participants in the room");
 
         var room = host.room!;
         Assert.Equal("Level_Garden", host.levelName);
         Assert.Equal("Level_Garden", Scenes.ActiveScene.Name);
-        Assert.Null(Scenes.GetByName("BattleLoading"));
+        Assert.Null(Scenes.GetByName(SceneNames.BattleLoading));
         Assert.True(room.singleMode);
         Assert.True(room.isRun);
         var roles = GameDataManager.GetRoleList().Take(4).Select(r => r.id);
@@ -54,7 +54,7 @@ public class LocalHostTests
 
         // Unloading the local scene ends the battle: the room destroys its participants.
         var participants = room.playerCtrlList.ToList();
-        Scenes.Unload(Scenes.GetByName(BattleContent.LocalScene)!);
+        Scenes.Unload(Scenes.GetByName(SceneNames.LocalBattle)!);
         World.Current.Host(Dt).Frames();
         Assert.All(participants, p => Assert.False(p.IsAlive));
         Assert.DoesNotContain(room, Room.roomList);
@@ -72,7 +72,7 @@ public class LocalHostTests
     {
         ContentWorld(seed: 4);
         var screen = new SceneObject("BattleLoadingWindow").AddComponent<LoadingScreen>();
-        Scenes.Load(BattleContent.LocalScene, LoadMode.Additive);
+        Scenes.Load(SceneNames.LocalBattle, LoadMode.Additive);
         var host = GameLogicManager_Local.Instance!;
         Assert.Same(screen, host.battleLoadWindow);
         StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4, "four participants in the room");

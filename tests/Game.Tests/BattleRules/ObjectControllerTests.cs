@@ -51,9 +51,9 @@ public class ObjectControllerTests
     {
         using var f = new BattleFixture();
         var (ctrl, _) = BattleFixture.MakeObject("p", Vector3.Zero);
-        ctrl.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = 5 }.ToJson());
+        ctrl.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = 5 });
         f.Step();
-        var stun = ctrl.BehavCtrl.Find("Behav_Stun")!;
+        var stun = ctrl.BehavCtrl.Find(nameof(Behav_Stun))!;
         int destroyed = 0;
         ctrl.OnDestroy += _ => destroyed++;
 

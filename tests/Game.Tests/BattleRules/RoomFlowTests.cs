@@ -90,8 +90,8 @@ public class RoomFlowTests
             f.StepSeconds(2.1f);
             Assert.True(ghost.IsMove);
             Assert.Equal(MorphType.Ghost, ghost.CurrMorphType);
-            Assert.NotNull(ghost.BehavCtrl.Find("Behav_Gank"));
-            Assert.NotNull(ghost.BehavCtrl.Find("Behav_LoseHealth"));
+            Assert.NotNull(ghost.BehavCtrl.Find(nameof(Behav_Gank)));
+            Assert.NotNull(ghost.BehavCtrl.Find(nameof(Behav_LoseHealth)));
             Assert.True(ghost.Hp < 100);
         }
     }

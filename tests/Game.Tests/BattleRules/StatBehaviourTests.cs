@@ -20,19 +20,19 @@ public class StatBehaviourTests
         using var f = new BattleFixture();
         var (c, view) = BattleFixture.MakeObject("P", Vector3.Zero);
         c.Hp = 50;
-        Create(c, "Behav_HpUp", new Behav_HpUpData { value = 2, durationTime = 0, effectName = "HpUp_01", hintId = "hint_hp" });
+        Create(c, nameof(Behav_HpUp), new Behav_HpUpData { value = 2, durationTime = 0, effectName = "HpUp_01", hintId = "hint_hp" });
         f.Step(3);
         Assert.Equal(52, c.Hp); // a duration of 0 heals exactly once
 
-        Create(c, "Behav_HpUp", new Behav_HpUpData { value = 1, durationTime = -1 });
+        Create(c, nameof(Behav_HpUp), new Behav_HpUpData { value = 1, durationTime = -1 });
         f.Step();
         Assert.Equal(100, c.Hp); // a fraction of 1 is the whole maximum, clamped
 
         c.Mp = 10;
-        Create(c, "Behav_MpUp", new Behav_MpUpData { value = 2, durationTime = -1, effectName = "MpUp_01", hintId = "hint_mp", audioClipName = "drink" });
+        Create(c, nameof(Behav_MpUp), new Behav_MpUpData { value = 2, durationTime = -1, effectName = "MpUp_01", hintId = "hint_mp", audioClipName = "drink" });
         f.Step(3);
         Assert.Equal(16, c.Mp); // every frame while it runs
-        c.BehavCtrl.Remove("Behav_MpUp");
+        c.BehavCtrl.Remove(nameof(Behav_MpUp));
         f.Step(3);
         Assert.Equal(16, c.Mp);
 
@@ -40,7 +40,7 @@ public class StatBehaviourTests
         Assert.Equal(new[] { "ViewBehav_Hint", "ViewBehav_PlayEffect", "ViewBehav_PlayEffect", "ViewBehav_PlayEffect", "ViewBehav_Hint" }, view.Names);
         c.IsPlayer = true;
         view.Messages.Clear();
-        Create(c, "Behav_MpUp", new Behav_MpUpData { value = 2, durationTime = 0, effectName = "MpUp_01", hintId = "hint_mp", audioClipName = "drink" });
+        Create(c, nameof(Behav_MpUp), new Behav_MpUpData { value = 2, durationTime = 0, effectName = "MpUp_01", hintId = "hint_mp", audioClipName = "drink" });
         Assert.Equal(new[] { "ViewBehav_PlayEffect", "ViewBehav_PlayAudio", "ViewBehav_Hint" }, view.Names);
         var effect = view.Last<ViewBehav_PlayEffectData>("ViewBehav_PlayEffect")!;
         Assert.Equal(("MpUp_01", 1f), (effect.effectName, effect.durationTime));
@@ -72,13 +72,13 @@ public class StatBehaviourTests
         int deaths = 0;
         c.OnDie += _ => deaths++;
         c.Hp = 15;
-        Create(c, "Behav_HpDown", new Behav_HpDownData { value = 20 });
+        Create(c, nameof(Behav_HpDown), new Behav_HpDownData { value = 20 });
         f.Step(2);
         Assert.Equal(1, deaths);
         Assert.Equal(0, c.Hp);
 
         c.Hp = 50;
-        Create(c, "Behav_HpDown", new Behav_HpDownData { value = 20 });
+        Create(c, nameof(Behav_HpDown), new Behav_HpDownData { value = 20 });
         f.Step(2);
         Assert.Equal(50, c.Hp);
         Assert.DoesNotContain(c.BehavCtrl.behavList, b => b.Name == "Behav_HpDown" && !b.isEnd);
@@ -89,10 +89,10 @@ public class StatBehaviourTests
     {
         using var f = new BattleFixture();
         var (c, view) = BattleFixture.MakeObject("P", Vector3.Zero);
-        Create(c, "Behav_Deceleration", new Behav_DecelerationData { value = 0.5f, durationTime = 1 });
+        Create(c, nameof(Behav_Deceleration), new Behav_DecelerationData { value = 0.5f, durationTime = 1 });
         Assert.Equal(3.25f, c.CurrSpeed);
         f.StepSeconds(0.5f);
-        Create(c, "Behav_Deceleration", new Behav_DecelerationData { value = 0.2f, durationTime = 1 });
+        Create(c, nameof(Behav_Deceleration), new Behav_DecelerationData { value = 0.2f, durationTime = 1 });
         Assert.Equal(5.2f, c.CurrSpeed, 4); // the first gave its share back before the second took its own
         f.StepSeconds(0.7f);
         Assert.Equal(5.2f, c.CurrSpeed, 4); // the replaced slow's timer does not end the new one
@@ -109,7 +109,7 @@ public class StatBehaviourTests
         d.BehavCtrl.CreateBehavBySkillId(30);
         g.StepSeconds(10);
         Assert.Equal(3.25f, d.CurrSpeed); // the row's values are ignored: half, with no end of its own
-        var slow = d.BehavCtrl.Find("Behav_Deceleration")!;
+        var slow = d.BehavCtrl.Find(nameof(Behav_Deceleration))!;
         slow.Finish();
         slow.Finish();
         Assert.Equal(6.5f, d.CurrSpeed);
@@ -125,9 +125,9 @@ public class UnusedBehaviourTests
         var (c, view) = BattleFixture.MakeObject("ball", Vector3.Zero, participant: false);
         var red = new Platform.Engine.Color(1, 0, 0);
         var blue = new Platform.Engine.Color(0, 0, 1);
-        c.BehavCtrl.CreateBehav("Behav_ColorizeBall", new Behav_ColorizeBallData { group = 3, colors = new() { red, blue } }.ToJson());
-        c.BehavCtrl.CreateBehav("Behav_ColorizeBall", new Behav_ColorizeBallData { group = 3 }.ToJson());
-        c.BehavCtrl.CreateBehav("Behav_Eat", new Behav_EatData().ToJson());
+        c.BehavCtrl.CreateBehav(nameof(Behav_ColorizeBall), new Behav_ColorizeBallData { group = 3, colors = new() { red, blue } });
+        c.BehavCtrl.CreateBehav(nameof(Behav_ColorizeBall), new Behav_ColorizeBallData { group = 3 });
+        c.BehavCtrl.CreateBehav(nameof(Behav_Eat), new Behav_EatData());
         f.Step(2);
         Assert.Equal(blue, view.Last<ViewBehav_ColorizeBallData>("ViewBehav_ColorizeBall")!.color);
         Assert.Single(view.Names);

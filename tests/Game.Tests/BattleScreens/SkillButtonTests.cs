@@ -16,7 +16,7 @@ public class SkillButtonTests
     }
 
     static List<Behav_ReciveCommandData> Commands(ScreenFixture f) =>
-        f.Channels[0].Sent.Where(s => s.name == "Behav_ReciveCommand").Select(s => s.data.FormJson<Behav_ReciveCommandData>()!).ToList();
+        f.Channels[0].Sent.Where(s => s.name == BattleCalls.SkillCommand).Select(s => s.data.FormJson<Behav_ReciveCommandData>()!).ToList();
 
     [Fact]
     public void Touching_the_buttons_sends_the_skill_commands()

@@ -115,9 +115,9 @@ public class BattleServerEndToEndTests
         RunUntil(() => serverA.IsMove, "everybody may move");
         b.Command(aOnB, speedUp);
         for (int i = 0; i < 20; i++) Frame();
-        Assert.Null(serverA.BehavCtrl.Find("Skill_Accelerate"));
+        Assert.Null(serverA.BehavCtrl.Find(nameof(Skill_Accelerate)));
         a.Command(a.Own!, speedUp);
-        RunUntil(() => serverA.BehavCtrl.Find("Skill_Accelerate") != null, "the owner's skill command takes effect", 2_000);
+        RunUntil(() => serverA.BehavCtrl.Find(nameof(Skill_Accelerate)) != null, "the owner's skill command takes effect", 2_000);
 
         // keep the humans where they are until both battles are decided
         RunUntil(() => clients.All(c => Ranks(c).Count(r => r == 1) >= 1 && Ranks(c).Distinct().Count() == 4), "both battles are decided");

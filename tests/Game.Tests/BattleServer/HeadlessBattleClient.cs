@@ -70,7 +70,7 @@ public sealed class HeadlessBattleClient : IDisposable
             Role = string.IsNullOrEmpty(viewInit.roleData) ? null : viewInit.roleData.FormJson<Role>(),
         };
         Objects.Add(o);
-        view.RegisterRpc("ReciveBuff", (args, _) => o.Messages.Add((args.GetString(0), args.GetString(1))));
+        view.RegisterRpc(BattleCalls.ReciveBuff, (args, _) => o.Messages.Add((args.GetString(0), args.GetString(1))));
         // the owner reads all seven fields of its player object; the other clients read six
         bool owner = view.IsMine;
         view.AddStateHandler((s, _) =>
@@ -86,10 +86,10 @@ public sealed class HeadlessBattleClient : IDisposable
     }
 
     public void Move(Obj target, Vector3 velocity, Vector3 position) =>
-        target.View.RpcUnreliable("Move", RpcMode.Server, velocity, position);
+        target.View.RpcUnreliable(BattleCalls.Move, RpcMode.Server, velocity, position);
 
     public void Command(Obj target, string json) =>
-        target.View.Rpc("Recive", RpcMode.Server, "Behav_ReciveCommand", json);
+        target.View.Rpc(BattleCalls.Recive, RpcMode.Server, BattleCalls.SkillCommand, json);
 
     public void Dispose() => Client.Dispose();
 }

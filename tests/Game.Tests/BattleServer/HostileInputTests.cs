@@ -110,7 +110,7 @@ public class HostileInputTests
                 var (v, at) = i < extreme.Length ? extreme[i] : (new Vector3(Wild(), Wild(), Wild()), new Vector3(Wild(), Wild(), Wild()));
                 attacker.Move(own, v, at);
                 if (i % 10 == 0) own.View.RpcUnreliable("NoSuchCall", RpcMode.Server, Wild(), "x");
-                if (i % 10 == 5) own.View.RpcUnreliable("Move", RpcMode.Server, "not a vector", Wild());
+                if (i % 10 == 5) own.View.RpcUnreliable(BattleCalls.Move, RpcMode.Server, "not a vector", Wild());
                 rng.NextBytes(bytes);
                 junk.Send(bytes, rng.Next(1, bytes.Length));
                 attacker.Client.Poll();

@@ -221,15 +221,15 @@ public class ServerRoomTests
         const string speedUp = "{\"skillName\":\"Skill_Accelerate\",\"skillId\":1}";
 
         b.Command(aOnB, speedUp);
-        a.Own!.View.Rpc("Recive", RpcMode.Server, "Behav_Stun", "{}");
-        a.Own!.View.Rpc("Recive", RpcMode.Server, 1, 2);
+        a.Own!.View.Rpc(BattleCalls.Recive, RpcMode.Server, "Behav_Stun", "{}");
+        a.Own!.View.Rpc(BattleCalls.Recive, RpcMode.Server, 1, 2);
         s.Frames(3);
-        Assert.Null(serverA.BehavCtrl.Find("Skill_Accelerate"));
-        Assert.Null(serverA.BehavCtrl.Find("Behav_Stun"));
+        Assert.Null(serverA.BehavCtrl.Find(nameof(Skill_Accelerate)));
+        Assert.Null(serverA.BehavCtrl.Find(nameof(Behav_Stun)));
 
         a.Command(a.Own!, speedUp);
         s.Frames(3);
-        Assert.NotNull(serverA.BehavCtrl.Find("Skill_Accelerate"));
+        Assert.NotNull(serverA.BehavCtrl.Find(nameof(Skill_Accelerate)));
     }
 }
 

@@ -126,8 +126,8 @@ public class BootTests
         Assert.Same(list, LoadingHelper.playerDataList);
         Assert.Same(own, Assert.Single(list));
         Assert.False(LoadingHelper.isAddition);
-        Assert.Equal(LoadingHelper.MainScene, LoadingHelper.nextSceneName);
-        Assert.Equal(LoadingHelper.LoadingScene, Scenes.ActiveScene?.Name);
+        Assert.Equal(SceneNames.Main, LoadingHelper.nextSceneName);
+        Assert.Equal(SceneNames.BattleLoading, Scenes.ActiveScene?.Name);
 
         // Without the own entry of the battle flow the list stays empty.
         battle.mRoomPlayerData = null;

@@ -47,7 +47,7 @@ public sealed class LobbyFixture : IDisposable
     /// <summary>Loads the lobby and steps until its main window has opened.</summary>
     public MainUIWindow LoadLobby()
     {
-        Scenes.Load(MainSceneManager.SceneName);
+        Scenes.Load(SceneNames.Main);
         Step(8);
         return UIManager.Instance.FindWindow<MainUIWindow>() ?? throw new InvalidOperationException("the main window did not open");
     }

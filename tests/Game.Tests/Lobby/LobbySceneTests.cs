@@ -24,7 +24,7 @@ public class LobbySceneTests
         Assert.Contains("[LLog] Reward Box Id:-1", fx.Log.Lines);
 
         // Leaving the lobby puts the mask's icon back.
-        Scenes.Load(MainSceneManager.SceneName);
+        Scenes.Load(SceneNames.Main);
         fx.Step();
         Assert.Equal(1, MaskWindow.iconIndex);
     }
@@ -78,36 +78,27 @@ public class LobbySceneTests
         Assert.Equal("4", win.lal_level!.Text);
     }
 
-    /// <summary>A main window whose rank and skill screens exist; the others do not.</summary>
-    sealed class WindowWithTwoScreens : MainUIWindow
-    {
-        public readonly List<string> Pressed = new();
-        void btn_RankClick() => Pressed.Add("rank");
-        public void btn_SkillClick() => Pressed.Add("skill");
-    }
-
     [Fact]
-    public void A_lobby_button_shows_only_once_its_screen_brings_a_handler()
+    public void Each_of_the_eight_lobby_buttons_gets_its_handler_and_shows()
     {
         using var fx = new LobbyFixture();
         var root = new SceneObject("MainUIWindow");
         root.AddComponent<UIPanel>();
-        var w = root.AddComponent<WindowWithTwoScreens>();
+        var w = root.AddComponent<MainUIWindow>();
         UIButton Hidden(string name)
         {
             var b = new SceneObject(name).AddComponent<UIButton>();
             b.SceneObject.SetActive(false);
             return b;
         }
-        (w.btn_Rank, w.btn_Skill, w.btn_SingleFight, w.btn_Fight) = (Hidden("btn_Rank"), Hidden("btn_Skill"), Hidden("btn_SingleFight"), Hidden("btn_Fight"));
+        (w.btn_PlayerInfo, w.btn_GameSetting, w.btn_Role, w.btn_Rune) = (Hidden("btn_PlayerInfo"), Hidden("btn_GameSetting"), Hidden("btn_Role"), Hidden("btn_Rune"));
+        (w.btn_Skill, w.btn_Fight, w.btn_SingleFight, w.btn_Rank) = (Hidden("btn_Skill"), Hidden("btn_Fight"), Hidden("btn_SingleFight"), Hidden("btn_Rank"));
+        w.btn_SingleFight_2 = Hidden("btn_SingleFight_2");
         w.OnAwake();
 
-        Assert.True(w.btn_Rank.SceneObject.ActiveSelf);
-        Assert.True(w.btn_Skill.SceneObject.ActiveSelf);
-        Assert.False(w.btn_SingleFight.SceneObject.ActiveSelf);
-        Assert.False(w.btn_Fight.SceneObject.ActiveSelf);
-        w.btn_Rank.Click();
-        w.btn_Skill.Click();
-        Assert.Equal(new[] { "rank", "skill" }, w.Pressed);
+        foreach (var b in new[] { w.btn_PlayerInfo, w.btn_GameSetting, w.btn_Role, w.btn_Rune, w.btn_Skill, w.btn_Fight, w.btn_SingleFight, w.btn_Rank })
+            Assert.True(b.SceneObject.ActiveSelf && b.onClick.Count == 1, b.SceneObject.Name);
+        Assert.False(w.btn_SingleFight_2.SceneObject.ActiveSelf);
+        Assert.Empty(w.btn_SingleFight_2.onClick);
     }
 }

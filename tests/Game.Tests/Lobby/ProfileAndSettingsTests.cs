@@ -198,7 +198,7 @@ public class ProfileAndSettingsTests
         Assert.Null(PlayerData.Instance.accessToken);
         Assert.Null(PlayerData.Instance.role);
         Assert.False(Prefs.HasKey(ConstData.Audio_Music));
-        fx.Net.StepUntil(() => Scenes.ActiveScene?.Name == "Login", what: "the login scene");
+        fx.Net.StepUntil(() => Scenes.ActiveScene?.Name == SceneNames.Login, what: "the login scene");
         fx.Road.WaitFor<ServerListWindow>("the server list of the next login");
     }
 }

@@ -29,7 +29,7 @@ public sealed class RoadFixture : IDisposable
         Log = LogWatch.Start();
     }
 
-    public void Boot() => Scenes.Load(LoginContent.LoginScene);
+    public void Boot() => Scenes.Load(SceneNames.Login);
 
     public T? Window<T>() where T : WindowBase =>
         SceneObject.FindObjectsOfType<T>().FirstOrDefault(w => w.IsAlive && w.winStatus == WindowStatus.OnActive);
@@ -42,7 +42,7 @@ public sealed class RoadFixture : IDisposable
         return Window<T>()!;
     }
 
-    public bool InLobby => Scenes.ActiveScene?.Name == LoadingHelper.MainScene;
+    public bool InLobby => Scenes.ActiveScene?.Name == SceneNames.Main;
 
     /// <summary>Boots the login scene and steps until the server list shows its servers.</summary>
     public ServerListWindow ServerList()

@@ -166,7 +166,7 @@ public class ServerListTests
         list.OnLoginClick();
         road.Net.StepUntil(() => list.IsEntering, what: "the road to start");
         Assert.Contains(tip, road.WaitForFailure(list, guardMs: 30000));
-        Assert.Null(Scenes.GetByName(LoadingHelper.MainScene));
+        Assert.Null(Scenes.GetByName(SceneNames.Main));
 
         // The fault was one-shot: the same list gets through now.
         if (fault == Fault.TemplateAddress) PlayerData.Instance.dataAccountLogin!.access_token = null;

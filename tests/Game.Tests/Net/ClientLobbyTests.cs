@@ -10,7 +10,7 @@ public class ClientLobbyTests
     static World NewWorld()
     {
         var world = GameWorld.Create();
-        Scenes.Register("Login", _ => { });
+        Scenes.Register(SceneNames.Login, _ => { });
         return world;
     }
 
@@ -39,7 +39,7 @@ public class ClientLobbyTests
         Assert.Same(first, ClientLobby.Instance);
         Assert.Equal("ClientLobby", first.SceneObject.Name);
         Assert.Equal(15, AppSettings.TargetFrameRate);
-        Scenes.Load("Login");
+        Scenes.Load(SceneNames.Login);
         Host(world).Frames();
         Assert.True(first.IsAlive);
         Assert.Same(first, ClientLobby.Instance);
@@ -92,9 +92,9 @@ public class ClientLobbyTests
         Assert.Equal(("10.0.0.2", 7200), (ClientLobby.serverHost, ClientLobby.serverPort));
         Assert.Contains("Join The room ....Host \uFF1A 10.0.0.2 Port : 7200", log.Lines);
 
-        Scenes.Register("Client", _ => { });
+        Scenes.Register(SceneNames.LobbyServiceBattle, _ => { });
         lobby.Send("JionBattleCallback", "{\"Host\":null,\"Port\":0,\"RoomID\":0}");
-        StepUntil(world, () => Scenes.ActiveScene.Name == "Client", "the battle scene");
+        StepUntil(world, () => Scenes.ActiveScene.Name == SceneNames.LobbyServiceBattle, "the battle scene");
         Assert.Equal(("", 0, 0), (ClientLobby.serverHost, ClientLobby.serverPort, ClientLobby.roomId));
         Assert.True(client.IsAlive);
     }
@@ -105,17 +105,17 @@ public class ClientLobbyTests
     public void ErrorsAreLoggedByNameAndATokenErrorReturnsToTheFirstScene(int code, bool backToFirst)
     {
         using var world = NewWorld();
-        Scenes.Register("Main", _ => { });
+        Scenes.Register(SceneNames.Main, _ => { });
         using var lobby = new LobbyStandIn();
         using var log = LogWatch.Start();
         Connect(world, lobby);
-        Scenes.Load("Main");
+        Scenes.Load(SceneNames.Main);
         lobby.Send("CommonError", code.ToString());
         var name = ((CommonEntity.NetMessage.ResultCode)code).ToString();
         log.Expect("Client Lobby RPC error : " + name);
         StepUntil(world, () => log.Problems.Any(p => p.Contains(name)), "the error");
         Host(world).Frames();
-        Assert.Equal(backToFirst ? "Login" : "Main", Scenes.ActiveScene.Name);
+        Assert.Equal(backToFirst ? SceneNames.Login : SceneNames.Main, Scenes.ActiveScene.Name);
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public class ReloginTests
     {
         using var net = new NetHarness();
         var loaded = false;
-        if (loginScene) Scenes.Register("Login", _ => loaded = true);
+        if (loginScene) Scenes.Register(SceneNames.Login, _ => loaded = true);
         net.LoginRole("expired");
         // Another login of the same device replaces the token the client holds.
         Assert.Equal(0, net.Request<DataAccountLoginR>(cb => HttpProtocol.Call_AccountLoginNew(new DataAccountLoginNew { udid = "expired", device = "x" }, cb), "second login").error_code);

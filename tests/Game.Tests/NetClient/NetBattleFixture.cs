@@ -40,7 +40,7 @@ internal sealed class NetBattleFixture : IDisposable
         BattleNetContent.Register();
         ContentRegistry.FillTemplateData();
 
-        Scenes.Load(BattleNetContent.SceneName, LoadMode.Additive);
+        Scenes.Load(SceneNames.NetBattle, LoadMode.Additive);
         Connector = SceneObject.FindObjectOfType<ClientConnector>()!;
         Connector.transport = _transport;
         Connector.settings = () => new NetworkSettings { Clock = Clock, Log = l => Output.WriteLine("client net: " + l) };

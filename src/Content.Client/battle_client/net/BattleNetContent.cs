@@ -12,7 +12,6 @@ namespace Content.Client;
 /// </summary>
 public static class BattleNetContent
 {
-    public const string SceneName = "map_Client";
     public const string MapPath = PathConfig.Maps + "map_02";
     public const string DefaultHost = "127.0.0.1";
     public const int DefaultPort = 5000;
@@ -35,7 +34,7 @@ public static class BattleNetContent
         Resources.Register(NetBattleContent.ItemProxy, Item);
         var map = MapDefinition.LoadAll(ContentInfo.DataFolder).FirstOrDefault(m => m.mapId == NetBattleContent.MapId);
         if (map != null) Resources.Register(MapPath, () => BuildMap(map));
-        Scenes.Register(SceneName, _ => BuildScene());
+        Scenes.Register(SceneNames.NetBattle, _ => BuildScene());
     }
 
     private static SceneObject Participant(string name, bool owner)
@@ -131,7 +130,7 @@ public static class BattleNetContent
             connector.dropHost = null; // the command line chose the host
             connector.joinOnStart = true;
         }
-        else if (LoadingHelper.nextSceneName == SceneName)
+        else if (LoadingHelper.nextSceneName == SceneNames.NetBattle)
         {
             // reached from the lobby through the loading screen: join the matched room at once
             connector.host = MatchServer.Host;

@@ -3,7 +3,6 @@ using Platform.Canvas;
 using Platform.Input;
 using Platform.Widgets;
 using Content.Client.UI;
-using Color = Platform.Engine.Color;
 
 namespace Content.Client;
 

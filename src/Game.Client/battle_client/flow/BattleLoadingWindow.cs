@@ -148,6 +148,6 @@ public class BattleLoadingWindow : Component, IBattleLoadingProgress
         StopAllRoutines();
         GameSystemManager.Instance.mRoomBattleSystem?.Request303_BattleOver(null, Utils.ShowMsg);
         LoadingHelper.isAddition = false;
-        Scenes.Load(LoadingHelper.MainScene, LoadMode.Single);
+        Scenes.Load(SceneNames.Main, LoadMode.Single);
     }
 }

@@ -139,7 +139,7 @@ public class GameLogicManager_Guide : Component
         ctrl.IsMove = false;
         ctrl.CurrMorphType = MorphType.Normal;
         playerCtrlList.Add(ctrl);
-        ctrl.BehavCtrl.CreateBehav("Behav_ChangeShowLayer", "{}");
+        ctrl.BehavCtrl.CreateBehav(nameof(Behav_ChangeShowLayer), new Behav_ChangeShowLayerData());
         ctrl.ActiveSkillId = -1;
     }
 
@@ -188,7 +188,7 @@ public class GameLogicManager_Guide : Component
     public void Step1()
     {
         var own = playerCtrlList.FirstOrDefault(p => p.IsPlayer);
-        own?.BehavCtrl.Add("Behav_TransToEmo", new Behav_TransToEmoData());
+        own?.BehavCtrl.Add(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
         if (guide != null) guide.IsMove = true;
         Say(0, Step2);
         WalkTo(0);
@@ -304,7 +304,7 @@ public class GameLogicManager_Guide : Component
             {
                 if (guide != null && !guide.IsDead)
                 {
-                    guide.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
+                    guide.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
                     guide.Hurt(guide.MaxHp);
                 }
                 Say(6, () => Say(7, BackToMainScene));
@@ -331,7 +331,7 @@ public class GameLogicManager_Guide : Component
         // The floor: the ghost's drain stops the first time the player falls under it, and health climbs back 1 a frame.
         if (player != null && player.IsAlive && player.Hp < HealthFloor)
         {
-            player.BehavCtrl.Remove("Behav_LoseHealth");
+            player.BehavCtrl.Remove(nameof(Behav_LoseHealth));
             player.Hp = Math.Min(player.Hp + 1, player.MaxHp);
         }
     }

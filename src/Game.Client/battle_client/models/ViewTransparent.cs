@@ -12,7 +12,7 @@ public class ViewTransparent : Component
     public Shader? shader_trans;
     /// <summary>True when the renderers are on.</summary>
     public bool isHide;
-    private readonly Dictionary<MeshRenderer, Platform.Engine.Color> colours = new();
+    private readonly Dictionary<MeshRenderer, Color> colours = new();
 
     public bool IsHide { get => isHide; set => isHide = value; }
 
@@ -57,12 +57,12 @@ public class ViewTransparent : Component
             if (isTrans)
             {
                 if (shader_trans != null) m.Shader = shader_trans;
-                m.Color = new Platform.Engine.Color(c.R, c.G, c.B, 0.5f);
+                m.Color = new Color(c.R, c.G, c.B, 0.5f);
             }
             else
             {
                 m.Shader = shader;
-                m.Color = new Platform.Engine.Color(c.R, c.G, c.B, 1f);
+                m.Color = new Color(c.R, c.G, c.B, 1f);
             }
         }
     }

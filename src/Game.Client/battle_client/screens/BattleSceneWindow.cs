@@ -230,7 +230,7 @@ public class BattleSceneWindow : CANVWindowBase
     public void Quit()
     {
         FinishWindow();
-        if (Scenes.IsRegistered("Main")) Scenes.Load("Main", LoadMode.Single);
+        if (Scenes.IsRegistered(SceneNames.Main)) Scenes.Load(SceneNames.Main, LoadMode.Single);
     }
 
     /// <summary>While watching: once every participant is ranked the battle interface is hidden and the full ranking opens.</summary>

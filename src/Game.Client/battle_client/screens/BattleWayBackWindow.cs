@@ -23,7 +23,7 @@ public class BattleWayBackWindow : CANVWindowBase
     public void BackToMain()
     {
         FinishWindow();
-        if (Scenes.IsRegistered(LoadingHelper.MainScene)) LoadingHelper.LoadMainScene();
+        if (Scenes.IsRegistered(SceneNames.Main)) LoadingHelper.LoadMainScene();
     }
 
     /// <summary>Opens the window (once) with the reason.</summary>

@@ -13,7 +13,7 @@ public class ViewCommunicationProxy_Client : ViewCommunicationProxyBase, INetwor
     public void OnNetworkInstantiate(NetworkView networkView, NetSpawnInfo info)
     {
         view = networkView;
-        networkView.RegisterRpc("ReciveBuff", (args, _) =>
+        networkView.RegisterRpc(BattleCalls.ReciveBuff, (args, _) =>
         {
             if (args.Count < 2 || !args.TryGet<string>(0, out var name) || !args.TryGet<string>(1, out var data))
             {
@@ -32,6 +32,6 @@ public class ViewCommunicationProxy_Client : ViewCommunicationProxyBase, INetwor
     public override void Send(string name, string data)
     {
         var v = view ?? GetComponent<NetworkObject>()?.View;
-        v?.Rpc("Recive", RpcMode.Server, name, data);
+        v?.Rpc(BattleCalls.Recive, RpcMode.Server, name, data);
     }
 }

@@ -35,7 +35,7 @@ public class ViewController : Component, ILocalPresentation, INetworkComponent
     public string speedParamName = "Speed";
     public float hp, maxHp = 100;
     public float mp, maxMp = 100;
-    public string skill1Name = "Skill_Accelerate";
+    public string skill1Name = nameof(Skill_Accelerate);
     public string skill2Name = "";
     public int skill1Id = 1;
     public int skill2Id;
@@ -247,7 +247,7 @@ public class ViewController : Component, ILocalPresentation, INetworkComponent
     public void Skill()
     {
         EngineConsole.Log("Skill");
-        SendCommand("Skill_Accelerate", skill1Id, false);
+        SendCommand(nameof(Skill_Accelerate), skill1Id, false);
     }
 
     public void CancelSkill() => SendCommand(skill1Name, skill1Id, true);
@@ -261,7 +261,7 @@ public class ViewController : Component, ILocalPresentation, INetworkComponent
     private void SendCommand(string skillName, int skillId, bool isEnd)
     {
         var data = new Behav_ReciveCommandData { skillName = skillName, skillId = skillId, isEnd = isEnd };
-        commProxy?.Send("Behav_ReciveCommand", data.ToJson());
+        commProxy?.Send(BattleCalls.SkillCommand, data.ToJson());
     }
 
     protected override void OnUpdate()

@@ -11,7 +11,6 @@ namespace Game.Client;
 public class ServerListWindow : WindowBase
 {
     public const string LastServerKey = "LastServer";
-    public const string GuideScene = "Guide";
     /// <summary>Seconds a game-server request may stay unanswered before the road gives up.</summary>
     public const float ReplyTimeout = 20f;
 
@@ -379,14 +378,14 @@ public class ServerListWindow : WindowBase
     {
         awaiting = 0;
         GuideManager.Instance?.MissionBeginRecord(0);
-        if (!Scenes.IsRegistered(LoadingHelper.LoadingScene) || !Scenes.IsRegistered(GuideScene))
+        if (!Scenes.IsRegistered(SceneNames.BattleLoading) || !Scenes.IsRegistered(SceneNames.Guide))
         {
             LLog.Log("The tutorial is not part of this build yet; the new role goes to the lobby.");
             EnterLobby();
             return;
         }
         var battle = GameSystemManager.Instance.mRoomBattleSystem;
-        LoadingHelper.nextSceneName = GuideScene;
+        LoadingHelper.nextSceneName = SceneNames.Guide;
         LoadingHelper.isAddition = false;
         LoadingHelper.onFinishCallback = () => LLog.Log("异步加载场景完毕");
         LoadingHelper.playerDataList = battle?.InitSelfData() ?? new List<RoomPlayerData>();
@@ -396,7 +395,7 @@ public class ServerListWindow : WindowBase
 
     void EnterLobby()
     {
-        if (!Scenes.IsRegistered(LoadingHelper.MainScene))
+        if (!Scenes.IsRegistered(SceneNames.Main))
         {
             Fail("大厅暂未开放");
             return;

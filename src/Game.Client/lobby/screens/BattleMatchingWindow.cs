@@ -11,7 +11,6 @@ namespace Game.Client;
 /// </summary>
 public class BattleMatchingWindow : WindowBase
 {
-    public const string BattleScene = "map_Client";
 
     public int battleType = 1;
     public Animator? emoAnim;
@@ -98,7 +97,7 @@ public class BattleMatchingWindow : WindowBase
     public void ToRoomBattleScene()
     {
         StopAllRoutines();
-        LoadingHelper.nextSceneName = BattleScene;
+        LoadingHelper.nextSceneName = SceneNames.NetBattle;
         // the networked battle scene always replaces the lobby
         LoadingHelper.isAddition = false;
         LoadingHelper.onFinishCallback = () => EngineConsole.Log("异步加载场景完毕");

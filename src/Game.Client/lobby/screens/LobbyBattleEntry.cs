@@ -7,7 +7,6 @@ namespace Game.Client;
 /// </summary>
 public static class LobbyBattleEntry
 {
-    public const string SingleScene = "map_Local";
 
     /// <summary>Whether a matching window is being opened in this world: further presses of the fight button wait for it.</summary>
     sealed class Opening
@@ -62,7 +61,7 @@ public static class LobbyBattleEntry
     /// <summary>The hand-over to the single-player battle through the loading screen.</summary>
     public static void ToRoomBattleScene()
     {
-        LoadingHelper.nextSceneName = SingleScene;
+        LoadingHelper.nextSceneName = SceneNames.LocalBattle;
         LoadingHelper.isAddition = true;
         LoadingHelper.onFinishCallback = () => LLog.Log("异步加载场景完毕");
         LoadingHelper.playerDataList = Systems.mRoomBattleSystem?.GetPlayersInfo() ?? new List<RoomPlayerData>();

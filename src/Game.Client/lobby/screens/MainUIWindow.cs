@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace Game.Client;
 
@@ -9,11 +8,9 @@ namespace Game.Client;
 /// Each time it becomes active it refreshes the header and shows a box a battle awarded, once.
 /// </summary>
 /// <remarks>
-/// The layout builds every button hidden, so the lobby never offers a button that leads nowhere.
-/// A button shows once its handler exists: the screen that a button opens brings a method
-/// <c>btn_RoleClick</c> (the button's field name followed by "Click", no parameters) in a file of
-/// its own, such as <c>MainUIWindow.Role.cs</c> (the class is partial), and the window attaches it
-/// on creation and shows the button.
+/// The layout builds the screen buttons hidden, so the lobby never offers a button that leads
+/// nowhere; the window attaches each button's handler on creation and shows the button. A screen
+/// brings its handler in a file of its own (<c>MainUIWindow.Rune.cs</c>; the class is partial).
 /// </remarks>
 public partial class MainUIWindow : WindowBase
 {
@@ -46,8 +43,6 @@ public partial class MainUIWindow : WindowBase
         rs = GameSystemManager.Instance.mRoleSystem;
         GuideTips.AttachAll(this);
         MainSceneManager.Instance?.ChangeView(ItemType.none);
-        btn_Fight?.onClick.Add(new EventDelegate(LobbyBattleEntry.FightClick));
-        btn_SingleFight?.onClick.Add(new EventDelegate(LobbyBattleEntry.SingleFightClick));
     }
 
     protected override void DoEnable()
@@ -98,33 +93,24 @@ public partial class MainUIWindow : WindowBase
         ShowRewardBox(battle, id);
     }
 
-    /// <summary>The eight buttons in the order the window attaches their handlers.</summary>
-    (string name, UIButton? button)[] ButtonsInOrder() =>
-    [
-        (nameof(btn_PlayerInfo), btn_PlayerInfo), (nameof(btn_GameSetting), btn_GameSetting),
-        (nameof(btn_Role), btn_Role), (nameof(btn_Rune), btn_Rune), (nameof(btn_Skill), btn_Skill),
-        (nameof(btn_Fight), btn_Fight), (nameof(btn_SingleFight), btn_SingleFight), (nameof(btn_Rank), btn_Rank),
-    ];
-
-    /// <summary>Attaches each button's handler, where its screen brought one, and shows that button.</summary>
+    /// <summary>Attaches the eight buttons' handlers, in this order, and shows each button.</summary>
     void AttachButtons()
     {
-        foreach (var (name, button) in ButtonsInOrder())
-        {
-            if (button == null || Handler(name + "Click") is not { } handler) continue;
-            button.onClick.Add(new EventDelegate(handler));
-            button.SceneObject.SetActive(true);
-        }
+        Attach(btn_PlayerInfo, btn_PlayerInfoClick);
+        Attach(btn_GameSetting, btn_GameSettingClick);
+        Attach(btn_Role, btn_RoleClick);
+        Attach(btn_Rune, btn_RuneClick);
+        Attach(btn_Skill, btn_SkillClick);
+        Attach(btn_Fight, LobbyBattleEntry.FightClick);
+        Attach(btn_SingleFight, LobbyBattleEntry.SingleFightClick);
+        Attach(btn_Rank, btn_RankClick);
     }
 
-    Action? Handler(string name)
+    static void Attach(UIButton? button, Action handler)
     {
-        for (var type = GetType(); type != null && type != typeof(WindowBase); type = type.BaseType)
-        {
-            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method != null && method.ReturnType == typeof(void)) return method.CreateDelegate<Action>(this);
-        }
-        return null;
+        if (button == null) return;
+        button.onClick.Add(new EventDelegate(handler));
+        button.SceneObject.SetActive(true);
     }
 
     // Guide hooks; the lobby guide works without them.

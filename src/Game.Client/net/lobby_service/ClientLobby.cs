@@ -11,7 +11,6 @@ namespace Game.Client;
 /// </summary>
 public class ClientLobby : Component
 {
-    public const string BattleScene = "Client";
 
     static ClientLobby? instance;
 
@@ -137,12 +136,12 @@ public class ClientLobby : Component
 
     static void LoadBattleScene()
     {
-        if (!Scenes.IsRegistered(BattleScene))
+        if (!Scenes.IsRegistered(SceneNames.LobbyServiceBattle))
         {
-            EngineConsole.LogError("Client Lobby : the scene \"" + BattleScene + "\" is not part of this build");
+            EngineConsole.LogError("Client Lobby : the scene \"" + SceneNames.LobbyServiceBattle + "\" is not part of this build");
             return;
         }
-        Scenes.Load(BattleScene);
+        Scenes.Load(SceneNames.LobbyServiceBattle);
     }
 
     void Send<T>(string call, T request)

@@ -72,12 +72,12 @@ public static class SocketProxy
     {
         FailAll(tip);
         MaskWindow.UnLockUI();
-        if (!Scenes.IsRegistered(CmdQuitAccount.LoginScene))
+        if (!Scenes.IsRegistered(SceneNames.Login))
         {
-            EngineConsole.LogError("[SocketProxy] no \"" + CmdQuitAccount.LoginScene + "\" scene to return to after the failed role login");
+            EngineConsole.LogError("[SocketProxy] no \"" + SceneNames.Login + "\" scene to return to after the failed role login");
             return;
         }
-        Scenes.Load(CmdQuitAccount.LoginScene);
+        Scenes.Load(SceneNames.Login);
         Utils.ShowTip(tip);
     }
 
@@ -218,25 +218,20 @@ public static class SocketProxy
     public static void InitPushProtocol()
     {
         RegisterPush<DataRoleLevelUpPush>(ProtocolCommands.RoleLevelUp,
-            push => DeliverPush(GameSystemType.Role, "RXD1600_RoleLevelUp", push));
+            push => DeliverPush(GameSystemManager.Instance.mRoleSystem, system => system.RXD1600_RoleLevelUp(push)));
         RegisterPush<DataBattleMatchingR>(ProtocolCommands.BattleMatchingPush,
-            push => DeliverPush(GameSystemType.RoomBattle, "RXD399_MatchingPush", push));
+            push => DeliverPush(GameSystemManager.Instance.mRoomBattleSystem, system => system.RXD399_MatchingPush(push)));
     }
 
-    /// <summary>
-    /// Hands a push to the handler of the game system that owns it. The handler is found by its name,
-    /// so the push table does not depend on which systems carry their handlers yet.
-    /// </summary>
-    private static void DeliverPush<T>(GameSystemType type, string handlerName, T push)
+    /// <summary>Hands a push to the game system that owns it; before the systems exist it is logged and dropped.</summary>
+    private static void DeliverPush<TSystem>(TSystem? system, Action<TSystem> handler) where TSystem : IGameSystem
     {
-        var system = GameSystemManager.Instance.GetGameSystem(type);
-        var handler = system?.GetType().GetMethod(handlerName, new[] { typeof(T) });
-        if (system == null || handler == null)
+        if (system == null)
         {
-            EngineConsole.LogWarning("[SocketProxy]no handler " + handlerName + " for push of " + type);
+            EngineConsole.LogWarning("[SocketProxy]no " + typeof(TSystem).Name + " for a push");
             return;
         }
-        handler.Invoke(system, new object?[] { push });
+        handler(system);
     }
 
     /// <summary>Every pending request fails to its caller with the tip: none of them can be answered any more.</summary>

@@ -9,17 +9,13 @@ namespace Game.Server;
 /// </summary>
 public class BehavCommunicationProxy_Server : BehavCommunicationProxyBase, INetworkComponent
 {
-    public const string ReciveBuffCall = "ReciveBuff";
-    public const string ReciveCall = "Recive";
-    public const string SkillCommand = "Behav_ReciveCommand";
-
     /// <summary>The object's network view; none until the networking layer created the object.</summary>
     public NetworkView? networkView;
 
     public void OnNetworkInstantiate(NetworkView view, NetSpawnInfo info)
     {
         networkView = view;
-        view.RegisterRpc(ReciveCall, (args, rpc) =>
+        view.RegisterRpc(BattleCalls.Recive, (args, rpc) =>
         {
             // anything but two texts is not a message of this channel
             if (args.Count == 2 && args.TryGet<string>(0, out var name) && args.TryGet<string>(1, out var data))
@@ -31,7 +27,7 @@ public class BehavCommunicationProxy_Server : BehavCommunicationProxyBase, INetw
     {
         var view = networkView;
         if (view == null || !view.IsAlive) return;
-        view.Rpc(ReciveBuffCall, (RpcMode)(int)mode, name, data);
+        view.Rpc(BattleCalls.ReciveBuff, (RpcMode)(int)mode, name, data);
     }
 
     /// <summary>A message without its sender cannot pass the owner test, so it is ignored.</summary>
@@ -45,7 +41,7 @@ public class BehavCommunicationProxy_Server : BehavCommunicationProxyBase, INetw
     {
         bc ??= GetComponent<ObjectController>();
         var ctrl = bc;
-        if (ctrl == null || name != SkillCommand || !ctrl.IsPlayer) return;
+        if (ctrl == null || name != BattleCalls.SkillCommand || !ctrl.IsPlayer) return;
         if (ctrl.NetPlayerInfo is not NetConnection owner || owner != sender) return;
         ctrl.BehavCtrl.CreateBehav(name, data);
     }

@@ -156,7 +156,7 @@ public class AIController : Component
         {
             var box = hit.SceneObject.GetComponent<ObjectController>();
             if (box == null || box.IsDestroy) continue;
-            var opening = box.BehavCtrl.Find("Behav_OpenBox") as Behav_OpenBox;
+            var opening = box.BehavCtrl.Find(nameof(Behav_OpenBox)) as Behav_OpenBox;
             if (opening == null || opening.isEnd || opening.isOpening) continue;
             waitOpenBoxCtrl = box;
             waitOpenBox = opening;

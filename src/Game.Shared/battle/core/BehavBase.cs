@@ -29,6 +29,12 @@ public abstract class BehavBase
     /// <summary>Stores the object and decodes the behaviour's JSON payload.</summary>
     public virtual void Init(ObjectController controller, string data) { }
 
+    /// <summary>
+    /// Stores the object and takes the behaviour's own copy of a payload handed over as a record. The
+    /// typed behaviours (<see cref="Behav{TData}"/>) copy it; one that reads only text gets its JSON.
+    /// </summary>
+    public virtual void InitWith(ObjectController controller, BehavDataBase record) => Init(controller, record.ToJson());
+
     /// <summary>Undoes an effect that is removed before its natural end.</summary>
     public virtual void Cancel() { }
 

@@ -25,24 +25,28 @@ public class BehavController
     /// <summary>Creates the behaviour registered under <paramref name="name"/> with a JSON payload.</summary>
     public void CreateBehav(string name, string data)
     {
-        if (Find(name) != null)
-        {
-            LLog.Red(name + " has. object name " + ObjectName);
-        }
-        var behav = NewBehav(name);
+        var behav = Begin(name);
         if (behav == null) return;
         behav.Init(controller, data);
+        behav.PreConditionCheck(this);
+    }
+
+    /// <summary>
+    /// Creates the behaviour registered under <paramref name="name"/> with a payload record, of which
+    /// the behaviour takes its own copy: the values the record's JSON would give, without the text.
+    /// </summary>
+    public void CreateBehav<T>(string name, T data) where T : BehavDataBase
+    {
+        var behav = Begin(name);
+        if (behav == null) return;
+        behav.InitWith(controller, data);
         behav.PreConditionCheck(this);
     }
 
     /// <summary>Creates the behaviour registered under <paramref name="name"/> from an empty skill row.</summary>
     public void CreateBehav(string name)
     {
-        if (Find(name) != null)
-        {
-            LLog.Red(name + " has. object name " + ObjectName);
-        }
-        var behav = NewBehav(name);
+        var behav = Begin(name);
         if (behav == null) return;
         behav.Init(controller, new SkillData());
         behav.PreConditionCheck(this);
@@ -59,11 +63,11 @@ public class BehavController
         behav.PreConditionCheck(this);
     }
 
-    /// <summary>Stamps the payload with the object's network group and creates the behaviour.</summary>
+    /// <summary>Stamps the payload with the object's network group and creates the behaviour with its own copy.</summary>
     public void Add<T>(string name, T data) where T : BehavDataBase
     {
         data.group = controller.CommProxy?.NetworkGroup ?? 0;
-        CreateBehav(name, data.ToJson());
+        CreateBehav(name, data);
     }
 
     /// <summary>Queues a started behaviour; it joins the running list at the end of the next advance.</summary>
@@ -166,6 +170,13 @@ public class BehavController
     }
 
     private string ObjectName => controller.IsAlive ? controller.SceneObject.Name : "";
+
+    // A second behaviour of a running name is no error: the line is written and the same-name rule decides.
+    private BehavBase? Begin(string name)
+    {
+        if (Find(name) != null) LLog.Red(name + " has. object name " + ObjectName);
+        return NewBehav(name);
+    }
 
     private BehavBase? NewBehav(string name)
     {

@@ -34,7 +34,7 @@ public class ObjectController : Component
     public int activeSkillId = -1;
     public int mainSkillId = 1;
     public string? activeSkillName;
-    public string mainSkillName = "Skill_Accelerate";
+    public string mainSkillName = nameof(Skill_Accelerate);
     public int groupId;
     public Role? role;
     public RoleModel? roleModel;

@@ -4,35 +4,9 @@ namespace Game.Shared;
 /// The death handler every participant carries from its spawn. At the death it stops everything
 /// the participant was doing, turns it into its dead form and has the death played.
 /// </summary>
-public class Behav_Dead : BehavBase
+public class Behav_Dead : Behav<Behav_DeadData>
 {
-    public Behav_DeadData? data;
-
-    public override string Name => "Behav_Dead";
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_DeadData>(data);
-    }
-
-    public override void Excute()
-    {
-        base.Excute();
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
-    }
-
-    public override void Update(float deltaTime) { }
+    public override string Name => nameof(Behav_Dead);
 
     protected override void RegistEvent()
     {
@@ -52,7 +26,7 @@ public class Behav_Dead : BehavBase
         controller.IsMove = false;
         controller.IsGhost = false;
         SendBuff(ViewBehav_DeadData.Message, new ViewBehav_DeadData(), MessageSendMode.OthersBuffered);
-        list.Add("Behav_Morph", new Behav_MorphData { morphType = MorphType.Dead });
+        list.Add(nameof(Behav_Morph), new Behav_MorphData { morphType = MorphType.Dead });
         var anim = Room.RandomRange(controller.GroupId, 0, 2) == 1 ? "Die2" : "die";
         SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = anim }, MessageSendMode.OthersBuffered);
         SendBuff(ViewBehav_PlayEffectData.Message, new ViewBehav_PlayEffectData

@@ -7,7 +7,7 @@ public class Behav_MaskData : BehavDataBase
 /// <summary>Screen mask: every other living human player's screen is covered for a while.</summary>
 public class Behav_Mask : RoomWideEffect<Behav_MaskData>
 {
-    public override string Name => "Behav_Mask";
+    public override string Name => nameof(Behav_Mask);
 
     // Several masks may act together, so no same-name rule applies.
     public override void PreConditionCheck(BehavController behavCtrl)

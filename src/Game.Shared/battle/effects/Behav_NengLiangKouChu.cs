@@ -7,7 +7,7 @@ public class Behav_NengLiangKouChuData : BehavDataBase
 /// <summary>Mana drain: every other living participant of the room loses mana.</summary>
 public class Behav_NengLiangKouChu : RoomWideEffect<Behav_NengLiangKouChuData>
 {
-    public override string Name => "Behav_NengLiangKouChu";
+    public override string Name => nameof(Behav_NengLiangKouChu);
 
     protected override bool UserMustLive => true;
 

@@ -5,11 +5,9 @@ public class Behav_ShenFenJiaoHuanData : BehavDataBase
 }
 
 /// <summary>Identity swap: the ghost role passes from the current ghost to a random other participant.</summary>
-public class Behav_ShenFenJiaoHuan : BehavBase
+public class Behav_ShenFenJiaoHuan : Behav<Behav_ShenFenJiaoHuanData>
 {
-    public Behav_ShenFenJiaoHuanData? data;
-
-    public override string Name => "Behav_ShenFenJiaoHuan";
+    public override string Name => nameof(Behav_ShenFenJiaoHuan);
 
     public override void PreConditionCheck(BehavController behavCtrl)
     {
@@ -18,17 +16,7 @@ public class Behav_ShenFenJiaoHuan : BehavBase
         if (SameBehavCheck(behavCtrl, Name, data)) Excute();
     }
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_ShenFenJiaoHuanData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Behav_ShenFenJiaoHuanData { hintId = skillData.hintId };
-    }
+    protected override Behav_ShenFenJiaoHuanData FromSkill(SkillData skill) => new() { hintId = skill.hintId };
 
     public override void Excute()
     {
@@ -54,23 +42,18 @@ public class Behav_ShenFenJiaoHuan : BehavBase
 
     private static void Swap(ObjectController ghost, ObjectController picked, Behav_ShenFenJiaoHuanData d, bool hasHint)
     {
-        ghost.BehavCtrl.Remove("Behav_LoseHealth");
-        ghost.BehavCtrl.Remove("Behav_Gank");
-        ghost.BehavCtrl.Remove("Behav_TransToEmo");
+        ghost.BehavCtrl.Remove(nameof(Behav_LoseHealth));
+        ghost.BehavCtrl.Remove(nameof(Behav_Gank));
+        ghost.BehavCtrl.Remove(nameof(Behav_TransToEmo));
         ghost.IsGhost = false;
         if (hasHint) RoomEffects.Hint(ghost, d.hintId);
 
         if (hasHint) RoomEffects.Hint(picked, d.hintId);
         RoomEffects.Sound(picked, d.audioClipName);
-        picked.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+        picked.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
 
-        ghost.BehavCtrl.Remove("Skill_WeiZhuangDouPeng");
+        ghost.BehavCtrl.Remove(nameof(Skill_WeiZhuangDouPeng));
         ghost.SendBuff(ViewBehav_TransToEmoData.Message, new ViewBehav_TransToEmoData { isGhost = false }, MessageSendMode.Others);
-        ghost.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
+        ghost.BehavCtrl.CreateBehav(nameof(Behav_Morph), new Behav_MorphData { morphType = MorphType.Normal });
     }
 }

@@ -5,10 +5,8 @@ namespace Game.Shared;
 /// drains, the slow-down, the screen mask and the camera and control reversals. Each effect says
 /// only what it does to one target.
 /// </summary>
-public abstract class RoomWideEffect<TData> : BehavBase where TData : BehavDataBase, new()
+public abstract class RoomWideEffect<TData> : Behav<TData> where TData : BehavDataBase, new()
 {
-    public TData? data;
-
     /// <summary>Whether a dead user's effect is refused by the same-name step.</summary>
     protected virtual bool UserMustLive => false;
 
@@ -20,23 +18,13 @@ public abstract class RoomWideEffect<TData> : BehavBase where TData : BehavDataB
 
     protected abstract void ApplyTo(ObjectController target, TData d);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !(UserMustLive && controller.IsDead)) Excute();
-    }
+    protected override bool MayStart() => !(UserMustLive && controller.IsDead);
 
-    public override void Init(ObjectController controller, string data)
+    protected override TData FromSkill(SkillData skill)
     {
-        this.controller = controller;
-        this.data = DecodeData<TData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new TData();
-        RoomEffects.CopyCommon(data, skillData, CopiesHint);
+        var d = new TData();
+        RoomEffects.CopyCommon(d, skill, CopiesHint);
+        return d;
     }
 
     public override void Excute()

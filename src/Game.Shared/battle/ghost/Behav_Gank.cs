@@ -6,25 +6,12 @@ namespace Game.Shared;
 /// The ghost's catch: the first living non-ghost participant within reach becomes the new
 /// ghost, and the catcher turns back into a normal player.
 /// </summary>
-public class Behav_Gank : BehavBase
+public class Behav_Gank : Behav<Behav_GankData>
 {
-    public Behav_GankData? data;
     public bool isRun;
     private readonly List<Collider> _hits = new();
 
-    public override string Name => "Behav_Gank";
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_GankData>(data);
-    }
+    public override string Name => nameof(Behav_Gank);
 
     public override void Excute()
     {
@@ -53,11 +40,11 @@ public class Behav_Gank : BehavBase
             if (caught == null || caught == controller || caught.IsGhost || caught.IsDead) continue;
 
             var list = controller.BehavCtrl;
-            list.Remove("Behav_LoseHealth");
-            caught.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
-            list.Remove("Skill_WeiZhuangDouPeng");
+            list.Remove(nameof(Behav_LoseHealth));
+            caught.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
+            list.Remove(nameof(Skill_WeiZhuangDouPeng));
             controller.IsGhost = false;
-            list.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
+            list.CreateBehav(nameof(Behav_Morph), new Behav_MorphData { morphType = MorphType.Normal });
             SendBuff(ViewBehav_TransToEmoData.Message, new ViewBehav_TransToEmoData { isGhost = false }, MessageSendMode.OthersBuffered);
             Finish();
             EngineConsole.Log(controller.SceneObject.Name + "抓住了" + obj.Name + " isEnd:" + isEnd);

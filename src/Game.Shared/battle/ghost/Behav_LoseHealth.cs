@@ -1,33 +1,14 @@
 namespace Game.Shared;
 
 /// <summary>The ghost's continuous health drain, <c>damage</c> health per second.</summary>
-public class Behav_LoseHealth : BehavBase
+public class Behav_LoseHealth : Behav<Behav_LoseHealthData>
 {
-    public Behav_LoseHealthData? data;
-
-    public override string Name => "Behav_LoseHealth";
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_LoseHealthData>(data);
-    }
+    public override string Name => nameof(Behav_LoseHealth);
 
     public override void Excute()
     {
         base.Excute();
         EngineConsole.Log("Behav_LoseHealth");
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
     }
 
     public override void Update(float deltaTime)

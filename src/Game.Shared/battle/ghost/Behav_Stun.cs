@@ -1,26 +1,16 @@
 namespace Game.Shared;
 
 /// <summary>Holds a participant still for a time and shows the dizzy effect.</summary>
-public class Behav_Stun : BehavBase
+public class Behav_Stun : Behav<Behav_StunData>
 {
-    public Behav_StunData? data;
     private Timer? t;
 
-    public override string Name => "Behav_Stun";
+    public override string Name => nameof(Behav_Stun);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null || controller.IsDead) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
+    protected override bool MayEnter() => !controller.IsDead;
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_StunData>(data);
-        // A new stun always replaces the running one and runs its own full duration.
-        if (this.data != null) this.data.sameBehavHand = SameBehavHand.Replace;
-    }
+    // A new stun always replaces the running one and runs its own full duration.
+    protected override void OnData(Behav_StunData d) => d.sameBehavHand = SameBehavHand.Replace;
 
     /// <summary>Releases the object before the stun's end.</summary>
     public override void Cancel()

@@ -10,35 +10,20 @@ public class Behav_ChangeShowLayerData : BehavDataBase
 /// Tracks the grass patch a participant stands in and tells the presentation when it changes,
 /// so hiding in grass can be decided on every side from one number.
 /// </summary>
-public class Behav_ChangeShowLayer : BehavBase
+public class Behav_ChangeShowLayer : Behav<Behav_ChangeShowLayerData>
 {
     private const float ProbeRadius = 0.5f;
 
-    public Behav_ChangeShowLayerData? data = new();
     public int preLayerId = -1;
     public Timer? t;
 
     private static readonly int GrassMask = Layers.Mask("Grass");
     private readonly List<Collider> hits = new();
 
-    public override string Name => "Behav_ChangeShowLayer";
+    public override string Name => nameof(Behav_ChangeShowLayer);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_ChangeShowLayerData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-    }
+    // Created by name with an empty skill row, it tracks the grass with a record of its own.
+    protected override Behav_ChangeShowLayerData FromSkill(SkillData skill) => new();
 
     public override void Excute()
     {

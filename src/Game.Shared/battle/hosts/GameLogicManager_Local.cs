@@ -117,7 +117,7 @@ public class GameLogicManager_Local : Component
         }
         var scene = Scenes.GetByName(level);
         if (scene != null) Scenes.SetActive(scene);
-        var loading = Scenes.GetByName("BattleLoading");
+        var loading = Scenes.GetByName(SceneNames.BattleLoading);
         if (loading != null)
         {
             _asyncUnLoad = Scenes.UnloadAsync(loading);

@@ -15,11 +15,10 @@ public class Behav_OpenBoxData : BehavDataBase
 /// Runs on every item box: the first living participant next to the box opens it by staying there
 /// for the opening time, then receives the item skill or has the box's skill run on it.
 /// </summary>
-public class Behav_OpenBox : BehavBase, IEntryWatcher
+public class Behav_OpenBox : Behav<Behav_OpenBoxData>, IEntryWatcher
 {
     private const float RemoveDelay = 0.5f;
 
-    public Behav_OpenBoxData? data;
     public Timer? t;
     public bool isRest = true;
     public bool isOpening;
@@ -29,19 +28,7 @@ public class Behav_OpenBox : BehavBase, IEntryWatcher
     private readonly List<ObjectController> candidates = new();
     private EntryWatchHandle watch;
 
-    public override string Name => "Behav_OpenBox";
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_OpenBoxData>(data);
-    }
+    public override string Name => nameof(Behav_OpenBox);
 
     public override void Excute()
     {

@@ -48,6 +48,6 @@ public static class ItemBox
             FinishedBehavName = skill.skillName,
             FinishedSkillId = skill.id,
         };
-        box.BehavCtrl.CreateBehav("Behav_OpenBox", data.ToJson());
+        box.BehavCtrl.CreateBehav(nameof(Behav_OpenBox), data);
     }
 }

@@ -44,7 +44,7 @@ public class ViewBehav_ColorizeBallData : ViewBehavDataBase
     /// <summary>The message this payload travels with.</summary>
     public const string Message = "ViewBehav_ColorizeBall";
 
-    public Platform.Engine.Color color;
+    public Color color;
 }
 
 public class ViewBehav_DeadData : ViewBehavDataBase

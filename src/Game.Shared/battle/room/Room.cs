@@ -8,8 +8,9 @@ namespace Game.Shared;
 /// </summary>
 /// <remarks>
 /// The room is split by concern: this file holds the pool, spawning and the game flow; the item
-/// boxes (box points, <c>CreateItem</c>) and the battle server's networked side (joining,
-/// disconnects) implement the partial hooks declared here in their own files.
+/// boxes (box points, <c>CreateItem</c>) implement the partial hooks declared here in their own
+/// file. The battle server's side (joining, disconnects, networked objects) lives with the server
+/// and reaches the room through <see cref="network"/>.
 /// </remarks>
 public partial class Room : Component
 {
@@ -136,21 +137,11 @@ public partial class Room : Component
     /// <summary>Finishes every box point; implemented with the item boxes.</summary>
     partial void FinishBoxPoints();
 
-    /// <summary>Marks a newly allocated group's objects hidden from other connections; implemented by the battle server's side.</summary>
-    partial void OnRoomAllocated();
+    /// <summary>The battle server's side of the room, set when the server allocates it; none in a local battle.</summary>
+    public IRoomNetwork? network;
 
-    /// <summary>Removes the group's buffered instantiations and calls; implemented by the battle server's side.</summary>
-    partial void ClearNetworkBuffers();
-
-    /// <summary>The signed result of a human's rank for the game server, where the battle server holds a key; implemented by its side.</summary>
-    partial void SignResult(ObjectController player, int rank, ref string? result);
-
-    private ViewBehav_ClosingData Closing(ObjectController player, int rank)
-    {
-        string? result = null;
-        SignResult(player, rank, ref result);
-        return new ViewBehav_ClosingData { id = player.Role?.id ?? 0, ranking = rank, result = result };
-    }
+    private ViewBehav_ClosingData Closing(ObjectController player, int rank) =>
+        new() { id = player.Role?.id ?? 0, ranking = rank, result = network?.SignResult(player, rank) };
 
     protected override void OnCreate()
     {
@@ -218,7 +209,6 @@ public partial class Room : Component
         if (found == null) return false;
         found.isAllocated = true;
         found.groupId = group;
-        found.OnRoomAllocated();
         room = found;
         return true;
     }
@@ -329,16 +319,8 @@ public partial class Room : Component
         return ctrl;
     }
 
-    /// <summary>
-    /// The battle server's creation of a networked non-participant object; set by the networked
-    /// side of the room. Without it a networked room creates nothing.
-    /// </summary>
-    public Func<Room, ViewInitData, Vector3, ObjectController?>? networkObjectFactory;
-
-    private ObjectController? CreateNetworkObject(ViewInitData initData, Vector3 point)
-    {
-        return networkObjectFactory?.Invoke(this, initData, point);
-    }
+    /// <summary>The battle server's creation of a networked non-participant object; without <see cref="network"/> a networked room creates nothing.</summary>
+    private ObjectController? CreateNetworkObject(ViewInitData initData, Vector3 point) => network?.CreateObject(initData, point);
 
     /// <summary>The world position of the current spawn point (the room's own without any).</summary>
     public Vector3 SpawnPosition()
@@ -366,8 +348,8 @@ public partial class Room : Component
         PlayerCtrl.CurrMorphType = MorphType.Normal;
         AddToPlayerCtrlList(PlayerCtrl);
         // The room's PlayerDead was subscribed first, so it ranks a death before the death handler runs.
-        PlayerCtrl.BehavCtrl.Add("Behav_Dead", new Behav_DeadData());
-        PlayerCtrl.BehavCtrl.CreateBehav("Behav_ChangeShowLayer");
+        PlayerCtrl.BehavCtrl.Add(nameof(Behav_Dead), new Behav_DeadData());
+        PlayerCtrl.BehavCtrl.CreateBehav(nameof(Behav_ChangeShowLayer));
 
         var mainSkill = GameDataManager.GetSkillData(role.stunt) ?? GameDataManager.GetSkillData(1);
         if (mainSkill != null)
@@ -424,7 +406,7 @@ public partial class Room : Component
         var ghost = _ghost;
         if (ghost != null && ghost.IsAlive && !ghost.IsDestroy)
         {
-            ghost.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+            ghost.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
         }
     }
 
@@ -453,7 +435,7 @@ public partial class Room : Component
                 if (!p.IsDead) { survivor = p; break; }
             }
             if (survivor == null) return;
-            survivor.BehavCtrl.CreateBehav("Behav_Morph", new Behav_MorphData { morphType = MorphType.Normal }.ToJson());
+            survivor.BehavCtrl.CreateBehav(nameof(Behav_Morph), new Behav_MorphData { morphType = MorphType.Normal });
             survivor.IsMove = false;
             survivor.SendBuff(ViewBehav_PlayAnimData.Message, new ViewBehav_PlayAnimData { animName = "Jump" }, MessageSendMode.Others);
             survivor.SendBuff(ViewBehav_ClosingData.Message, Closing(survivor, 1), MessageSendMode.Others);
@@ -476,7 +458,7 @@ public partial class Room : Component
         }
         if (living.Count == 0) return;
         var chosen = living[RandomRange(0, living.Count)];
-        chosen.BehavCtrl.CreateBehav("Behav_TransToEmo", new Behav_TransToEmoData().ToJson());
+        chosen.BehavCtrl.CreateBehav(nameof(Behav_TransToEmo), new Behav_TransToEmoData());
     }
 
     /// <summary>Ends the room: destroys its participants and objects, stops its timers and leaves the pool.</summary>
@@ -487,7 +469,7 @@ public partial class Room : Component
         room.t_gameStart?.Finish();
         if (!room.singleMode)
         {
-            room.ClearNetworkBuffers();
+            room.network?.ClearBuffers();
             room.networkPlayerList.Clear();
         }
         room.groupId = -1;
@@ -510,5 +492,27 @@ public partial class Room : Component
         }
         room.createdObjList.Clear();
         CurrentPool.Remove(room);
+    }
+
+    /// <summary>
+    /// Gives a room whose game never started back to the pool: its participants and objects go, its
+    /// connections and buffered network state are dropped and its group is freed.
+    /// </summary>
+    public void ResetUnplayed()
+    {
+        foreach (var p in playerCtrlList.ToArray()) p.Destroy();
+        playerCtrlList.Clear();
+        foreach (var item in itemCtrlList.ToArray()) item.Destroy();
+        itemCtrlList.Clear();
+        foreach (var obj in createdObjList.ToArray()) obj.Destroy();
+        createdObjList.Clear();
+        t_gameStart?.Finish();
+        t_gameStart = null;
+        _ghost = null;
+        network?.ClearBuffers();
+        networkPlayerList.Clear();
+        SpawnPoints = new ItemList<SpawnPoint>(SceneObject.GetComponentsInChildren<SpawnPoint>().ToArray());
+        isAllocated = false;
+        groupId = -1;
     }
 }

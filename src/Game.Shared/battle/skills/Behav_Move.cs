@@ -6,14 +6,14 @@ public class Behav_MoveData : BehavDataBase
 }
 
 /// <summary>Moves a projectile in a straight line, through anything, and removes it after its lifetime.</summary>
-public class Behav_Move : BehavBase
+public class Behav_Move : Behav<Behav_MoveData>
 {
-    public Behav_MoveData? data;
     public Timer? t;
     public bool isRun;
 
-    public override string Name => "Behav_Move";
+    public override string Name => nameof(Behav_Move);
 
+    // A projectile carries one of it; no same-name rule applies.
     public override void PreConditionCheck(BehavController behavCtrl)
     {
         if (data == null) return;
@@ -21,17 +21,7 @@ public class Behav_Move : BehavBase
         Excute();
     }
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_MoveData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Behav_MoveData { durationTime = 10 };
-    }
+    protected override Behav_MoveData FromSkill(SkillData skill) => new() { durationTime = 10 };
 
     public override void Excute()
     {

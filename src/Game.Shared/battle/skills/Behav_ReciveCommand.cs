@@ -11,22 +11,12 @@ public class Behav_ReciveCommandData : BehavDataBase
 /// A skill button press or release from the participant's own presentation. The host decides here
 /// whether the participant may use that skill; the command itself never stays on the object.
 /// </summary>
-public class Behav_ReciveCommand : BehavBase
+public class Behav_ReciveCommand : Behav<Behav_ReciveCommandData>
 {
-    public Behav_ReciveCommandData? data;
+    public override string Name => nameof(Behav_ReciveCommand);
 
-    public override string Name => "Behav_ReciveCommand";
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_ReciveCommandData>(data);
-    }
+    // A command acts inside its own creation, a malformed one included, and never joins the list.
+    public override void PreConditionCheck(BehavController behavCtrl) => Excute();
 
     public override void Excute()
     {
@@ -53,14 +43,5 @@ public class Behav_ReciveCommand : BehavBase
         if (!isMain && !isActive) return;
         controller.BehavCtrl.CreateBehavBySkillId(id);
         if (isActive && !isMain) controller.ActiveSkillId = -1;
-    }
-
-    public override void Update(float deltaTime)
-    {
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
     }
 }

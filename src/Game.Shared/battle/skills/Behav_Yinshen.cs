@@ -5,36 +5,21 @@ public class Behav_YinshenData : BehavDataBase
 }
 
 /// <summary>Invisibility for a while: bot ghosts ignore the participant and the others cannot see it.</summary>
-public class Behav_Yinshen : BehavBase
+public class Behav_Yinshen : Behav<Behav_YinshenData>
 {
-    public Behav_YinshenData? data;
     public Timer? t;
 
-    public override string Name => "Behav_Yinshen";
+    public override string Name => nameof(Behav_Yinshen);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
+    protected override bool MayStart() => !controller.IsDead;
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_YinshenData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = SkillCopy.Timed<Behav_YinshenData>(skillData);
-    }
+    protected override Behav_YinshenData FromSkill(SkillData skill) => SkillCopy.Timed<Behav_YinshenData>(skill);
 
     public override void Excute()
     {
         SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
         controller.IsYinShen = true;
-        controller.BehavCtrl.Remove("Skill_WeiZhuangDouPeng");
+        controller.BehavCtrl.Remove(nameof(Skill_WeiZhuangDouPeng));
         t = new Timer(data!.durationTime, false);
         t.OnTick += Finish;
         t.Start();

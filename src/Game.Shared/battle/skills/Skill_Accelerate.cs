@@ -5,39 +5,24 @@ public class Skill_AccelerateData : BehavDataBase
 }
 
 /// <summary>The main skill: faster while the button is held, draining mana as it runs.</summary>
-public class Skill_Accelerate : BehavBase
+public class Skill_Accelerate : Behav<Skill_AccelerateData>
 {
-    public Skill_AccelerateData? data;
     public bool isRun;
     public float addSpeed;
 
     private Timer? timer;
 
-    public override string Name => "Skill_Accelerate";
+    public override string Name => nameof(Skill_Accelerate);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead && controller.Mp >= data.useMp) Excute();
-    }
+    protected override bool MayStart() => !controller.IsDead && controller.Mp >= data!.useMp;
 
-    public override void Init(ObjectController controller, string data)
+    protected override Skill_AccelerateData FromSkill(SkillData skill) => new()
     {
-        this.controller = controller;
-        this.data = DecodeData<Skill_AccelerateData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Skill_AccelerateData
-        {
-            value = skillData.value,
-            durationTime = skillData.durationTime,
-            useMp = skillData.useMp,
-            hintId = skillData.hintId,
-        };
-    }
+        value = skill.value,
+        durationTime = skill.durationTime,
+        useMp = skill.useMp,
+        hintId = skill.hintId,
+    };
 
     public override void Excute()
     {

@@ -5,30 +5,15 @@ public class Skill_DongChaYaoJiData : BehavDataBase
 }
 
 /// <summary>Insight potion: the other participants are revealed to the user for a while.</summary>
-public class Skill_DongChaYaoJi : BehavBase
+public class Skill_DongChaYaoJi : Behav<Skill_DongChaYaoJiData>
 {
-    public Skill_DongChaYaoJiData? data;
     public Timer? t;
 
-    public override string Name => "Skill_DongChaYaoJi";
+    public override string Name => nameof(Skill_DongChaYaoJi);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
+    protected override bool MayStart() => !controller.IsDead;
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Skill_DongChaYaoJiData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = SkillCopy.Timed<Skill_DongChaYaoJiData>(skillData);
-    }
+    protected override Skill_DongChaYaoJiData FromSkill(SkillData skill) => SkillCopy.Timed<Skill_DongChaYaoJiData>(skill);
 
     public override void Excute()
     {

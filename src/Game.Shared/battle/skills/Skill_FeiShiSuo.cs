@@ -5,31 +5,15 @@ public class Skill_FeiShiSuoData : BehavDataBase
 }
 
 /// <summary>Throws a projectile straight ahead that slows whoever it hits.</summary>
-public class Skill_FeiShiSuo : BehavBase
+public class Skill_FeiShiSuo : Behav<Skill_FeiShiSuoData>
 {
     public const float FlightTime = 8f;
 
-    public Skill_FeiShiSuoData? data;
+    public override string Name => nameof(Skill_FeiShiSuo);
 
-    public override string Name => "Skill_FeiShiSuo";
+    protected override bool MayStart() => !controller.IsDead;
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Skill_FeiShiSuoData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = SkillCopy.Common<Skill_FeiShiSuoData>(skillData);
-    }
+    protected override Skill_FeiShiSuoData FromSkill(SkillData skill) => SkillCopy.Common<Skill_FeiShiSuoData>(skill);
 
     public override void Excute()
     {
@@ -40,18 +24,9 @@ public class Skill_FeiShiSuo : BehavBase
         if (projectile != null)
         {
             projectile.Owner = controller;
-            projectile.BehavCtrl.Add("Behav_Move", new Behav_MoveData { speed = d.speed, durationTime = FlightTime, dir = controller.Transform.Forward });
-            projectile.BehavCtrl.Add("Behav_FeiShiSuo", new Behav_FeiShiSuoData { radius = d.radius, durationTime = d.durationTime, value = d.value });
+            projectile.BehavCtrl.Add(nameof(Behav_Move), new Behav_MoveData { speed = d.speed, durationTime = FlightTime, dir = controller.Transform.Forward });
+            projectile.BehavCtrl.Add(nameof(Behav_FeiShiSuo), new Behav_FeiShiSuoData { radius = d.radius, durationTime = d.durationTime, value = d.value });
         }
         Finish();
-    }
-
-    public override void Update(float deltaTime)
-    {
-    }
-
-    public override void Finish()
-    {
-        base.Finish();
     }
 }

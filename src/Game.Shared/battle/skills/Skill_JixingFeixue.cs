@@ -5,39 +5,16 @@ public class Skill_JixingFeixueData : BehavDataBase
 }
 
 /// <summary>Speed boots: faster for a while.</summary>
-public class Skill_JixingFeixue : BehavBase
+public class Skill_JixingFeixue : Behav<Skill_JixingFeixueData>
 {
-    public Skill_JixingFeixueData? data;
     public Timer? t;
     public float addSpeed;
 
-    public override string Name => "Skill_JixingFeixue";
+    public override string Name => nameof(Skill_JixingFeixue);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
+    protected override bool MayStart() => !controller.IsDead;
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Skill_JixingFeixueData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Skill_JixingFeixueData
-        {
-            value = skillData.value,
-            speed = skillData.speed,
-            durationTime = skillData.durationTime,
-            radius = skillData.radius,
-            effectName = skillData.EffectName,
-            sameBehavHand = SameBehavHand.Replace,
-        };
-    }
+    protected override Skill_JixingFeixueData FromSkill(SkillData skill) => SkillCopy.Common<Skill_JixingFeixueData>(skill);
 
     public override void Excute()
     {
@@ -49,10 +26,6 @@ public class Skill_JixingFeixue : BehavBase
         t = new Timer(d.durationTime, false);
         t.OnTick += Finish;
         t.Start();
-    }
-
-    public override void Update(float deltaTime)
-    {
     }
 
     public override void Finish()

@@ -5,51 +5,32 @@ public class Skill_WeiZhuangDouPengData : BehavDataBase
 }
 
 /// <summary>Disguise cloak: the participant looks like one of the map's disguise objects for a while.</summary>
-public class Skill_WeiZhuangDouPeng : BehavBase
+public class Skill_WeiZhuangDouPeng : Behav<Skill_WeiZhuangDouPengData>
 {
-    public Skill_WeiZhuangDouPengData? data;
     public Timer? t;
     public MorphType preMorphType;
 
-    public override string Name => "Skill_WeiZhuangDouPeng";
+    public override string Name => nameof(Skill_WeiZhuangDouPeng);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
+    protected override bool MayStart() => !controller.IsDead;
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Skill_WeiZhuangDouPengData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = SkillCopy.Common<Skill_WeiZhuangDouPengData>(skillData);
-    }
+    protected override Skill_WeiZhuangDouPengData FromSkill(SkillData skill) => SkillCopy.Common<Skill_WeiZhuangDouPengData>(skill);
 
     public override void Excute()
     {
         SendBuff(ViewBehav_SetSkillData.Message, ItemSkill.ClearButton(), MessageSendMode.Owner);
-        controller.BehavCtrl.Remove("Behav_Yinshen");
+        controller.BehavCtrl.Remove(nameof(Behav_Yinshen));
         preMorphType = controller.CurrMorphType;
-        controller.BehavCtrl.Add("Behav_Morph", new Behav_MorphData { morphType = MorphType.Disguise });
+        controller.BehavCtrl.Add(nameof(Behav_Morph), new Behav_MorphData { morphType = MorphType.Disguise });
         t = new Timer(data!.durationTime, false);
         t.OnTick += Finish;
         t.Start();
     }
 
-    public override void Update(float deltaTime)
-    {
-    }
-
     public override void Finish()
     {
         base.Finish();
-        controller.BehavCtrl.Add("Behav_Morph", new Behav_MorphData { morphType = preMorphType });
+        controller.BehavCtrl.Add(nameof(Behav_Morph), new Behav_MorphData { morphType = preMorphType });
         t?.Finish();
     }
 }

@@ -4,24 +4,11 @@ namespace Game.Shared;
 /// The hit test of projectiles and traps: once armed, everybody of the object's group inside its
 /// radius this frame is caught, and the object is gone afterwards.
 /// </summary>
-public abstract class TrapHit : BehavBase
+public abstract class TrapHit : Behav<Behav_ShouJiaData>
 {
-    public Behav_ShouJiaData? data;
     public bool isrun;
 
     private readonly List<ObjectController> victims = new();
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_ShouJiaData>(data);
-    }
 
     protected abstract bool IsVictim(ObjectController participant);
 
@@ -45,8 +32,8 @@ public abstract class TrapHit : BehavBase
         controller.Destroy();
     }
 
-    protected static string Slow(BehavDataBase d)
-        => new Behav_DecelerationData { durationTime = d.durationTime, value = d.value }.ToJson();
+    protected static Behav_DecelerationData Slow(BehavDataBase d)
+        => new() { durationTime = d.durationTime, value = d.value };
 }
 
 public class Behav_FeiShiSuoData : BehavDataBase
@@ -56,7 +43,7 @@ public class Behav_FeiShiSuoData : BehavDataBase
 /// <summary>The projectile's hit: slows anybody but its thrower.</summary>
 public class Behav_FeiShiSuo : TrapHit
 {
-    public override string Name => "Behav_FeiShiSuo";
+    public override string Name => nameof(Behav_FeiShiSuo);
 
     public override void Excute()
     {
@@ -66,7 +53,7 @@ public class Behav_FeiShiSuo : TrapHit
     protected override bool IsVictim(ObjectController participant) => participant != Owner && !participant.IsDead;
 
     protected override void Catch(ObjectController victim)
-        => victim.BehavCtrl.CreateBehav("Behav_Deceleration", Slow(data!));
+        => victim.BehavCtrl.CreateBehav(nameof(Behav_Deceleration), Slow(data!));
 }
 
 /// <summary>A laid trap arms one second after it is laid.</summary>
@@ -97,15 +84,15 @@ public class Behav_ShouJiaData : BehavDataBase
 /// <summary>The beast trap: ends its victim's invisibility and cloak, then stuns it.</summary>
 public class Behav_ShouJia : LaidTrap
 {
-    public override string Name => "Behav_ShouJia";
+    public override string Name => nameof(Behav_ShouJia);
 
     protected override bool IsVictim(ObjectController participant) => !participant.IsDead;
 
     protected override void Catch(ObjectController victim)
     {
-        victim.BehavCtrl.Remove("Behav_Yinshen");
-        victim.BehavCtrl.Remove("Skill_WeiZhuangDouPeng");
-        victim.BehavCtrl.CreateBehav("Behav_Stun", new Behav_StunData { durationTime = data!.durationTime }.ToJson());
+        victim.BehavCtrl.Remove(nameof(Behav_Yinshen));
+        victim.BehavCtrl.Remove(nameof(Skill_WeiZhuangDouPeng));
+        victim.BehavCtrl.CreateBehav(nameof(Behav_Stun), new Behav_StunData { durationTime = data!.durationTime });
     }
 }
 
@@ -116,10 +103,10 @@ public class Behav_ZhuWangXianJinData : BehavDataBase
 /// <summary>The cobweb trap: slows whoever springs it, the dead included.</summary>
 public class Behav_ZhuWangXianJin : LaidTrap
 {
-    public override string Name => "Behav_ZhuWangXianJin";
+    public override string Name => nameof(Behav_ZhuWangXianJin);
 
     protected override bool IsVictim(ObjectController participant) => true;
 
     protected override void Catch(ObjectController victim)
-        => victim.BehavCtrl.CreateBehav("Behav_Deceleration", Slow(data!));
+        => victim.BehavCtrl.CreateBehav(nameof(Behav_Deceleration), Slow(data!));
 }

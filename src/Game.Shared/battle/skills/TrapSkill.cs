@@ -4,33 +4,17 @@ namespace Game.Shared;
 /// A skill that lays a trap where the user stands: the trap object of <see cref="TrapModel"/> in the
 /// user's room, armed with its behaviour. Having no owner, a trap can catch its layer too.
 /// </summary>
-public abstract class TrapSkill<TData> : BehavBase where TData : BehavDataBase, new()
+public abstract class TrapSkill<TData> : Behav<TData> where TData : BehavDataBase, new()
 {
-    public TData? data;
-
     /// <summary>The item model the trap object is made of.</summary>
     protected abstract string TrapModel { get; }
 
     /// <summary>Gives the new trap object its behaviour.</summary>
     protected abstract void Arm(ObjectController trap, TData data);
 
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data) && !controller.IsDead) Excute();
-    }
+    protected override bool MayStart() => !controller.IsDead;
 
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<TData>(data);
-    }
-
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = SkillCopy.Common<TData>(skillData);
-    }
+    protected override TData FromSkill(SkillData skill) => SkillCopy.Common<TData>(skill);
 
     public override void Excute()
     {
@@ -46,9 +30,5 @@ public abstract class TrapSkill<TData> : BehavBase where TData : BehavDataBase, 
         var trap = controller.Room.CreateObject(ItemSkill.ItemModel(TrapModel), controller.Transform.Position, true);
         if (trap != null) Arm(trap, d);
         Finish();
-    }
-
-    public override void Update(float deltaTime)
-    {
     }
 }

@@ -1,35 +1,18 @@
 namespace Game.Shared;
 
 /// <summary>Lowers the movement speed by a share of the initial speed until the slow ends.</summary>
-public class Behav_Deceleration : BehavBase
+public class Behav_Deceleration : Behav<Behav_DecelerationData>
 {
-    public Behav_DecelerationData? data;
     /// <summary>The speed taken away.</summary>
     public float addSpeed;
     private bool _started;
     private bool _givenBack;
     private Timer? _timer;
 
-    public override string Name => "Behav_Deceleration";
-
-    public override void PreConditionCheck(BehavController behavCtrl)
-    {
-        if (data == null) return;
-        if (SameBehavCheck(behavCtrl, Name, data)) Excute();
-    }
-
-    public override void Init(ObjectController controller, string data)
-    {
-        this.controller = controller;
-        this.data = DecodeData<Behav_DecelerationData>(data);
-    }
+    public override string Name => nameof(Behav_Deceleration);
 
     /// <summary>The skill-id path ignores the row's values: half the initial speed, with no end of its own.</summary>
-    public override void Init(ObjectController controller, SkillData skillData)
-    {
-        this.controller = controller;
-        data = new Behav_DecelerationData { value = 0.5f, durationTime = -1 };
-    }
+    protected override Behav_DecelerationData FromSkill(SkillData skill) => new() { value = 0.5f, durationTime = -1 };
 
     public override void Excute()
     {
@@ -70,6 +53,4 @@ public class Behav_Deceleration : BehavBase
         _timer?.Finish();
         isEnd = true;
     }
-
-    public override void Update(float deltaTime) { }
 }

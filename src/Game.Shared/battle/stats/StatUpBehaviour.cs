@@ -24,11 +24,17 @@ public abstract class StatUpBehaviour<TData> : TimedStatBehaviour<TData> where T
         this.hintFirst = hintFirst;
     }
 
-    public override void Init(ObjectController controller, SkillData skillData)
+    /// <summary>The payload of a skill row, as the heal and mana skills copy it.</summary>
+    protected override TData FromSkill(SkillData skill) => new()
     {
-        this.controller = controller;
-        data = FromSkill(skillData);
-    }
+        value = skill.value,
+        speed = skill.speed,
+        durationTime = skill.durationTime,
+        radius = skill.radius,
+        effectName = skill.EffectName ?? "",
+        hintId = skill.hintId ?? "",
+        audioClipName = skill.audioName ?? "",
+    };
 
     protected override float AmountBase() => stat.Max(controller);
 
@@ -45,11 +51,11 @@ public abstract class StatUpBehaviour<TData> : TimedStatBehaviour<TData> where T
 /// <summary>Heals by a fixed amount at every timer step until its duration has passed.</summary>
 public class Behav_HpUp() : StatUpBehaviour<Behav_HpUpData>(Health, hintFirst: true)
 {
-    public override string Name => "Behav_HpUp";
+    public override string Name => nameof(Behav_HpUp);
 }
 
 /// <summary>Restores mana by a fixed amount at every timer step until its duration has passed; its start messages come in the reverse order of the heal's.</summary>
 public class Behav_MpUp() : StatUpBehaviour<Behav_MpUpData>(Mana, hintFirst: false)
 {
-    public override string Name => "Behav_MpUp";
+    public override string Name => nameof(Behav_MpUp);
 }

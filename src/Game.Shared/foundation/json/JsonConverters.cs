@@ -129,16 +129,16 @@ sealed class QuaternionConverter : JsonConverter<Quaternion>
 }
 
 /// <summary>Colours travel as {"r","g","b","a"}.</summary>
-sealed class ColorConverter : JsonConverter<Platform.Engine.Color>
+sealed class ColorConverter : JsonConverter<Color>
 {
-    public override Platform.Engine.Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         Span<float> v = stackalloc float[4];
         v[3] = 1f;
         VectorJson.ReadComponents(ref reader, v, "rgba");
-        return new Platform.Engine.Color(v[0], v[1], v[2], v[3]);
+        return new Color(v[0], v[1], v[2], v[3]);
     }
 
-    public override void Write(Utf8JsonWriter writer, Platform.Engine.Color value, JsonSerializerOptions options) =>
+    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
         VectorJson.Write(writer, [value.R, value.G, value.B, value.A], "rgba");
 }

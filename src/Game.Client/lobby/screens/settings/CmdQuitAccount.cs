@@ -8,13 +8,12 @@ namespace Game.Client;
 /// </summary>
 public class CmdQuitAccount
 {
-    public const string LoginScene = "Login";
 
     public void Execute()
     {
         if (GameManager.Instance is { } game) game.IsChangeAccount = true;
         new CmdClearAudioSetting().Execute();
-        if (Scenes.ActiveScene?.Name != LoginScene)
+        if (Scenes.ActiveScene?.Name != SceneNames.Login)
         {
             SocketManager.Instance.SocketDisConnect();
             SocketProxy.ReleaseAll();
@@ -25,6 +24,6 @@ public class CmdQuitAccount
         player.userPassword = null;
         player.dataAccountLogin = null;
         player.role = null;
-        Scenes.Load(LoginScene);
+        Scenes.Load(SceneNames.Login);
     }
 }

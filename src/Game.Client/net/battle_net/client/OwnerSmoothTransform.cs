@@ -55,7 +55,7 @@ public class OwnerSmoothTransform : Component, INetworkComponent
     {
         var view = networkView;
         if (view == null || !view.IsAlive) return;
-        view.RpcUnreliable(ServerSmoothTransform.MoveCall, RpcMode.Server, currentVelocity, Transform.Position);
+        view.RpcUnreliable(BattleCalls.Move, RpcMode.Server, currentVelocity, Transform.Position);
         LLog.Log(currentVelocity);
     }
 

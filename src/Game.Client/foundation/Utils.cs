@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace Game.Shared;
+namespace Game.Client;
 
 /// <summary>Deferred calls, the two failure displays and the countdown texts.</summary>
 public static class Utils

@@ -1,4 +1,4 @@
-namespace Game.Shared;
+namespace Game.Client;
 
 /// <summary>Resource folders (prefixes to which a file name is appended) and bone names.</summary>
 public static class PathConfig

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Platform.Netcode;
 
-namespace Game.Shared;
+namespace Game.Server;
 
 /// <summary>
 /// The host of the dedicated battle server: a component of the server's scene beside the room pool.

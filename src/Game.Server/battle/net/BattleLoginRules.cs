@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Game.Shared;
+namespace Game.Server;
 
 /// <summary>
 /// What the battle server takes on trust from a login, and what it checks: the ticket key shared with

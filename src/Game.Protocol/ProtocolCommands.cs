@@ -1,6 +1,10 @@
-namespace Game.Client;
+namespace Game.Protocol;
 
-/// <summary>Command numbers of the game server and command names of the account server.</summary>
+/// <summary>
+/// Command numbers of the game server (a frame's head and its reply carry the same number; pushes
+/// come unasked with their own) and command names of the account server (the path after "rest/").
+/// The client sends by these and the local backend answers by them.
+/// </summary>
 public static class ProtocolCommands
 {
     public const int Test = 1;

@@ -1,4 +1,4 @@
-namespace Game.Shared;
+namespace Game.Client;
 
 /// <summary>
 /// The failure displays, raised for the UI framework to show: a tip on its tip panel, and the busy

@@ -1,6 +1,6 @@
 using Platform.Netcode;
 
-namespace Game.Shared;
+namespace Game.Server;
 
 /// <summary>
 /// The server copy of a human player's object: writes the object's state record and places the
@@ -9,8 +9,6 @@ namespace Game.Shared;
 /// </summary>
 public class ServerSmoothTransform : Component, INetworkComponent
 {
-    public const string MoveCall = "Move";
-
     /// <summary>Default of <see cref="maxReportAge"/> for objects created from now on (a server setting).</summary>
     public static float DefaultMaxReportAge = 0.25f;
     /// <summary>Default of <see cref="moveTolerance"/> for objects created from now on (a server setting).</summary>
@@ -48,7 +46,7 @@ public class ServerSmoothTransform : Component, INetworkComponent
     {
         networkView = view;
         view.AddStateHandler(OnSerializeState);
-        view.RegisterRpc(MoveCall, (args, rpc) =>
+        view.RegisterRpc(BattleCalls.Move, (args, rpc) =>
         {
             if (args.Count == 2 && args.TryGet<Vector3>(0, out var v) && args.TryGet<Vector3>(1, out var p))
                 Move(v, p, rpc);
