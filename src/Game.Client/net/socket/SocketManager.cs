@@ -233,15 +233,18 @@ public class SocketManager : Component
                     return;
                 }
                 var frame = sendQueue.Peek();
+                // Noted before it goes out: its reply may come (on the receive thread) before the send returns.
+                if (frame.Sequence != 0) lock (_unanswered) _unanswered.Add(frame);
                 try
                 {
                     var sent = 0;
                     while (sent < frame.Frame.Length) sent += s.Send(frame.Frame, sent, frame.Frame.Length - sent, SocketFlags.None);
                     sendQueue.Dequeue();
-                    if (frame.Sequence != 0) lock (_unanswered) _unanswered.Add(frame);
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException)
                 {
+                    // Still queued, so it goes out again on the next connection, not as a lost request.
+                    if (frame.Sequence != 0) lock (_unanswered) _unanswered.Remove(frame);
                     OnSocketError("Send Exception : " + e.Message, s, started);
                     return;
                 }
