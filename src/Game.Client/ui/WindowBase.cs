@@ -66,9 +66,8 @@ public class WindowBase : WindowComponent
 
     private protected override void StartAnim()
     {
-        SetWindowStatus(WindowStatus.OnStart);
-        var host = TweenHost();
-        Tween.Stop(host);
+        var host = BeginAnim(WindowStatus.OnStart);
+        const string done = nameof(WindowStartAnimComplete);
         float t = windowAnimSpeed;
         switch (windowAnimType)
         {
@@ -78,29 +77,28 @@ public class WindowBase : WindowComponent
             case GUIAnimType.AlphaInOut:
             case GUIAnimType.AlphaIn:
                 AlphaWindow(0f);
-                Tween.ValueTo(host, 0f, 1f, t, EaseType.Linear, nameof(AlphaWindow), nameof(WindowStartAnimComplete), SceneObject);
-                break;
-            case GUIAnimType.LineDownBack:
-                Tween.ValueTo(host, animRootStartPoint, Vector2.Zero, t, EaseType.EaseOutBack, nameof(MoveWindow), nameof(WindowStartAnimComplete), SceneObject);
+                Tween.ValueTo(host, 0f, 1f, t, EaseType.Linear, nameof(AlphaWindow), done, SceneObject);
                 break;
             case GUIAnimType.ScaleOutBack:
                 ScaleWindow(0.5f);
-                Tween.ValueTo(host, 0.5f, 1f, t, EaseType.EaseOutBack, nameof(ScaleWindow), nameof(WindowStartAnimComplete), SceneObject);
-                break;
-            case GUIAnimType.OutBounce:
-                Tween.ValueTo(host, animRootStartPoint, Vector2.Zero, t, EaseType.EaseOutBounce, nameof(MoveWindow), nameof(WindowStartAnimComplete), SceneObject);
+                Tween.ValueTo(host, 0.5f, 1f, t, EaseType.EaseOutBack, nameof(ScaleWindow), done, SceneObject);
                 break;
             default:
-                Tween.ValueTo(host, animRootStartPoint, Vector2.Zero, t, EaseType.EaseInOutCubic, nameof(MoveWindow), nameof(WindowStartAnimComplete), SceneObject);
+                var ease = windowAnimType switch
+                {
+                    GUIAnimType.LineDownBack => EaseType.EaseOutBack,
+                    GUIAnimType.OutBounce => EaseType.EaseOutBounce,
+                    _ => EaseType.EaseInOutCubic,
+                };
+                Tween.ValueTo(host, animRootStartPoint, Vector2.Zero, t, ease, nameof(MoveWindow), done, SceneObject);
                 break;
         }
     }
 
     private protected override void EndAnim()
     {
-        SetWindowStatus(WindowStatus.OnEnd);
-        var host = TweenHost();
-        Tween.Stop(host);
+        var host = BeginAnim(WindowStatus.OnEnd);
+        const string done = nameof(WindowOverAnimComplete);
         float t = windowAnimSpeed;
         switch (windowAnimType)
         {
@@ -111,23 +109,27 @@ public class WindowBase : WindowComponent
                 WindowOverAnimComplete();
                 break;
             case GUIAnimType.AlphaInOut:
-                Tween.ValueTo(host, 1f, 0f, t, EaseType.EaseInOutQuad, nameof(AlphaWindow), nameof(WindowOverAnimComplete), SceneObject);
-                break;
-            case GUIAnimType.LineDownBack:
-            case GUIAnimType.OutBounce:
-                Tween.ValueTo(host, Vector2.Zero, animRootStartPoint, t, EaseType.EaseInBack, nameof(MoveWindow), nameof(WindowOverAnimComplete), SceneObject);
+                Tween.ValueTo(host, 1f, 0f, t, EaseType.EaseInOutQuad, nameof(AlphaWindow), done, SceneObject);
                 break;
             case GUIAnimType.ScaleOutBack:
-                Tween.ValueTo(host, 1f, 0.1f, t, EaseType.EaseInBack, nameof(ScaleWindow), nameof(WindowOverAnimComplete), SceneObject);
+                Tween.ValueTo(host, 1f, 0.1f, t, EaseType.EaseInBack, nameof(ScaleWindow), done, SceneObject);
                 break;
             default:
-                Tween.ValueTo(host, Vector2.Zero, animRootStartPoint, t, EaseType.EaseInOutCubic, nameof(MoveWindow), nameof(WindowOverAnimComplete), SceneObject);
+                var ease = windowAnimType is GUIAnimType.LineDownBack or GUIAnimType.OutBounce ? EaseType.EaseInBack : EaseType.EaseInOutCubic;
+                Tween.ValueTo(host, Vector2.Zero, animRootStartPoint, t, ease, nameof(MoveWindow), done, SceneObject);
                 break;
         }
     }
 
-    // The tweens live on the animated root; a window without one animates on its own object.
-    SceneObject TweenHost() => animRoot != null && animRoot.IsAlive ? animRoot : SceneObject;
+    // The tweens live on the animated root; a window without one animates on its own object. A new
+    // animation stops the one still running there.
+    SceneObject BeginAnim(WindowStatus status)
+    {
+        SetWindowStatus(status);
+        var host = animRoot != null && animRoot.IsAlive ? animRoot : SceneObject;
+        Tween.Stop(host);
+        return host;
+    }
 
     void GetColliders()
     {

@@ -27,10 +27,8 @@ public class CanvasRoot : Component
     internal event Action<SceneObject?>? PointerPressed;
 
     SceneObject? hovered, pressed, dragging, selected, lastHit;
-    Vector2 lastHitPos = new(float.NaN);
-    int framesSinceHit;
-    Vector2 pressPos, lastPos;
-    bool isDragging;
+    PointerGesture gesture;
+    HitRecheck hitCheck;
 
     public static IReadOnlyList<CanvasRoot> All
     {
@@ -59,19 +57,9 @@ public class CanvasRoot : Component
         }
     }
 
-    public Vector2 ScreenToCanvas(Vector2 screen)
-    {
-        var sz = InputState.ScreenSize;
-        float k = PixelScale;
-        return new((screen.X - sz.X / 2f) / k, (sz.Y / 2f - screen.Y) / k);
-    }
+    public Vector2 ScreenToCanvas(Vector2 screen) => WidgetMath.ScreenToCentred(screen, PixelScale);
 
-    public Vector2 CanvasToScreen(Vector2 p)
-    {
-        var sz = InputState.ScreenSize;
-        float k = PixelScale;
-        return new(sz.X / 2f + p.X * k, sz.Y / 2f - p.Y * k);
-    }
+    public Vector2 CanvasToScreen(Vector2 p) => WidgetMath.CentredToScreen(p, PixelScale);
 
     /// <summary>The visible graphics below this root, in draw order.</summary>
     public List<CanvasGraphic> CollectGraphics()
@@ -91,14 +79,6 @@ public class CanvasRoot : Component
     [ThreadStatic] static List<CanvasGraphic>? walkScratch;
     [ThreadStatic] static List<Component>? handlerScratch;
     readonly List<CanvasGraphic> hitScratch = new();
-
-    /// <summary>Every visible graphic of every canvas, canvases by sort order, in draw order.</summary>
-    public static List<CanvasGraphic> CollectAll()
-    {
-        var list = new List<CanvasGraphic>();
-        foreach (var r in All) if (r.SceneObject.ActiveInHierarchy && r.Enabled) Walk(r.Transform, list);
-        return list;
-    }
 
     static void Walk(Transform t, List<CanvasGraphic> list)
     {
@@ -181,19 +161,13 @@ public class CanvasRoot : Component
     public void ProcessPointer()
     {
         var pos = ScreenToCanvas(InputState.PointerPosition);
-        // Hit-testing walks the whole canvas; a still pointer re-checks only now and then.
-        bool due = InputState.PointerDown || InputState.PointerUp || InputState.ScrollDelta != 0
-            || pos != lastHitPos || ++framesSinceHit >= 10;
-        if (due)
-        {
+        // A still pointer re-checks only now and then, but every press, release and scroll at once.
+        if (hitCheck.Due(pos, InputState.PointerDown || InputState.PointerUp || InputState.ScrollDelta != 0))
             lastHit = Raycast(pos)?.SceneObject;
-            lastHitPos = pos;
-            framesSinceHit = 0;
-        }
         var hit = lastHit is { IsAlive: true, ActiveInHierarchy: true } ? lastHit : null;
         CanvasPointerEvent Ev() => new()
         {
-            Position = pos, Delta = pos - lastPos, PressPosition = pressPos, PressObject = Alive(pressed), DragObject = Alive(dragging),
+            Position = pos, Delta = pos - gesture.LastPos, PressPosition = gesture.PressPos, PressObject = Alive(pressed), DragObject = Alive(dragging),
             ScrollDelta = InputState.ScrollDelta,
         };
 
@@ -210,8 +184,7 @@ public class CanvasRoot : Component
         if (InputState.PointerDown)
         {
             PointerPressed?.Invoke(hit);
-            pressPos = lastPos = pos;
-            isDragging = false;
+            gesture.Press(pos);
             pressed = HandlerFor(hit, CanvasEventType.PointerDown) ?? HandlerFor(hit, CanvasEventType.PointerClick);
             var sel = HandlerFor(hit, CanvasEventType.Select);
             if (sel != Alive(selected))
@@ -226,12 +199,8 @@ public class CanvasRoot : Component
         }
         else if (InputState.PointerHeld)
         {
-            if (!isDragging && Alive(dragging) != null && Vector2.Distance(pos, pressPos) > DragThreshold)
-            {
-                isDragging = true;
-                Send(dragging, CanvasEventType.BeginDrag, Ev());
-            }
-            if (isDragging && pos != lastPos) Send(dragging, CanvasEventType.Drag, Ev());
+            if (Alive(dragging) != null && gesture.BeginsDrag(pos, DragThreshold)) Send(dragging, CanvasEventType.BeginDrag, Ev());
+            if (gesture.DragMoves(pos)) Send(dragging, CanvasEventType.Drag, Ev());
         }
 
         if (InputState.PointerUp)
@@ -239,8 +208,8 @@ public class CanvasRoot : Component
             var ev = Ev();
             Send(Alive(pressed), CanvasEventType.PointerUp, ev);
             var clickTarget = HandlerFor(hit, CanvasEventType.PointerClick);
-            if (Alive(pressed) != null && clickTarget == pressed && !isDragging) Send(clickTarget, CanvasEventType.PointerClick, ev);
-            if (isDragging)
+            if (Alive(pressed) != null && clickTarget == pressed && !gesture.IsDragging) Send(clickTarget, CanvasEventType.PointerClick, ev);
+            if (gesture.IsDragging)
             {
                 var dropHit = Raycast(pos, Alive(dragging))?.SceneObject;
                 Send(HandlerFor(dropHit, CanvasEventType.Drop), CanvasEventType.Drop, ev);
@@ -248,9 +217,9 @@ public class CanvasRoot : Component
             }
             pressed = null;
             dragging = null;
-            isDragging = false;
+            gesture.IsDragging = false;
         }
-        lastPos = pos;
+        gesture.LastPos = pos;
     }
 
     /// <summary>The canvas at or above an object.</summary>

@@ -8,25 +8,11 @@ namespace Platform.Widgets;
 /// </summary>
 public class UIButton : Component, IUIEventReceiver
 {
-    List<EventDelegate> clicks = new();
-    SceneObject? owner;
+    OwnedHandlers clicks;
 
-    // A copy takes its own list at once: a template whose list was never touched before it was
-    // copied would otherwise hand every copy the same list.
-    internal override void ResetCopy()
-    {
-        clicks = new(clicks);
-        owner = null;
-    }
+    internal override void ResetCopy() => clicks.ResetCopy();
 
-    public List<EventDelegate> onClick
-    {
-        get
-        {
-            if (CloneGuard.IsCopy(ref owner, SceneObject)) clicks = new(clicks);
-            return clicks;
-        }
-    }
+    public List<EventDelegate> onClick => clicks.Of(SceneObject);
 
     /// <summary>The button currently running its click handlers.</summary>
     public static UIButton? Current { get; private set; }

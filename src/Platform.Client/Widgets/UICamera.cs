@@ -22,21 +22,14 @@ public class UICamera : Component
     static SceneObject? selected { get => WidgetRegistry.S.selected; set => WidgetRegistry.S.selected = value; }
     static SceneObject? hovered { get => WidgetRegistry.S.hovered; set => WidgetRegistry.S.hovered = value; }
     SceneObject? pressed, dragTarget;
-    Vector2 pressPos, lastPos, lastHoverPos = new(float.NaN);
-    int framesSinceHover;
-    bool dragging;
-
-    const int HoverRecheckFrames = 10;
+    PointerGesture gesture;
+    HitRecheck hoverCheck;
 
     /// <summary>The object last pressed (the selection); none after a press on empty space.</summary>
     public static SceneObject? Selected => Alive(selected);
-    public static SceneObject? HoveredObject => Alive(hovered);
 
     /// <summary>The first live event camera.</summary>
     public static UICamera? Main => WidgetRegistry.Cameras.Count > 0 ? WidgetRegistry.Cameras[0] : null;
-
-    /// <summary>The object being dragged, while a drag runs.</summary>
-    public SceneObject? DraggedObject => dragging ? Alive(dragTarget) : null;
 
     static SceneObject? Alive(SceneObject? o) => o != null && o.IsAlive ? o : null;
 
@@ -75,8 +68,8 @@ public class UICamera : Component
         if (root == null) return;
         var pos = root.ScreenToUI(InputState.PointerPosition);
         bool idle = !InputState.PointerHeld && !InputState.PointerUp && !InputState.PointerDown;
-        // Hit-testing walks the whole tree, so a still, idle pointer re-checks its hover only now and then.
-        bool hoverDue = idle && (pos != lastHoverPos || ++framesSinceHover >= HoverRecheckFrames);
+        // A still, idle pointer re-checks its hover only now and then.
+        bool hoverDue = idle && hoverCheck.Due(pos);
         SceneObject? hit = null;
         if (!idle || hoverDue) hit = Target(Raycast(pos)?.SceneObject);
 
@@ -86,7 +79,6 @@ public class UICamera : Component
             hovered = hit;
             if (hit != null) Send(hit, r => r.OnUIHover(true));
         }
-        if (hoverDue) { lastHoverPos = pos; framesSinceHover = 0; }
 
         if (InputState.PointerDown)
         {
@@ -95,8 +87,7 @@ public class UICamera : Component
             var wasSelected = Alive(selected);
             selected = hit;
             pressed = hit;
-            pressPos = lastPos = pos;
-            dragging = false;
+            gesture.Press(pos);
             if (hit != null)
             {
                 if (wasSelected != hit) Send(hit, r => r.OnUISelect(true));
@@ -106,23 +97,19 @@ public class UICamera : Component
         }
         else if (InputState.PointerHeld && Alive(pressed) is { } held)
         {
-            if (!dragging && Vector2.Distance(pos, pressPos) > DragThreshold)
+            if (gesture.BeginsDrag(pos, DragThreshold)) SendDrag(held, r => r.OnUIDragStart());
+            if (gesture.DragMoves(pos))
             {
-                dragging = true;
-                SendDrag(held, r => r.OnUIDragStart());
-            }
-            if (dragging && pos != lastPos)
-            {
-                var delta = pos - lastPos;
+                var delta = pos - gesture.LastPos;
                 SendDrag(held, r => r.OnUIDrag(delta));
             }
         }
-        lastPos = pos;
+        gesture.LastPos = pos;
 
         if (InputState.PointerUp && Alive(pressed) is { } p)
         {
             Send(p, r => r.OnUIPress(false));
-            if (dragging)
+            if (gesture.IsDragging)
             {
                 var dragged = Alive(dragTarget) ?? p;
                 var surface = Raycast(pos, dragged)?.SceneObject;
@@ -135,7 +122,7 @@ public class UICamera : Component
             }
             pressed = null;
             dragTarget = null;
-            dragging = false;
+            gesture.IsDragging = false;
         }
     }
 
@@ -157,10 +144,10 @@ public class UICamera : Component
 
     void CancelGesture()
     {
-        if (dragging && Alive(pressed) is { } p) SendDrag(p, r => r.OnUIDragEnd());
+        if (gesture.IsDragging && Alive(pressed) is { } p) SendDrag(p, r => r.OnUIDragEnd());
         pressed = null;
         dragTarget = null;
-        dragging = false;
+        gesture.IsDragging = false;
     }
 
     static SceneObject? FindDragTarget(SceneObject start)

@@ -22,23 +22,16 @@ public class UIInput : Component, IUIEventReceiver
 
     public bool IsSelected { get; private set; }
 
-    List<EventDelegate> submits = new(), changes = new();
-    SceneObject? owner;
+    OwnedHandlers submits, changes;
 
     internal override void ResetCopy()
     {
-        submits = new(submits);
-        changes = new(changes);
-        owner = null;
+        submits.ResetCopy();
+        changes.ResetCopy();
     }
 
-    void Own()
-    {
-        if (CloneGuard.IsCopy(ref owner, SceneObject)) { submits = new(submits); changes = new(changes); }
-    }
-
-    public List<EventDelegate> onSubmit { get { Own(); return submits; } }
-    public List<EventDelegate> onChange { get { Own(); return changes; } }
+    public List<EventDelegate> onSubmit => submits.Of(SceneObject);
+    public List<EventDelegate> onChange => changes.Of(SceneObject);
 
     string value = "";
     public string Value
@@ -61,7 +54,8 @@ public class UIInput : Component, IUIEventReceiver
 
     protected internal override void OnCreate()
     {
-        Own();
+        _ = onSubmit;
+        _ = onChange;
         WidgetHit.Ensure(SceneObject);
         Label ??= SceneObject.GetComponentInChildren<UILabel>(true);
         UpdateLabel();

@@ -25,19 +25,9 @@ public class UIRoot : Component
     /// <summary>The visible UI area's size in UI pixels.</summary>
     public Vector2 VisibleSize => new(InputState.ScreenSize.X / PixelScale, ManualHeight);
 
-    public Vector2 ScreenToUI(Vector2 screen)
-    {
-        var sz = InputState.ScreenSize;
-        float k = PixelScale;
-        return new((screen.X - sz.X / 2f) / k, (sz.Y / 2f - screen.Y) / k);
-    }
+    public Vector2 ScreenToUI(Vector2 screen) => WidgetMath.ScreenToCentred(screen, PixelScale);
 
-    public Vector2 UIToScreen(Vector2 ui)
-    {
-        var sz = InputState.ScreenSize;
-        float k = PixelScale;
-        return new(sz.X / 2f + ui.X * k, sz.Y / 2f - ui.Y * k);
-    }
+    public Vector2 UIToScreen(Vector2 ui) => WidgetMath.CentredToScreen(ui, PixelScale);
 
     /// <summary>Every live root, oldest first.</summary>
     public static IReadOnlyList<UIRoot> All => WidgetRegistry.Roots;

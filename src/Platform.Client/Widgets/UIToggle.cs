@@ -21,23 +21,11 @@ public class UIToggle : Component, IUIEventReceiver
     /// <summary>Shown while the toggle is on (a check mark).</summary>
     public UIWidget? ActiveSprite { get; set; }
 
-    List<EventDelegate> changes = new();
-    SceneObject? owner;
+    OwnedHandlers changes;
 
-    internal override void ResetCopy()
-    {
-        changes = new(changes);
-        owner = null;
-    }
+    internal override void ResetCopy() => changes.ResetCopy();
 
-    public List<EventDelegate> onChange
-    {
-        get
-        {
-            if (CloneGuard.IsCopy(ref owner, SceneObject)) changes = new(changes);
-            return changes;
-        }
-    }
+    public List<EventDelegate> onChange => changes.Of(SceneObject);
 
     /// <summary>The toggle whose change handlers are running.</summary>
     public static UIToggle? Current { get; private set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Engine;
+using Platform.Input;
 
 namespace Platform.Widgets;
 
@@ -36,5 +37,22 @@ public static class WidgetMath
     {
         for (var x = child; x != null; x = x.Parent) if (x == ancestor) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A screen point (pixels, origin top left, y down) in a space centred on the screen with y up and
+    /// <paramref name="pixelScale"/> screen pixels a unit, as widget and canvas roots measure.
+    /// </summary>
+    public static Vector2 ScreenToCentred(Vector2 screen, float pixelScale)
+    {
+        var half = InputState.ScreenSize / 2f;
+        return new((screen.X - half.X) / pixelScale, (half.Y - screen.Y) / pixelScale);
+    }
+
+    /// <summary>The screen point of a point of the centred space (<see cref="ScreenToCentred"/>).</summary>
+    public static Vector2 CentredToScreen(Vector2 p, float pixelScale)
+    {
+        var half = InputState.ScreenSize / 2f;
+        return new(half.X + p.X * pixelScale, half.Y - p.Y * pixelScale);
     }
 }

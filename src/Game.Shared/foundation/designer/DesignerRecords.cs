@@ -166,10 +166,12 @@ public class BuffData
     public string tribuffId = "";
 }
 
-/// <summary>A flat participant row; no operation reads them.</summary>
-public class RoomBattleData
+/// <summary>
+/// A flat participant row; no operation reads them. Its skill's columns are those of a skill template
+/// row and come from there; its own <c>id</c> is the participant's, its skill's is <see cref="skillId"/>.
+/// </summary>
+public class RoomBattleData : SkillTemplate
 {
-    public int id;
     public string head = "";
     public int sex;
     public string actor = "";
@@ -190,25 +192,4 @@ public class RoomBattleData
     public string waistPath = "";
     public string facePath = "";
     public int skillId;
-    public string skillName = "";
-    public string skillIcon = "";
-    public string skillDesc = "";
-    public int skillType;
-    public int emitType;
-    public int targetType;
-    public int maxTarget;
-    public int mp;
-    public int cd;
-    public int emitScope;
-    public int canMove;
-    public int sustainTime;
-    public int emitTime;
-    public string animName = "";
-    public string effect = "";
-    public int scopeType;
-    public string scopePara = "";
-    public string offset = "";
-    public int bulletId;
-    public int buffId;
-    public int trapId;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Game.Client;
@@ -34,7 +33,7 @@ public class BoxWindow : WindowBase
     /// <summary>How far one press of the arrows scrolls the list.</summary>
     public float scrollStep = 200f;
 
-    Routine? rewardRoutine;
+    BoxRewardPopup rewards;
 
     public override void OnAwake()
     {
@@ -171,27 +170,11 @@ public class BoxWindow : WindowBase
         rewardList = boxSys?.GetRewardList() ?? new List<RewardItem>();
         // A box in no slot opens without a slot to play on.
         if (SlotOf(currBox) is { } slot) slot.OpenBoxModel();
-        if (rewardRoutine != null) StopRoutine(rewardRoutine);
-        rewardRoutine = StartRoutine(ShowRewards());
+        rewards.Show(this, rewardPrefab, rewardList, SetRewardItem, OnGetGift, new Vector3(0, 0, -200));
     }
 
     BoxSlotStateUI? SlotOf(ITreasureBox? box) =>
         box != null && box.slotId >= 0 && box.slotId < boxSlots.Length ? boxSlots[box.slotId] : null;
-
-    IEnumerator ShowRewards()
-    {
-        yield return new WaitSeconds(1f);
-        rewardRoutine = null;
-        MaskWindow.UnLockUI();
-        var pattern = rewardPrefab;
-        var rewards = rewardList.ToList();
-        UIManager.Instance.OpenWindow<GetNewItemWindow>(popup =>
-        {
-            popup.Transform.LocalPosition = new Vector3(0, 0, -200);
-            if (pattern != null) popup.DynamicGenerate(pattern, (Action<RewardItemUI, RewardItem>)SetRewardItem, rewards, null);
-            popup.onCloseWindow = OnGetGift;
-        });
-    }
 
     public void SetRewardItem(RewardItemUI cell, RewardItem reward) => cell.Init(reward, true);
 
@@ -220,7 +203,6 @@ public class BoxWindow : WindowBase
     protected override void DoDisable()
     {
         base.DoDisable();
-        if (rewardRoutine != null) StopRoutine(rewardRoutine);
-        rewardRoutine = null;
+        rewards.Stop(this);
     }
 }

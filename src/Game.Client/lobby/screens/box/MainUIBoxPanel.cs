@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Game.Client;
 
 /// <summary>
@@ -23,7 +21,7 @@ public class MainUIBoxPanel : Component
     public string remainTime = "";
     public List<RewardItem> rewardList = new();
 
-    Routine? rewardRoutine;
+    BoxRewardPopup rewards;
 
     protected override void OnCreate()
     {
@@ -46,8 +44,7 @@ public class MainUIBoxPanel : Component
     void StopBox()
     {
         currBox?.RemoveInvokeEvent();
-        if (rewardRoutine != null) StopRoutine(rewardRoutine);
-        rewardRoutine = null;
+        rewards.Stop(this);
     }
 
     /// <summary>Fetches the main-screen box again (request 263).</summary>
@@ -175,8 +172,7 @@ public class MainUIBoxPanel : Component
         MaskWindow.LockUITransparent(false);
         rewardList = boxSys?.GetRewardList() ?? new List<RewardItem>();
         OpenBoxModel();
-        if (rewardRoutine != null) StopRoutine(rewardRoutine);
-        rewardRoutine = StartRoutine(ShowRewards());
+        rewards.Show(this, rewardPrefab, rewardList, SetRewardItem, OnGetGift);
     }
 
     public void OpenBoxModel()
@@ -185,20 +181,6 @@ public class MainUIBoxPanel : Component
         if (boxController == null) return;
         boxController.RefreshEX(currBox);
         StartRoutine(boxController.PlayOpenAnim());
-    }
-
-    IEnumerator ShowRewards()
-    {
-        yield return new WaitSeconds(1f);
-        rewardRoutine = null;
-        MaskWindow.UnLockUI();
-        var pattern = rewardPrefab;
-        var rewards = rewardList.ToList();
-        UIManager.Instance.OpenWindow<GetNewItemWindow>(popup =>
-        {
-            if (pattern != null) popup.DynamicGenerate(pattern, (Action<RewardItemUI, RewardItem>)SetRewardItem, rewards, null);
-            popup.onCloseWindow = OnGetGift;
-        });
     }
 
     public void SetRewardItem(RewardItemUI cell, RewardItem reward) => cell.Init(reward, true);
