@@ -104,10 +104,13 @@ public sealed class BattleServerHost : IDisposable
             + (_options.TicketKey != null ? "; logins need signed tickets" : ""));
     }
 
-    /// <summary>Runs one frame and logs the rooms it cleared.</summary>
+    /// <summary>The frame loop of <see cref="Step"/>: one fixed step a frame, not paced by real time.</summary>
+    private FrameLoop? _steps;
+
+    /// <summary>Runs one frame of one step (through the fixed frame loop, unpaced) and logs the rooms it cleared.</summary>
     public void Step()
     {
-        World.Step(FrameTime);
+        (_steps ??= FrameLoop.Fixed(World, FrameTime)).RunFrame();
         using var entered = World.Enter();
         FlushLogs();
         NoteClearedRooms();

@@ -294,7 +294,7 @@ public class BattleLoopTests
         var host = GameLogicManager_Guide.Instance!;
         net.StepUntil(() => host.player != null, what: "the tutorial's participants");
         Assert.Equal(GameSystemManager.Instance.mRoleSystem!.currRole!.nickname, host.player!.Role!.nickname);
-        net.StepUntil(() => host.player.IsGhost, dt: 0.05f, what: "the player turned ghost");
+        net.StepUntil(() => host.player.IsGhost, what: "the player turned ghost");
         Assert.False(host.guide!.IsGhost);
         var talk = host.talkWindow!;
 

@@ -64,10 +64,12 @@ public sealed class BattleFixture : IDisposable
 
     public readonly List<string> Log = new();
     public readonly GameData Data;
+    /// <summary>Steps the world; exceptions are rethrown and the log is kept in <see cref="Log"/>, not watched.</summary>
+    public readonly GameHost Host;
 
     public BattleFixture(int seed = 7, GameData? data = null)
     {
-        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true });
+        Host = new GameHost(World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true }), Dt, watchLog: false);
         RecordingView.Journal.Clear();
         RecordingView.Timeline.Clear();
         EngineConsole.MessageLogged += (text, _, kind) => Log.Add(kind + ":" + text);
@@ -180,7 +182,7 @@ public sealed class BattleFixture : IDisposable
 
     public static RecordingView ViewOf(ObjectController ctrl) => ctrl.SceneObject.GetComponent<RecordingView>()!;
 
-    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / Dt));
 

@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Physics;
 using Platform.Tests.Engine;
@@ -269,7 +270,7 @@ public class GridEquivalenceTests
 
             log.Clear();
             int steps = counter.Steps;
-            world.Step(world.Options.FixedDeltaTime);
+            world.Host(world.Options.FixedDeltaTime).Frames();
             if (counter.Steps == steps) { Assert.Empty(log); continue; }
             Assert.Equal(expected, log);
             before = now.ToHashSet();
