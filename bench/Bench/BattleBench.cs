@@ -200,10 +200,11 @@ public static class BattleBench
                 rooms.Add(room);
             }
 
-            for (int f = 0; f < warmup; f++) world.Step(Dt);
+            var loop = FrameLoop.Fixed(world, Dt);
+            for (int f = 0; f < warmup; f++) loop.RunFrame();
             if (!timed)
             {
-                for (int f = 0; f < frames; f++) world.Step(Dt);
+                for (int f = 0; f < frames; f++) loop.RunFrame();
                 return default;
             }
             // The live heap with the rooms; the caller takes off that of a world without rooms.
@@ -224,13 +225,13 @@ public static class BattleBench
                 // The simulated caches start empty when collection starts: a few frames fill them,
                 // and only then are the counts taken from zero.
                 Callgrind("--instr=on");
-                for (int f = 0; f < CallgrindFill; f++) world.Step(Dt);
+                for (int f = 0; f < CallgrindFill; f++) loop.RunFrame();
                 Callgrind("--zero");
             }
             for (int f = 0; f < frames; f++)
             {
                 if (cold) { chunk.Stop(); clock.Stop(); Evict(); chunk.Start(); clock.Start(); }
-                world.Step(Dt);
+                loop.RunFrame();
                 if ((f + 1) % ChunkFrames == 0 || f + 1 == frames)
                 {
                     chunks.Add(chunk.Elapsed.TotalMilliseconds * 1000.0 / (((f % ChunkFrames) + 1) * (double)Math.Max(1, roomCount)));

@@ -48,12 +48,15 @@ public static class BattleServerBench
     private sealed class Rig : IDisposable
     {
         public BattleServerHost Host = null!;
+        /// <summary>The server's world, entered on the building thread while the rig lives.</summary>
+        public Platform.Engine.World.Scope Entered;
         public CountingTransport ServerTransport = null!;
         public readonly List<Walker> Walkers = new();
         public readonly List<double> Echoes = new();
         public void Dispose()
         {
             foreach (var w in Walkers) w.Client.Dispose();
+            Entered.Dispose();
             Host.Dispose();
         }
     }
@@ -103,6 +106,7 @@ public static class BattleServerBench
             () => rig.ServerTransport = new CountingTransport(new LiteNetTransport()),
             frameClock != null ? () => frameClock(rig) : clock);
         rig.Host.Start();
+        rig.Entered = rig.Host.World.Enter();
         LetTheBenchmarksParticipantsIn();
         var settings = new NetworkSettings { Clock = frameClock != null ? () => frameClock(rig) : clock ?? new NetworkSettings().Clock, Log = _ => { } };
         Join(rig.Walkers, rig.Host.Port, rooms, settings, (w, v) => Seen(rig, w, v), rig.Host.Step);

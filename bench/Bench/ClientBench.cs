@@ -68,11 +68,12 @@ public static class ClientBench
         if (!Warmup.Brief)
         {
             var warm = new Warmup();
-            var warming = Boot(backend, scene, prepare);
-            while (!warm.Done) warming.Step(dt);
+            var warming = FrameLoop.Fixed(Boot(backend, scene, prepare), dt);
+            while (!warm.Done) warming.RunFrame();
         }
         var world = Boot(backend, scene, prepare);
-        for (int i = 0, chase = Warmup.Brief ? ChaseFrames / 10 : ChaseFrames; i < chase; i++) world.Step(dt);
+        var loop = FrameLoop.Fixed(world, dt);
+        for (int i = 0, chase = Warmup.Brief ? ChaseFrames / 10 : ChaseFrames; i < chase; i++) loop.RunFrame();
 
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -83,7 +84,7 @@ public static class ClientBench
             // blocks of PictureBlock frames: even blocks with pictures, odd ones with panels
             if (alternatePictures) backend.Pictures.Enabled = i / PictureBlock % 2 == 0;
             sw.Restart();
-            world.Step(dt);
+            loop.RunFrame();
             times[i] = sw.Elapsed.TotalMilliseconds;
             var p = backend.LastDrawProfile;
             parts[0] += times[i] - p.Scene - p.Widgets - p.Canvas - p.Present;
@@ -119,7 +120,7 @@ public static class ClientBench
         if (prepare is not null) Client.ClientContent.PrepareDirectBoot();
         Scenes.Load(scene);
         if (prepare is null) return world;
-        for (int i = 0; i < 1200 && SceneObject.FindAllWithTag("Player").Length < 4; i++) world.Step(1f / 60f);
+        FrameLoop.Fixed(world, 1f / 60f).RunUntil(() => SceneObject.FindAllWithTag("Player").Length >= 4, 1200);
         if (SceneObject.FindAllWithTag("Player").Length < 4) Console.WriteLine("warning: the battle did not reach four participants");
         prepare(world);
         return world;
@@ -131,7 +132,7 @@ public static class ClientBench
     /// </summary>
     static string PrepareBattle(World world)
     {
-        for (int i = 0; i < 1200 && Game.Client.CANVManager.Instance.FindWindow<Game.Client.BattleSceneWindow>() is null; i++) world.Step(1f / 60f);
+        FrameLoop.Fixed(world, 1f / 60f).RunUntil(() => Game.Client.CANVManager.Instance.FindWindow<Game.Client.BattleSceneWindow>() is not null, 1200);
         if (Game.Client.CANVManager.Instance.FindWindow<Game.Client.BattleSceneWindow>() is not null) return "the battle's heads-up display";
         Game.Client.CANVManager.Instance.OpenWindow<Game.Client.BattleSceneWindow>();
         return "the heads-up display, opened by the benchmark";

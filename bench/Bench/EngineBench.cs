@@ -97,10 +97,10 @@ public static class EngineBench
                 o.AddComponent<Wanderer>().Offset = offset;
             }
         }
-        var world = World.Current;
-        world.Step(1 / 60f);
+        var loop = FrameLoop.Fixed(World.Current, 1 / 60f);
+        loop.RunFrame();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) world.Step(1 / 60f);
+        for (int i = 0; i < frames; i++) loop.RunFrame();
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 

@@ -465,6 +465,7 @@ public static class LoadBench
             Clock);
         hostRef = host;
         host.Start();
+        using var entered = host.World.Enter();
         BattleServerBench.LetTheBenchmarksParticipantsIn();
 
         var walkers = new List<Walker>();

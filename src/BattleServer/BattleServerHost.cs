@@ -20,8 +20,6 @@ public sealed class BattleServerHost : IDisposable
     private readonly Func<ITransport> _transport;
     private readonly Func<double>? _clock;
     private int _roomCount;
-    private bool? _llogBefore;
-    private int? _maxCountBefore;
     private Action<string>? _libraryLog;
     private NetLogLimit? _refusals;
 
@@ -43,25 +41,31 @@ public sealed class BattleServerHost : IDisposable
     /// <summary>True once every room copy of the scene has been cleared.</summary>
     public bool AllCleared => _roomCount > 0 && _rooms.Count == 0;
 
-    /// <summary>Creates the world, registers the content, starts listening and loads the server's scene.</summary>
+    /// <summary>
+    /// Creates the server's own world with its settings (current nowhere but inside the host's calls,
+    /// so a client world may run beside it in one process), registers the content, starts listening
+    /// and loads the server's scene.
+    /// </summary>
     public void Start()
     {
-        _llogBefore = LLog.isLog;
-        _maxCountBefore = Room.maxCount;
-        // The pool's limit is tested before an allocation, so it lets one room more run than it says.
-        Room.maxCount = _options.MaxRooms - 1;
-        LLog.isLog = _options.LogGame;
-        World = World.Create(new WorldOptions
+        World = World.New(new WorldOptions
         {
             Headless = true,
             ConsoleEcho = _options.LogGame ? _out : null,
+            Install = _ =>
+            {
+                // The pool's limit is tested before an allocation, so it lets one room more run than it says.
+                Room.maxCount = _options.MaxRooms - 1;
+                LLog.isLog = _options.LogGame;
+                ServerSmoothTransform.DefaultMaxReportAge = _options.MaxReportAge;
+                ServerSmoothTransform.DefaultMoveTolerance = _options.MoveTolerance;
+            },
         });
+        using var entered = World.Enter();
         ContentRegistry.RegisterAll();
         var map = MapDefinition.LoadAll(ContentInfo.DataFolder).FirstOrDefault(m => m.mapId == ServerContent.MapId)
             ?? throw new InvalidDataException("the battle map is missing from the content");
         ServerContent.Register(_options.Rooms, map);
-        ServerSmoothTransform.DefaultMaxReportAge = _options.MaxReportAge;
-        ServerSmoothTransform.DefaultMoveTolerance = _options.MoveTolerance;
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         SceneObject.DontDestroyOnLoad(SceneObject.Find("GameDataManager")!);
         ContentRegistry.FillTemplateData();
@@ -100,10 +104,14 @@ public sealed class BattleServerHost : IDisposable
             + (_options.TicketKey != null ? "; logins need signed tickets" : ""));
     }
 
-    /// <summary>Runs one frame and logs the rooms it cleared.</summary>
+    /// <summary>The frame loop of <see cref="Step"/>: one fixed step a frame, not paced by real time.</summary>
+    private FrameLoop? _steps;
+
+    /// <summary>Runs one frame of one step (through the fixed frame loop, unpaced) and logs the rooms it cleared.</summary>
     public void Step()
     {
-        World.Step(FrameTime);
+        (_steps ??= FrameLoop.Fixed(World, FrameTime)).RunFrame();
+        using var entered = World.Enter();
         FlushLogs();
         NoteClearedRooms();
     }
@@ -140,6 +148,7 @@ public sealed class BattleServerHost : IDisposable
         var clock = Stopwatch.StartNew();
         var loop = FrameLoop.Fixed(World, FrameTime, MaxCatchUp, () => clock.Elapsed.TotalSeconds);
         var stats = _options.FrameStats > 0 ? new FrameStats(_options.FrameStats, Log) : null;
+        using var entered = World.Enter();
         while (!stop.IsCancellationRequested && !AllCleared)
         {
             long started = Stopwatch.GetTimestamp();
@@ -162,14 +171,10 @@ public sealed class BattleServerHost : IDisposable
 
     public void Dispose()
     {
-        if (_llogBefore is bool before) LLog.isLog = before; // the switch is process-wide
         LiteNetLog.Unroute(_libraryLog);
-        _llogBefore = null;
-        if (_maxCountBefore is int max) Room.maxCount = max; // also process-wide
-        _maxCountBefore = null;
         if (World != null && !World.IsDisposed)
         {
-            NetworkHost.Current.Shutdown();
+            using (World.Enter()) NetworkHost.Current.Shutdown();
             World.Dispose();
         }
     }

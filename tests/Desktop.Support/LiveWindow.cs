@@ -63,7 +63,25 @@ public sealed class LiveWindow : IDisposable
 
     /// <summary>A fresh world with the client's content, hooked to the window, with a scene loaded.</summary>
     /// <param name="prepare">runs in the fresh world before the scene loads (a log listener that must hear everything).</param>
-    public World Start(string scene, Action? prepare = null) => On(() => StartHere(scene, prepare));
+    /// <remarks>
+    /// The world runs on the window's thread; it is entered on the calling test's thread as well, so
+    /// the test's own checks between frames (a window's state, a pending reply) read the same world.
+    /// </remarks>
+    public World Start(string scene, Action? prepare = null)
+    {
+        var started = On(() => StartHere(scene, prepare));
+        if (Thread.CurrentThread != thread)
+        {
+            // A scope is left on the thread that entered it; one left on another thread ends with its world.
+            if (testThread == Environment.CurrentManagedThreadId) testScope.Dispose();
+            testScope = started.Enter();
+            testThread = Environment.CurrentManagedThreadId;
+        }
+        return started;
+    }
+
+    World.Scope testScope;
+    int testThread = -1;
 
     World StartHere(string scene, Action? prepare)
     {

@@ -76,13 +76,17 @@ public static class LobbyFlowKit
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
+        var loop = FrameLoop.Wall(W.World, () =>
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+            return dt;
+        }, maxStep: 0.1f);
         while (clock.Elapsed.TotalSeconds < s)
         {
             Thread.Sleep(10);
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Min(0.1, now - last);
-            last = now;
-            W.On(() => W.World.Step(dt));
+            W.On(() => loop.RunFrame());
         }
     }
 

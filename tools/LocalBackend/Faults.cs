@@ -47,12 +47,19 @@ public sealed class FaultPlan
     private readonly List<(HttpFault Fault, string? Path, int DelayMs)> _http = new();
     private TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _heldHttp;
+    private int _heldSocket;
 
     /// <summary>
     /// HTTP requests that a fault keeps waiting (a hang, a delay or a hold) right now. A test host
     /// that holds its game clock while a reply is owed does not wait for these.
     /// </summary>
     public int HeldHttp => Volatile.Read(ref _heldHttp);
+
+    /// <summary>
+    /// Game-server replies that a fault keeps back right now: delayed ones until they go out, dropped
+    /// ones until their connection closes. A test host does not wait for these either.
+    /// </summary>
+    public int HeldSocket => Volatile.Read(ref _heldSocket);
 
     /// <summary>Lets every request waiting on a <see cref="HttpFault.Hold"/> go.</summary>
     public void ReleaseHeld()
@@ -75,16 +82,23 @@ public sealed class FaultPlan
     internal IDisposable HoldingHttp()
     {
         Interlocked.Increment(ref _heldHttp);
-        return new Held(this);
+        return new Held(() => Interlocked.Decrement(ref _heldHttp));
     }
 
-    private sealed class Held(FaultPlan plan) : IDisposable
+    /// <summary>Counts a game-server reply as held back until the returned scope ends.</summary>
+    internal IDisposable HoldingSocket()
+    {
+        Interlocked.Increment(ref _heldSocket);
+        return new Held(() => Interlocked.Decrement(ref _heldSocket));
+    }
+
+    private sealed class Held(Action release) : IDisposable
     {
         private int _done;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _done, 1) == 0) Interlocked.Decrement(ref plan._heldHttp);
+            if (Interlocked.Exchange(ref _done, 1) == 0) release();
         }
     }
 

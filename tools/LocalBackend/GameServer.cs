@@ -40,6 +40,9 @@ public sealed class Session
 
     private Timer? _loginTime;
 
+    /// <summary>Replies a fault dropped, counted as held back until the connection closes.</summary>
+    private readonly List<IDisposable> _dropped = new();
+
     internal Session(Socket socket, GameServer server, long order)
     {
         _socket = socket;
@@ -64,7 +67,18 @@ public sealed class Session
         var fault = _server.Faults.TakeSocket(command);
         if (fault is { Fault: SocketFault.Delay } delayed)
         {
-            _ = Task.Delay(delayed.DelayMs).ContinueWith(_ => Write(command, body, null), TaskScheduler.Default);
+            var held = _server.Faults.HoldingSocket();
+            _ = Task.Delay(delayed.DelayMs).ContinueWith(_ =>
+            {
+                held.Dispose();
+                Write(command, body, null);
+            }, TaskScheduler.Default);
+            return;
+        }
+        if (fault is { Fault: SocketFault.Drop })
+        {
+            lock (_dropped) _dropped.Add(_server.Faults.HoldingSocket());
+            if (IsClosed) ReleaseDropped();
             return;
         }
         Write(command, body, fault?.Fault);
@@ -135,6 +149,16 @@ public sealed class Session
         _socket.Close();
         _server.Closed(this);
         _server.Rules.Disconnected(this);
+        ReleaseDropped();
+    }
+
+    private void ReleaseDropped()
+    {
+        lock (_dropped)
+        {
+            foreach (var held in _dropped) held.Dispose();
+            _dropped.Clear();
+        }
     }
 
     internal async Task Run()

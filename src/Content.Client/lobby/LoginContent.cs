@@ -10,8 +10,18 @@ public static class LoginContent
 {
     public const string BootObjectName = "GameManager";
 
-    /// <summary>The boot object's <c>HideLLog</c> setting in the scenes built from now on (the client program sets it from --verbose).</summary>
-    public static bool HideLLog;
+    /// <summary>The boot object's <c>HideLLog</c> setting in the current world's scenes built from now on (the client program sets it from --verbose).</summary>
+    public static bool HideLLog
+    {
+        get => World.Current.Module<Settings>().HideLLog;
+        set => World.Current.Module<Settings>().HideLLog = value;
+    }
+
+    /// <summary>The login scene's settings in one world.</summary>
+    public sealed class Settings
+    {
+        public bool HideLLog;
+    }
 
     public static void Register()
     {

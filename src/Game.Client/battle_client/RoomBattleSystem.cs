@@ -24,12 +24,8 @@ public class RoomBattleSystem : IGameSystem
     public string? battleTicket;
     /// <summary>The battle server's signed result of the player's rank, for the battle-over report; null when there is none.</summary>
     public string? battleResult;
-    public static SceneObject? loginPage;
-    public static SceneObject? connector;
-    public static bool isDead;
-
-    public static List<Role> roleList = new();
-    public static List<RoleModel> modelList = new();
+    public List<Role> roleList = new();
+    public List<RoleModel> modelList = new();
     public List<RoomPlayerData> roomPlayerDataList = new();
     List<BattlePlayerData> battlePlayerDataList = new();
     readonly List<BattlePlayerData> battleAIDataList = new();

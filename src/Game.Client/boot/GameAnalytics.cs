@@ -9,7 +9,7 @@ namespace Game.Client;
 /// </summary>
 public class GameAnalytics : Component
 {
-    static GameAnalytics? instance;
+    static GameAnalytics? instance { get => ComponentSlot<GameAnalytics>.Value; set => ComponentSlot<GameAnalytics>.Value = value; }
 
     public static GameAnalytics? Instance => instance != null && instance.IsAlive ? instance : null;
 

@@ -13,7 +13,7 @@ public delegate void Do();
 /// </summary>
 public class GameManager : Component
 {
-    static GameManager? instance;
+    static GameManager? instance { get => ComponentSlot<GameManager>.Value; set => ComponentSlot<GameManager>.Value = value; }
 
     /// <summary>The boot component of the run; none before the login scene was loaded.</summary>
     public static GameManager? Instance => instance != null && instance.IsAlive ? instance : null;

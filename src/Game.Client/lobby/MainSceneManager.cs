@@ -11,7 +11,7 @@ public class MainSceneManager : Component
 {
 
     /// <summary>The latest created lobby root; each creation replaces it.</summary>
-    public static MainSceneManager? Instance { get; private set; }
+    public static MainSceneManager? Instance { get => ComponentSlot<MainSceneManager>.Value; private set => ComponentSlot<MainSceneManager>.Value = value; }
 
     public RoleModelController? mRoleModelController;
     public DemonModelController? mDemonModelController;

@@ -15,7 +15,7 @@ public enum TipPosition
 /// </summary>
 public class CANVTipsWindow : Component
 {
-    static CANVTipsWindow? instance;
+    static CANVTipsWindow? instance { get => ComponentSlot<CANVTipsWindow>.Value; set => ComponentSlot<CANVTipsWindow>.Value = value; }
 
     public CanvasImage? img_bottomTip;
     public SceneObject? go_BottomTip;

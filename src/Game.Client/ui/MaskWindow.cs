@@ -7,12 +7,19 @@ namespace Game.Client;
 /// </summary>
 public class MaskWindow : WindowBase
 {
-    static MaskWindow? instance;
+    static MaskWindow? instance { get => ComponentSlot<MaskWindow>.Value; set => ComponentSlot<MaskWindow>.Value = value; }
 
-    // The protocol layers lower the mask through this one handler, without knowing the UI.
-    static MaskWindow() => TipDisplay.MaskUnlocked += UnLockUI;
+    /// <summary>Which of the mask's icons the current world's next lock shows (the login road shows another than the lobby).</summary>
+    public static int iconIndex
+    {
+        get => World.Current.Module<Icon>().Index;
+        set => World.Current.Module<Icon>().Index = value;
+    }
 
-    public static int iconIndex;
+    sealed class Icon
+    {
+        public int Index;
+    }
 
     public SceneObject? maskUI;
     public SceneObject? prog;
@@ -31,6 +38,9 @@ public class MaskWindow : WindowBase
         progSprite = maskUI?.GetComponent<UISprite>();
         if (progSprite != null) originalColor = progSprite.Color;
         instance = this;
+        // The failure displays of the layers below lower the world's live mask through this handler.
+        TipDisplay.MaskUnlocked -= UnLockUI;
+        TipDisplay.MaskUnlocked += UnLockUI;
         UnLockUI();
     }
 

@@ -8,15 +8,15 @@ namespace Game.Client;
 /// </summary>
 public class TipsPanel : Component
 {
-    static TipsPanel? instance;
+    static TipsPanel? instance { get => ComponentSlot<TipsPanel>.Value; set => ComponentSlot<TipsPanel>.Value = value; }
 
-    // The failure displays of the layers below reach the live panel through this one handler.
-    static TipsPanel() => TipDisplay.TipShown += message =>
+    // The failure displays of the layers below reach the world's live panel through this one handler.
+    static bool ShowTip(string message)
     {
         var panel = Instance;
         panel?.ShowTipText(message, 1f);
         return panel != null;
-    };
+    }
 
     /// <summary>The tip panel of the current scene, or null.</summary>
     public static TipsPanel? Instance { get => instance != null && instance.IsAlive ? instance : null; private set => instance = value; }
@@ -27,6 +27,8 @@ public class TipsPanel : Component
     protected override void OnCreate()
     {
         Instance = this;
+        TipDisplay.TipShown -= ShowTip;
+        TipDisplay.TipShown += ShowTip;
         if (tipLabel != null) originalColor = tipLabel.Color;
     }
 

@@ -27,6 +27,17 @@ public sealed class Animator : Component
     private Dictionary<string, StateInfo> states = new(StringComparer.Ordinal);
     private StateInfo? current, next;
     private float fadeDuration, fadeElapsed;
+    // The current state's length and looping, beside the time they advance, so a frame's advance
+    // reads this component alone.
+    private float currentLength;
+    private bool currentLoop;
+
+    private void SetCurrent(StateInfo s)
+    {
+        current = s;
+        currentLength = s.Length;
+        currentLoop = s.Loop;
+    }
 
     /// <summary>Playback speed multiplier for every state.</summary>
     public float Speed { get; set; } = 1f;
@@ -53,7 +64,7 @@ public sealed class Animator : Component
         ArgumentException.ThrowIfNullOrEmpty(name);
         var s = new StateInfo(name, length > 0 ? length : 1f, loop);
         states[name] = s;
-        current ??= s;
+        if (current is null) SetCurrent(s);
         return this;
     }
 
@@ -95,7 +106,7 @@ public sealed class Animator : Component
     public void Play(string state, float normalizedTime = 0)
     {
         if (Lookup(state) is not { } s) return;
-        current = s;
+        SetCurrent(s);
         next = null;
         fadeElapsed = fadeDuration = 0;
         NormalizedTime = normalizedTime;
@@ -130,16 +141,16 @@ public sealed class Animator : Component
         float step = dt * Speed;
         if (current is not null)
         {
-            NormalizedTime += step / current.Length;
-            if (!current.Loop) NormalizedTime = MathF.Min(NormalizedTime, 1f);
+            NormalizedTime += step / currentLength;
+            if (!currentLoop) NormalizedTime = MathF.Min(NormalizedTime, 1f);
         }
         if (next is null) return;
         fadeElapsed += step;
         if (fadeElapsed >= fadeDuration)
         {
-            current = next;
+            SetCurrent(next);
             next = null;
-            NormalizedTime = (fadeElapsed - fadeDuration) / current.Length;
+            NormalizedTime = (fadeElapsed - fadeDuration) / currentLength;
             fadeElapsed = fadeDuration = 0;
         }
     }

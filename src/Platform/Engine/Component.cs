@@ -11,6 +11,8 @@ namespace Platform.Engine;
 public abstract class Component
 {
     internal SceneObject sceneObject = null!;
+    // The object's transform, which never changes: kept here so reaching it does not load the object.
+    internal Transform transform = null!;
     internal bool enabled = true;
     internal bool created, started, startQueued, live, dying, finished;
     // Which frame steps the type has, its place in attach order, and whether the world's step lists
@@ -22,7 +24,7 @@ public abstract class Component
     private List<Routine>? routines;
 
     public SceneObject SceneObject => sceneObject;
-    public Transform Transform => sceneObject.Transform;
+    public Transform Transform => transform;
     public string Name => sceneObject.Name;
 
     /// <summary>False once the component or its object was destroyed, or is being destroyed this frame.</summary>
@@ -142,6 +144,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.sceneObject = null!;
+        c.transform = null!;
         c.created = c.started = c.startQueued = c.live = c.dying = c.finished = c.listed = c.listedKeep = c.resting = false;
         c.routines = null;
         c.ResetCopy();

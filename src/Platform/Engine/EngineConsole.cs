@@ -28,7 +28,7 @@ internal sealed class ConsoleState
         bool echoed = echo is not null && (echoInfo || kind != LogKind.Log);
         if (listeners is null && !echoed) return;
         // A stack trace costs; take it only when someone listens.
-        stackTrace ??= listeners is not null ? new StackTrace(3, fNeedFileInfo: false).ToString() : "";
+        stackTrace ??= listeners is not null ? new StackTrace(4, fNeedFileInfo: false).ToString() : "";
         if (echoed)
             lock (gate) echo!.WriteLine(kind == LogKind.Log ? text : $"[{kind}] {text}");
         listeners?.Invoke(text, stackTrace, kind);
@@ -42,10 +42,27 @@ public static class EngineConsole
 {
     private static ConsoleState? S => World.HasCurrent ? World.Current.Console : null;
 
-    public static void Log(object? message) => S?.Write(message?.ToString() ?? "null", LogKind.Log);
-    public static void LogWarning(object? message) => S?.Write(message?.ToString() ?? "null", LogKind.Warning);
-    public static void LogError(object? message) => S?.Write(message?.ToString() ?? "null", LogKind.Error);
-    public static void LogException(Exception e) => S?.LogException(e);
+    public static void Log(object? message) => Write(message?.ToString() ?? "null", LogKind.Log);
+    public static void LogWarning(object? message) => Write(message?.ToString() ?? "null", LogKind.Warning);
+    public static void LogError(object? message) => Write(message?.ToString() ?? "null", LogKind.Error);
+
+    public static void LogException(Exception e)
+    {
+        if (S is { } s) s.LogException(e);
+        else PostHome(e);
+    }
+
+    /// <summary>Writes to the world entered on this thread; on a world's own thread, in its next frame.</summary>
+    private static void Write(string text, LogKind kind)
+    {
+        if (S is { } s) s.Write(text, kind);
+        else PostHome(text, kind);
+    }
+
+    // Apart, so the closures are made only on a thread without a world.
+    private static void PostHome(Exception e) => World.TryPostHome(() => LogException(e));
+
+    private static void PostHome(string text, LogKind kind) => World.TryPostHome(() => Write(text, kind));
 
     /// <summary>Switches all logging of the live world on or off (benchmarks measure without it).</summary>
     public static bool Enabled

@@ -1,7 +1,8 @@
 namespace Platform.Engine;
 
 /// <summary>
-/// The one frame loop of every host. It decides how many world steps a frame runs and how long each
+/// The one frame loop of every host. Each step runs with its world entered (see <see cref="World.Step"/>),
+/// so one thread may run the loops of several worlds in turn. It decides how many world steps a frame runs and how long each
 /// is, over one of two clocks:
 /// <list type="bullet">
 /// <item>the wall clock (<see cref="Wall"/>, the desktop client): one step per frame, as long as the
@@ -91,7 +92,7 @@ public sealed class FrameLoop
             if (t - lastWarning >= 1)
             {
                 lastWarning = t;
-                EngineConsole.LogWarning($"{CannotKeepUp}: dropped {DroppedSteps} steps of {Step * 1000:0.#} ms so far");
+                using (world.Enter()) EngineConsole.LogWarning($"{CannotKeepUp}: dropped {DroppedSteps} steps of {Step * 1000:0.#} ms so far");
             }
         }
         for (long i = 0; i < due; i++)

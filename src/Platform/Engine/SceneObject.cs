@@ -82,6 +82,7 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         var c = new T();
         c.sceneObject = this;
+        c.transform = Transform;
         world.AttachComponent(this, c);
         return c;
     }
@@ -93,6 +94,7 @@ public sealed class SceneObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         var c = (Component)Activator.CreateInstance(type)!;
         c.sceneObject = this;
+        c.transform = Transform;
         world.AttachComponent(this, c);
         return c;
     }
@@ -100,6 +102,7 @@ public sealed class SceneObject
     internal void AttachClone(Component c)
     {
         c.sceneObject = this;
+        c.transform = Transform;
         world.AttachComponent(this, c);
     }
 

@@ -12,7 +12,7 @@ public abstract class Collider : Component
     private protected Collider() { }
 
     internal long Id;
-    internal int QueryStamp;
+    internal int Slot = -1; // its place in the space's tables while registered
     internal PhysicsSpace? Space;
     internal bool Registered;
     internal bool InGrid;
@@ -20,15 +20,14 @@ public abstract class Collider : Component
 
     // Filed in the grid: the cells it is listed in, whether it was filed as a trigger, and its shape
     // as it stood when filed (the space refreshes it on every move or shape change).
-    internal GridCell[] Cells = [];
+    internal int[] Cells = [];
     internal int CellCount;
     internal bool FiledAsTrigger;
     internal WorldShape FiledShape;
 
     // As a trigger: the solid colliders it overlapped at the last physics step it was checked, in
-    // creation order, and the check it is queued for.
+    // creation order.
     internal List<Collider> Touching = new();
-    internal int TouchStamp;
 
     private Vector3 center;
     private bool isTrigger;
@@ -53,7 +52,7 @@ public abstract class Collider : Component
     internal override void ResetCopy()
     {
         Id = 0;
-        QueryStamp = 0;
+        Slot = -1;
         Space = null;
         Registered = false;
         InGrid = false;
@@ -61,7 +60,6 @@ public abstract class Collider : Component
         CellCount = 0;
         FiledAsTrigger = false;
         Touching = new List<Collider>();
-        TouchStamp = 0;
     }
 
     /// <summary>The shape's bounds in world space as the object stands now.</summary>

@@ -4,227 +4,8 @@ using Platform.Engine;
 namespace Platform.Physics;
 
 /// <summary>
-/// One cell of the physics grid: the colliders filed in it (in no particular order), each entry with
-/// the layer bit it was filed with, whether it is a trigger and the bounds of its filed shape (a
-/// little grown, so they never cut off a touch); the union of the bits, and how many are triggers.
-/// A query skips a cell, and a collider in it, by the bits and the bounds alone, without reaching
-/// into the collider.
-/// </summary>
-internal sealed class GridCell
-{
-    internal struct Entry
-    {
-        public Collider Collider;
-        public int Bit;
-        public bool Trigger;
-        public Vector3 Min, Max;
-    }
-
-    public Entry[] Entries = new Entry[4];
-    public int Count;
-    public int Mask;
-    public int Triggers;
-    public int X, Z;
-    public int DenseIndex = -1; // slot in the dense block of the cell map, or -1
-
-    // Slots of the space's entry watches whose regions reach into the cell (a cell stays while it has
-    // any): the first two in fields, for a cell rarely has more, the rest in an array made when needed.
-    public int WatchCount;
-    private int watch0, watch1;
-    private int[]? moreWatches;
-
-    public int WatchAt(int i) => i == 0 ? watch0 : i == 1 ? watch1 : moreWatches![i - 2];
-
-    private void SetWatch(int i, int slot)
-    {
-        if (i == 0) watch0 = slot;
-        else if (i == 1) watch1 = slot;
-        else moreWatches![i - 2] = slot;
-    }
-
-    public void AddWatch(int slot)
-    {
-        if (WatchCount >= 2)
-        {
-            moreWatches ??= new int[2];
-            if (WatchCount - 2 == moreWatches.Length) Array.Resize(ref moreWatches, moreWatches.Length * 2);
-        }
-        SetWatch(WatchCount++, slot);
-    }
-
-    public void RemoveWatch(int slot)
-    {
-        for (int i = 0; i < WatchCount; i++)
-            if (WatchAt(i) == slot)
-            {
-                SetWatch(i, WatchAt(WatchCount - 1));
-                WatchCount--;
-                return;
-            }
-    }
-
-    public void Add(Collider c, int bit, Vector3 min, Vector3 max)
-    {
-        if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
-        Entries[Count] = new Entry { Collider = c, Bit = bit, Trigger = c.FiledAsTrigger, Min = min, Max = max };
-        Count++;
-        Mask |= bit;
-        if (c.FiledAsTrigger) Triggers++;
-    }
-
-    /// <summary>The collider's shape moved within the cells it is filed in: its entry takes the new bounds.</summary>
-    public void Reshape(Collider c, Vector3 min, Vector3 max)
-    {
-        for (int i = 0; i < Count; i++)
-            if (ReferenceEquals(Entries[i].Collider, c))
-            {
-                Entries[i].Min = min;
-                Entries[i].Max = max;
-                return;
-            }
-    }
-
-    public void Remove(Collider c)
-    {
-        int i = 0;
-        while (i < Count && !ReferenceEquals(Entries[i].Collider, c)) i++;
-        if (i == Count) return;
-        Count--;
-        Entries[i] = Entries[Count];
-        Entries[Count] = default;
-        if (c.FiledAsTrigger) Triggers--;
-        Mask = 0;
-        for (int j = 0; j < Count; j++) Mask |= Entries[j].Bit;
-    }
-}
-
-/// <summary>
-/// The cells of the grid by position. Cells near the others sit in one dense block (with the layer
-/// union of each slot beside it, so a query passes empty or other-layer cells without touching
-/// them), grown as colliders are filed farther out; a cell too far out for the block to cover in
-/// reason (a stray object kilometres away) is kept in a dictionary instead. Only colliders filed
-/// where they appear grow the block; one moving out of it (a projectile flying off the map) is kept
-/// in the dictionary, so objects flying outward do not make the block copy itself again and again.
-/// </summary>
-internal sealed class CellMap
-{
-    private const long MaxDenseCells = 1 << 22;
-    private const int Margin = 8;
-
-    private GridCell?[] dense = [];
-    private int[] denseMask = [];
-    private int x0, z0, width, depth;
-    private readonly Dictionary<long, GridCell> far = new();
-
-    public int Count { get; private set; }
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
-    public GridCell? Find(int x, int z)
-    {
-        long ix = (long)x - x0, iz = (long)z - z0;
-        if ((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) return dense[ix * depth + iz];
-        return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell : null;
-    }
-
-    /// <summary>The layer bits filed in the cell (0 for no cell), read without touching the cell where it can be.</summary>
-    public int MaskAt(int x, int z)
-    {
-        long ix = (long)x - x0, iz = (long)z - z0;
-        if ((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) return denseMask[ix * depth + iz];
-        return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell.Mask : 0;
-    }
-
-    public void Put(GridCell cell, bool mayGrow)
-    {
-        long ix = (long)cell.X - x0, iz = (long)cell.Z - z0;
-        if (!((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth) && !(mayGrow && Grow(cell.X, cell.Z)))
-        {
-            cell.DenseIndex = -1;
-            far[Key(cell.X, cell.Z)] = cell;
-            Count++;
-            return;
-        }
-        int i = (int)(((long)cell.X - x0) * depth + ((long)cell.Z - z0));
-        cell.DenseIndex = i;
-        dense[i] = cell;
-        denseMask[i] = cell.Mask;
-        Count++;
-    }
-
-    public void Take(GridCell cell)
-    {
-        if (cell.DenseIndex >= 0) { dense[cell.DenseIndex] = null; denseMask[cell.DenseIndex] = 0; }
-        else far.Remove(Key(cell.X, cell.Z));
-        cell.DenseIndex = -1;
-        Count--;
-    }
-
-    public void MaskChanged(GridCell cell)
-    {
-        if (cell.DenseIndex >= 0) denseMask[cell.DenseIndex] = cell.Mask;
-    }
-
-    /// <summary>Every cell, in no particular order.</summary>
-    public IEnumerable<GridCell> All()
-    {
-        foreach (var cell in dense) if (cell is not null) yield return cell;
-        foreach (var cell in far.Values) yield return cell;
-    }
-
-    /// <summary>Widens the dense block to take in the cell, unless it would grow too large.</summary>
-    private bool Grow(int x, int z)
-    {
-        // The tight block around what is there and the new cell, then (when that fits) half as much again
-        // on each side that grew, so a spreading world does not copy the block often.
-        long tx0 = x - Margin, tz0 = z - Margin, tx1 = x + Margin, tz1 = z + Margin;
-        if (width > 0)
-        {
-            tx0 = Math.Min(tx0, x0); tz0 = Math.Min(tz0, z0);
-            tx1 = Math.Max(tx1, x0 + width - 1L); tz1 = Math.Max(tz1, z0 + depth - 1L);
-        }
-        if ((tx1 - tx0 + 1) * (tz1 - tz0 + 1) > MaxDenseCells) return false;
-        long gx0 = tx0, gz0 = tz0, gx1 = tx1, gz1 = tz1;
-        if (width > 0)
-        {
-            if (gx0 < x0) gx0 -= width / 2;
-            if (gx1 > x0 + width - 1L) gx1 += width / 2;
-            if (gz0 < z0) gz0 -= depth / 2;
-            if (gz1 > z0 + depth - 1L) gz1 += depth / 2;
-        }
-        if ((gx1 - gx0 + 1) * (gz1 - gz0 + 1) > MaxDenseCells) (gx0, gz0, gx1, gz1) = (tx0, tz0, tx1, tz1);
-        if (gx0 < int.MinValue || gz0 < int.MinValue || gx1 > int.MaxValue || gz1 > int.MaxValue) return false;
-        long w = gx1 - gx0 + 1, d = gz1 - gz0 + 1;
-        int nx0 = (int)gx0, nz0 = (int)gz0;
-        var oldCells = dense;
-        dense = new GridCell?[w * d];
-        denseMask = new int[w * d];
-        x0 = nx0; z0 = nz0; width = (int)w; depth = (int)d;
-        foreach (var cell in oldCells)
-            if (cell is not null) Place(cell);
-        // Far cells the block now covers move into it.
-        if (far.Count > 0)
-            foreach (var cell in far.Values.ToArray())
-            {
-                long ix = (long)cell.X - x0, iz = (long)cell.Z - z0;
-                if ((ulong)ix >= (ulong)width || (ulong)iz >= (ulong)depth) continue;
-                far.Remove(Key(cell.X, cell.Z));
-                Place(cell);
-            }
-        return true;
-
-        void Place(GridCell cell)
-        {
-            int i = (int)(((long)cell.X - x0) * depth + ((long)cell.Z - z0));
-            cell.DenseIndex = i;
-            dense[i] = cell;
-            denseMask[i] = cell.Mask;
-        }
-    }
-}
-
-/// <summary>
-/// The physics space of one world: its colliders in creation order, a coarse grid over the ground
+/// The physics space of one world: its colliders (each in a slot of its own, with the slot's query
+/// marks in arrays beside it), a coarse grid over the ground
 /// plane for finding candidates, and the trigger overlaps of the last physics step.
 /// </summary>
 /// <remarks>
@@ -239,9 +20,14 @@ public sealed class PhysicsSpace : ITransformListener
     private const float CellSize = 4f;
     private const float Padding = 1f;
 
-    private readonly List<Collider> colliders = new();
     private readonly CellMap grid = new();
-    private readonly List<GridCell> freeCells = new();
+    // Colliders by slot (reused once one goes), and the marks queries and checks leave on them, by
+    // slot too, so passing a collider already seen reads a small array, not the collider.
+    private Collider?[] bySlot = new Collider?[16];
+    private int[] queryStamps = new int[16];
+    private int[] touchStamps = new int[16];
+    private int slotsMade, colliderCount;
+    private readonly Stack<int> freeSlots = new();
     private readonly List<Collider> candidates = new();
     private List<Collider> touched = new(), touchedNext = new(); // triggers queued for the next check
     private List<(Collider trigger, Collider other)> notices = new(), delivering = new();
@@ -276,7 +62,23 @@ public sealed class PhysicsSpace : ITransformListener
         }
         c.Id = ++nextId;
         c.Registered = true;
-        colliders.Add(c); // ids grow, so the list stays in creation order
+        int slot;
+        if (freeSlots.Count > 0) slot = freeSlots.Pop();
+        else
+        {
+            if (slotsMade == bySlot.Length)
+            {
+                Array.Resize(ref bySlot, slotsMade * 2);
+                Array.Resize(ref queryStamps, slotsMade * 2);
+                Array.Resize(ref touchStamps, slotsMade * 2);
+            }
+            slot = slotsMade++;
+        }
+        c.Slot = slot;
+        bySlot[slot] = c;
+        queryStamps[slot] = 0;
+        touchStamps[slot] = 0;
+        colliderCount++;
         c.SceneObject.colliderCount++;
         c.Transform.AddSubtreeColliders(1);
     }
@@ -288,12 +90,15 @@ public sealed class PhysicsSpace : ITransformListener
         TouchNeighbours(c);
         Unlink(c);
         c.Registered = false;
-        RemoveById(colliders, c);
+        bySlot[c.Slot] = null;
+        freeSlots.Push(c.Slot);
+        c.Slot = -1;
+        colliderCount--;
         c.SceneObject.colliderCount--;
         c.Transform.AddSubtreeColliders(-1);
     }
 
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => colliderCount;
 
     /// <summary>A collider became a trigger or stopped being one: re-file it under its new kind.</summary>
     internal void TriggerChanged(Collider c)
@@ -303,25 +108,6 @@ public sealed class PhysicsSpace : ITransformListener
         Unlink(c);
         Touch(c);
         Update(c);
-    }
-
-    private static void RemoveById(List<Collider> list, Collider c)
-    {
-        int i = IndexById(list, c.Id);
-        if (i >= 0) list.RemoveAt(i);
-    }
-
-    private static int IndexById(List<Collider> list, long id)
-    {
-        int lo = 0, hi = list.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            long m = list[mid].Id;
-            if (m == id) return mid;
-            if (m < id) lo = mid + 1; else hi = mid - 1;
-        }
-        return ~lo;
     }
 
     /// <summary>Puts the collider in the grid cells its bounds touch now (or takes it out when inactive).</summary>
@@ -343,8 +129,8 @@ public sealed class PhysicsSpace : ITransformListener
             bool watched = false;
             for (int i = 0; i < c.CellCount; i++)
             {
-                c.Cells[i].Reshape(c, min, max);
-                watched |= c.Cells[i].WatchCount > 0;
+                grid.Reshape(c.Cells[i], c.Slot, min, max);
+                watched |= grid[c.Cells[i]].WatchCount > 0;
             }
             if (watched) WakeWatches(c, 1 << c.SceneObject.Layer, min, max);
             return;
@@ -355,27 +141,19 @@ public sealed class PhysicsSpace : ITransformListener
         minCellX = Math.Min(minCellX, c.X0); maxCellX = Math.Max(maxCellX, c.X1);
         minCellZ = Math.Min(minCellZ, c.Z0); maxCellZ = Math.Max(maxCellZ, c.Z1);
         int count = (c.X1 - c.X0 + 1) * (c.Z1 - c.Z0 + 1);
-        if (c.Cells.Length < count) c.Cells = new GridCell[count];
+        if (c.Cells.Length < count) c.Cells = new int[count];
         c.CellCount = 0;
         c.FiledAsTrigger = c.IsTrigger;
         int bit = 1 << c.SceneObject.Layer;
         bool watchedCells = false;
+        var entry = new CellEntry { Collider = c.Slot, Bit = bit, Trigger = c.FiledAsTrigger, Min = min, Max = max };
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
             {
-                var cell = grid.Find(x, z);
-                if (cell is null)
-                {
-                    cell = NewCell(x, z);
-                    cell.Add(c, bit, min, max);
-                    grid.Put(cell, mayGrow);
-                }
-                else
-                {
-                    cell.Add(c, bit, min, max);
-                    grid.MaskChanged(cell);
-                    watchedCells |= cell.WatchCount > 0;
-                }
+                int cell = grid.Find(x, z);
+                if (cell < 0) cell = grid.Open(x, z, mayGrow);
+                else watchedCells |= grid[cell].WatchCount > 0;
+                grid.Add(cell, entry);
                 c.Cells[c.CellCount++] = cell;
             }
         c.InGrid = true;
@@ -405,13 +183,9 @@ public sealed class PhysicsSpace : ITransformListener
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                var cell = grid.Find(x, z);
-                if (cell is null)
-                {
-                    cell = NewCell(x, z);
-                    grid.Put(cell, mayGrow: true);
-                }
-                cell.AddWatch(slot);
+                int cell = grid.Find(x, z);
+                if (cell < 0) cell = grid.Open(x, z, mayGrow: true);
+                grid[cell].AddWatch(slot);
             }
         return new EntryWatchHandle(this, slot, id);
     }
@@ -422,10 +196,10 @@ public sealed class PhysicsSpace : ITransformListener
         ref var w = ref watches[slot];
         for (int x = w.X0; x <= w.X1; x++)
             for (int z = w.Z0; z <= w.Z1; z++)
-                if (grid.Find(x, z) is { } cell)
+                if (grid.Find(x, z) is var cell and >= 0)
                 {
-                    cell.RemoveWatch(slot);
-                    if (cell.Count == 0 && cell.WatchCount == 0) { grid.Take(cell); freeCells.Add(cell); }
+                    grid[cell].RemoveWatch(slot);
+                    grid.CloseIfIdle(cell);
                 }
         w = default;
         freeWatches.Push(slot);
@@ -436,11 +210,11 @@ public sealed class PhysicsSpace : ITransformListener
     {
         for (int i = 0; i < c.CellCount; i++)
         {
-            var cell = c.Cells[i];
-            for (int j = cell.WatchCount - 1; j >= 0; j--)
+            int cell = c.Cells[i];
+            for (int j = grid[cell].WatchCount - 1; j >= 0; j--)
             {
-                if (j >= cell.WatchCount) continue; // a wake cancelled others
-                int slot = cell.WatchAt(j);
+                if (j >= grid[cell].WatchCount) continue; // a wake cancelled others
+                int slot = grid[cell].WatchAt(j);
                 ref var w = ref watches[slot];
                 if ((w.Mask & bit) == 0 || w.Min.X > max.X || w.Max.X < min.X || w.Min.Z > max.Z || w.Max.Z < min.Z || w.Min.Y > max.Y || w.Max.Y < min.Y) continue;
                 var watcher = w.Watcher!;
@@ -448,16 +222,6 @@ public sealed class PhysicsSpace : ITransformListener
                 watcher.EntryFiled();
             }
         }
-    }
-
-    private GridCell NewCell(int x, int z)
-    {
-        GridCell cell;
-        if (freeCells.Count > 0) { cell = freeCells[^1]; freeCells.RemoveAt(freeCells.Count - 1); }
-        else cell = new GridCell();
-        cell.X = x;
-        cell.Z = z;
-        return cell;
     }
 
     // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
@@ -475,11 +239,8 @@ public sealed class PhysicsSpace : ITransformListener
         c.InGrid = false;
         for (int i = 0; i < c.CellCount; i++)
         {
-            var cell = c.Cells[i];
-            cell.Remove(c);
-            if (cell.Count == 0 && cell.WatchCount == 0) { grid.Take(cell); freeCells.Add(cell); }
-            else grid.MaskChanged(cell);
-            c.Cells[i] = null!;
+            grid.Remove(c.Cells[i], c.Slot);
+            grid.CloseIfIdle(c.Cells[i]);
         }
         c.CellCount = 0;
     }
@@ -487,8 +248,8 @@ public sealed class PhysicsSpace : ITransformListener
     /// <summary>Queues a trigger for the next physics step's check.</summary>
     private void Touch(Collider trigger)
     {
-        if (trigger.TouchStamp == checkRound) return;
-        trigger.TouchStamp = checkRound;
+        if (touchStamps[trigger.Slot] == checkRound) return;
+        touchStamps[trigger.Slot] = checkRound;
         touched.Add(trigger);
     }
 
@@ -497,11 +258,14 @@ public sealed class PhysicsSpace : ITransformListener
     {
         for (int i = 0; i < c.CellCount; i++)
         {
-            var cell = c.Cells[i];
-            if (cell.Triggers == 0) continue;
-            var entries = cell.Entries;
-            for (int j = 0; j < cell.Count; j++)
-                if (entries[j].Trigger) Touch(entries[j].Collider);
+            var view = grid.View(c.Cells[i]);
+            if (view.Triggers == 0) continue;
+            foreach (ref readonly var e in grid.Entries(view))
+                if (e.Trigger && touchStamps[e.Collider] != checkRound)
+                {
+                    touchStamps[e.Collider] = checkRound;
+                    touched.Add(bySlot[e.Collider]!);
+                }
         }
     }
 
@@ -550,7 +314,7 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
         {
-            foreach (var cell in grid.All()) AddCell(cell, s, min, max, layerMask, solidsOnly);
+            foreach (var cell in grid.All()) AddCell(grid.View(cell), s, min, max, layerMask, solidsOnly);
         }
         else
         {
@@ -558,29 +322,59 @@ public sealed class PhysicsSpace : ITransformListener
                 for (int z = z0; z <= z1; z++)
                 {
                     // Solid-only checks want cells of any layer; the others pass cells without their layers untouched.
-                    if (!solidsOnly && (grid.MaskAt(x, z) & layerMask) == 0) continue;
-                    if (grid.Find(x, z) is { } cell) AddCell(cell, s, min, max, layerMask, solidsOnly);
+                    if (!grid.Look(x, z, out var cell) || (!solidsOnly && (cell.Mask & layerMask) == 0)) continue;
+                    AddCell(cell, s, min, max, layerMask, solidsOnly);
                 }
         }
         if (candidates.Count > 1) candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
     }
 
-    private void AddCell(GridCell cell, int s, Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
+    private void AddCell(in CellView cell, int s, Vector3 min, Vector3 max, int layerMask, bool solidsOnly)
     {
         if (solidsOnly ? cell.Triggers == cell.Count : (cell.Mask & layerMask) == 0) return;
-        var entries = cell.Entries;
-        for (int i = 0; i < cell.Count; i++)
+        var stamps = queryStamps;
+        foreach (ref readonly var e in grid.Entries(cell))
         {
-            ref var e = ref entries[i];
-            if (!solidsOnly && (e.Bit & layerMask) == 0) continue;
+            if (solidsOnly ? e.Trigger : (e.Bit & layerMask) == 0) continue;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
-            var c = e.Collider;
-            if (c.QueryStamp == s) continue;
-            c.QueryStamp = s;
-            if (!c.IsActiveAndEnabled || (solidsOnly && c.IsTrigger)) continue;
+            if (stamps[e.Collider] == s) continue;
+            stamps[e.Collider] = s;
+            var c = bySlot[e.Collider]!;
+            if (!c.IsActiveAndEnabled) continue;
             candidates.Add(c);
         }
+    }
+
+    /// <summary>
+    /// True when no collider on a layer of the mask is filed in the grid cells the box touches, so an
+    /// overlap of the box finds nothing. The memo keeps the answer for the same cells while no
+    /// collider of those layers was filed or taken out anywhere, so a region that stays in its cells
+    /// costs the memo alone; any other call looks at the cells' layer bits (never at a collider).
+    /// </summary>
+    public bool NothingFiled(ref RegionMemo memo, Vector3 min, Vector3 max, int layerMask)
+    {
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        int filings = 0;
+        for (int bits = layerMask; bits != 0; bits &= bits - 1)
+            filings += grid.LayerFilings[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+        if (ReferenceEquals(memo.Space, this) && memo.Mask == layerMask && memo.Filings == filings
+            && memo.X0 == x0 && memo.X1 == x1 && memo.Z0 == z0 && memo.Z1 == z1)
+            return memo.Nothing;
+        bool nothing = true;
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
+        {
+            foreach (var cell in grid.All())
+                if ((grid[cell].Mask & layerMask) != 0) { nothing = false; break; }
+        }
+        else
+        {
+            for (int x = x0; x <= x1 && nothing; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0) { nothing = false; break; }
+        }
+        memo = new RegionMemo(this, layerMask, filings, x0, x1, z0, z1, nothing);
+        return nothing;
     }
 
     public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
@@ -617,15 +411,15 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if ((grid.MaskAt(x, z) & layerMask) != 0 && grid.Find(x, z) is { } cell)
+            if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0)
             {
-                for (int i = 0; i < cell.Count; i++)
+                foreach (ref readonly var e in grid.Entries(cell))
                 {
-                    if ((cell.Entries[i].Bit & layerMask) == 0) continue;
-                    var c = cell.Entries[i].Collider;
-                    if (c.QueryStamp == s) continue;
-                    c.QueryStamp = s;
-                    if (!c.IsActiveAndEnabled || (c.IsTrigger && !hitTriggers)) continue;
+                    if ((e.Bit & layerMask) == 0 || (e.Trigger && !hitTriggers)) continue;
+                    if (queryStamps[e.Collider] == s) continue;
+                    queryStamps[e.Collider] = s;
+                    var c = bySlot[e.Collider]!;
+                    if (!c.IsActiveAndEnabled) continue;
                     var shape = c.FiledShape;
                     if (!RayTouchesBounds(origin, dir, best, shape.Bounds())) continue;
                     if (!shape.Raycast(origin, dir, best, out float d, out var n)) continue;
@@ -767,6 +561,19 @@ public readonly struct EntryWatchHandle
 
     /// <summary>Stops waiting (nothing when it woke already or never waited).</summary>
     public void Cancel() => space?.CancelWatch(slot, id);
+}
+
+/// <summary>What <see cref="PhysicsSpace.NothingFiled"/> found for a region last time; the default remembers nothing.</summary>
+public readonly struct RegionMemo
+{
+    internal readonly PhysicsSpace? Space;
+    internal readonly int Mask, Filings, X0, X1, Z0, Z1;
+    internal readonly bool Nothing;
+
+    internal RegionMemo(PhysicsSpace space, int mask, int filings, int x0, int x1, int z0, int z1, bool nothing)
+    {
+        Space = space; Mask = mask; Filings = filings; X0 = x0; X1 = x1; Z0 = z0; Z1 = z1; Nothing = nothing;
+    }
 }
 
 /// <summary>Where a ray hit a collider.</summary>

@@ -24,6 +24,13 @@ public static class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>See <see cref="PhysicsSpace.NothingFiled"/>: true when an overlap of the sphere on the layers would find nothing, known from the grid cells alone.</summary>
+    public static bool NothingNear(ref RegionMemo memo, Vector3 center, float radius, int layerMask = Layers.DefaultMask)
+    {
+        var r = new Vector3(radius);
+        return S.NothingFiled(ref memo, center - r, center + r, layerMask);
+    }
+
     /// <summary>See <see cref="PhysicsSpace.WatchEntry"/>, on the live world's physics space.</summary>
     public static EntryWatchHandle WatchEntry(Vector3 min, Vector3 max, int layerMask, IEntryWatcher watcher)
         => S.WatchEntry(min, max, layerMask, watcher);

@@ -42,7 +42,7 @@ public class LocalBattleTests
 
         // To the end: every participant is ranked, the dead lie under their tombstone or as dead models without a bar.
         var views = b.Room.playerCtrlList.Select(b.View).ToList();
-        b.StepUntil(() => views.All(v => v.Ranking != -1), maxFrames: 60 * 900);
+        b.StepUntil(() => views.All(v => v.Ranking != -1), "every participant ranked", seconds: 900);
         Assert.Equal([1, 2, 3, 4], views.Select(v => v.Ranking).Order());
         b.Step(2);
         foreach (var v in views.Where(v => v.IsDead))
@@ -107,7 +107,7 @@ public class LocalBattleTests
         Assert.Equal(0, view.SetAnimParam_Speed);
         PresentedBattle.Keys(false, Key.W);
 
-        b.StepUntil(() => player.IsMove && !player.IsStun);
+        b.StepUntil(() => player.IsMove && !player.IsStun, "the player free to move again");
         var camForward = Vector3.Normalize(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
         var start = player.Transform.Position;
         PresentedBattle.Keys(true, Key.W);
@@ -131,7 +131,7 @@ public class LocalBattleTests
     {
         using var b = new PresentedBattle(seed: 3);
         var player = b.Player;
-        b.StepUntil(() => player.IsMove && !player.IsStun);
+        b.StepUntil(() => player.IsMove && !player.IsStun, "the player free to move again");
         float speed = player.CurrSpeed;
         PresentedBattle.Keys(true, Key.J);
         b.Step(5);
@@ -148,7 +148,7 @@ public class LocalBattleTests
         using var b = new PresentedBattle(seed: 3);
         var player = b.Player;
         var view = b.View(player);
-        b.StepUntil(() => player.IsMove && !player.IsStun);
+        b.StepUntil(() => player.IsMove && !player.IsStun, "the player free to move again");
         var cam = Camera.Main!.Transform;
         var camForward = Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z));
 

@@ -35,7 +35,7 @@ public class MapMovementTests
         {
             // Along the garden's north wall (inner face z = 16), crossing a grass patch's edge on the way:
             // grass and other triggers block nothing.
-            b.StepUntil(() => player.IsMove && !player.IsStun);
+            b.StepUntil(() => player.IsMove && !player.IsStun, "the player free to move again");
             player.Transform.Position = new Vector3(-12, 0, 14);
             Drive(new Vector3(1, 0, 1));
             var start = player.Transform.Position;
@@ -51,7 +51,7 @@ public class MapMovementTests
             Assert.InRange(view.SetAnimParam_Speed, 0.3f, 1.5f); // still running while it slides
 
             // Head-on into the shed (3 by 3 around (-7, -7)): it stops outside and stops running.
-            b.StepUntil(() => player.IsMove && !player.IsStun);
+            b.StepUntil(() => player.IsMove && !player.IsStun, "the player free to move again");
             player.Transform.Position = new Vector3(-7, 0, -11);
             Drive(new Vector3(0, 0, 1));
             float least = float.MaxValue;

@@ -8,12 +8,14 @@ namespace Game.Tests.BattleClient;
 internal sealed class PresentedBattle : IDisposable
 {
     public const float Dt = 1f / 60f;
-    public readonly LogWatch Log;
+    /// <summary>Steps the world and watches its log.</summary>
+    public readonly GameHost Frames;
+    public LogWatch Log => Frames.Log!;
     public readonly GameLogicManager_Local Host;
 
     public PresentedBattle(int seed)
     {
-        World.Create(new WorldOptions
+        var world = World.Create(new WorldOptions
         {
             Seed = seed,
             RethrowExceptions = true,
@@ -25,11 +27,11 @@ internal sealed class PresentedBattle : IDisposable
                 BattleClientContent.Register();
             },
         });
-        Log = LogWatch.Start();
+        Frames = new GameHost(world, Dt);
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Scenes.Load(SceneNames.LocalBattle, LoadMode.Single);
         Host = GameLogicManager_Local.Instance!;
-        StepUntil(() => Host.room != null && Host.room.playerCtrlList.Count == 4);
+        StepUntil(() => Host.room != null && Host.room.playerCtrlList.Count == 4, "four participants in the room");
     }
 
     public Room Room => Host.room!;
@@ -38,19 +40,16 @@ internal sealed class PresentedBattle : IDisposable
 
     public ViewController View(ObjectController ctrl) => ctrl.GetComponent<ViewController>()!;
 
-    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
+    public void Step(int frames = 1) => Frames.Frames(frames);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
-    public void StepUntil(Func<bool> done, int maxFrames = 60 * 120)
-    {
-        Assert.True(World.Current.RunUntil(done, maxFrames, Dt), "the battle did not get there in time");
-    }
+    public void StepUntil(Func<bool> done, string what, float seconds = 120) => Frames.Until(done, what, seconds);
 
     public static void Keys(bool held, params Key[] keys)
     {
         foreach (var k in keys) InputState.SetKey(k, held);
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose() => Frames.Dispose();
 }

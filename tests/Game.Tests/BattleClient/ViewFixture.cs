@@ -21,13 +21,15 @@ public sealed class RecordingChannel : ViewCommunicationProxyBase
 internal sealed class ViewFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    public readonly LogWatch Log;
+    /// <summary>Steps the world and watches its log.</summary>
+    public readonly GameHost Host;
+    public LogWatch Log => Host.Log!;
     public readonly ClientGameManager Registry;
     public readonly ARPGCameraController CameraFollow;
 
     public ViewFixture(int seed = 7)
     {
-        World.Create(new WorldOptions
+        var world = World.Create(new WorldOptions
         {
             Seed = seed, RethrowExceptions = true,
             Install = _ =>
@@ -36,7 +38,7 @@ internal sealed class ViewFixture : IDisposable
                 Pictures.Register();
             },
         });
-        Log = LogWatch.Start();
+        Host = new GameHost(world, Dt);
         ViewBehavRegistry.Register();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
@@ -81,9 +83,9 @@ internal sealed class ViewFixture : IDisposable
 
     public static void Send<T>(ViewController view, string name, T data) => view.AddBuffToController(name, Extensions.ToJson(data));
 
-    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose() => Host.Dispose();
 }

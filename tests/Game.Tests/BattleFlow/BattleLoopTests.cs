@@ -9,6 +9,7 @@ namespace Game.Tests.BattleFlow;
 /// Whole rounds from the lobby and back against a local backend, stepped headless: a single-player
 /// battle, a matched battle on the real battle server over UDP loopback, and a new role's tutorial.
 /// </summary>
+[Collection("Net")]
 public class BattleLoopTests
 {
     /// <summary>
@@ -293,7 +294,7 @@ public class BattleLoopTests
         var host = GameLogicManager_Guide.Instance!;
         net.StepUntil(() => host.player != null, what: "the tutorial's participants");
         Assert.Equal(GameSystemManager.Instance.mRoleSystem!.currRole!.nickname, host.player!.Role!.nickname);
-        net.StepUntil(() => host.player.IsGhost, dt: 0.05f, what: "the player turned ghost");
+        net.StepUntil(() => host.player.IsGhost, what: "the player turned ghost");
         Assert.False(host.guide!.IsGhost);
         var talk = host.talkWindow!;
 

@@ -5,15 +5,9 @@ using Platform.Engine;
 namespace Game.Tests.BattleFlow;
 
 /// <summary>The loading bar, the podium's slots, the settlement's count-up and tips, and the task popups.</summary>
+[Collection("Net")]
 public class FlowScreenTests
 {
-    const float Dt = 1f / 60f;
-
-    static void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
-
     [Theory]
     [InlineData(true, "50%")]
     [InlineData(false, "100%")]
@@ -29,7 +23,7 @@ public class FlowScreenTests
         LoadingHelper.onFinishCallback = () => callbacks++;
         LoadingHelper.playerDataList = new List<RoomPlayerData> { new() { roleInfo = new Role { id = 5, nickname = "甲" } }, new() };
         Scenes.Load(SceneNames.BattleLoading, LoadMode.Single);
-        Step(2);
+        f.Step(2);
         var window = SceneObject.FindObjectOfType<BattleLoadingWindow>()!;
         // One card per entry; an empty entry hides the card's widgets.
         Assert.Equal(2, window.cards.Count);
@@ -40,7 +34,7 @@ public class FlowScreenTests
         int finalFrame = -1, frame = 0;
         for (; frame < 120 && callbacks == 0; frame++)
         {
-            Step();
+            f.Step();
             if (!window.IsAlive) break;
             seen.Add(window.txt_ProgressRate!.Text);
             if (finalFrame < 0 && seen[^1] == last) finalFrame = frame;
@@ -52,9 +46,9 @@ public class FlowScreenTests
         Assert.Equal(46, climb[^1]);
         Assert.Equal(last, seen[^1]);
         Assert.Equal(1, callbacks);
-        Assert.InRange((frame - finalFrame) * Dt, BattleLoadingWindow.HoldSeconds, BattleLoadingWindow.HoldSeconds + 0.1f);
+        Assert.InRange((frame - finalFrame) * ScreenFixture.Dt, BattleLoadingWindow.HoldSeconds, BattleLoadingWindow.HoldSeconds + 0.1f);
         Assert.Null(LoadingHelper.onFinishCallback);
-        Step(3);
+        f.Step(3);
         Assert.NotNull(SceneObject.Find("Next"));
         // After a single-mode load the screen leaves; after an additive one the battle host removes it.
         Assert.Equal(additive, window.IsAlive);

@@ -9,12 +9,12 @@ namespace Game.Tests.BattleFlow;
 public sealed class GuideTests : IDisposable
 {
     const float Dt = 1f / 60f;
-    readonly LogWatch log;
+    readonly GameHost game;
     readonly GameLogicManager_Guide host;
 
     public GuideTests()
     {
-        World.Create(new WorldOptions
+        var world = World.Create(new WorldOptions
         {
             Seed = 4,
             RethrowExceptions = true,
@@ -26,19 +26,16 @@ public sealed class GuideTests : IDisposable
                 BattleFlowLayouts.RegisterGuide();
             },
         });
-        log = LogWatch.Start();
+        game = new GameHost(world, Dt);
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Scenes.Load(SceneNames.Guide, LoadMode.Single);
         host = GameLogicManager_Guide.Instance!;
         Step(2);
     }
 
-    public void Dispose() => log.Dispose();
+    public void Dispose() => game.Dispose();
 
-    void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Current.Step(Dt);
-    }
+    void Step(int frames = 1) => game.Frames(frames);
 
     void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 

@@ -44,8 +44,7 @@ public class MatchedConnectorTests
         c.transport = () => new InProcessNetwork().CreateTransport();
         c.port = 4242;
         c.JoinGame();
-        World.Current.Step(1f / 60f);
-        World.Current.Step(1f / 60f);
+        World.Current.Host(1f / 60f).Frames(2);
         var (group, json) = c.LastLogin;
         Assert.Equal(42, group);
         var sent = json.FormJsonGeneral<List<BattlePlayerData>>()!;
@@ -62,8 +61,7 @@ public class MatchedConnectorTests
         using var log = LogWatch.Start().Expect("the matched battle has no participants");
         c.transport = () => new InProcessNetwork().CreateTransport();
         c.JoinGame();
-        World.Current.Step(1f / 60f);
-        World.Current.Step(1f / 60f);
+        World.Current.Host(1f / 60f).Frames(2);
         Assert.Equal(0, c.Attempts);
         var back = SceneObject.FindObjectOfType<BattleWayBackWindow>();
         Assert.NotNull(back);

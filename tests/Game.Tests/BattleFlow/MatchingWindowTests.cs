@@ -4,6 +4,7 @@ using Platform.Engine;
 namespace Game.Tests.BattleFlow;
 
 /// <summary>The matching window against a local backend whose matching waits longer than the test.</summary>
+[Collection("Net")]
 public class MatchingWindowTests
 {
     static (RoadFixture road, BattleMatchingWindow window) Open()

@@ -28,7 +28,7 @@ public class RoomBattleSystemTests
         Assert.Same(GameSystemManager.Instance.mRuneSystem!.slotRuneList, members[0].runes);
         Assert.All(members.Skip(1), m => Assert.True(m.roleInfo!.id < 0));
         // the bots' models and roles line up with the members
-        Assert.Equal(members.Select(m => m.roleInfo!.id), RoomBattleSystem.modelList.Select(m => m.id));
+        Assert.Equal(members.Select(m => m.roleInfo!.id), system.modelList.Select(m => m.id));
 
         var brought = system.GetBattleDataList()!;
         Assert.Equal(4, brought.Count);

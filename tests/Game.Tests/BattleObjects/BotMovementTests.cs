@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Navigation;
 
@@ -19,9 +20,10 @@ public class BotMovementTests
         var host = GameLogicManager_Local.Instance!;
         var since = new Dictionary<AIController, (Vector3 at, float from)>();
         float longest = 0;
+        var game = World.Current.Host(Dt);
         for (int i = 0; i < (int)(seconds / Dt); i++)
         {
-            World.Current.Step(Dt);
+            game.Frames();
             if (host.room == null || World.Current.FrameCount % 30 != 0) continue;
             foreach (var p in host.room.playerCtrlList)
             {

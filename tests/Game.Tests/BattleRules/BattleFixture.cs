@@ -7,11 +7,18 @@ namespace Game.Tests.BattleRules;
 /// <summary>The presentation end of a test: records every message the rules send to its object.</summary>
 public sealed class RecordingView : Component, IViewMessageReceiver, ILocalPresentation
 {
-    /// <summary>Every message to any recording view of the world, in the order sent, with the object's name.</summary>
-    public static readonly List<(string obj, string name, string data)> Journal = new();
+    /// <summary>Every message to any recording view of the current world, in the order sent, with the object's name.</summary>
+    public static List<(string obj, string name, string data)> Journal => World.Current.Module<Records>().Journal;
 
     /// <summary>The same messages with the sender's role id (0 for items) and the scaled time they were sent at.</summary>
-    public static readonly List<(float time, int roleId, string name, string data)> Timeline = new();
+    public static List<(float time, int roleId, string name, string data)> Timeline => World.Current.Module<Records>().Timeline;
+
+    /// <summary>The journal and timeline of one world, so tests side by side keep their own.</summary>
+    private sealed class Records
+    {
+        public readonly List<(string obj, string name, string data)> Journal = new();
+        public readonly List<(float time, int roleId, string name, string data)> Timeline = new();
+    }
 
     public readonly List<(string name, string data)> Messages = new();
     public bool IsOwner { get; set; }
@@ -57,10 +64,12 @@ public sealed class BattleFixture : IDisposable
 
     public readonly List<string> Log = new();
     public readonly GameData Data;
+    /// <summary>Steps the world; exceptions are rethrown and the log is kept in <see cref="Log"/>, not watched.</summary>
+    public readonly GameHost Host;
 
     public BattleFixture(int seed = 7, GameData? data = null)
     {
-        World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true });
+        Host = new GameHost(World.Create(new WorldOptions { Seed = seed, RethrowExceptions = true }), Dt, watchLog: false);
         RecordingView.Journal.Clear();
         RecordingView.Timeline.Clear();
         EngineConsole.MessageLogged += (text, _, kind) => Log.Add(kind + ":" + text);
@@ -173,7 +182,7 @@ public sealed class BattleFixture : IDisposable
 
     public static RecordingView ViewOf(ObjectController ctrl) => ctrl.SceneObject.GetComponent<RecordingView>()!;
 
-    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds / Dt));
 

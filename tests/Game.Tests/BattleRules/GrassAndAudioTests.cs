@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Animation;
 using Platform.Engine;
 using Platform.Physics;
@@ -98,7 +99,7 @@ public class BattleAudioTests
         var second = new SceneObject("audio2").AddComponent<BattleAudioManager>();
         Assert.Same(audio, BattleAudioManager.Instance);
         SceneObject.Destroy(audio.SceneObject);
-        World.Current.Step(0.02f);
+        World.Current.Host().Frames();
         Assert.Null(BattleAudioManager.Instance);
         Assert.NotNull(second);
         Prefs.DeleteKey("Audio_Music");

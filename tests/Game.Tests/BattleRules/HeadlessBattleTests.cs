@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 
 namespace Game.Tests.BattleRules;
@@ -49,9 +50,10 @@ public class HeadlessBattleTests
         };
         var held = new Dictionary<int, int>();
         int frames = (int)(maxSeconds / Dt);
+        var game = World.Current.Host(Dt);
         for (int i = 0; i < frames; i++)
         {
-            World.Current.Step(Dt);
+            game.Frames();
             var room = host.room;
             if (room == null || room.playerCtrlList.Count < 4) continue;
             foreach (var p in room.playerCtrlList)

@@ -28,7 +28,9 @@ public class LocalHostTests
         }
     }
 
-    private static void StepUntil(Func<bool> done, int maxFrames = 600) => World.Current.RunUntil(done, maxFrames, 1f / 60f);
+    private const float Dt = 1f / 60f;
+
+    private static void StepUntil(Func<bool> done, string what) => World.Current.Host(Dt).Until(done, what, seconds: 10);
 
     [Fact]
     public void StartingTheLocalSceneDirectlyLoadsItsLevelAndSpawnsTheFirstFourDesignerRoles()
@@ -37,7 +39,7 @@ public class LocalHostTests
         Scenes.Load(SceneNames.BattleLoading, LoadMode.Single);
         Scenes.Load(SceneNames.LocalBattle, LoadMode.Additive);
         var host = GameLogicManager_Local.Instance!;
-        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4);
+        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4, "four participants in the room");
 
         var room = host.room!;
         Assert.Equal("Level_Garden", host.levelName);
@@ -53,7 +55,7 @@ public class LocalHostTests
         // Unloading the local scene ends the battle: the room destroys its participants.
         var participants = room.playerCtrlList.ToList();
         Scenes.Unload(Scenes.GetByName(SceneNames.LocalBattle)!);
-        World.Current.Step(1f / 60f);
+        World.Current.Host(Dt).Frames();
         Assert.All(participants, p => Assert.False(p.IsAlive));
         Assert.DoesNotContain(room, Room.roomList);
     }
@@ -73,7 +75,7 @@ public class LocalHostTests
         Scenes.Load(SceneNames.LocalBattle, LoadMode.Additive);
         var host = GameLogicManager_Local.Instance!;
         Assert.Same(screen, host.battleLoadWindow);
-        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4);
+        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4, "four participants in the room");
         Assert.Equal(1f, screen.Shown[^1]);
         Assert.InRange(screen.Shown.Count, 46, 47); // about 45 steps of 0.02 up to the held 0.9, then full
         Assert.Equal(0.02f, screen.Shown[0], 4);
@@ -87,7 +89,7 @@ public class LocalHostTests
         ContentWorld(seed: 5, level: given);
         Scenes.Load("map_Local_Test", LoadMode.Single);
         var host = GameLogicManager_Local.Instance!;
-        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4);
+        StepUntil(() => host.room != null && host.room.playerCtrlList.Count == 4, "four participants in the room");
         if (expected != null) Assert.Equal(expected, host.levelName);
         else Assert.Contains(host.levelName, host.listLevelName);
         Assert.Equal(host.levelName, Scenes.ActiveScene.Name);

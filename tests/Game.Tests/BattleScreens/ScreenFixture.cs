@@ -14,7 +14,9 @@ namespace Game.Tests.BattleScreens;
 internal sealed class ScreenFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
-    public readonly LogWatch Log;
+    /// <summary>Steps the world and watches its log.</summary>
+    public readonly GameHost Host;
+    public LogWatch Log => Host.Log!;
     public readonly ClientGameManager Registry;
     public readonly BattleUIManager Ui;
     public readonly List<ViewController> Players = new();
@@ -22,7 +24,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(int count = 4, int owner = 0, int seed = 3)
     {
-        World.Create(new WorldOptions
+        var world = World.Create(new WorldOptions
         {
             Seed = seed, RethrowExceptions = true,
             Install = _ =>
@@ -31,7 +33,7 @@ internal sealed class ScreenFixture : IDisposable
                 Pictures.Register();
             },
         });
-        Log = LogWatch.Start();
+        Host = new GameHost(world, Dt);
         new SceneObject("GameDataManager").AddComponent<GameDataManager>();
         Registry = new SceneObject("ClientGameManager").AddComponent<ClientGameManager>();
         var ui = new SceneObject("BattleUI");
@@ -61,9 +63,9 @@ internal sealed class ScreenFixture : IDisposable
 
     public static T? Find<T>() where T : Component => SceneObject.FindObjectOfType<T>();
 
-    public void Step(int frames = 1) => World.Current.Run(frames, Dt);
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose() => Host.Dispose();
 }

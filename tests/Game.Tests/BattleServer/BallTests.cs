@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Netcode;
 using Platform.Rendering;
@@ -34,7 +35,8 @@ public class BallTests
             Frames(4);
             return c;
         }
-        void Frames(int n) { for (int i = 0; i < n; i++) { World.Current.Step(1 / 60f); foreach (var c in clients) c.Poll(); } }
+        var game = World.Current.Host(1 / 60f);
+        void Frames(int n) { for (int i = 0; i < n; i++) { game.Frames(); foreach (var c in clients) c.Poll(); } }
 
         var early = Join();
         var ball = server.Instantiate("Ball/server", null, "Ball/client", NetConnection.Server, 7, default, default);

@@ -8,6 +8,7 @@ namespace Game.Tests.BattleServer;
 /// What the battle server believes of a login: stats held to the game data's ranges, a human role once
 /// at a time, and with a ticket key only the game server's signed tickets, whose stats and bots it takes.
 /// </summary>
+[Collection("Net")]
 public class BattleLoginTests
 {
     internal static readonly byte[] Key = BattleSeal.ReadKey("a key made for this test run only");

@@ -9,6 +9,7 @@ namespace Game.Tests.BattleServer;
 /// four single-human clients in the other, both battles played to the last survivor, then everybody leaves.
 /// The layer's clock is the server's frame count, so the battle runs as fast as the machine steps it.
 /// </summary>
+[Collection("Net")]
 public class BattleServerEndToEndTests
 {
     private static Role Human(int id) => new() { id = id, nickname = "h" + id, hp = 20, sp = 100, spMax = 100, speed = 270, stunt = 1 };
@@ -25,6 +26,7 @@ public class BattleServerEndToEndTests
             output, () => new LiteNetTransport(new LiteNetTransportOptions { UpdateTimeMs = 1 }), () => Clock());
         hostRef = host;
         host.Start();
+        using var entered = host.World.Enter();
         var watch = Stopwatch.StartNew();
         var clients = new List<HeadlessBattleClient>();
         HeadlessBattleClient NewClient(string name)

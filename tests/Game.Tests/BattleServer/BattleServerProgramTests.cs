@@ -3,6 +3,7 @@ using BattleServer;
 
 namespace Game.Tests.BattleServer;
 
+[Collection("Net")]
 public class BattleServerProgramTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Game.Tests.BattleServer;
 
 /// <summary>The play script's restart loop (tools/battle_loop.sh) around the real battle server process.</summary>
+[Collection("Net")]
 public class BattleServerRestartTests
 {
     private static string Script()

@@ -10,6 +10,7 @@ namespace Game.Tests.BattleServer;
 /// reports, calls it does not know and junk datagrams. It keeps joining clients and streaming state,
 /// and once its rooms are used up it exits with its own status.
 /// </summary>
+[Collection("Net")]
 public class HostileInputTests
 {
     private static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };

@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Netcode;
 
@@ -45,14 +46,15 @@ public class NetworkObjectTests
         using var client = new NetworkClient(net.CreateTransport(), NetworkHost.Settings(), new SceneObjectFactory());
         client.Connect("inproc", NetworkHost.Current.Port, "");
         var sender = new SceneObject("sender").AddComponent<Sender>();
-        for (int i = 0; i < 5; i++) { World.Current.Step(1 / 60f); client.Poll(); }
+        var game = World.Current.Host(1 / 60f);
+        for (int i = 0; i < 5; i++) { game.Frames(); client.Poll(); }
         Assert.True(client.IsConnected);
         // once at the end of every frame, and once more right after each state snapshot
         Assert.InRange(transport.Flushes, 5, 10);
         // the calls of the last frame's update went out before its flush
         var view = server.Instantiate("Net/plain", null, "Net/plain", NetConnection.Server, 0, default, default);
         sender.View = view;
-        World.Current.Step(1 / 60f);
+        game.Frames();
         Assert.True(transport.Sent > 0);
         Assert.Equal(transport.Sent, transport.SentAtLastFlush);
         World.Create();
@@ -75,7 +77,8 @@ public class NetworkObjectTests
         var server = host.StartServer(net.CreateTransport(), NetworkHost.Settings(), 0);
         using var client = new NetworkClient(net.CreateTransport(), NetworkHost.Settings(), new SceneObjectFactory());
         client.Connect("inproc", host.Port, "");
-        void Frame() { World.Current.Step(1 / 60f); client.Poll(); }
+        var game = World.Current.Host(1 / 60f);
+        void Frame() { game.Frames(); client.Poll(); }
         for (int i = 0; i < 4; i++) Frame();
         Assert.True(client.IsConnected);
 

@@ -6,6 +6,7 @@ namespace Game.Tests.BattleServer;
 /// Rooms and logs that one client cannot hold: idle rooms are reset after the start limit, one address
 /// holds a limited number of logins, and junk from a client is logged at a bounded rate.
 /// </summary>
+[Collection("Net")]
 public class RoomLimitTests
 {
     private static Role R(int id) => BattleLoginTests.R(id);

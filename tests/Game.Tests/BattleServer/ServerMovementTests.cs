@@ -2,6 +2,7 @@ using Platform.Netcode;
 
 namespace Game.Tests.BattleServer;
 
+[Collection("Net")]
 public class ServerMovementTests
 {
     private static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };

@@ -4,6 +4,7 @@ using Platform.Netcode;
 namespace Game.Tests.BattleServer;
 
 /// <summary>The battle server's rooms over the in-process transport, on a clock the test moves.</summary>
+[Collection("Net")]
 public sealed class InProcBattleServer : IDisposable
 {
     private readonly InProcessNetwork _net = new();
@@ -20,7 +21,11 @@ public sealed class InProcBattleServer : IDisposable
         configure?.Invoke(options);
         Host = new BattleServerHost(options, Output, _net.CreateTransport, () => Now) { UnixNow = () => UnixNow };
         Host.Start();
+        _entered = Host.World.Enter();
     }
+
+    /// <summary>The server's world, entered on the test's thread while the fixture lives.</summary>
+    private readonly Platform.Engine.World.Scope _entered;
 
     /// <summary>A client whose transport can also send raw bytes, as a hostile client would.</summary>
     public (HeadlessBattleClient Client, TapTransport Tap) JoinTapped(int group, params Role[] roles)
@@ -59,11 +64,13 @@ public sealed class InProcBattleServer : IDisposable
     public void Dispose()
     {
         foreach (var c in Clients) c.Dispose();
+        _entered.Dispose();
         Host.Dispose();
     }
 }
 
 /// <summary>A transport that passes everything through and can also send raw bytes on its one connection.</summary>
+[Collection("Net")]
 public sealed class TapTransport(ITransport inner) : ITransport
 {
     private int _peer = -1;
@@ -78,6 +85,7 @@ public sealed class TapTransport(ITransport inner) : ITransport
     public void Dispose() => inner.Dispose();
 }
 
+[Collection("Net")]
 public class ServerRoomTests
 {
     private static Role R(int id) => new() { id = id, nickname = "r" + id, hp = 100, sp = 100, spMax = 100, speed = 270, stunt = 1 };
@@ -175,8 +183,9 @@ public class ServerRoomTests
         for (int g = 1; g <= rooms; g++) s.JoinWith(g, R(g));
         Assert.Equal(running, Game.Shared.Room.roomList.Count(r => r.isAllocated));
         Assert.Equal(rooms - running, s.Clients.Count(c => c.Objects.Count == 0));
-        s.Host.Dispose();
-        Assert.Equal(10, Game.Shared.Room.maxCount); // the process-wide limit is put back
+        // the limit is the server world's own: another world keeps the default
+        using var other = Platform.Engine.World.New();
+        using (other.Enter()) Assert.Equal(10, Game.Shared.Room.maxCount);
     }
 
     [Fact]

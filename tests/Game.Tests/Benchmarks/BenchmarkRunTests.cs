@@ -7,6 +7,7 @@ namespace Game.Tests.Benchmarks;
 /// Each benchmark run once, briefly, in its own process, so none of them rots: it must start, run
 /// to its end and print its figures. Speed is not judged here; the benchmarks themselves measure it.
 /// </summary>
+[Collection("Net")]
 public class BenchmarkRunTests
 {
     // The brief runs start together on first use, each in its own process, so together they take

@@ -13,7 +13,7 @@ public class AdManagerTests
         AdvertSdk.Settings.FailPreload = failPreload;
         Scenes.Register(scene, _ => new SceneObject("boot").AddComponent<AdManager>().adChannel = channel);
         Scenes.Load(scene);
-        World.Current.Run(1, Dt);
+        World.Current.Host(Dt).Frames(1);
         return AdManager.Instance ?? throw new InvalidOperationException("no advert manager");
     }
 
@@ -68,23 +68,23 @@ public class AdManagerTests
         Assert.Equal(new[] { "rewardFailed:不能播放" }, l.Heard);
         Assert.True(AllClearButBanner(ads));
 
-        world.Run(15, Dt);
+        world.Host(Dt).Frames(15);
         Assert.True(ads.CouldShowRewardAd());
         l.Heard.Clear();
         l.Attach(ads);
         ads.ShowRewardAd();
         Assert.Empty(l.Heard); // notices come in a frame, never inside the call
-        world.Run(1, Dt);
+        world.Host(Dt).Frames(1);
         Assert.Equal(new[] { "show:" + AdBuildSettings.Current.RewardAdId }, l.Heard);
         Assert.False(ads.CouldShowRewardAd());
         Assert.Equal(5, AdvertSdk.Showing!.Countdown);
         AdvertSdk.PressAdvert();
-        world.Run(52, Dt);
+        world.Host(Dt).Frames(52);
         Assert.Equal(new[] { "click", "complete", "reward" }, l.Heard.Skip(1));
         Assert.NotNull(ads.onAdRewardSuccess);
 
         AdvertSdk.PressClose();
-        world.Run(1, Dt);
+        world.Host(Dt).Frames(1);
         Assert.Equal("close", l.Heard[^1]);
         Assert.Null(AdvertSdk.Showing);
         Assert.True(AllClearButBanner(ads));
@@ -96,13 +96,13 @@ public class AdManagerTests
         using var world = GameWorld.Create();
         using var log = LogWatch.Start();
         var ads = Boot(ADChannel.AdNetwork);
-        world.Run(15, Dt);
+        world.Host(Dt).Frames(15);
         var l = new Listeners();
         l.Attach(ads);
         ads.ShowRewardAd();
-        world.Run(5, Dt);
+        world.Host(Dt).Frames(5);
         AdvertSdk.PressClose();
-        world.Run(1, Dt);
+        world.Host(Dt).Frames(1);
         Assert.Equal(new[] { "rewardFailed:" + AdvertSdk.Skipped }, l.Heard.Skip(1));
         Assert.True(AllClearButBanner(ads));
     }
@@ -115,7 +115,7 @@ public class AdManagerTests
         var ads = Boot(ADChannel.AdNetwork, failPreload: true);
         var failures = new List<string>();
         ads.onPreloadAdFailed = failures.Add;
-        world.Run(15, Dt);
+        world.Host(Dt).Frames(15);
         Assert.Equal(new[] { AdvertSdk.PreloadFailedText }, failures);
         Assert.False(ads.useADSDK);
         var l = new Listeners();
@@ -135,7 +135,7 @@ public class AdManagerTests
         first.onAdClick = listener;
         Scenes.Register("later", _ => new SceneObject("second").AddComponent<AdManager>().adChannel = ADChannel.None);
         Scenes.Load("later");
-        world.Run(2, Dt);
+        world.Host(Dt).Frames(2);
         Assert.Same(first, AdManager.Instance);
         Assert.Same(sdk, first.AdSDK);
         Assert.Same(listener, first.onAdClick);

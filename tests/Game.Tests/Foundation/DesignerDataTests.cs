@@ -94,7 +94,7 @@ public class DesignerDataTests
     {
         var first = Manager(Fixture());
         var second = Manager(new GameData());
-        world.Step(0.02f);
+        world.Host().Frames();
         Assert.False(second.IsAlive);
         Assert.Same(first, GameDataManager.Instance);
         Assert.Equal(2, GameDataManager.GetItemListByMapId(1).Count);
@@ -109,7 +109,7 @@ public class DesignerDataTests
         // Being destroyed, the first manager is no longer found.
         Assert.Null(GameDataManager.Instance);
         log.Clear();
-        world.Step(0.02f);
+        world.Host().Frames();
         var replacement = Manager(Fixture("4"));
         Assert.Same(replacement, GameDataManager.Instance);
         Assert.Equal([4], GameDataManager.GetItemListByMapId(1).Select(i => i.id));

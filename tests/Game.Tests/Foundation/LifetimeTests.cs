@@ -4,6 +4,7 @@ using Platform.Engine;
 namespace Game.Tests.Foundation;
 
 /// <summary>The game's single instances belong to the live world: a fresh world starts with fresh ones.</summary>
+[Collection("Net")]
 public class LifetimeTests
 {
     public static TheoryData<string> Singletons => new() { "templates", "player", "systems", "windows", "canvas windows", "factory", "requests" };

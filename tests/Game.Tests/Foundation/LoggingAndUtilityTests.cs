@@ -75,11 +75,12 @@ public class LoggingAndUtilityTests : IDisposable
         host.StartRoutine(Utils.DelayRun(() => later++, 1f));
         host.StartRoutine(Utils.DelayRunNextFrame(() => next++));
         Assert.Equal((0, 0), (later, next));
-        world.Step(0.25f);
+        var frames = world.Host(0.25f);
+        frames.Frames(1);
         Assert.Equal((0, 1), (later, next));
-        world.Run(2, 0.25f);
+        frames.Frames(2);
         Assert.Equal(0, later);
-        world.Run(4, 0.25f);
+        frames.Frames(4);
         Assert.Equal((1, 1), (later, next));
     }
 
@@ -118,6 +119,7 @@ public class LoggingAndUtilityTests : IDisposable
         var seen = new Counted[8];
         var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
         {
+            using var entered = world.Enter();
             start.SignalAndWait();
             seen[i] = Singleton<Counted>.getInstance();
         })).ToList();

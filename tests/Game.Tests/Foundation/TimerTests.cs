@@ -17,12 +17,15 @@ public class TimerTests
         return timer;
     }
 
+    /// <summary>Frames of the given lengths, through the frame loop's wall clock as the desktop runs them.</summary>
     void Frames(params float[] dts)
     {
-        foreach (var dt in dts)
+        var lengths = new Queue<float>(dts);
+        var loop = FrameLoop.Wall(world, lengths.Dequeue, maxStep: float.MaxValue);
+        foreach (var _ in dts)
         {
             frame++;
-            world.Step(dt);
+            loop.RunFrame();
         }
     }
 

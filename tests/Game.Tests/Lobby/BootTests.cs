@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class BootTests
 {
     static void Boot()
@@ -26,11 +27,11 @@ public class BootTests
         manager.RemoveInvokeEvent(() => { });
         manager.AddInvokeEvent(null);
         // 3.5 s: raises at 0, 1, 2 and 3 s.
-        World.Current.Run(175, 0.02f);
+        World.Current.Host(0.02f).Frames(175);
         Assert.Equal(4, once);
         Assert.Equal(8, twice);
         manager.RemoveInvokeEvent(b);
-        World.Current.Run(50, 0.02f);
+        World.Current.Host(0.02f).Frames(50);
         Assert.Equal(5, once);
         Assert.Equal(9, twice);
         Assert.Empty(log.Problems);
@@ -81,7 +82,7 @@ public class BootTests
             obj.AddComponent<GameManager>().HideLLog = true;
             obj.SetActive(true);
             log.Clear();
-            World.Current.Run(3, 0.02f);
+            World.Current.Host(0.02f).Frames(3);
             LLog.Log("hidden");
             LLog.Red("hidden too");
             Assert.DoesNotContain(log.Lines, l => l.StartsWith("[LLog] ", StringComparison.Ordinal));

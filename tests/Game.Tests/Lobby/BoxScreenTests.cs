@@ -4,6 +4,7 @@ using Platform.Widgets;
 namespace Game.Tests.Lobby;
 
 /// <summary>The box window, its panels and the lobby's box corner, fed with replies directly.</summary>
+[Collection("Net")]
 public class BoxScreenTests
 {
     static readonly string[] Ok = { "1" };

@@ -3,6 +3,7 @@ using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class GuideOverlayTests
 {
     /// <summary>The lobby with the boot object's guide manager and analytics, at guide step <paramref name="step"/>.</summary>

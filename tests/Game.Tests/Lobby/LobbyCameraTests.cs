@@ -4,6 +4,7 @@ using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class LobbyCameraTests
 {
     [Theory]
@@ -44,6 +45,7 @@ public class LobbyCameraTests
     }
 }
 
+[Collection("Net")]
 public class ModelViewTests
 {
     [Fact]

@@ -25,11 +25,13 @@ public sealed class LobbyFixture : IDisposable
         Content.Client.BattleClientContent.Register();
         Content.Client.Lobby.LobbyContent.Register();
         GameSystemManager.Instance.Init();
-        Log = LogWatch.Start();
+        Host = new GameHost(World, Dt);
     }
 
     public World World { get; }
-    public LogWatch Log { get; }
+    /// <summary>Steps the world and watches its log.</summary>
+    public GameHost Host { get; }
+    public LogWatch Log => Host.Log!;
     public RoleSystem Roles => GameSystemManager.Instance.mRoleSystem!;
 
     /// <summary>A role as role login leaves it: level 3, 120 experience, silver tier.</summary>
@@ -40,7 +42,7 @@ public sealed class LobbyFixture : IDisposable
         return role;
     }
 
-    public void Step(int frames = 1) => World.Run(frames, Dt);
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     /// <summary>Loads the lobby and steps until its main window has opened.</summary>
     public MainUIWindow LoadLobby()
@@ -52,7 +54,7 @@ public sealed class LobbyFixture : IDisposable
 
     public void Dispose()
     {
-        try { Log.Dispose(); }
+        try { Host.Dispose(); }
         finally { World.Dispose(); }
     }
 }

@@ -4,6 +4,7 @@ using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class LobbySceneTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Game.Tests.Lobby;
 
 /// <summary>The lobby's game systems against the local backend, after a real role login.</summary>
+[Collection("Net")]
 public class LobbySystemsTests
 {
     sealed class Reply

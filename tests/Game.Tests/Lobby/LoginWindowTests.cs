@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class LoginWindowTests
 {
     /// <summary>The login window with the device login held back, so the account login can be used.</summary>

@@ -3,6 +3,7 @@ using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class MoneyPanelTests
 {
     [Fact]
@@ -60,6 +61,7 @@ public class MoneyPanelTests
     }
 }
 
+[Collection("Net")]
 public class MoneyPanelTestButtonTests
 {
     [Theory]

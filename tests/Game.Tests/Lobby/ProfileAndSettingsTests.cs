@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class ProfileAndSettingsTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Game.Tests.Net;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class RankTests
 {
     // Seven players on the top board (scores 2200..2800) and none on the king board.

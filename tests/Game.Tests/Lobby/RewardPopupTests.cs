@@ -3,6 +3,7 @@ using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class RewardPopupTests
 {
     static GetNewItemWindow OpenPopup(LobbyFixture fx, Action<GetNewItemWindow> fill)

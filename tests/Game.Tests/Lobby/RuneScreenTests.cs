@@ -3,6 +3,7 @@ using Platform.Engine;
 namespace Game.Tests.Lobby;
 
 /// <summary>The rune screen fed with replies directly: slots, bag, cost check, synthesis and its drops.</summary>
+[Collection("Net")]
 public class RuneScreenTests
 {
     static readonly string[] Ok = { "1" };

@@ -6,6 +6,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class ServerListTests
 {
     static Action<BackendSettings> Rows(params string[] rows) => s =>

@@ -3,6 +3,7 @@ using Platform.Rendering;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class ShowroomTests
 {
     static BodyItem Skin(int id) => new() { type = ItemType.skin, role = new RoleBase { tempId = id } };

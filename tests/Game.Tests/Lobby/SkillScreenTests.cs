@@ -2,6 +2,7 @@ using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class SkillScreenTests
 {
     static SkillWindow Open(ScreensFixture fx)

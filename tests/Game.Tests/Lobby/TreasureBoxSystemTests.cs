@@ -2,6 +2,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class TreasureBoxSystemTests
 {
     static (LobbyFixture fx, TreasureBoxSystem sys) Start()

@@ -3,6 +3,7 @@ using Platform.Engine;
 
 namespace Game.Tests.Lobby;
 
+[Collection("Net")]
 public class WardrobeTests
 {
     static RoleWindow OpenWardrobe(ScreensFixture fx)
@@ -212,6 +213,7 @@ public class WardrobeTests
     }
 }
 
+[Collection("Net")]
 public class SkinTabTests
 {
     static List<int> SkinTab(LobbyFixture fx)

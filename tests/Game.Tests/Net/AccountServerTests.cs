@@ -61,15 +61,15 @@ public class AccountServerTests
     [Fact]
     public void UnansweredRequestIsAbandonedAfter21Polls()
     {
-        using var net = new NetHarness();
+        using var net = new NetHarness(step: 1f);
         net.Host.Backend.Faults.Arm(HttpFault.Hang, "ser_list");
         var called = false;
         HttpProtocol.Call_ServerList(_ => called = true);
         Assert.False(HttpManager.Instance.isEnd);
         // One-second polls in game time: twenty frames of a second each are not yet enough.
-        net.Step(20, dt: 1f);
+        net.Step(20);
         Assert.False(net.Logged("www error : Time out : "));
-        net.StepUntil(() => net.Logged("www error : Time out : 21", LogKind.Error), dt: 1f, what: "time-out line");
+        net.StepUntil(() => net.Logged("www error : Time out : 21", LogKind.Error), what: "time-out line");
         Assert.False(called);
         // The busy flag is released so the screens can act again.
         Assert.True(HttpManager.Instance.isEnd);
@@ -84,18 +84,18 @@ public class AccountServerTests
     [Fact]
     public void AReplyThatCompletesJustBeforeThe21stPollIsAbandonedAllTheSame()
     {
-        using var net = new NetHarness();
+        using var net = new NetHarness(step: 1f);
         net.Host.Backend.Faults.Arm(HttpFault.Hold, "ser_list");
         var called = false;
         HttpProtocol.Call_ServerList(_ => called = true);
         // Twenty polls in game time go by before the reply is there; it then arrives during the last second.
-        net.Step(20, dt: 1f);
+        net.Step(20);
         Assert.False(called);
         net.Host.Backend.Faults.ReleaseHeld();
         Assert.True(SpinWait.SpinUntil(() => HttpManager.TransfersAwaitingReply == 0, TimeSpan.FromSeconds(30)), "the held reply never arrived");
-        net.Step(1, dt: 1f);
+        net.Step(1);
         Assert.True(net.Logged("www error : Time out : 21", LogKind.Error));
-        net.Step(3, dt: 1f);
+        net.Step(3);
         Assert.False(called);
     }
 }

@@ -9,6 +9,7 @@ using LocalBackend;
 namespace Game.Tests.Net;
 
 /// <summary>The backend under hostile input: other roles' commands, broken frames, idle and half-sent frames, big numbers.</summary>
+[Collection("Net")]
 public class BackendHardeningTests
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };

@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 namespace Game.Tests.Net;
 
 /// <summary>The backend as a program: a copy of its build output started from another folder.</summary>
+[Collection("Net")]
 public class BackendProgramTests
 {
     private static readonly Regex Ready = new(@"^LocalBackend ready http=\S+:(\d+) socket=\S+:(\d+) data=(.+)$");

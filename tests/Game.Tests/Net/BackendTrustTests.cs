@@ -14,6 +14,7 @@ namespace Game.Tests.Net;
 /// connections that cannot keep players out, bounded memory before login, and the account server's
 /// equal work for names that exist and names that do not.
 /// </summary>
+[Collection("Net")]
 public class BackendTrustTests
 {
     private static string Message(JsonObject reply) => reply["error_message"]!.GetValue<string>();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Tests.Support;
 using Platform.Engine;
 using Platform.LobbyLink;
@@ -15,17 +14,11 @@ public class ClientLobbyTests
         return world;
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds, failing after 5 s.</summary>
-    static void StepUntil(World world, Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "timed out waiting for " + what);
-            world.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+    /// <summary>The host that steps a test's world; the lobby stand-in is a real peer on its own thread.</summary>
+    static GameHost Host(World world) => new(world, 0.02f, watchLog: false) { PauseMs = 2 };
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; the real-time limit only guards against a hang.</summary>
+    static void StepUntil(World world, Func<bool> done, string what) => Host(world).UntilReply(done, what, TimeSpan.FromSeconds(30));
 
     static ClientLobby Connect(World world, LobbyStandIn lobby)
     {
@@ -47,7 +40,7 @@ public class ClientLobbyTests
         Assert.Equal("ClientLobby", first.SceneObject.Name);
         Assert.Equal(15, AppSettings.TargetFrameRate);
         Scenes.Load(SceneNames.Login);
-        world.Step(0.02f);
+        Host(world).Frames();
         Assert.True(first.IsAlive);
         Assert.Same(first, ClientLobby.Instance);
     }
@@ -121,7 +114,7 @@ public class ClientLobbyTests
         var name = ((CommonEntity.NetMessage.ResultCode)code).ToString();
         log.Expect("Client Lobby RPC error : " + name);
         StepUntil(world, () => log.Problems.Any(p => p.Contains(name)), "the error");
-        world.Step(0.02f);
+        Host(world).Frames();
         Assert.Equal(backToFirst ? SceneNames.Login : SceneNames.Main, Scenes.ActiveScene.Name);
     }
 
@@ -139,7 +132,7 @@ public class ClientLobbyTests
         client.ConnectLobby(address);
         log.Expect("malformed lobby address");
         Assert.Equal(("127.0.0.1", 45000), (client.lobbyHost, client.lobbyPort));
-        world.Step(0.02f);
+        Host(world).Frames();
         Assert.False(client.Link.IsConnected);
     }
 

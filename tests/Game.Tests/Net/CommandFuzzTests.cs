@@ -11,6 +11,7 @@ namespace Game.Tests.Net;
 /// Random request bodies for every game-server command, through the socket of a logged-in connection:
 /// each gets a reply of its own command, and none is the server's own failure.
 /// </summary>
+[Collection("Net")]
 public class CommandFuzzTests
 {
     private static readonly int[] Commands =

@@ -13,6 +13,7 @@ namespace Game.Tests.Net;
 /// Random input, a fixed number of samples each, for every decoder a peer reaches: each gives what it
 /// documents for bad input and nothing else.
 /// </summary>
+[Collection("Net")]
 public class DecoderFuzzTests
 {
     /// <summary>Valid input with a few bytes changed, cut short or lengthened: the inputs that get furthest.</summary>

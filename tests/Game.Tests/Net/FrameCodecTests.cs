@@ -3,6 +3,7 @@ using CsCheck;
 
 namespace Game.Tests.Net;
 
+[Collection("Net")]
 public class FrameCodecTests : IDisposable
 {
     public FrameCodecTests() => MessageConverter.CompressionSwitch = () => false;

@@ -3,6 +3,11 @@ using Platform.Engine;
 
 namespace Game.Tests.Net;
 
+/// <summary>
+/// The tests that use what a process has once: sockets, servers and programs of their own, timing
+/// by the wall clock, the wire format's replaceable limits and the networking library's one logger.
+/// They run one after another, after the tests whose worlds run side by side.
+/// </summary>
 [CollectionDefinition("Net", DisableParallelization = true)]
 public class NetCollection
 {

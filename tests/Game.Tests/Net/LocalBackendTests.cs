@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 namespace Game.Tests.Net;
 
 /// <summary>The backend's own guarantees: hashed credentials, checked tokens and roles, state that survives a restart.</summary>
+[Collection("Net")]
 public class LocalBackendTests
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };

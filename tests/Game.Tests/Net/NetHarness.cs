@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Game.Tests.Support;
 using LocalBackend;
 using Platform.Engine;
 
@@ -15,24 +15,42 @@ public sealed class NetHarness : IDisposable
     private readonly LogMessageHandler _listener;
     private readonly string _persistent;
 
-    public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false)
-        : this(host ?? new BackendHost(configure), developmentBuild)
+    /// <summary>Seconds of game time one frame of the harness runs.</summary>
+    public const float DefaultStep = 0.1f;
+
+    public NetHarness(Action<BackendSettings>? configure = null, BackendHost? host = null, bool developmentBuild = false, float step = DefaultStep)
+        : this(host ?? new BackendHost(configure), developmentBuild, step)
     {
     }
 
-    private NetHarness(BackendHost host, bool developmentBuild)
-        : this(host.DataFolder, host.Backend.HttpPort, host.Backend.SocketPort, host.Settings.CompressFrames, developmentBuild)
+    private NetHarness(BackendHost host, bool developmentBuild, float step)
+        : this(host.DataFolder, host.Backend.HttpPort, host.Backend.SocketPort, host.Settings.CompressFrames, developmentBuild, host, step)
     {
-        Host = host;
     }
 
     /// <summary>The client's classes pointed at a backend running elsewhere (a child process); <see cref="Host"/> is then not set.</summary>
     public NetHarness(string folder, int httpPort, int socketPort, bool compressed = false, bool developmentBuild = false)
+        : this(folder, httpPort, socketPort, compressed, developmentBuild, null, DefaultStep)
     {
-        Host = null!;
+    }
+
+    private NetHarness(string folder, int httpPort, int socketPort, bool compressed, bool developmentBuild, BackendHost? host, float step)
+    {
+        Host = host!;
         _persistent = Path.Combine(folder, "client");
         Directory.CreateDirectory(_persistent);
-        World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(folder, "streaming") });
+        var world = World.Create(new WorldOptions { Headless = true, DevelopmentBuild = developmentBuild, PersistentDataPath = _persistent, StreamingAssetsPath = Path.Combine(folder, "streaming") });
+        // Game time here runs many times faster than real time, so a reply that is merely slow (a loaded
+        // machine) would otherwise meet the client's limits in game time (the account server's polls);
+        // a reply that a fault holds back on purpose is not waited for, so the limits themselves can
+        // still be tested. A backend in a child process is frozen and killed on purpose by its tests,
+        // so only its account server's replies are waited for.
+        Game = new GameHost(world, step, watchLog: false)
+        {
+            Awaiting = () => HttpManager.TransfersAwaitingReply > (host?.Backend.Faults.HeldHttp ?? 0)
+                || (host != null && SocketManager.RepliesAwaited > host.Backend.Faults.HeldSocket),
+            PauseMs = 2,
+        };
         _listener = (text, _, kind) => { lock (Logs) Logs.Add((text, kind)); };
         EngineConsole.MessageLogged += _listener;
         var socket = SocketManager.Instance;
@@ -44,40 +62,18 @@ public sealed class NetHarness : IDisposable
 
     public string PersistentFolder => _persistent;
 
-    /// <summary>Steps frames of <paramref name="dt"/> game seconds until the condition holds.</summary>
-    public void StepUntil(Func<bool> condition, float dt = 0.1f, int guardMs = 15000, string what = "condition")
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for " + what);
-            StepOnce(dt, clock, guardMs, what);
-        }
-    }
-
-    /// <summary>Steps a fixed number of frames.</summary>
-    public void Step(int frames, float dt = 0.1f)
-    {
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) StepOnce(dt, clock, 15000, frames + " frames");
-    }
+    /// <summary>The host that steps the harness's world.</summary>
+    public GameHost Game { get; }
 
     /// <summary>
-    /// One frame, once the account server has answered what it owes. Game time here runs many
-    /// times faster than real time, so a reply that is merely slow (a loaded machine) would
-    /// otherwise meet the client's poll limit; a reply that a fault holds back on purpose is not
-    /// waited for, so the limits themselves can still be tested.
+    /// Steps frames until the condition holds; the real-time limit only guards against a hang (a reply
+    /// the backend never sends) and is never the thing tested.
     /// </summary>
-    void StepOnce(float dt, Stopwatch clock, int guardMs, string what)
-    {
-        while (HttpManager.TransfersAwaitingReply > (Host?.Backend.Faults.HeldHttp ?? 0))
-        {
-            if (clock.ElapsedMilliseconds > guardMs) throw new TimeoutException("timed out waiting for the account server's reply while waiting for " + what);
-            Thread.Sleep(1);
-        }
-        World.Current.Step(dt);
-        Thread.Sleep(2);
-    }
+    public void StepUntil(Func<bool> condition, int guardMs = 15000, string what = "condition") =>
+        Game.UntilReply(condition, what, TimeSpan.FromMilliseconds(guardMs));
+
+    /// <summary>Steps a fixed number of frames.</summary>
+    public void Step(int frames) => Game.Frames(frames);
 
     public string[] Lines(LogKind? kind = null)
     {
@@ -114,7 +110,7 @@ public sealed class NetHarness : IDisposable
     public void Dispose()
     {
         EngineConsole.MessageLogged -= _listener;
-        World.Current.Dispose();
+        Game.World.Dispose();
         Host?.Dispose();
     }
 }

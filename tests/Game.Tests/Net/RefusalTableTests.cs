@@ -3,6 +3,7 @@ using LocalBackend;
 
 namespace Game.Tests.Net;
 
+[Collection("Net")]
 public class RefusalTableTests
 {
     [Fact]

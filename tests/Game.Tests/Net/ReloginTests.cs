@@ -58,6 +58,6 @@ public class ReloginTests
         Assert.False(MaskWindow.isLocking);
         Assert.False(SocketManager.Instance.HoldsRoleLogin);
         Assert.Equal(loginScene, loaded);
-        Assert.Equal(!loginScene, net.Logged("[SocketManager] no \"Login\" scene to return to after the failed role login", LogKind.Error));
+        Assert.Equal(!loginScene, net.Logged("[SocketProxy] no \"Login\" scene to return to after the failed role login", LogKind.Error));
     }
 }

@@ -9,6 +9,7 @@ namespace Game.Tests.Net;
 /// ticket admits the player to the battle server, the battle server signs the player's rank, and the game
 /// server settles the matchmade battle by that signed result alone.
 /// </summary>
+[Collection("Net")]
 public class SignedSettlementTests
 {
     private static readonly HttpClient Http = new();

@@ -18,11 +18,11 @@ public class TemplateFetchTests
         return reply.d!;
     }
 
-    private static DataGetTemplateR? Fetch(NetHarness net, string url, bool update, float dt = 0.25f)
+    private static DataGetTemplateR? Fetch(NetHarness net, string url, bool update)
     {
         DataGetTemplateR? doc = null;
         HttpProtocol.GetHttpsOSSTemplate(url, update, d => doc = d, null);
-        net.StepUntil(() => doc != null || HttpManager.Instance.isEnd, dt: dt, what: "template fetch");
+        net.StepUntil(() => doc != null || HttpManager.Instance.isEnd, what: "template fetch");
         net.Step(2);
         return doc;
     }
@@ -77,7 +77,7 @@ public class TemplateFetchTests
         var cached = FileStorage.ReadAllText(CachePath);
 
         net.Host.Backend.Faults.Arm(fault, "/template/");
-        Assert.Null(Fetch(net, address.url!, true, dt: 1f));
+        Assert.Null(Fetch(net, address.url!, true));
         Assert.True(net.Logged(expected, LogKind.Error));
         Assert.Equal(cached, FileStorage.ReadAllText(CachePath));
         Assert.True(HttpManager.Instance.isEnd);

@@ -75,9 +75,10 @@ public class ConnectorAndMovementTests
         c.port = 4242; // nobody listens
         c.JoinGame();
         var logins = new List<(int group, string json)>();
+        var game = World.Current.Host(1f / 60f);
         for (int i = 0; i < 40; i++)
         {
-            World.Current.Step(1f / 60f);
+            game.Frames();
             if (logins.Count == 0 || !ReferenceEquals(logins[^1].json, c.LastLogin.json)) logins.Add(c.LastLogin);
         }
         // one attempt every other frame: the failure arrives with a poll, the retry a frame later
@@ -88,7 +89,7 @@ public class ConnectorAndMovementTests
 
         // leaving with no connection made is harmless
         SceneObject.Destroy(c.SceneObject);
-        World.Current.Step(1f / 60f);
+        game.Frames();
         Assert.Equal(ClientStatus.Disconnected, c.Client!.Status);
     }
 

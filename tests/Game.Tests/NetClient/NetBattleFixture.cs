@@ -7,20 +7,25 @@ using Platform.Netcode;
 namespace Game.Tests.NetClient;
 
 /// <summary>
-/// The real battle server and the real client side of a networked battle in one world: the server's
-/// scene and the client scene "map_Client" side by side, the client's connector joined over the chosen
-/// transport, and a headless client as the other player of the room. The networking layer's clock is
-/// the frame count, so nothing depends on how fast the machine runs.
+/// The real battle server and the real client side of a networked battle, each in a world of its own
+/// as they run in their programs: the server's world with its scene, its room copies and its content,
+/// and a client world with the client's content and the client scene "map_Client", whose connector
+/// joins the server over the chosen transport, and a headless client as the other player of the room.
+/// The client world is entered on the test's thread while the fixture lives (the test plays the
+/// client); <see cref="Frame"/> steps both worlds, each in its own. The networking layer's clock is the
+/// server's frame count, so nothing depends on how fast the machine runs.
 /// </summary>
 internal sealed class NetBattleFixture : IDisposable
 {
     public const int Group = 7;
     public readonly BattleServerHost Host;
+    public readonly World ClientWorld;
     public readonly ClientConnector Connector;
     public readonly HeadlessBattleClient Other;
     public readonly StringWriter Output = new();
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly Func<ITransport> _transport;
+    private readonly World.Scope _entered;
 
     public NetBattleFixture(bool udp)
     {
@@ -34,13 +39,10 @@ internal sealed class NetBattleFixture : IDisposable
             Output, _transport, Clock);
         hostRef = Host;
         Host.Start();
-        // the client's templates replace the server's placeholders in this shared world
-        Content.Client.UI.UILayouts.RegisterAll();
-        BattleClientContent.Register();
-        BattleNetContent.Register();
-        ContentRegistry.FillTemplateData();
+        ClientWorld = NewClientWorld();
+        _entered = ClientWorld.Enter();
 
-        Scenes.Load(SceneNames.NetBattle, LoadMode.Additive);
+        Scenes.Load(SceneNames.NetBattle);
         Connector = SceneObject.FindObjectOfType<ClientConnector>()!;
         Connector.transport = _transport;
         Connector.settings = () => new NetworkSettings { Clock = Clock, Log = l => Output.WriteLine("client net: " + l) };
@@ -50,6 +52,22 @@ internal sealed class NetBattleFixture : IDisposable
         Other = new HeadlessBattleClient("other", _transport(), Clock);
     }
 
+    /// <summary>A headless client world with the client's content, as the client program installs it for a battle.</summary>
+    public static World NewClientWorld() => World.New(new WorldOptions
+    {
+        Headless = true,
+        Install = _ =>
+        {
+            ContentRegistry.RegisterAll();
+            Content.Client.UI.UILayouts.RegisterAll();
+            BattleClientContent.Register();
+            BattleNetContent.Register();
+            new SceneObject("GameDataManager").AddComponent<GameDataManager>();
+            SceneObject.DontDestroyOnLoad(SceneObject.Find("GameDataManager")!);
+            ContentRegistry.FillTemplateData();
+        },
+    });
+
     public ClientGameManager Registry => ClientGameManager.Instance!;
 
     public void Frame()
@@ -58,14 +76,20 @@ internal sealed class NetBattleFixture : IDisposable
         // server's login time-out) waits for the handshake however slow the machine is
         bool connecting = Connector.Client?.Status is ClientStatus.Connecting or ClientStatus.LoggingIn
             || Other.Client.Status is ClientStatus.Connecting or ClientStatus.LoggingIn;
-        if (connecting)
+        if (connecting) PollSockets();
+        else
         {
-            NetworkHost.Current.Poll();
-            Connector.Client?.Poll();
+            Host.Step();
+            ClientWorld.Step(BattleServerHost.FrameTime);
         }
-        else Host.Step();
         Other.Client.Poll();
         Thread.Sleep(1);
+    }
+
+    private void PollSockets()
+    {
+        using (Host.World.Enter()) NetworkHost.Current.Poll();
+        Connector.Client?.Poll();
     }
 
     /// <summary>Runs only the sockets, without moving the frame clock, until the condition holds or a
@@ -75,8 +99,7 @@ internal sealed class NetBattleFixture : IDisposable
         var watch = Stopwatch.StartNew();
         while (!done() && watch.Elapsed < TimeSpan.FromSeconds(1))
         {
-            NetworkHost.Current.Poll();
-            Connector.Client?.Poll();
+            PollSockets();
             Other.Client.Poll();
             Thread.Sleep(1);
         }
@@ -98,14 +121,21 @@ internal sealed class NetBattleFixture : IDisposable
     }
 
     /// <summary>The server's copy of the participant with this role id.</summary>
-    public ObjectController ServerCopy(int roleId) =>
-        Room.roomList.SelectMany(r => r.playerCtrlList).Single(p => p.Role?.id == roleId);
+    public ObjectController ServerCopy(int roleId)
+    {
+        using (Host.World.Enter()) return Room.roomList.SelectMany(r => r.playerCtrlList).Single(p => p.Role?.id == roleId);
+    }
 
-    public Room ServerRoom => Room.roomList.Single(r => r.playerCtrlList.Count > 0);
+    public Room ServerRoom
+    {
+        get { using (Host.World.Enter()) return Room.roomList.Single(r => r.playerCtrlList.Count > 0); }
+    }
 
     public void Dispose()
     {
         Other.Dispose();
+        _entered.Dispose();
+        ClientWorld.Dispose();
         Host.Dispose();
     }
 }

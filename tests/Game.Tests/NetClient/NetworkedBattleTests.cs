@@ -7,6 +7,7 @@ namespace Game.Tests.NetClient;
 /// The client side of the networked battle against the real battle server: joining, the own object and
 /// the other player's proxy with their presentation, movement both ways, state records and rankings.
 /// </summary>
+[Collection("Net")]
 public class NetworkedBattleTests
 {
     [Theory]
@@ -89,7 +90,7 @@ public class NetworkedBattleTests
 
         // the closing ranks reach the registry's views
         serverOther.IsDead = true;
-        f.ServerRoom.PlayerDead(serverOther);
+        using (f.Host.World.Enter()) f.ServerRoom.PlayerDead(serverOther);
         f.RunUntil(() => own.Ranking == 1 && proxy.Ranking == 2, "the ranks arrive");
 
         // leaving the scene leaves the battle

@@ -8,6 +8,7 @@ namespace Game.Tests.Release;
 /// as programs of their own with their runtime beside them, and print their ready lines.
 /// The servers alone are published (into a temporary folder), which keeps this to about a minute.
 /// </summary>
+[Collection("Net")]
 public class PublishedServersTests
 {
     private static readonly Regex BackendReady = new(@"^LocalBackend ready http=\S+:(\d+) socket=\S+:(\d+) data=(.+)$");

@@ -1,2 +1,3 @@
-// One engine world is live per process, so the game's tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world is entered on its own thread, so test classes run side by side; those that use
+// what a process has once are in the serial collection "Net" (see NetCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -24,11 +24,4 @@ public static class GameWorld
         Content.Shared.ContentRegistry.FillTemplateData();
         return manager;
     }
-
-    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds each, on the engine's fixed clock.</summary>
-    public static void Run(this World world, int frames, float dt = 0.02f) => FrameLoop.Fixed(world, dt).Run(frames);
-
-    /// <summary>Steps frames of <paramref name="dt"/> seconds until <paramref name="done"/> holds; true when it did within <paramref name="maxFrames"/>.</summary>
-    public static bool RunUntil(this World world, Func<bool> done, int maxFrames, float dt = 0.02f) =>
-        FrameLoop.Fixed(world, dt).RunUntil(done, maxFrames);
 }

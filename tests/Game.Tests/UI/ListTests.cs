@@ -94,9 +94,9 @@ public class ListTests
         var events = UIEventListener.Get(cell.SceneObject);
 
         events.onPress!(cell.SceneObject, true);
-        for (int i = 0; i < 25; i++) { fx.World.Step(0.02f); }   // 0.5 s: exactly the interval, not longer
+        fx.Step(25);   // 0.5 s: exactly the interval, not longer
         Assert.Empty(longs);
-        fx.World.Step(0.02f);
+        fx.Step();
         Assert.Equal(new[] { "a" }, longs);
         fx.Step(60);
         Assert.Single(longs);

@@ -16,13 +16,15 @@ public sealed class UIFixture : IDisposable
         World = GameWorld.Create();
         if (developmentBuild) World = Platform.Engine.World.Create(new WorldOptions { Headless = true, DevelopmentBuild = true });
         UILayouts.RegisterAll();
-        Log = LogWatch.Start();
+        Host = new GameHost(World, Dt);
     }
 
     public World World { get; }
-    public LogWatch Log { get; }
+    /// <summary>Steps the world and watches its log.</summary>
+    public GameHost Host { get; }
+    public LogWatch Log => Host.Log!;
 
-    public void Step(int frames = 1) => World.Run(frames, Dt);
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     /// <summary>Steps until the manager's 0.1 s delayed load has run.</summary>
     public void AfterLoad() => Step(7);
@@ -69,7 +71,7 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        try { Log.Dispose(); }
+        try { Host.Dispose(); }
         finally { World.Dispose(); }
     }
 }

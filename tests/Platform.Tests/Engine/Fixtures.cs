@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using System.Collections;
 using Platform.Engine;
 
@@ -56,6 +57,6 @@ public static class Fx
     /// <summary>Steps exactly one physics step per frame.</summary>
     public static void Frames(int n = 1)
     {
-        FrameLoop.Fixed(World.Current, World.Current.Options.FixedDeltaTime).Run(n);
+        new GameHost(World.Current, World.Current.Options.FixedDeltaTime, watchLog: false).Frames(n);
     }
 }

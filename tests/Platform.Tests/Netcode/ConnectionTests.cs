@@ -2,6 +2,7 @@ using Platform.Netcode;
 
 namespace Platform.Tests.Netcode;
 
+[Collection("Net")]
 public class ConnectionTests
 {
     [Theory]

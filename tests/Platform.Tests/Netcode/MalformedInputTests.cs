@@ -3,6 +3,7 @@ using Platform.Netcode;
 namespace Platform.Tests.Netcode;
 
 /// <summary>A hostile client speaking bytes directly to the server over the in-process transport.</summary>
+[Collection("Net")]
 public class MalformedInputTests
 {
     private sealed class RawListener : ITransportListener
@@ -113,6 +114,7 @@ public class MalformedInputTests
     }
 }
 
+[Collection("Net")]
 public class CallNameTests
 {
     [Fact]

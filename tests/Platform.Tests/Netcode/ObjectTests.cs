@@ -3,6 +3,7 @@ using Platform.Netcode;
 
 namespace Platform.Tests.Netcode;
 
+[Collection("Net")]
 public class ObjectTests
 {
     private static List<string> Templates(NetClientSide s) => s.Factory.Spawns.Values.Select(i => i.Template).ToList();

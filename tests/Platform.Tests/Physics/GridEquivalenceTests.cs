@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Physics;
 using Platform.Tests.Engine;
@@ -166,6 +167,41 @@ public class GridEquivalenceTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    public void ARegionKnownEmptyFromItsCellsFindsNothingAndAKeptMemoNeverGoesStale(int seed)
+    {
+        Fx.NewWorld(seed);
+        var fx = new Fixture(seed, spheresOnly: false);
+        for (int i = 0; i < 60; i++) fx.Create();
+        var results = new List<Collider>();
+        // Regions that stay put and regions that creep, each with a memo kept from round to round.
+        var regions = Enumerable.Range(0, 40)
+            .Select(_ => (center: fx.Point(35), radius: 0.3f + (float)fx.Rng.NextDouble() * 3f, mask: Masks[fx.Rng.Next(Masks.Length)]))
+            .ToArray();
+        var memos = new RegionMemo[regions.Length];
+        int empty = 0, found = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            for (int i = 0; i < regions.Length; i++)
+            {
+                var (center, radius, mask) = regions[i];
+                if (i % 2 == 1) regions[i].center = center += new Vector3(0.7f, 0, 0.3f) * (round % 3 == 0 ? 1 : 0);
+                bool nothing = PhysicsWorld.NothingNear(ref memos[i], center, radius, mask);
+                var fresh = default(RegionMemo);
+                Assert.Equal(PhysicsWorld.NothingNear(ref fresh, center, radius, mask), nothing);
+                PhysicsWorld.OverlapSphere(center, radius, results, mask);
+                if (nothing) { Assert.Empty(results); empty++; }
+                if (results.Count > 0) found++;
+            }
+            for (int i = 0; i < 10; i++) fx.Mutate();
+            if (round % 10 == 9) Fx.Frames();
+        }
+        Assert.True(empty > 100 && found > 100, $"{empty} known empty, {found} found something");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     public void AnEntryWatchWakesBeforeAnOverlapOfItsRegionCanFindAnything(int seed)
     {
         Fx.NewWorld(seed);
@@ -234,7 +270,7 @@ public class GridEquivalenceTests
 
             log.Clear();
             int steps = counter.Steps;
-            world.Step(world.Options.FixedDeltaTime);
+            world.Host(world.Options.FixedDeltaTime).Frames();
             if (counter.Steps == steps) { Assert.Empty(log); continue; }
             Assert.Equal(expected, log);
             before = now.ToHashSet();

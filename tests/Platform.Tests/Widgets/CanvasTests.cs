@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Canvas;
 using Platform.Engine;
 using Platform.Input;
@@ -25,7 +26,7 @@ public class CanvasTests
                 return build(o);
             }));
 
-        public void Step(int n = 1) => FrameLoop.Fixed(World, 1 / 60f).Run(n);
+        public void Step(int n = 1) => World.Host(1 / 60f).Frames(n);
         public void Pointer(Vector2 p, bool held) => InputState.SetPointer(Root.CanvasToScreen(p), held);
         public void Click(Vector2 p) { Pointer(p, false); Step(); Pointer(p, true); Step(); Pointer(p, false); Step(); }
         public void Dispose() => World.Dispose();

@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Platform.Engine;
 using Platform.Input;
 using Platform.Widgets;
@@ -12,6 +13,7 @@ public sealed class WidgetFixture : IDisposable
     public WidgetFixture()
     {
         World = World.Create(new WorldOptions { RethrowExceptions = true });
+        Host = new GameHost(World, Dt, watchLog: false);
         InputState.SetScreenSize(1280, 720);
         var built = Build(() =>
         {
@@ -27,6 +29,8 @@ public sealed class WidgetFixture : IDisposable
     }
 
     public World World { get; }
+    /// <summary>Steps the world; exceptions are rethrown, so the log is not watched.</summary>
+    public GameHost Host { get; }
     public UIRoot Root { get; }
     public UICamera Camera { get; }
 
@@ -51,10 +55,7 @@ public sealed class WidgetFixture : IDisposable
         return widget;
     }
 
-    public void Step(int frames = 1)
-    {
-        FrameLoop.Fixed(World, Dt).Run(frames);
-    }
+    public void Step(int frames = 1) => Host.Frames(frames);
 
     public void Pointer(Vector2 ui, bool held) => InputState.SetPointer(Root.UIToScreen(ui), held);
 

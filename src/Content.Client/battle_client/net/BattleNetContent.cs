@@ -19,11 +19,20 @@ public static class BattleNetContent
     /// <summary>A battle joined straight from the command line: where, in which room group, and as whom.</summary>
     public sealed record DirectBattle(string Host, int Port, int? Group, int? RoleId);
 
-    /// <summary>Set before "map_Client" is loaded to join that server at once instead of waiting for the join button.</summary>
-    public static DirectBattle? Direct { get; set; }
+    /// <summary>Set in a world before its "map_Client" is loaded to join that server at once instead of waiting for the join button.</summary>
+    public static DirectBattle? Direct { get => Chosen.Direct; set => Chosen.Direct = value; }
 
-    /// <summary>Where battles matched in the lobby are joined; the command line's server when it names no scene.</summary>
-    public static (string Host, int Port) MatchServer { get; set; } = (DefaultHost, DefaultPort);
+    /// <summary>Where battles matched in the world's lobby are joined; the command line's server when it names no scene.</summary>
+    public static (string Host, int Port) MatchServer { get => Chosen.MatchServer; set => Chosen.MatchServer = value; }
+
+    static Servers Chosen => World.Current.Module<Servers>();
+
+    /// <summary>The servers a world's battle screen joins, as its program or test chose them.</summary>
+    sealed class Servers
+    {
+        public DirectBattle? Direct;
+        public (string Host, int Port) MatchServer = (DefaultHost, DefaultPort);
+    }
 
     /// <summary>Registers the templates, the map and the scene; call before the battle server's content, so its placeholders step aside.</summary>
     public static void Register()

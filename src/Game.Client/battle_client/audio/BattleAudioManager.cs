@@ -11,7 +11,7 @@ public class BattleAudioManager : Component
     public AudioSource? mainAudioSource;
     public Dictionary<string, AudioClip> clipCache = new();
 
-    private static BattleAudioManager? s_instance;
+    private static BattleAudioManager? s_instance { get => ComponentSlot<BattleAudioManager>.Value; set => ComponentSlot<BattleAudioManager>.Value = value; }
 
     /// <summary>The manager of the current battle scene; none once its object has gone.</summary>
     public static BattleAudioManager? Instance

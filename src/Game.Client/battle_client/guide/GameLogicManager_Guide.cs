@@ -33,7 +33,7 @@ public class GameLogicManager_Guide : Component
     public ObjectController? item2Ctrl;
     public int tipid = 3;
 
-    static GameLogicManager_Guide? instance;
+    static GameLogicManager_Guide? instance { get => ComponentSlot<GameLogicManager_Guide>.Value; set => ComponentSlot<GameLogicManager_Guide>.Value = value; }
     public static GameLogicManager_Guide? Instance => instance != null && instance.IsAlive ? instance : null;
 
     /// <summary>The three kinds of item the script lays: candies, the first and the second gift.</summary>

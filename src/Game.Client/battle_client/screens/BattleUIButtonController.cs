@@ -9,7 +9,7 @@ public class BattleUIButtonController : Component
     public UISkillButton? btnSkill;
     public UISkillButton? btnSkill2;
     public SceneObject? btn_camera;
-    static BattleUIButtonController? instance;
+    static BattleUIButtonController? instance { get => ComponentSlot<BattleUIButtonController>.Value; set => ComponentSlot<BattleUIButtonController>.Value = value; }
 
     public static BattleUIButtonController? Instance => instance != null && instance.IsAlive ? instance : null;
 

@@ -13,7 +13,7 @@ public class BattleUIManager : Component
 
     public Transform? root;
     public SceneObject? joystickUI;
-    static BattleUIManager? instance;
+    static BattleUIManager? instance { get => ComponentSlot<BattleUIManager>.Value; set => ComponentSlot<BattleUIManager>.Value = value; }
     public Dictionary<string, Template> LoadObjCache = new();
 
     /// <summary>The manager of the current battle scene, the latest one created.</summary>

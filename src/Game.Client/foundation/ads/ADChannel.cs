@@ -17,5 +17,5 @@ public enum BannerLocation : byte
 /// <summary>The advert ids a build is made with; the local advert service accepts any values.</summary>
 public sealed record AdBuildSettings(string AppId, string PackageName, string RewardAdId, string VideoAdId)
 {
-    public static AdBuildSettings Current { get; set; } = new("LOCALADAPP0000000001", "local.ghosttag.client", "LOCALREWARD00000001", "LOCALVIDEO000000001");
+    public static AdBuildSettings Current { get; } = new("LOCALADAPP0000000001", "local.ghosttag.client", "LOCALREWARD00000001", "LOCALVIDEO000000001");
 }

@@ -11,7 +11,7 @@ public class AdManager : Component
     public const string NoAdsText = "没有接广告";
     public const string CannotShowText = "不能播放";
 
-    static AdManager? instance;
+    static AdManager? instance { get => ComponentSlot<AdManager>.Value; set => ComponentSlot<AdManager>.Value = value; }
 
     /// <summary>The kept instance; none before the login scene.</summary>
     public static AdManager? Instance => instance != null && instance.IsAlive ? instance : null;

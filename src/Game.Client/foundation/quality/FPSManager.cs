@@ -8,7 +8,7 @@ namespace Game.Client;
 /// </summary>
 public class FPSManager : Component
 {
-    static FPSManager? instance;
+    static FPSManager? instance { get => ComponentSlot<FPSManager>.Value; set => ComponentSlot<FPSManager>.Value = value; }
 
     public bool showFpsInGame;
     public float updateRate = 1f;

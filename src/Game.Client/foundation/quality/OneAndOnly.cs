@@ -10,7 +10,7 @@ namespace Game.Client;
 /// </summary>
 public class OneAndOnly : Component
 {
-    static OneAndOnly? mInstance;
+    static OneAndOnly? mInstance { get => ComponentSlot<OneAndOnly>.Value; set => ComponentSlot<OneAndOnly>.Value = value; }
 
     public Platform.Audio.AudioClip? windowOpenSFX;
     public Platform.Audio.AudioClip? windowCloseSFX;

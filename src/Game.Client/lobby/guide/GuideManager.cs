@@ -13,7 +13,7 @@ public class GuideManager : Component
     /// <summary>The render layer that alone takes input while a step is shown.</summary>
     public const int GuideLayer = Layers.Guide;
 
-    static GuideManager? instance;
+    static GuideManager? instance { get => ComponentSlot<GuideManager>.Value; set => ComponentSlot<GuideManager>.Value = value; }
 
     public static GuideManager? Instance => instance != null && instance.IsAlive ? instance : null;
 

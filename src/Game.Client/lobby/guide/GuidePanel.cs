@@ -7,7 +7,7 @@ namespace Game.Client;
 /// </summary>
 public class GuidePanel : Component
 {
-    static GuidePanel? instance;
+    static GuidePanel? instance { get => ComponentSlot<GuidePanel>.Value; set => ComponentSlot<GuidePanel>.Value = value; }
 
     public static GuidePanel? Instance => instance != null && instance.IsAlive ? instance : null;
 

@@ -261,7 +261,7 @@ public class ServerListWindow : WindowBase
         }
         entering = true;
         MaskWindow.LockUI();
-        var socket = SocketManager.Instance;
+        var socket = SocketProxy.Manager;
         socket.ServerIP = serverData.ip ?? "";
         socket.ServerPort = serverData.port;
         SendTemplateRequest();

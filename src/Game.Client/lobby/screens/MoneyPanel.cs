@@ -10,7 +10,7 @@ namespace Game.Client;
 public class MoneyPanel : Component
 {
     /// <summary>The latest created bar; each creation replaces it.</summary>
-    public static MoneyPanel? Instance { get; private set; }
+    public static MoneyPanel? Instance { get => ComponentSlot<MoneyPanel>.Value; private set => ComponentSlot<MoneyPanel>.Value = value; }
 
     public UILabel? lab_Diamond;
     public UILabel? lab_Crystal;

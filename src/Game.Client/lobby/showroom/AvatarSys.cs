@@ -8,7 +8,7 @@ namespace Game.Client;
 /// </summary>
 public class AvatarSys : Component
 {
-    public static AvatarSys? instance;
+    public static AvatarSys? instance { get => ComponentSlot<AvatarSys>.Value; set => ComponentSlot<AvatarSys>.Value = value; }
 
     public Transform? source;
     public Transform? target;

@@ -19,7 +19,7 @@ public class HttpReply
 /// </summary>
 public class HttpManager : Component
 {
-    private static HttpManager? instance;
+    private static HttpManager? instance { get => ComponentSlot<HttpManager>.Value; set => ComponentSlot<HttpManager>.Value = value; }
 
     public const int MaxPolls = 21;
 

@@ -12,12 +12,22 @@ namespace Game.Client;
 public class ClientLobby : Component
 {
 
-    static ClientLobby? instance;
+    static ClientLobby? instance { get => ComponentSlot<ClientLobby>.Value; set => ComponentSlot<ClientLobby>.Value = value; }
 
-    /// <summary>The battle host, port and room of the lobby's last room assignment.</summary>
-    public static string serverHost = "127.0.0.1";
-    public static int serverPort = 7100;
-    public static int roomId;
+    /// <summary>The battle host, port and room of the lobby's last room assignment in the current world.</summary>
+    public static string serverHost { get => Assigned.Host; set => Assigned.Host = value; }
+    public static int serverPort { get => Assigned.Port; set => Assigned.Port = value; }
+    public static int roomId { get => Assigned.RoomId; set => Assigned.RoomId = value; }
+
+    static Assignment Assigned => World.Current.Module<Assignment>();
+
+    /// <summary>The last room assignment, kept across scenes with the world.</summary>
+    sealed class Assignment
+    {
+        public string Host = "127.0.0.1";
+        public int Port = 7100;
+        public int RoomId;
+    }
 
     public string lobbyHost = "127.0.0.1";
     public int lobbyPort = 45000;

@@ -52,7 +52,7 @@ public class MessageData
 /// </summary>
 public static class MessageConverter
 {
-    public static int SERVER_VERSION = 0;
+    public const int SERVER_VERSION = 0;
     public const int Head_Length = 12;
 
     /// <summary>Largest body a frame may announce, and the most a compressed body may inflate to.</summary>
@@ -61,7 +61,8 @@ public static class MessageConverter
     /// <summary>Read again for every frame, so both directions follow the switch as it stands.</summary>
     internal static Func<bool> CompressionSwitch = () => HttpManager.CompressNetDataSetting;
 
-    private static bool Compress => CompressionSwitch();
+    /// <summary>Whether bodies are compressed as the switch stands now (read on the frame's thread).</summary>
+    internal static bool Compress => CompressionSwitch();
 
     public static byte[]? Pack(MessageData data)
     {
@@ -103,7 +104,10 @@ public static class MessageConverter
     /// Reads a whole frame, head and body in one array. A body that will not inflate throws
     /// <see cref="InvalidDataException"/>, which the receiving side treats as a receive error.
     /// </summary>
-    public static MessageData? UnPack(byte[] bytes)
+    public static MessageData? UnPack(byte[] bytes) => UnPack(bytes, Compress);
+
+    /// <summary>As <see cref="UnPack(byte[])"/>, with the switch as read by the caller (a receive thread reads it from its frame).</summary>
+    public static MessageData? UnPack(byte[] bytes, bool compressed)
     {
         var head = UnPackHead(bytes);
         if (head == null) return null;
@@ -113,7 +117,7 @@ public static class MessageConverter
             EngineConsole.LogError("UnPack msg error : " + head.iCommand);
             return null;
         }
-        return new MessageData(head) { body = DecodeBody(bytes.AsSpan(Head_Length, head.BodyLength)) };
+        return new MessageData(head) { body = DecodeBody(bytes.AsSpan(Head_Length, head.BodyLength), compressed) };
     }
 
     /// <summary>Reads a body that arrived apart from its head.</summary>
@@ -124,7 +128,7 @@ public static class MessageConverter
             EngineConsole.LogError("UnPack msg error : " + head.iCommand);
             return null;
         }
-        return new MessageData(head) { body = DecodeBody(bytes) };
+        return new MessageData(head) { body = DecodeBody(bytes, Compress) };
     }
 
     private static byte[]? EncodeBody(string text)
@@ -137,9 +141,9 @@ public static class MessageConverter
         return output.ToArray();
     }
 
-    private static string DecodeBody(ReadOnlySpan<byte> body)
+    private static string DecodeBody(ReadOnlySpan<byte> body, bool compressed)
     {
-        if (!Compress) return Encoding.UTF8.GetString(body);
+        if (!compressed) return Encoding.UTF8.GetString(body);
         return Encoding.UTF8.GetString(Inflate(body.ToArray(), MaxBodyLength));
     }
 

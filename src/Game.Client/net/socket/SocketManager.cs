@@ -7,14 +7,23 @@ namespace Game.Client;
 /// <summary>
 /// The client's one TCP connection to the game server. Frames each request, queues and sends it
 /// (connecting first when needed), receives frames on a thread of its own and hands them to the
-/// main thread, which routes each through <see cref="SocketProxy"/>.
+/// main thread, which routes each through <see cref="SocketProxy"/>. What the player sees of a lost
+/// request or a failed role login is its owner's: it raises <see cref="RequestLost"/> and
+/// <see cref="ReloginFailed"/>, and the owner (<see cref="SocketProxy.Manager"/>) lowers the mask,
+/// shows the tip and changes the scene.
 /// </summary>
 public class SocketManager : Component
 {
-    private static SocketManager? instance;
+    private static SocketManager? instance { get => ComponentSlot<SocketManager>.Value; set => ComponentSlot<SocketManager>.Value = value; }
 
-    /// <summary>Received frames not yet handed on; one queue for the whole program.</summary>
-    private static readonly Queue<MessageData> messageDataQueue = new();
+    /// <summary>Received frames not yet handed on to the frame.</summary>
+    private readonly Queue<MessageData> messageDataQueue = new();
+
+    /// <summary>The compression switch as the last frame read it, for the receive thread.</summary>
+    private volatile bool _compressed;
+
+    /// <summary>The world this manager lives in; its receive thread and connect callbacks hand their log lines to its frames.</summary>
+    private World? _world;
 
     private string _serverIP = "127.0.0.1";
     private int _serverPort = 30410;
@@ -80,6 +89,18 @@ public class SocketManager : Component
         }
     }
 
+    /// <summary>
+    /// A request whose reply can no longer come (its command, its sequence, the tip for the player).
+    /// Raised on the main thread.
+    /// </summary>
+    public event Action<int, long, string>? RequestLost;
+
+    /// <summary>
+    /// The role login on a new connection failed, with the tip for the player: nothing sent can be
+    /// answered for this role any more. Raised on the main thread while the received queue is handed on.
+    /// </summary>
+    public event Action<string>? ReloginFailed;
+
     /// <summary>Whether a role login is held for new connections.</summary>
     public bool HoldsRoleLogin => _heldRoleLogin != null;
 
@@ -122,6 +143,19 @@ public class SocketManager : Component
 
     public bool IsConnected => socket is { Connected: true };
 
+    /// <summary>
+    /// Requests written to the live manager's connection whose reply has not come yet; a test host that
+    /// runs game time faster than real time holds its clock on these.
+    /// </summary>
+    public static int RepliesAwaited
+    {
+        get
+        {
+            if (instance is not { IsAlive: true } m) return 0;
+            lock (m._unanswered) return m._unanswered.Count;
+        }
+    }
+
     /// <summary>The server a role login belongs to: it is held for that server only.</summary>
     private string Endpoint => _serverIP + ":" + _serverPort;
 
@@ -129,6 +163,7 @@ public class SocketManager : Component
     {
         if (instance != null && instance != this && instance.IsAlive) return;
         instance = this;
+        _world = World.Current;
         Init();
     }
 
@@ -137,7 +172,6 @@ public class SocketManager : Component
         SceneObject.DontDestroyOnLoad(SceneObject);
         sendQueue = new Queue<PendingFrame>();
         lock (messageDataQueue) messageDataQueue.Clear();
-        SocketProxy.InitPushProtocol();
     }
 
     protected override void OnDestroy()
@@ -206,15 +240,18 @@ public class SocketManager : Component
                     return;
                 }
                 var frame = sendQueue.Peek();
+                // Noted before it goes out: its reply may come (on the receive thread) before the send returns.
+                if (frame.Sequence != 0) lock (_unanswered) _unanswered.Add(frame);
                 try
                 {
                     var sent = 0;
                     while (sent < frame.Frame.Length) sent += s.Send(frame.Frame, sent, frame.Frame.Length - sent, SocketFlags.None);
                     sendQueue.Dequeue();
-                    if (frame.Sequence != 0) lock (_unanswered) _unanswered.Add(frame);
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException)
                 {
+                    // Still queued, so it goes out again on the next connection, not as a lost request.
+                    if (frame.Sequence != 0) lock (_unanswered) _unanswered.Remove(frame);
                     OnSocketError("Send Exception : " + e.Message, s, started);
                     return;
                 }
@@ -330,6 +367,7 @@ public class SocketManager : Component
             NoDelay = true,
             SendTimeout = SendTimeoutMs,
         };
+        _compressed = MessageConverter.Compress;
         lock (_managerLock)
         {
             socket = s;
@@ -348,6 +386,7 @@ public class SocketManager : Component
 
     private void OnConnectCallBack(IAsyncResult result)
     {
+        using var own = HandOff();
         var s = (Socket)result.AsyncState!;
         try { s.EndConnect(result); }
         catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
@@ -366,8 +405,12 @@ public class SocketManager : Component
         new Thread(() => StartReceive(s)) { IsBackground = true, Name = "SocketManager receive" }.Start();
     }
 
+    /// <summary>Makes the calling thread one of the world's own: its log lines go to the world's next frame.</summary>
+    private World.HandOffScope HandOff() => _world is { IsDisposed: false } w ? w.HandOff() : default;
+
     private void StartReceive(Socket s)
     {
+        using var own = HandOff();
         var head = new byte[MessageConverter.Head_Length];
         try
         {
@@ -432,7 +475,7 @@ public class SocketManager : Component
 
     private bool UnpackBuffer(byte[] frame, Socket s)
     {
-        var data = MessageConverter.UnPack(frame);
+        var data = MessageConverter.UnPack(frame, _compressed);
         if (data == null)
         {
             OnSocketError("UnPack buffer to Data Failed ! ", s, null);
@@ -555,9 +598,8 @@ public class SocketManager : Component
     }
 
     /// <summary>
-    /// The socket layer's own role login on a new connection answered. On a failure nothing sent can be
-    /// answered for this role any more: every pending request fails to its caller, the mask is lowered,
-    /// and the player goes back to the login screen with a tip.
+    /// The socket layer's own role login on a new connection answered. On a failure the held login goes
+    /// and <see cref="ReloginFailed"/> tells the owner, with the server's text or a tip of our own.
     /// </summary>
     private void LoggedInAgain(ReloginReply data)
     {
@@ -569,28 +611,19 @@ public class SocketManager : Component
         }
         _heldRoleLogin = null;
         EngineConsole.LogWarning("[SocketManager] role login on the new connection failed : " + (reply?.error_message ?? "no reply"));
-        var tip = string.IsNullOrEmpty(reply?.error_message) ? ReloginFailedTip : reply!.error_message!;
-        // Every waiting caller hears that its request failed before the screen goes.
-        SocketProxy.FailAll(tip);
-        MaskWindow.UnLockUI();
-        if (!Scenes.IsRegistered(SceneNames.Login))
-        {
-            EngineConsole.LogError("[SocketManager] no \"Login\" scene to return to after the failed role login");
-            return;
-        }
-        Scenes.Load(SceneNames.Login);
-        Utils.ShowTip(tip);
+        ReloginFailed?.Invoke(string.IsNullOrEmpty(reply?.error_message) ? ReloginFailedTip : reply!.error_message!);
     }
 
     /// <summary>Fails, on the main thread, each request whose reply can no longer come.</summary>
     private void HandLostRequests()
     {
         while (_lost.TryDequeue(out var lost))
-            if (lost.Frame.Sequence != 0) SocketProxy.FailLost(lost.Frame.Command, lost.Frame.Sequence, lost.Tip);
+            if (lost.Frame.Sequence != 0) RequestLost?.Invoke(lost.Frame.Command, lost.Frame.Sequence, lost.Tip);
     }
 
     protected override void OnUpdate()
     {
+        _compressed = MessageConverter.Compress;
         while (true)
         {
             lock (messageDataQueue)

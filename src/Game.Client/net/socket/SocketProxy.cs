@@ -26,19 +26,59 @@ public class ProtocolBase
 
     public void Send(DataBase request)
     {
-        SocketManager.Instance.Send(iCommand, Extensions.ToJsonGeneral(request));
+        SocketProxy.Manager.Send(iCommand, Extensions.ToJsonGeneral(request));
     }
 }
 
 /// <summary>
 /// Keeps at most one pending request per command and routes every received frame to the pending
-/// request of its command, else to its push handler; other frames are dropped. Main thread only.
+/// request of its command, else to its push handler; other frames are dropped. Owns the connection
+/// (<see cref="Manager"/>): what the player sees when it loses a request or the role login is done
+/// here. Main thread only.
 /// </summary>
 public static class SocketProxy
 {
     sealed class Pending
     {
         public readonly Dictionary<int, ProtocolBase> requests = new(), pushes = new();
+        /// <summary>The connection this table listens to.</summary>
+        public SocketManager? manager;
+    }
+
+    /// <summary>
+    /// The live world's game-server connection, with this table listening to it: the push handlers are
+    /// registered and its lost requests and failed role logins come here.
+    /// </summary>
+    public static SocketManager Manager
+    {
+        get
+        {
+            var manager = SocketManager.Instance;
+            var pending = World.Current.Module<Pending>();
+            if (pending.manager == manager) return manager;
+            pending.manager = manager;
+            manager.RequestLost += (command, sequence, tip) => FailLost(command, sequence, tip);
+            manager.ReloginFailed += ReloginFailed;
+            InitPushProtocol();
+            return manager;
+        }
+    }
+
+    /// <summary>
+    /// The role can no longer be served: every waiting caller hears that its request failed before the
+    /// screen goes, the mask is lowered, and the player goes back to the login screen with the tip.
+    /// </summary>
+    static void ReloginFailed(string tip)
+    {
+        FailAll(tip);
+        MaskWindow.UnLockUI();
+        if (!Scenes.IsRegistered(SceneNames.Login))
+        {
+            EngineConsole.LogError("[SocketProxy] no \"" + SceneNames.Login + "\" scene to return to after the failed role login");
+            return;
+        }
+        Scenes.Load(SceneNames.Login);
+        Utils.ShowTip(tip);
     }
 
     /// <summary>The pending request of each command, for the live world.</summary>
@@ -64,7 +104,7 @@ public static class SocketProxy
             failed = tip => handler(LostReply<T>(tip)),
         };
         var json = Extensions.ToJsonGeneral(request);
-        var manager = SocketManager.Instance;
+        var manager = Manager;
         var frame = manager.PackFrame(command, json);
         if (frame == null) return;
         entry.sequence = Interlocked.Increment(ref s_sequence);

@@ -7,7 +7,7 @@ namespace Game.Client;
 /// </summary>
 public class DynamicFontProblemFix : Component
 {
-    static DynamicFontProblemFix? inst;
+    static DynamicFontProblemFix? inst { get => ComponentSlot<DynamicFontProblemFix>.Value; set => ComponentSlot<DynamicFontProblemFix>.Value = value; }
 
     public UIFont? font;
     public string? text;

@@ -9,10 +9,17 @@ namespace Game.Server;
 /// </summary>
 public class ServerSmoothTransform : Component, INetworkComponent
 {
-    /// <summary>Default of <see cref="maxReportAge"/> for objects created from now on (a server setting).</summary>
-    public static float DefaultMaxReportAge = 0.25f;
-    /// <summary>Default of <see cref="moveTolerance"/> for objects created from now on (a server setting).</summary>
-    public static float DefaultMoveTolerance = 0.5f;
+    /// <summary>Default of <see cref="maxReportAge"/> for objects created from now on in the current world (a server setting).</summary>
+    public static float DefaultMaxReportAge { get => World.Current.Module<Defaults>().MaxReportAge; set => World.Current.Module<Defaults>().MaxReportAge = value; }
+    /// <summary>Default of <see cref="moveTolerance"/> for objects created from now on in the current world (a server setting).</summary>
+    public static float DefaultMoveTolerance { get => World.Current.Module<Defaults>().MoveTolerance; set => World.Current.Module<Defaults>().MoveTolerance = value; }
+
+    /// <summary>The move check's settings in one world.</summary>
+    public sealed class Defaults
+    {
+        public float MaxReportAge = 0.25f;
+        public float MoveTolerance = 0.5f;
+    }
 
     public ObjectController? bCtrl;
     /// <summary>Server time stamp of the last accepted report.</summary>

@@ -19,6 +19,7 @@ public class Behav_ChangeShowLayer : Behav<Behav_ChangeShowLayerData>
 
     private static readonly int GrassMask = Layers.Mask("Grass");
     private readonly List<Collider> hits = new();
+    private RegionMemo grassNear;
 
     public override string Name => nameof(Behav_ChangeShowLayer);
 
@@ -32,12 +33,18 @@ public class Behav_ChangeShowLayer : Behav<Behav_ChangeShowLayerData>
     public override void Update(float deltaTime)
     {
         if (isEnd) return;
-        PhysicsWorld.OverlapSphere(controller.Transform.Position, ProbeRadius, hits, GrassMask);
+        var at = controller.Transform.Position;
         int current = 0;
-        if (hits.Count > 0)
+        // Out of every grass patch's cells (the common case, and unchanged until the probe enters
+        // other cells or a patch is filed anew) the probe would find nothing: no query is run.
+        if (!PhysicsWorld.NothingNear(ref grassNear, at, ProbeRadius, GrassMask))
         {
-            var patch = hits[0].SceneObject.GetComponent<GrassShowLayer>();
-            if (patch != null) current = patch.layerId;
+            PhysicsWorld.OverlapSphere(at, ProbeRadius, hits, GrassMask);
+            if (hits.Count > 0)
+            {
+                var patch = hits[0].SceneObject.GetComponent<GrassShowLayer>();
+                if (patch != null) current = patch.layerId;
+            }
         }
         if (current == preLayerId) return;
         preLayerId = current;

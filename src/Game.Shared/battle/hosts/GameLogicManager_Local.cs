@@ -24,7 +24,7 @@ public class GameLogicManager_Local : Component
     /// <summary>The client's battle flow, which may have chosen the participants; none on a headless host.</summary>
     public ILocalBattleFlow? battleFlow;
 
-    private static GameLogicManager_Local? instance;
+    private static GameLogicManager_Local? instance { get => ComponentSlot<GameLogicManager_Local>.Value; set => ComponentSlot<GameLogicManager_Local>.Value = value; }
     private SceneLoadOperation? _asyncLoad;
     private SceneLoadOperation? _asyncUnLoad;
 

@@ -8,8 +8,9 @@ internal static class BattleQuery
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = Layers.Everything;
 
-    // Filled and read within one call; nothing that runs in between queries the physics space.
-    private static readonly List<Collider> scratch = new();
+    // Filled and read within one call; nothing that runs in between queries the physics space. One
+    // per thread, so worlds stepped on other threads never share it.
+    [ThreadStatic] private static List<Collider>? scratch;
 
     /// <summary>
     /// The battle objects of the colliders overlapping a sphere around <paramref name="self"/> that are
@@ -19,7 +20,7 @@ internal static class BattleQuery
     public static int ParticipantsInRange(ObjectController self, float radius, int layerMask, List<ObjectController> result)
     {
         result.Clear();
-        var hits = scratch;
+        var hits = scratch ??= new List<Collider>();
         PhysicsWorld.OverlapSphere(self.Transform.Position, radius, hits, layerMask);
         foreach (var hit in hits)
         {

@@ -14,8 +14,15 @@ namespace Game.Shared;
 /// </remarks>
 public partial class Room : Component
 {
-    /// <summary>Limit on allocated rooms, tested before an allocation (so one more than this may run).</summary>
-    public static int maxCount = 10;
+    /// <summary>
+    /// The current world's limit on allocated rooms, tested before an allocation (so one more than
+    /// this may run). 10 in a fresh world; a host sets its own when it creates its world.
+    /// </summary>
+    public static int maxCount
+    {
+        get => CurrentPool.maxCount;
+        set => CurrentPool.maxCount = value;
+    }
 
     /// <summary>
     /// The rooms of one world with an index of the first room serving each group, kept as rooms join,
@@ -26,6 +33,7 @@ public partial class Room : Component
         public readonly List<Room> rooms = new();
         private readonly Dictionary<int, Room> firstByGroup = new();
         private int nextOrder;
+        public int maxCount = 10;
 
         public void Add(Room room)
         {

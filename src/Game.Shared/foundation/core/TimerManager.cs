@@ -8,7 +8,7 @@ namespace Game.Shared;
 /// </summary>
 public class TimerManager : Component
 {
-    static TimerManager? instance;
+    static TimerManager? instance { get => ComponentSlot<TimerManager>.Value; set => ComponentSlot<TimerManager>.Value = value; }
 
     // The entries in registration order; a removed one leaves a hole until the next compaction, so
     // adding and removing cost the same however many timers the other rooms of the world hold.

@@ -15,7 +15,7 @@ public partial class GameDataManager : Component
     public const string GhostBear = "Bear07";
     public const string GhostBanny = "Bunny04";
 
-    static GameDataManager? _instance;
+    static GameDataManager? _instance { get => ComponentSlot<GameDataManager>.Value; set => ComponentSlot<GameDataManager>.Value = value; }
 
     /// <summary>The designer data. When the scene leaves it unset, the shipped data is taken from the resources.</summary>
     public GameData? _gameData;

@@ -8,7 +8,7 @@ namespace Game.Client;
 public class MainUIBoxPanel : Component
 {
     /// <summary>The latest created panel; each creation replaces it.</summary>
-    public static MainUIBoxPanel? Instance { get; private set; }
+    public static MainUIBoxPanel? Instance { get => ComponentSlot<MainUIBoxPanel>.Value; private set => ComponentSlot<MainUIBoxPanel>.Value = value; }
 
     public UIButton? btn_Box;
     public UIButton? btn_UI;

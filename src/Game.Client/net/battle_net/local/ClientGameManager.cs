@@ -8,7 +8,7 @@ public class ClientGameManager : Component
 {
     private readonly List<ViewController> playerList = new();
     private ViewController? owner;
-    private static ClientGameManager? instance;
+    private static ClientGameManager? instance { get => ComponentSlot<ClientGameManager>.Value; set => ComponentSlot<ClientGameManager>.Value = value; }
 
     public static ClientGameManager? Instance => instance != null && instance.IsAlive ? instance : null;
 
