@@ -64,12 +64,15 @@ public static class ClientBench
         const float dt = 1f / 60f;
         // Warmed up by time on a world of its own, until the compiler has settled; then measured on a
         // fresh world from the same frame of the battle, so every run draws the same stretch of it.
-        var warm = new Warmup();
+        // A brief run has no warm-up, so it boots the measured world only.
+        if (!Warmup.Brief)
+        {
+            var warm = new Warmup();
+            var warming = FrameLoop.Fixed(Boot(backend, scene, prepare), dt);
+            while (!warm.Done) warming.RunFrame();
+        }
         var world = Boot(backend, scene, prepare);
         var loop = FrameLoop.Fixed(world, dt);
-        while (!warm.Done) loop.RunFrame();
-        world = Boot(backend, scene, prepare);
-        loop = FrameLoop.Fixed(world, dt);
         for (int i = 0, chase = Warmup.Brief ? ChaseFrames / 10 : ChaseFrames; i < chase; i++) loop.RunFrame();
 
         var times = new double[frames];

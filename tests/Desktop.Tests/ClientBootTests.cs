@@ -2,14 +2,13 @@ using Desktop.Tests.Support;
 
 namespace Desktop.Tests;
 
-[Collection(DesktopCollection.Name)]
-public class ClientBootTests
+public class ClientBootTests(ClientDisplay display) : IClassFixture<ClientDisplay>
 {
     [Fact]
     public void TheBattleMapBootsByNameAndIsShown()
     {
         var path = Artifacts.Shot("client_map_Local");
-        var run = ClientProcess.Run(SceneNames.LocalBattle, "--screenshot", path, "--frames", "240");
+        var run = display.Run(SceneNames.LocalBattle, "--screenshot", path, "--frames", "240");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Output);
         // A run without --verbose keeps the development lines off the console.
@@ -24,11 +23,11 @@ public class ClientBootTests
     [Fact]
     public void HelpPrintsTheUsageAndVerboseShowsTheDevelopmentLines()
     {
-        var help = ClientProcess.Run("--help");
+        var help = display.Run("--help");
         Assert.True(help.ExitCode == 0, help.ToString());
         Assert.Contains(Client.ClientArgs.Usage, help.Output.ReplaceLineEndings("\n"));
 
-        var run = ClientProcess.Run(SceneNames.LocalBattle, "--frames", "30", "--verbose");
+        var run = display.Run(SceneNames.LocalBattle, "--frames", "30", "--verbose");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("[LLog]", run.Output);
     }
@@ -36,7 +35,7 @@ public class ClientBootTests
     [Fact]
     public void AnUnknownSceneIsRefusedWithTheScenesThereAre()
     {
-        var run = ClientProcess.Run("no_such_scene", "--frames", "1");
+        var run = display.Run("no_such_scene", "--frames", "1");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no scene named 'no_such_scene'", run.Output);
         Assert.Contains("demo_3d", run.Output);

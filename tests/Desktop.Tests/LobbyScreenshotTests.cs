@@ -5,26 +5,34 @@ using Raylib_cs;
 namespace Desktop.Tests;
 
 /// <summary>The lobby drawn by the real client for a dressed, logged-in role, with and without a won box.</summary>
-[Collection(DesktopCollection.Name)]
-public class LobbyScreenshotTests
+public class LobbyScreenshotTests(LobbyScreenshotTests.Shots shots) : IClassFixture<LobbyScreenshotTests.Shots>
 {
-    static string Take(string scene, string name)
+    /// <summary>Both screenshots, each taken once on the class's own display.</summary>
+    public sealed class Shots : ClientDisplay
     {
-        var path = Artifacts.Shot(name);
-        var run = ClientProcess.Run(scene, "--screenshot", path, "--frames", "90");
-        Assert.True(run.ExitCode == 0, run.ToString());
-        return path;
-    }
+        public readonly Lazy<string> Lobby, Reward;
 
-    static readonly Lazy<string> Lobby = new(() => Take(DemoScenes.Lobby, "lobby_main"));
-    static readonly Lazy<string> Reward = new(() => Take(DemoScenes.LobbyReward, "lobby_reward"));
+        public Shots()
+        {
+            Lobby = new(() => Take(DemoScenes.Lobby, "lobby_main"));
+            Reward = new(() => Take(DemoScenes.LobbyReward, "lobby_reward"));
+        }
+
+        string Take(string scene, string name)
+        {
+            var path = Artifacts.Shot(name);
+            var run = Run(scene, "--screenshot", path, "--frames", "90");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return path;
+        }
+    }
 
     static bool White(Color c) => c.R > 200 && c.G > 200 && c.B > 200;
 
     [Fact]
     public void The_showroom_role_stands_in_the_middle_under_the_header_and_the_currency_bar()
     {
-        using var s = new Screenshot(Lobby.Value);
+        using var s = new Screenshot(shots.Lobby.Value);
         // The bear's fur, in the middle of the screen.
         int fur = s.Count(480, 180, 320, 380, c => c.R > 150 && c.R > c.G + 30 && c.G > c.B + 30);
         Assert.True(fur > 8000, $"fur pixels: {fur}");
@@ -36,7 +44,7 @@ public class LobbyScreenshotTests
     [Fact]
     public void A_won_box_opens_the_reward_popup_over_the_lobby()
     {
-        using var s = new Screenshot(Reward.Value);
+        using var s = new Screenshot(shots.Reward.Value);
         // The popup's confirm button sits low in the middle, in green with its caption.
         int green = s.Count(540, 490, 200, 60, c => c.G > 140 && c.R < 80 && c.B < 120);
         Assert.True(green > 4000, $"button pixels: {green}");

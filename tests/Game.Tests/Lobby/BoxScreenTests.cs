@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Game.Tests.Lobby;
 
@@ -129,6 +130,55 @@ public class BoxScreenTests
         Assert.Equal(260, PlayerData.Instance.gold);
         Assert.Null(w.boxSlots[1].mItem);
         Assert.DoesNotContain(two, b.Sys.boxList);
+    }
+
+    /// <summary>The same unlocks as the window sends them to the game server, whose replies alone fill the slot and the purse.</summary>
+    [Fact]
+    public void A_diamond_unlock_then_a_countdown_sent_to_the_game_server_use_the_one_open_slot_in_turn_and_credit_once()
+    {
+        // A new role has one open slot and diamonds to spare.
+        using var fx = new ScreensFixture();
+        for (int i = 0; i < 2; i++)
+            fx.Ask<DataAddMoneyR>(cb => SocketProtocol.Call_AddItem(new DataAddItem { templateId = 5001, count = 1 }, cb), "a box");
+        var w = fx.Open<BoxWindow>(fx.Main.go_BoxCorner!.Transform.Find("btn_Box")!.SceneObject.GetComponent<UIButton>());
+        fx.Net.Step(10);
+        var sys = GameSystemManager.Instance.mTreasureBoxSystem!;
+        var boxes = sys.boxList.ToList();
+        Assert.Equal(2, boxes.Count);
+        Assert.Equal(ItemState.empty, w.boxSlots[0].slotState);
+        void Send(Action click)
+        {
+            click();
+            fx.Settle("the game server's reply");
+            fx.Net.Step(2);
+        }
+
+        // The first, bought open with diamonds, goes through the empty slot and pays the price asked.
+        w.OnClickItem(boxes[0]);
+        Send(w.OnImmediatelyUnlockBox);
+        Assert.True(w.unlockPanel!.SceneObject.ActiveSelf);
+        int price = int.Parse(w.unlockPanel.lab_Describe!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        int diamonds = PlayerData.Instance.diamond, gold = PlayerData.Instance.gold;
+        Send(w.UnlockBoxByDiamond);
+        Assert.Equal(0, boxes[0].slotId);
+        Assert.Same(boxes[0], w.boxSlots[0].mItem);
+        Assert.Equal(diamonds - price, PlayerData.Instance.diamond);
+        var popup = fx.Road.WaitFor<GetNewItemWindow>("the box's rewards");
+        int reward = w.rewardList.Where(r => r.type == (int)MoneyType.gold).Sum(r => r.number);
+        Assert.True(reward > 0, "a gold reward");
+        popup.CloseWindow();
+        popup.CloseWindow();
+        fx.Net.Step(20);
+        Assert.Equal(gold + reward, PlayerData.Instance.gold);
+        Assert.Null(w.boxSlots[0].mItem);
+        Assert.Equal(new[] { boxes[1] }, sys.boxList);
+
+        // The slot it left takes the second box's countdown.
+        w.OnClickItem(boxes[1]);
+        Send(w.UnlockBox);
+        Assert.Equal((0, ItemState.unlocking), (boxes[1].slotId, boxes[1].State));
+        Assert.Same(boxes[1], w.boxSlots[0].mItem);
+        Assert.Equal("解锁中", Plain(w.boxSlots[0].lab_StateText!.Text));
     }
 
     [Fact]

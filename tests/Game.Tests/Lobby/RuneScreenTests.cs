@@ -136,6 +136,58 @@ public class RuneScreenTests
         Assert.Equal("魔力值：0/20", r.W.lab_Cost!.Text);
     }
 
+    /// <summary>The same moves as the screen sends them to the game server, whose replies alone move the cells.</summary>
+    [Fact]
+    public void Equip_replace_and_unload_sent_to_the_game_server_move_the_cells_as_it_answers()
+    {
+        // A new role starts with runes in its bag.
+        using var fx = new ScreensFixture();
+        var w = fx.Open<RuneWindow>(fx.Main.btn_Rune);
+        fx.Net.Step(10);
+        var sys = GameSystemManager.Instance.mRuneSystem!;
+        var bag = w.runeBagPanel!;
+        var slots = w.slotWindow!;
+        var slot0 = slots.slotItems[0];
+        UIRuneBagItem Cell(int id) => bag.runeList.Single(c => c.runeItem!.id == id);
+        void Send(Action click)
+        {
+            click();
+            fx.Settle("the game server's reply");
+            fx.Net.Step(2);
+        }
+        var ids = bag.runeList.Select(c => c.runeItem!.id).OrderBy(i => i).ToArray();
+        int first = ids[0], second = ids[1];
+
+        // Equip into the empty first slot.
+        slots.OnSlotItemClick(slot0);
+        bag.currentItem = Cell(first);
+        bag.RefreshDetailPanel();
+        Assert.Equal(RuneOperateMode.equip, bag.operateMode);
+        Send(bag.OnOperateClick);
+        Assert.Equal((RuneSlotState.equipped, first), (slot0.slotState, slot0.runeItem.id));
+        Assert.Equal(ids.Where(i => i != first), bag.runeList.Select(c => c.runeItem!.id).OrderBy(i => i));
+        Assert.Equal(new[] { first }, sys.slotRuneList.Select(r => r.id));
+        Assert.Equal($"魔力值：{slot0.runeItem.cost}/{w.maxCost}", w.lab_Cost!.Text);
+
+        // Replace it by the other rune: the first goes back to the bag.
+        slots.OnSlotItemClick(slot0);
+        bag.currentItem = Cell(second);
+        bag.RefreshDetailPanel();
+        Assert.Equal(RuneOperateMode.replace, bag.operateMode);
+        Send(bag.OnOperateClick);
+        Assert.Equal(second, slot0.runeItem.id);
+        Assert.Equal(ids.Where(i => i != second), bag.runeList.Select(c => c.runeItem!.id).OrderBy(i => i));
+        Assert.Equal(-1, Cell(first).runeItem!.slotIndex);
+
+        // Unload it: the slot is empty and both runes are in the bag.
+        slots.OnSlotItemClick(slot0);
+        Send(slots.UnloadSlotRune);
+        Assert.Equal(RuneSlotState.empty, slot0.slotState);
+        Assert.Equal(ids, bag.runeList.Select(c => c.runeItem!.id).OrderBy(i => i));
+        Assert.Empty(sys.slotRuneList);
+        Assert.Equal($"魔力值：0/{w.maxCost}", w.lab_Cost.Text);
+    }
+
     [Fact]
     public void A_reply_for_a_rune_not_in_the_bag_changes_no_cell()
     {

@@ -4,12 +4,14 @@ using System.Runtime.InteropServices;
 namespace Desktop.Tests.Support;
 
 /// <summary>
-/// The X display the desktop tests draw on: the one named by DISPLAY, or a virtual one (Xvfb) that
-/// this process starts on a free display number and stops when it exits.
+/// An X display for the desktop tests: the process's own (<see cref="Shared"/>: the one named by
+/// DISPLAY, or a virtual one), where the live window opens, or one more virtual display
+/// (<see cref="StartVirtual"/>) for tests that only run the client program and so can run beside
+/// the window's tests. A virtual display (Xvfb) stops when disposed or when this process exits.
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
-    static readonly Lazy<XDisplay> shared = new(() => new XDisplay(), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<XDisplay> shared = new(CreateShared, LazyThreadSafetyMode.ExecutionAndPublication);
     readonly Process? server;
 
     public static XDisplay Shared => shared.Value;
@@ -21,27 +23,27 @@ public sealed class XDisplay : IDisposable
     public string Name { get; }
     public bool Started => server is not null;
 
-    XDisplay()
+    XDisplay(string name, Process? server)
+    {
+        Name = name;
+        this.server = server;
+        if (server is not null) AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
+    }
+
+    static XDisplay CreateShared()
     {
         var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(given))
-        {
-            Name = given;
-        }
-        else
-        {
-            (Name, server) = StartVirtual();
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
-        }
+        var display = string.IsNullOrWhiteSpace(given) ? StartVirtual() : new XDisplay(given, null);
         // Native code (GLFW) reads the C environment, which Environment.SetEnvironmentVariable does not change.
-        Environment.SetEnvironmentVariable("DISPLAY", Name);
-        if (setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("could not set DISPLAY");
         // The software renderer would take every core; the other test assemblies run beside these.
         if (Environment.GetEnvironmentVariable(RendererThreads) is null)
         {
             Environment.SetEnvironmentVariable(RendererThreads, "2");
             setenv(RendererThreads, "2", 1);
         }
+        return display;
     }
 
     [DllImport("libc", SetLastError = true)]
@@ -53,27 +55,24 @@ public sealed class XDisplay : IDisposable
     [DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);
 
-    static (string, Process) StartVirtual()
+    /// <summary>Starts a virtual display on a number the server finds free itself.</summary>
+    public static XDisplay StartVirtual()
     {
-        // The server listens only on the abstract local socket: binding one is atomic, so a server
-        // starting beside this one (another test run) can neither take nor unlink it. A socket file
-        // in /tmp/.X11-unix is unlinked by any server that probes the same number, which left the
-        // window unable to open its display and crashed the test process. Numbers are tried from a
-        // spot that depends on this process, well above the ones desktops and other tools take.
-        int first = 200 + Environment.ProcessId % 400;
         var failures = new System.Text.StringBuilder();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 5; i++)
         {
-            if (TryStart(first + i, failures) is { } started) return started;
+            if (TryStart(failures) is { } started) return started;
         }
         throw new InvalidOperationException("no virtual display could be started:\n" + failures);
     }
 
-    static (string, Process)? TryStart(int number, System.Text.StringBuilder failures)
+    static XDisplay? TryStart(System.Text.StringBuilder failures)
     {
-        var name = $":{number}";
-        // The server writes its display number to the given descriptor once it accepts clients.
-        var psi = new ProcessStartInfo("Xvfb", $"{name} -displayfd 1 -screen 0 1280x720x24 -noreset -nolisten tcp -nolisten unix -listen local")
+        // The server takes the first number whose socket it can bind and writes it to the given
+        // descriptor once it accepts clients. It listens only on the abstract local socket: binding
+        // one is atomic, so servers starting side by side (these tests, other runs) never share a
+        // number, and no socket file in /tmp/.X11-unix is left for another server's probe to unlink.
+        var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -noreset -nolisten tcp -nolisten unix -listen local")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -89,14 +88,14 @@ public sealed class XDisplay : IDisposable
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result?.Trim() != number.ToString())
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result?.Trim(), out int number))
         {
-            // Taken by another server (it exits at once), or it never came up.
             Stop(p);
             p.WaitForExit(5000); // the last lines of its error output
-            lock (log) failures.Append(name).Append(": ").AppendLine(log.ToString().Trim());
+            lock (log) failures.AppendLine(log.ToString().Trim());
             return null;
         }
+        var name = $":{number}";
         // Connect once for real, so the first window never meets a display that is not there.
         // (-noreset: by default the server resets when its last client leaves, this check or a
         // finished client program, and refuses connections while it does.)
@@ -108,7 +107,7 @@ public sealed class XDisplay : IDisposable
             return null;
         }
         XCloseDisplay(display);
-        return (name, p);
+        return new XDisplay(name, p);
     }
 
     static void Stop(Process p)

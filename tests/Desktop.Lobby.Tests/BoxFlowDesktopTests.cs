@@ -38,6 +38,8 @@ public class BoxFlowDesktopTests
         Shot("box_2_corner_ready_to_unlock");
 
         // 3. Unlock from the corner: it counts down from the template's full half hour.
+        var sinceUnlock = Stopwatch.StartNew();
+        double gameAtUnlock = W.On(() => Time.NowPrecise);
         Click(At(-520, -310));
         UntilTrue(() => corner.currBox?.State == ItemState.unlocking, "the corner's unlock");
         W.Frames(2);
@@ -59,7 +61,10 @@ public class BoxFlowDesktopTests
         Assert.StartsWith("29分", first);
         Assert.NotEqual(first, later);
         int left = W.On(() => box.remainingTime);
-        Assert.InRange(left, 1780, 1797);
+        // The server counts on its wall clock until the window fetches the box, the client on game
+        // time after: at least the 4.2 s waited above have gone, at most both clocks since the click.
+        double most = sinceUnlock.Elapsed.TotalSeconds + W.On(() => Time.NowPrecise) - gameAtUnlock;
+        Assert.InRange(left, 1800 - (int)Math.Ceiling(most) - 2, 1797);
 
         // 5. One advert takes the half hour off.
         var slotAt = At(-340 + 340 * slot.mSlotIndex, 110);

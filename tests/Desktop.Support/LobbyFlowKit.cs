@@ -91,13 +91,16 @@ public static class LobbyFlowKit
     }
 
     /// <summary>
-    /// Steps frames until the probe finds something. The real-time limit only guards against a hang
-    /// (a loaded machine draws and answers slowly); it is never what a test measures.
+    /// Steps frames until the probe finds something. Gives up only once ten seconds of game time
+    /// (for what the client does itself: a window's opening, a countdown) and the real-time limit
+    /// (for the backend's replies) are both spent, so a loaded machine, which draws slowly, still
+    /// gets every frame a fast one would. The limits only guard against a hang; they are never
+    /// what a test measures.
     /// </summary>
     public static T Until<T>(Func<T?> probe, string what) where T : class
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < LiveWindow.WaitLimit)
+        for (int frames = 0; frames < 10 / LiveWindow.Step || clock.Elapsed < LiveWindow.WaitLimit; frames += 3)
         {
             if (W.On(probe) is { } found) return found;
             W.Frames(3);

@@ -235,8 +235,12 @@ public class WholeLoopTests
             w.Seconds(0.5f);
             Shot(name + "_card_pick").Dispose();
             var hud = Until(() => SceneObject.FindObjectOfType<BattleSceneWindow>() is { } h && h.SceneObject.ActiveInHierarchy && CANVManager.Instance.FindWindow<BattleSelectCardWindow>() == null ? h : null, name + ": the battle under way", frames: 60 * 30);
-            w.Seconds(3f);
             Assert.False(w.On(() => hud.isGameOver));
+            w.Seconds(3f);
+            // A local battle runs on this world's frames, so its first seconds are the same on any
+            // machine. A networked one runs on the battle server's clock, which a loaded machine
+            // moves on further while the window draws these frames; the bots may end it meanwhile.
+            if (!networked) Assert.False(w.On(() => hud.isGameOver));
             Shot(name + "_battle").Dispose();
             if (!networked)
             {
@@ -417,9 +421,15 @@ public class WholeLoopTests
             return null;
         }
 
+        /// <summary>
+        /// Steps frames until the probe finds something. Gives up only once both budgets are spent:
+        /// the frames (game time, for what the client does itself) and the real-time limit (for
+        /// what the servers beside it do, which a loaded machine runs slower or faster than the frames).
+        /// </summary>
         T Until<T>(Func<T?> probe, string what, bool realWait = true, int frames = 1500) where T : class
         {
-            for (int i = 0; i < frames; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < frames || clock.Elapsed < LiveWindow.WaitLimit; i++)
             {
                 if (w.On(probe) is { } found) return found;
                 w.Frames(1);
