@@ -146,6 +146,42 @@ public class TimerTests
     }
 
     [Fact]
+    public void TimersKeepTheirCountsThroughCompactionsAndAfterLeavingTheManager()
+    {
+        // Survivors among many finished timers: the pass that compacts the finished ones away moves
+        // the survivors' counts with them.
+        var timers = Enumerable.Range(0, 100).Select(n => new Timer(n % 10 == 0 ? 0.35f : 5f, 0.1f, false)).ToList();
+        var ticks = new List<int>();
+        foreach (var (timer, n) in timers.Select((t, n) => (t, n)))
+        {
+            timer.OnTick += () => ticks.Add(n);
+            timer.Start();
+        }
+        Frames(0.1f);
+        foreach (var (timer, n) in timers.Select((t, n) => (t, n)))
+            if (n % 10 != 0) timer.Finish();
+        Assert.Equal(10, TimerManager.Instance!.Count);
+        Frames(0.1f, 0.1f);
+        Assert.All(timers.Where((_, n) => n % 10 == 0), t => Assert.Equal((0.3f, 3), (t.CurTime, t.IntervalCount), new FloatTupleComparer()));
+        Frames(0.1f);
+        Assert.Equal(Enumerable.Range(0, 10).Select(n => n * 10), ticks);
+
+        // A finished timer keeps what it counted, and what is set on it stays set.
+        var finished = timers[1];
+        Assert.Equal((0.1f, 4.9f), (finished.CurTime, finished.TimeLeft));
+        finished.TimeLeft = 2f;
+        finished.Reset();
+        Frames(0.1f);
+        Assert.Equal((0f, 2f, 1), (finished.CurTime, finished.TimeLeft, finished.IntervalCount));
+    }
+
+    sealed class FloatTupleComparer : IEqualityComparer<(float, int)>
+    {
+        public bool Equals((float, int) a, (float, int) b) => Math.Abs(a.Item1 - b.Item1) < 1e-5f && a.Item2 == b.Item2;
+        public int GetHashCode((float, int) v) => v.Item2;
+    }
+
+    [Fact]
     public void ATimerMadeDuringAPassIsFirstAdvancedInTheNextFrame()
     {
         Timer? inner = null;

@@ -6,6 +6,11 @@ namespace Game.Shared;
 /// needed it and goes with that scene; the next timer made after it is gone creates a new one.
 /// Each pass works on the handler list as it stood when the pass began.
 /// </summary>
+/// <remarks>
+/// A registered <see cref="Timer"/> keeps its counting state here, in a slot beside its entry, so a
+/// frame's pass reads the slots in order and loads neither the timer nor its handler unless the
+/// timer raises an event; other handlers are called as they are.
+/// </remarks>
 public class TimerManager : Component
 {
     static TimerManager? instance { get => ComponentSlot<TimerManager>.Value; set => ComponentSlot<TimerManager>.Value = value; }
@@ -13,6 +18,9 @@ public class TimerManager : Component
     // The entries in registration order; a removed one leaves a hole until the next compaction, so
     // adding and removing cost the same however many timers the other rooms of the world hold.
     Action<float>?[] entries = new Action<float>?[16];
+    // Beside each entry: the state of the timer it advances (marked in the slot), and that timer.
+    TimerState[] states = new TimerState[16];
+    Timer?[] timers = new Timer?[16];
     // For each entry, the index of the earlier live entry of the same handler, or -1.
     int[] previousSame = new int[16];
     int end;
@@ -57,19 +65,49 @@ public class TimerManager : Component
             if (end == entries.Length)
             {
                 Array.Resize(ref entries, entries.Length * 2);
+                Array.Resize(ref states, states.Length * 2);
+                Array.Resize(ref timers, timers.Length * 2);
                 Array.Resize(ref previousSame, previousSame.Length * 2);
             }
         }
         entries[end] = handler;
+        states[end] = default;
+        timers[end] = null;
         previousSame[end] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
         lastIndex[handler] = end;
         end++;
         live++;
     }
 
+    /// <summary>Registers a timer, its state moving into the slot beside its entry.</summary>
+    void AddTimer(Timer timer)
+    {
+        Add(timer.update);
+        int index = end - 1;
+        states[index] = timer.own;
+        states[index].InSlot = true;
+        timers[index] = timer;
+        timer.home = this;
+        timer.slot = index;
+    }
+
+    internal ref TimerState StateOf(int index) => ref states[index];
+
+    /// <summary>Hands a timer's state back to it; its entry, if still called, calls it as any handler.</summary>
+    void Release(int index)
+    {
+        if (timers[index] is not { } timer) return;
+        timer.own = states[index];
+        timer.own.InSlot = false;
+        timer.home = null;
+        states[index] = default;
+        timers[index] = null;
+    }
+
     void Remove(Action<float>? handler)
     {
         if (handler == null || !lastIndex.TryGetValue(handler, out int index)) return;
+        Release(index);
         int previous = previousSame[index];
         if (previous >= 0) lastIndex[handler] = previous;
         else lastIndex.Remove(handler);
@@ -89,11 +127,16 @@ public class TimerManager : Component
             var handler = entries[i];
             if (handler == null) continue;
             entries[j] = handler;
+            states[j] = states[i];
+            timers[j] = timers[i];
+            if (timers[j] is { } timer) timer.slot = j;
             previousSame[j] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
             lastIndex[handler] = j;
             j++;
         }
         Array.Clear(entries, j, end - j);
+        Array.Clear(states, j, end - j);
+        Array.Clear(timers, j, end - j);
         end = j;
     }
 
@@ -109,11 +152,12 @@ public class TimerManager : Component
             // Entries added during the pass lie past passEnd: they are first advanced next frame.
             for (int i = 0; i < passEnd; i++)
             {
-                var handler = entries[i];
-                if (handler == null) continue;
+                bool inSlot = states[i].InSlot;
+                if (inSlot && states[i].TryAdvanceQuietly(deltaTime)) continue;
                 try
                 {
-                    handler(deltaTime);
+                    if (inSlot) timers[i]!.Update(deltaTime);
+                    else entries[i]?.Invoke(deltaTime);
                 }
                 catch (Exception e)
                 {
@@ -140,7 +184,10 @@ public class TimerManager : Component
         // takes everything anyway.
         if (running > 0 && ownerScene is { IsLoaded: false })
             LLog.Log("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
+        for (int i = 0; i < end; i++) Release(i);
         Array.Clear(entries);
+        Array.Clear(states);
+        Array.Clear(timers);
         lastIndex.Clear();
         removedInPass.Clear();
         end = 0;
@@ -150,14 +197,14 @@ public class TimerManager : Component
 
     static bool HasLiveManager => instance != null && instance.IsAlive;
 
-    internal static void Register(Action<float> update)
+    internal static void Register(Timer timer)
     {
         if (!HasLiveManager)
         {
             EngineConsole.Log("timerManager is null.Create TimerManager");
             new SceneObject("TimerManager").AddComponent<TimerManager>();
         }
-        instance!.OnTimerUpdate += update;
+        instance!.AddTimer(timer);
     }
 
     internal static void Unregister(Action<float> update)
