@@ -10,12 +10,18 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private NavPath path = new();
+    private NavPath path;
+    // The path's corners and whether it is one, as the path last told: the frame step reads them here.
+    private Vector3[] corners = [];
+    private int cornerCount;
+    private bool hasPath;
     private int nextCorner;
     private NavMesh? mesh;
     private int meshVersion;
     private Vector3 destination;
     private float speedNow;
+
+    public NavAgent() => path = new NavPath(this);
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -40,7 +46,7 @@ public sealed class NavAgent : Component
 
     public Vector3 Velocity { get; set; }
 
-    public bool HasPath => path.Status != NavPathStatus.Invalid && path.CornerCount > 0;
+    public bool HasPath => hasPath;
 
     /// <summary>Paths are searched at once, so one is never pending.</summary>
     public bool PathPending => false;
@@ -52,14 +58,14 @@ public sealed class NavAgent : Component
     /// <summary>Where the current path ends (the destination moved onto the walkable cells).</summary>
     public Vector3 Destination
     {
-        get => HasPath ? path.Corners[^1] : destination;
+        get => HasPath ? corners[cornerCount - 1] : destination;
         set => SetDestination(value);
     }
 
     public bool IsOnNavMesh => NavMesh.At(Transform.Position) is { } m && m.IsWalkable(Transform.Position);
 
     /// <summary>The next corner the agent walks to, or its own position without a path.</summary>
-    public Vector3 SteeringTarget => HasPath && nextCorner < path.CornerCount ? path.Corners[nextCorner] : Transform.Position;
+    public Vector3 SteeringTarget => HasPath && nextCorner < cornerCount ? corners[nextCorner] : Transform.Position;
 
     /// <summary>Distance still to walk along the path; 0 without one.</summary>
     public float RemainingDistance
@@ -67,11 +73,12 @@ public sealed class NavAgent : Component
         get
         {
             if (!HasPath) return 0;
-            var corners = path.Corners;
-            if (nextCorner >= corners.Count) return 0;
+            var corners = this.corners;
+            int count = cornerCount;
+            if (nextCorner >= count) return 0;
             var pos = Flat(Transform.Position);
             float d = Vector3.Distance(pos, Flat(corners[nextCorner]));
-            for (int i = nextCorner + 1; i < corners.Count; i++) d += Vector3.Distance(Flat(corners[i - 1]), Flat(corners[i]));
+            for (int i = nextCorner + 1; i < count; i++) d += Vector3.Distance(Flat(corners[i - 1]), Flat(corners[i]));
             return d;
         }
     }
@@ -132,8 +139,9 @@ public sealed class NavAgent : Component
 
         var pos = Flat(Transform.Position);
         var heading = Vector3.Zero;
-        var corners = path.Corners;
-        while (budget > 1e-6f && nextCorner < corners.Count)
+        var corners = this.corners;
+        int count = cornerCount;
+        while (budget > 1e-6f && nextCorner < count)
         {
             var c = Flat(corners[nextCorner]);
             var to = c - pos;
@@ -151,7 +159,7 @@ public sealed class NavAgent : Component
                 budget = 0;
             }
         }
-        while (nextCorner < corners.Count - 1 && Vector3.DistanceSquared(pos, Flat(corners[nextCorner])) < 1e-8f) nextCorner++;
+        while (nextCorner < count - 1 && Vector3.DistanceSquared(pos, Flat(corners[nextCorner])) < 1e-8f) nextCorner++;
 
         Velocity = heading * speedNow;
         if (UpdatePosition)
@@ -166,9 +174,18 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>The path changed (searched, cleared): its corners are read again from it.</summary>
+    internal void PathChanged()
+    {
+        corners = path.Items;
+        cornerCount = path.CornerCount;
+        hasPath = path.Status != NavPathStatus.Invalid && cornerCount > 0;
+    }
+
     internal override void ResetCopy()
     {
-        path = new NavPath();
+        path = new NavPath(this);
+        PathChanged();
         nextCorner = 0;
         mesh = null;
     }

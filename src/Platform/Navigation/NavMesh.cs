@@ -192,11 +192,18 @@ public sealed class NavMesh
 
     public bool FindPath(Vector3 from, Vector3 to, NavPath path)
     {
-        var corners = path.Edit;
-        corners.Clear();
-        path.Status = NavPathStatus.Invalid;
+        path.Begin();
+        var status = NavPathStatus.Invalid;
+        try { status = Search(from, to, path); }
+        finally { path.Finish(status); }
+        return status != NavPathStatus.Invalid;
+    }
+
+    /// <summary>Fills the path's corners and returns the status it ends with.</summary>
+    private NavPathStatus Search(Vector3 from, Vector3 to, NavPath path)
+    {
         var lf = Local(from);
-        if (!Contains(from) || !Nearest(lf, SnapDistance, out int start)) return false;
+        if (!Contains(from) || !Nearest(lf, SnapDistance, out int start)) return NavPathStatus.Invalid;
 
         var lt = Local(to);
         bool targetOnGrid = Contains(to) && Nearest(lt, SnapDistance, out _);
@@ -228,7 +235,7 @@ public sealed class NavMesh
         else endPoint = CellPoint(cells[^1]);
 
         // Smooth by line of sight: keep only the cells where the straight line would leave the walkable cells.
-        corners.Add(startPoint);
+        path.Add(startPoint);
         var anchor = startPoint;
         for (int i = 1; i < cells.Count; i++)
         {
@@ -236,13 +243,12 @@ public sealed class NavMesh
             if (!Clear(anchor, next))
             {
                 var corner = CellPoint(cells[i]);
-                corners.Add(corner);
+                path.Add(corner);
                 anchor = corner;
             }
         }
-        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f || corners.Count == 1) corners.Add(endPoint);
-        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
-        return true;
+        if (Vector3.DistanceSquared(path.Items[path.CornerCount - 1], endPoint) > 1e-8f || path.CornerCount == 1) path.Add(endPoint);
+        return reached ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
     private Vector3 CellPoint(int cell) => WorldPoint(Grid.CellCenter(cell % Grid.Width, cell / Grid.Width));
