@@ -6,13 +6,22 @@ namespace Game.Shared;
 /// needed it and goes with that scene; the next timer made after it is gone creates a new one.
 /// Each pass works on the handler list as it stood when the pass began.
 /// </summary>
+/// <remarks>
+/// A timer's entry keeps the timer's counts beside the other entries' (<see cref="TimerCounts"/>), so
+/// a pass reads one table and reaches a timer only to raise its events; other handlers are called as
+/// they are.
+/// </remarks>
 public class TimerManager : Component
 {
     static TimerManager? instance { get => ComponentSlot<TimerManager>.Value; set => ComponentSlot<TimerManager>.Value = value; }
 
     // The entries in registration order; a removed one leaves a hole until the next compaction, so
-    // adding and removing cost the same however many timers the other rooms of the world hold.
+    // adding and removing cost the same however many timers the other rooms of the world hold. An
+    // entry is a handler (in entries) or a timer (in timers, its counts in counts), told by kinds.
     Action<float>?[] entries = new Action<float>?[16];
+    Timer?[] timers = new Timer?[16];
+    TimerCounts[] counts = new TimerCounts[16];
+    EntryKind[] kinds = new EntryKind[16];
     // For each entry, the index of the earlier live entry of the same handler, or -1.
     int[] previousSame = new int[16];
     int end;
@@ -40,7 +49,18 @@ public class TimerManager : Component
     /// <summary>The number of registered entries.</summary>
     public int Count => live;
 
-    public bool HasMethod(Action<float> method) => lastIndex.ContainsKey(method);
+    public bool HasMethod(Action<float> method)
+        => lastIndex.ContainsKey(method)
+        || (method.Target is Timer t && IsRegistered(t) && method.Equals((Action<float>)t.Update));
+
+    enum EntryKind : byte { Hole, Handler, Timer, LeftTimer }
+
+    internal ref TimerCounts CountsAt(int slot) => ref counts[slot];
+
+    internal Timer TimerAt(int slot) => timers[slot]!;
+
+    // A timer removed during a pass keeps its entry, as a left one, until the pass ends.
+    bool IsRegistered(Timer timer) => timer.home == this && kinds[timer.slot] == EntryKind.Timer;
 
     protected override void OnCreate()
     {
@@ -51,20 +71,65 @@ public class TimerManager : Component
     void Add(Action<float>? handler)
     {
         if (handler == null) return;
-        if (end == entries.Length)
-        {
-            if (!passing && end - live > end / 2) Compact();
-            if (end == entries.Length)
-            {
-                Array.Resize(ref entries, entries.Length * 2);
-                Array.Resize(ref previousSame, previousSame.Length * 2);
-            }
-        }
+        MakeRoom();
         entries[end] = handler;
+        kinds[end] = EntryKind.Handler;
         previousSame[end] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
         lastIndex[handler] = end;
         end++;
         live++;
+    }
+
+    void AddTimer(Timer timer)
+    {
+        MakeRoom();
+        timers[end] = timer;
+        counts[end] = timer.OwnCounts;
+        kinds[end] = EntryKind.Timer;
+        previousSame[end] = -1;
+        timer.home = this;
+        timer.slot = end;
+        end++;
+        live++;
+    }
+
+    void MakeRoom()
+    {
+        if (end < entries.Length) return;
+        if (!passing && end - live > end / 2) Compact();
+        if (end < entries.Length) return;
+        int size = entries.Length * 2;
+        Array.Resize(ref entries, size);
+        Array.Resize(ref timers, size);
+        Array.Resize(ref counts, size);
+        Array.Resize(ref kinds, size);
+        Array.Resize(ref previousSame, size);
+    }
+
+    void RemoveTimer(Timer timer)
+    {
+        live--;
+        int index = timer.slot;
+        // The pass in progress works on the list as it stood when it began: it still advances this one.
+        if (passing && index < passEnd)
+        {
+            kinds[index] = EntryKind.LeftTimer;
+            removedInPass.Add(index);
+        }
+        else Release(index);
+    }
+
+    /// <summary>Empties an entry; a timer takes its counts back.</summary>
+    void Release(int index)
+    {
+        if (kinds[index] is EntryKind.Timer or EntryKind.LeftTimer)
+        {
+            timers[index]!.TakeBack(counts[index]);
+            timers[index] = null;
+            counts[index] = default;
+        }
+        entries[index] = null;
+        kinds[index] = EntryKind.Hole;
     }
 
     void Remove(Action<float>? handler)
@@ -76,7 +141,7 @@ public class TimerManager : Component
         live--;
         // The pass in progress works on the list as it stood when it began: it still calls this one.
         if (passing && index < passEnd) removedInPass.Add(index);
-        else entries[index] = null;
+        else Release(index);
     }
 
     /// <summary>Closes the holes, keeping the registration order.</summary>
@@ -86,14 +151,32 @@ public class TimerManager : Component
         int j = 0;
         for (int i = 0; i < end; i++)
         {
-            var handler = entries[i];
-            if (handler == null) continue;
-            entries[j] = handler;
-            previousSame[j] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
-            lastIndex[handler] = j;
+            var kind = kinds[i];
+            if (kind == EntryKind.Hole) continue;
+            kinds[j] = kind;
+            if (kind == EntryKind.Handler)
+            {
+                var handler = entries[i]!;
+                entries[j] = handler;
+                timers[j] = null;
+                previousSame[j] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
+                lastIndex[handler] = j;
+            }
+            else
+            {
+                var timer = timers[i]!;
+                entries[j] = null;
+                timers[j] = timer;
+                counts[j] = counts[i];
+                previousSame[j] = -1;
+                timer.slot = j;
+            }
             j++;
         }
         Array.Clear(entries, j, end - j);
+        Array.Clear(timers, j, end - j);
+        Array.Clear(counts, j, end - j);
+        Array.Clear(kinds, j, end - j);
         end = j;
     }
 
@@ -109,11 +192,12 @@ public class TimerManager : Component
             // Entries added during the pass lie past passEnd: they are first advanced next frame.
             for (int i = 0; i < passEnd; i++)
             {
-                var handler = entries[i];
-                if (handler == null) continue;
+                var kind = kinds[i];
+                if (kind == EntryKind.Hole) continue;
                 try
                 {
-                    handler(deltaTime);
+                    if (kind == EntryKind.Handler) entries[i]!(deltaTime);
+                    else Timer.Advance(this, i, null, deltaTime);
                 }
                 catch (Exception e)
                 {
@@ -125,7 +209,7 @@ public class TimerManager : Component
         finally
         {
             passing = false;
-            foreach (int index in removedInPass) entries[index] = null;
+            foreach (int index in removedInPass) Release(index);
             removedInPass.Clear();
         }
     }
@@ -134,12 +218,13 @@ public class TimerManager : Component
     {
         int running = 0;
         for (int i = 0; i < end; i++)
-            if (entries[i]?.Target is Timer { IsRunning: true }) running++;
+            if (kinds[i] is EntryKind.Timer or EntryKind.LeftTimer && counts[i].ticking) running++;
         // Leaving a scene whose battle still runs (a player quitting while others play on) stops
         // its timers, as it should: a development line, not a warning. A world being torn down
         // takes everything anyway.
         if (running > 0 && ownerScene is { IsLoaded: false })
             LLog.Log("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
+        for (int i = 0; i < end; i++) Release(i);
         Array.Clear(entries);
         lastIndex.Clear();
         removedInPass.Clear();
@@ -150,18 +235,18 @@ public class TimerManager : Component
 
     static bool HasLiveManager => instance != null && instance.IsAlive;
 
-    internal static void Register(Action<float> update)
+    internal static void Register(Timer timer)
     {
         if (!HasLiveManager)
         {
             EngineConsole.Log("timerManager is null.Create TimerManager");
             new SceneObject("TimerManager").AddComponent<TimerManager>();
         }
-        instance!.OnTimerUpdate += update;
+        instance!.AddTimer(timer);
     }
 
-    internal static void Unregister(Action<float> update)
+    internal static void Unregister(Timer timer)
     {
-        if (HasLiveManager && instance!.HasMethod(update)) instance.OnTimerUpdate -= update;
+        if (HasLiveManager && instance!.IsRegistered(timer)) instance.RemoveTimer(timer);
     }
 }
