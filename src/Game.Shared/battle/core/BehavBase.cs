@@ -65,7 +65,7 @@ public abstract class BehavBase
     protected void MarkEnded()
     {
         isEnd = true;
-        list?.Ended();
+        list?.Ended(this);
     }
 
     /// <summary>Whether the behaviour's type overrides <see cref="Update"/>; a pass advances only those.</summary>

@@ -10,7 +10,8 @@ namespace Game.Shared;
 /// step (the others' step is the empty one of <see cref="BehavBase"/>), kept in their own array in list
 /// order, and the list itself only after a behaviour ended or one was queued. With neither, and no
 /// behaviour with a frame step, a pass would change nothing, so the object's frame step stops until a
-/// behaviour is queued or ends.
+/// behaviour is queued or ends. The grass probe that every participant runs (<see cref="Behav_ChangeShowLayer"/>)
+/// keeps its state here while it leads the frame steps, so the pass probes without loading it.
 /// </remarks>
 public class BehavController
 {
@@ -101,9 +102,10 @@ public class BehavController
     /// Told by a behaviour of this list that it ended: the next pass drops it from the list, so the
     /// object's frame step runs again if it had stopped.
     /// </summary>
-    internal void Ended()
+    internal void Ended(BehavBase behav)
     {
         ended = true;
+        if (ReferenceEquals(behav, prober)) proberRuns = false;
         if (controller.StepsResting) controller.StepsResting = false;
     }
 
@@ -191,7 +193,13 @@ public class BehavController
         passing = true;
         try
         {
-            for (int i = 0; i < count; i++) steps[i].Update(deltaTime);
+            int i = 0;
+            if (outer && proberLeads)
+            {
+                i = 1;
+                if (proberRuns) Behav_ChangeShowLayer.Probe(prober!, controller, ref grass);
+            }
+            for (; i < count; i++) steps[i].Update(deltaTime);
         }
         finally
         {
@@ -207,6 +215,12 @@ public class BehavController
 
     private int stepCount;
     private bool passing, ended, queued;
+
+    /// <summary>The grass probe that leads the frame steps, whose state <see cref="grass"/> is; none when no probe leads.</summary>
+    internal Behav_ChangeShowLayer? prober;
+    internal GrassProbe grass;
+    // The probe leads the frame steps (it is the first of them), and it has not ended.
+    private bool proberLeads, proberRuns;
 
     private void DropEnded()
     {
@@ -255,6 +269,22 @@ public class BehavController
         if (ReferenceEquals(steps, excuteList) && stepCount > n) Array.Clear(steps, n, stepCount - n);
         excuteList = steps;
         stepCount = n;
+        LeadProbe(n > 0 ? steps[0] as Behav_ChangeShowLayer : null);
+    }
+
+    // The probe's state moves here when a grass probe of this object comes to lead the frame steps,
+    // and back into the behaviour when it stops leading them.
+    private void LeadProbe(Behav_ChangeShowLayer? lead)
+    {
+        if (lead != null && !ReferenceEquals(lead.controller, controller)) lead = null;
+        if (!ReferenceEquals(lead, prober))
+        {
+            if (prober != null) prober.OwnState = grass;
+            prober = lead;
+            grass = lead != null ? lead.OwnState : default;
+        }
+        proberLeads = prober != null;
+        proberRuns = prober != null && !prober.isEnd;
     }
 
     private string ObjectName => controller.IsAlive ? controller.SceneObject.Name : "";
