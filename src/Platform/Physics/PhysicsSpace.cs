@@ -386,6 +386,24 @@ public sealed class PhysicsSpace : ITransformListener
             if (found[i].FiledShape.Overlaps(query)) results.Add(found[i]);
     }
 
+    /// <summary>
+    /// Whether <see cref="OverlapSphere"/> over the sphere on the layers would return <paramref name="c"/>,
+    /// told from the collider alone: filed in a grid cell the query reads, on a layer of the mask, its
+    /// filed bounds and shape touching the sphere, active and enabled.
+    /// </summary>
+    public bool SphereFinds(Collider c, Vector3 center, float radius, int layerMask)
+    {
+        if (!c.Registered || !c.InGrid || !c.IsActiveAndEnabled || ((1 << c.SceneObject.Layer) & layerMask) == 0) return false;
+        var r = new Vector3(radius);
+        Vector3 min = center - r, max = center + r;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        // A query over more cells than the grid has reads them all.
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) <= grid.Count && (x1 < c.X0 || x0 > c.X1 || z1 < c.Z0 || z0 > c.Z1)) return false;
+        var (eMin, eMax) = Grown(c.FiledShape.Bounds());
+        if (eMin.X > max.X || eMax.X < min.X || eMin.Z > max.Z || eMax.Z < min.Z || eMin.Y > max.Y || eMax.Y < min.Y) return false;
+        return c.FiledShape.Overlaps(WorldShape.Capsule(center, center, radius));
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;

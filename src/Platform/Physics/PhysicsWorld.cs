@@ -24,6 +24,10 @@ public static class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>See <see cref="PhysicsSpace.SphereFinds"/>, on the live world's physics space.</summary>
+    public static bool SphereFinds(Collider c, Vector3 center, float radius, int layerMask = Layers.DefaultMask)
+        => S.SphereFinds(c, center, radius, layerMask);
+
     /// <summary>See <see cref="PhysicsSpace.NothingFiled"/>: true when an overlap of the sphere on the layers would find nothing, known from the grid cells alone.</summary>
     public static bool NothingNear(ref RegionMemo memo, Vector3 center, float radius, int layerMask = Layers.DefaultMask)
     {

@@ -35,4 +35,33 @@ public class GrassTests
         Assert.Equal(new[] { 0, 2, 3, 0 }, Sent());
         Assert.Equal(0, walker.LayerId);
     }
+
+    [Fact]
+    public void AProbeKeepsWhatItLastToldWhenItComesToLeadTheListOrStopsLeadingIt()
+    {
+        using var b = new MiniBattle();
+        Patch(2, new Vector3(10, 0, 0));
+        var (walker, view) = b.Join("walker", Vector3.Zero);
+        var list = walker.BehavCtrl;
+        // A second probe beside the first keeps its own state until the first one leaves.
+        list.CreateBehav(nameof(Behav_ChangeShowLayer));
+        b.Step();
+        list.CreateBehav(nameof(Behav_ChangeShowLayer), new Behav_ChangeShowLayerData { sameBehavHand = SameBehavHand.NewAdd });
+        int Sent() => view.All<ViewBehav_ChangeShowLayerData>("ViewBehav_ChangeShowLayerData").Count;
+
+        b.Step(2);
+        var (first, second) = ((Behav_ChangeShowLayer)list.behavList[0], (Behav_ChangeShowLayer)list.behavList[1]);
+        Assert.Equal((2, 0, 0), (Sent(), first.preLayerId, second.preLayerId));
+        walker.Transform.Position = new Vector3(10, 0, 0);
+        b.Step();
+        Assert.Equal((4, 2, 2), (Sent(), first.preLayerId, second.preLayerId));
+
+        first.Finish();
+        b.Step(2);
+        Assert.Same(second, Assert.Single(list.behavList));
+        Assert.Equal((4, 2), (Sent(), second.preLayerId));
+        walker.Transform.Position = Vector3.Zero;
+        b.Step();
+        Assert.Equal((5, 0, 2), (Sent(), second.preLayerId, first.preLayerId));
+    }
 }

@@ -82,6 +82,29 @@ public class ItemBoxTests
         Assert.Equal(-1, first.ActiveSkillId);
     }
 
+    [Theory]
+    [InlineData("dies")]
+    [InlineData("is stunned")]
+    [InlineData("loses its body")]
+    public void AnOpeningIsAbandonedOnTheFrameItsOpener(string what)
+    {
+        using var b = new MiniBattle(boxPoints: (PointA, BattleItemType.NormalBox));
+        var (opener, _) = b.Join("opener", PointA + new Vector3(0.6f, 0, 0));
+        b.Room.CreateItems();
+        var (box, _) = b.Standing[0];
+        b.Step(2);
+        var opening = box.BehavCtrl.Find<Behav_OpenBox>(nameof(Behav_OpenBox))!;
+        Assert.Same(opener, opening.openingPlayer);
+        b.StepSeconds(0.5f);
+        Assert.Same(opener, opening.openingPlayer);
+
+        if (what == "dies") opener.IsDead = true;
+        else if (what == "is stunned") opener.IsStun = true;
+        else opener.SceneObject.GetComponent<Platform.Physics.Collider>()!.Enabled = false;
+        b.Step();
+        Assert.Null(opening.openingPlayer);
+    }
+
     [Fact]
     public void ABoxWithNobodyInRangeStopsItsFrameStepAndAnArrivalWakesItForTheSameFrameCheck()
     {

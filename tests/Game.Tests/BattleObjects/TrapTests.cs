@@ -75,4 +75,33 @@ public class TrapTests
         Assert.Equal(6.5f, layer.CurrSpeed);
         Assert.Empty(b.Standing);
     }
+
+    [Fact]
+    public void ALaidTrapRestsUntilArmedAndWhileNobodyIsNearAndCatchesWhoeverWalksInOnTheFrameItArrives()
+    {
+        using var b = new MiniBattle();
+        var (layer, _) = b.Join("layer", new Vector3(20, 0, 0));
+        var (walker, _) = b.Join("walker", new Vector3(5, 0, 0));
+        layer.Transform.Position = Vector3.Zero;
+        layer.BehavCtrl.CreateBehavBySkillId(MiniBattle.Cobweb);
+        layer.Transform.Position = new Vector3(20, 0, 0);
+        var (trap, _) = Assert.Single(b.Created);
+
+        b.Step(2);
+        Assert.True(trap.StepsResting);
+        b.StepSeconds(1.1f);
+        Assert.True(trap.StepsResting);
+
+        // Passing by outside the radius wakes the trap for one look, after which it rests again.
+        walker.Transform.Position = new Vector3(1.2f, 0, 1.2f);
+        Assert.False(trap.StepsResting);
+        b.Step();
+        Assert.True(trap.StepsResting);
+        Assert.Equal(6.5f, walker.CurrSpeed);
+
+        walker.Transform.Position = new Vector3(0.5f, 0, 0);
+        b.Step();
+        Assert.Equal(3.25f, walker.CurrSpeed);
+        Assert.Empty(b.Standing);
+    }
 }

@@ -49,6 +49,21 @@ public class ProbeBehav : BehavBase
     }
 }
 
+/// <summary>A behaviour without a frame step of its own.</summary>
+public class QuietBehav : BehavBase
+{
+    public override string Name => "Test_Quiet";
+
+    public override void Init(ObjectController controller, string data) => this.controller = controller;
+
+    public override void PreConditionCheck(BehavController behavCtrl)
+    {
+        if (SameBehavCheck(behavCtrl, Name, null)) Excute();
+    }
+
+    public override void Excute() { }
+}
+
 public class BehaviourEngineTests
 {
     private static (BattleFixture f, ObjectController ctrl) Setup()
@@ -143,6 +158,41 @@ public class BehaviourEngineTests
             Assert.Equal(0, child.updates);
             f.Step();
             Assert.Equal(1, child.updates);
+        }
+    }
+
+    [Fact]
+    public void APassAdvancesOnlyBehavioursWithAFrameStepAndAnObjectWithNoneRestsUntilOneIsQueuedOrEnds()
+    {
+        var (f, ctrl) = Setup();
+        using (f)
+        {
+            CreactorFactor.Instance.RegistCreator<QuietBehav>("Test_Quiet");
+            var list = ctrl.BehavCtrl;
+            list.CreateBehav("Test_Quiet", "{}");
+            f.Step();
+            var quiet = Assert.Single(list.behavList);
+            Assert.Equal(0, list.excuteCount);
+            Assert.True(ctrl.StepsResting);
+
+            Probe(ctrl, "a");
+            Assert.False(ctrl.StepsResting);
+            f.Step(2);
+            var probe = (ProbeBehav)list.behavList[1];
+            Assert.Equal(1, probe.updates);
+            Assert.Same(probe, Assert.Single(list.excuteList[..list.excuteCount]));
+
+            list.Remove("Test_Probe");
+            f.Step();
+            Assert.Same(quiet, Assert.Single(list.behavList));
+            Assert.True(ctrl.StepsResting);
+
+            // Ending while the object rests wakes it for the pass that drops the behaviour.
+            quiet.Finish();
+            Assert.False(ctrl.StepsResting);
+            f.Step();
+            Assert.Empty(list.behavList);
+            Assert.True(ctrl.StepsResting);
         }
     }
 

@@ -146,6 +146,31 @@ public class TimerTests
     }
 
     [Fact]
+    public void ATimerKeepsItsCountsThroughACompactionAnIntervalHandlerAddedLateAndItsFinish()
+    {
+        var spent = Enumerable.Range(0, 100).Select(_ => new Timer(-1f, false)).ToList();
+        var kept = Make(5f, 1f, onInterval: false);
+        kept.Start();
+        Frames(0.25f);
+        // The holes they leave are compacted away by the next pass, which moves the kept entry.
+        foreach (var t in spent) t.Finish();
+        Frames(0.5f, 0.5f);
+        Assert.Equal(1, TimerManager.Instance!.Count);
+        // The interval that passed at 1.25 s had no handler; the next one, at 2.25 s, has.
+        kept.OnInterval += () => events.Add(frame + ":I");
+        Frames(0.5f, 0.5f);
+        Assert.Equal(["5:I"], events);
+        Assert.Equal((2.25f, 2.75f, 3), (kept.CurTime, kept.TimeLeft, kept.IntervalCount));
+
+        kept.Finish();
+        Frames(0.5f);
+        Assert.Equal((false, 2.25f, 2.75f), (kept.IsRunning, kept.CurTime, kept.TimeLeft));
+        kept.TimeLeft = -1f;
+        Assert.Equal(0f, kept.TimeLeft);
+        Assert.Equal(0, TimerManager.Instance.Count);
+    }
+
+    [Fact]
     public void TimersKeepTheirCountsThroughCompactionsAndAfterLeavingTheManager()
     {
         // Survivors among many finished timers: the pass that compacts the finished ones away moves

@@ -157,6 +157,8 @@ public class GridEquivalenceTests
                     float slack = 1e-3f + 1e-6f * MaxAbs(center);
                     if (candidate && d < radius - slack) Assert.Contains(c, results);
                     if (!candidate || d > radius + slack) Assert.DoesNotContain(c, results);
+                    // The test of one collider gives exactly what the query gives for it, touching cases too.
+                    Assert.Equal(results.Contains(c), PhysicsWorld.SphereFinds(c, center, radius, mask));
                 }
             }
             if (round % 10 == 9) Fx.Frames(); // let destroyed objects go

@@ -12,7 +12,12 @@ public abstract class BehavBase
     private sealed class HashCounter { public int next = 1; }
 
     public ObjectController controller = null!;
+    /// <summary>Set once the behaviour has ended; <see cref="MarkEnded"/> sets it.</summary>
     public bool isEnd;
+    /// <summary>The list that queued the behaviour, told when it ends.</summary>
+    internal BehavController? list;
+    // Whether the type has a frame step of its own: 0 not yet known, 1 no, 2 yes.
+    private byte frameStep;
     public ObjectController? owner;
     private string _name = "";
     public int groupHash;
@@ -53,7 +58,42 @@ public abstract class BehavBase
     public virtual void Finish()
     {
         UnRegistEvent();
+        MarkEnded();
+    }
+
+    /// <summary>Ends the behaviour: its list drops it at the end of the next pass.</summary>
+    protected void MarkEnded()
+    {
         isEnd = true;
+        list?.Ended(this);
+    }
+
+    /// <summary>Whether the behaviour's type overrides <see cref="Update"/>; a pass advances only those.</summary>
+    internal bool HasFrameStep
+    {
+        get
+        {
+            if (frameStep == 0) frameStep = FrameSteps.Overrides(GetType()) ? (byte)2 : (byte)1;
+            return frameStep == 2;
+        }
+    }
+
+    // What each behaviour type answered, kept with the live world.
+    private sealed class FrameSteps
+    {
+        private static readonly Type[] FloatArgument = [typeof(float)];
+        private readonly Dictionary<Type, bool> known = new();
+
+        public static bool Overrides(Type type)
+        {
+            if (!World.HasCurrent) return Look(type);
+            var known = World.Current.Module<FrameSteps>().known;
+            if (!known.TryGetValue(type, out bool overrides)) known[type] = overrides = Look(type);
+            return overrides;
+        }
+
+        private static bool Look(Type type)
+            => type.GetMethod(nameof(Update), FloatArgument)!.DeclaringType != typeof(BehavBase);
     }
 
     public virtual void Update(float deltaTime) { }

@@ -2,9 +2,17 @@ namespace Game.Shared;
 
 /// <summary>
 /// The behaviour list of one battle object. It creates behaviours by name, queues those the
-/// same-name rule admits, advances the running ones every frame on a snapshot, drops the ended
-/// ones and finishes all of them when the object goes.
+/// same-name rule admits, advances the running ones every frame, drops the ended ones and finishes
+/// all of them when the object goes.
 /// </summary>
+/// <remarks>
+/// A frame's pass reads only what has something to do: the running behaviours whose type has a frame
+/// step (the others' step is the empty one of <see cref="BehavBase"/>), kept in their own array in list
+/// order, and the list itself only after a behaviour ended or one was queued. With neither, and no
+/// behaviour with a frame step, a pass would change nothing, so the object's frame step stops until a
+/// behaviour is queued or ends. The grass probe that every participant runs (<see cref="Behav_ChangeShowLayer"/>)
+/// keeps its state here while it leads the frame steps, so the pass probes without loading it.
+/// </remarks>
 public class BehavController
 {
     public ObjectController controller;
@@ -12,7 +20,10 @@ public class BehavController
     public List<BehavBase> behavList;
     /// <summary>Behaviours started since the last advance, waiting to join.</summary>
     public List<BehavBase> behavListCache;
-    /// <summary>The snapshot advanced in the current frame: its first <see cref="excuteCount"/> entries.</summary>
+    /// <summary>
+    /// The running behaviours that have a frame step, in list order: its first <see cref="excuteCount"/>
+    /// entries. It changes only when the list does, at the end of a pass.
+    /// </summary>
     public BehavBase[] excuteList = [];
 
     public BehavController(ObjectController ctrl)
@@ -81,7 +92,20 @@ public class BehavController
                 break;
             }
         }
+        behav.list = this;
         behavListCache.Add(behav);
+        queued = true;
+        if (controller.StepsResting) controller.StepsResting = false;
+    }
+
+    /// <summary>
+    /// Told by a behaviour of this list that it ended: the next pass drops it from the list, so the
+    /// object's frame step runs again if it had stopped.
+    /// </summary>
+    internal void Ended(BehavBase behav)
+    {
+        ended = true;
+        if (ReferenceEquals(behav, prober)) proberRuns = false;
         if (controller.StepsResting) controller.StepsResting = false;
     }
 
@@ -154,19 +178,113 @@ public class BehavController
         }
     }
 
-    /// <summary>Advances the behaviours by the frame's scaled time, then drops the ended ones and admits the queue.</summary>
-    public void Update() =>
-        BehaviourPass.Run<BehavBase, Step>(behavList, behavListCache, ref excuteList, ref pass, Time.DeltaTime);
-
-    /// <summary>The number of behaviours in <see cref="excuteList"/> that the current pass advances.</summary>
-    public int excuteCount => pass.count;
-    private BehaviourPassState pass = BehaviourPassState.Fresh;
-
-    private readonly struct Step : IBehaviourStep<BehavBase>
+    /// <summary>
+    /// Advances the behaviours by the frame's scaled time, then drops the ended ones and admits the
+    /// queue. The pass advances the behaviours running when it began, so behaviours may start, finish
+    /// and remove others during it; a pass started from inside a pass advances its own copy.
+    /// </summary>
+    public void Update()
     {
-        public static void Update(BehavBase behaviour, float deltaTime) => behaviour.Update(deltaTime);
+        float deltaTime = Time.DeltaTime;
+        bool outer = !passing;
+        var steps = excuteList;
+        int count = stepCount;
+        if (!outer) steps = steps.AsSpan(0, count).ToArray();
+        passing = true;
+        try
+        {
+            int i = 0;
+            if (outer && proberLeads)
+            {
+                i = 1;
+                if (proberRuns) Behav_ChangeShowLayer.Probe(prober!, controller, ref grass);
+            }
+            for (; i < count; i++) steps[i].Update(deltaTime);
+        }
+        finally
+        {
+            if (outer) passing = false;
+        }
+        if (ended) DropEnded();
+        if (queued) Admit();
+        if (outer && stepCount == 0 && !ended && !queued) controller.StepsResting = true;
+    }
 
-        public static bool Ended(BehavBase behaviour) => behaviour.isEnd;
+    /// <summary>The number of behaviours in <see cref="excuteList"/> that a pass advances.</summary>
+    public int excuteCount => stepCount;
+
+    private int stepCount;
+    private bool passing, ended, queued;
+
+    /// <summary>The grass probe that leads the frame steps, whose state <see cref="grass"/> is; none when no probe leads.</summary>
+    internal Behav_ChangeShowLayer? prober;
+    internal GrassProbe grass;
+    // The probe leads the frame steps (it is the first of them), and it has not ended.
+    private bool proberLeads, proberRuns;
+
+    private void DropEnded()
+    {
+        ended = false;
+        bool dropped = false;
+        for (int i = behavList.Count - 1; i >= 0; i--)
+        {
+            if (behavList[i].isEnd)
+            {
+                behavList.RemoveAt(i);
+                dropped = true;
+            }
+        }
+        if (dropped) RefillSteps();
+    }
+
+    private void Admit()
+    {
+        queued = false;
+        if (behavListCache.Count == 0) return;
+        foreach (var b in behavListCache)
+        {
+            behavList.Add(b);
+            // One that ended while it waited leaves with the next pass, as a running one would.
+            if (b.isEnd) ended = true;
+        }
+        behavListCache.Clear();
+        RefillSteps();
+    }
+
+    // Refilled in place, except while a pass runs: an outer pass still reads the array it began with.
+    private void RefillSteps()
+    {
+        int count = 0;
+        foreach (var b in behavList)
+        {
+            if (b.HasFrameStep) count++;
+        }
+        var steps = excuteList;
+        if (passing || steps.Length < count) steps = new BehavBase[Math.Max(4, Math.Max(count, steps.Length))];
+        int n = 0;
+        foreach (var b in behavList)
+        {
+            if (b.HasFrameStep) steps[n++] = b;
+        }
+        if (ReferenceEquals(steps, excuteList) && stepCount > n) Array.Clear(steps, n, stepCount - n);
+        excuteList = steps;
+        stepCount = n;
+        LeadProbe(n > 0 ? steps[0] as Behav_ChangeShowLayer : null);
+    }
+
+    // The probe's state moves here when a grass probe of this object comes to lead the frame steps,
+    // and back into the behaviour when it stops leading them.
+    private void LeadProbe(Behav_ChangeShowLayer? lead)
+    {
+        if (lead != null && !ReferenceEquals(lead.controller, controller)) lead = null;
+        if (!ReferenceEquals(lead, prober))
+        {
+            if (prober != null) prober.OwnState = grass;
+            prober = lead;
+            grass = lead != null ? lead.OwnState : default;
+        }
+        proberLeads = prober != null;
+        proberRuns = prober != null && !prober.isEnd;
     }
 
     private string ObjectName => controller.IsAlive ? controller.SceneObject.Name : "";

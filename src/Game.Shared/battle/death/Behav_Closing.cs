@@ -9,8 +9,6 @@ public class Behav_Closing : Behav<Behav_ClosingData>
 
     public override void Finish()
     {
-        isEnd = true;
+        MarkEnded();
     }
-
-    public override void Update(float deltaTime) { }
 }

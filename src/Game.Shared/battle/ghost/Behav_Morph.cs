@@ -18,6 +18,4 @@ public class Behav_Morph : Behav<Behav_MorphData>
         SendBuff(ViewBehav_MorphData.Message, new ViewBehav_MorphData { morphType = data.morphType }, MessageSendMode.OthersBuffered);
         Finish();
     }
-
-    public override void Update(float deltaTime) { }
 }

@@ -46,6 +46,4 @@ public class Behav_TransToEmo : Behav<Behav_TransToEmoData>
         base.Finish();
         _timer?.Finish();
     }
-
-    public override void Update(float deltaTime) { }
 }

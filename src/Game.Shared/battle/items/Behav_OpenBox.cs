@@ -26,6 +26,8 @@ public class Behav_OpenBox : Behav<Behav_OpenBoxData>, IEntryWatcher
 
     private static readonly int PlayerMask = Layers.Mask("Player");
     private readonly List<ObjectController> candidates = new();
+    // The opener's collider, found when the opening began.
+    private Collider? openerBody;
     private EntryWatchHandle watch;
 
     public override string Name => nameof(Behav_OpenBox);
@@ -37,6 +39,7 @@ public class Behav_OpenBox : Behav<Behav_OpenBoxData>, IEntryWatcher
     public override void Update(float deltaTime)
     {
         if (isEnd || data == null) return;
+        if (openingPlayer != null && StillOpening(openingPlayer, data)) return;
 
         int found = BattleQuery.ParticipantsInRange(controller, data.radius, PlayerMask, candidates);
         candidates.RemoveAll(p => p.IsDead);
@@ -53,6 +56,7 @@ public class Behav_OpenBox : Behav<Behav_OpenBoxData>, IEntryWatcher
 
         isRest = false;
         openingPlayer = candidates[0];
+        openerBody = openingPlayer.SceneObject.GetComponent<Collider>();
         if (openingPlayer.IsStun) { Rest(); return; }
 
         isOpening = true;
@@ -62,6 +66,20 @@ public class Behav_OpenBox : Behav<Behav_OpenBoxData>, IEntryWatcher
         t = timer;
         timer.OnTick += Complete;
         timer.Start();
+    }
+
+    /// <summary>
+    /// While someone opens the box only the opener decides what a frame does, and nothing happens while
+    /// it is a living, unstunned participant in range. That is known from its own collider, without the
+    /// range query; when the collider does not tell it, the frame runs the whole check.
+    /// </summary>
+    private bool StillOpening(ObjectController opener, Behav_OpenBoxData d)
+    {
+        if (opener.IsStun || opener.IsDead) return false;
+        var body = openerBody;
+        if (body == null || !ReferenceEquals(body.SceneObject, opener.SceneObject)) return false;
+        if (!ReferenceEquals(BattleQuery.AsParticipant(opener.SceneObject, controller), opener)) return false;
+        return PhysicsWorld.SphereFinds(body, controller.Transform.Position, d.radius, PlayerMask);
     }
 
     /// <summary>
@@ -91,6 +109,7 @@ public class Behav_OpenBox : Behav<Behav_OpenBoxData>, IEntryWatcher
         t?.Finish();
         isRest = true;
         openingPlayer = null;
+        openerBody = null;
         isOpening = false;
         SendBuff(ViewBehav_ExcuteWaitData.Message, new ViewBehav_ExcuteWaitData { hand = ViewBehavHand.Delete }, MessageSendMode.OthersBuffered);
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Platform.Physics;
+
 namespace Game.Shared;
 
 /// <summary>
@@ -16,7 +19,12 @@ public abstract class TrapHit : Behav<Behav_ShouJiaData>
 
     public override void Update(float deltaTime)
     {
-        if (!isrun || isEnd) return;
+        if (isEnd) return;
+        if (!isrun)
+        {
+            Unarmed();
+            return;
+        }
         BattleQuery.ParticipantsInRange(controller, data!.radius, BattleQuery.AllLayers, victims);
         foreach (var victim in victims)
         {
@@ -24,7 +32,14 @@ public abstract class TrapHit : Behav<Behav_ShouJiaData>
             Catch(victim);
             Finish();
         }
+        if (victims.Count == 0 && !isEnd) NobodyInRange();
     }
+
+    /// <summary>A frame before the object is armed: nothing to test.</summary>
+    protected virtual void Unarmed() { }
+
+    /// <summary>A frame whose test found no participant of the group within the radius.</summary>
+    protected virtual void NobodyInRange() { }
 
     public override void Finish()
     {
@@ -56,23 +71,54 @@ public class Behav_FeiShiSuo : TrapHit
         => victim.BehavCtrl.CreateBehav(nameof(Behav_Deceleration), Slow(data!));
 }
 
-/// <summary>A laid trap arms one second after it is laid.</summary>
-public abstract class LaidTrap : TrapHit
+/// <summary>
+/// A laid trap arms one second after it is laid. It stands where it was laid, so until its arming and
+/// then while nobody is within its radius its object's frame step stops: a frame would change nothing.
+/// The arming wakes it, and so does the physics space when a collider is filed touching the trap's
+/// region, the only way a participant can come within the radius.
+/// </summary>
+public abstract class LaidTrap : TrapHit, IEntryWatcher
 {
     public const float ArmDelay = 1f;
 
     private Timer? arm;
+    private EntryWatchHandle watch;
 
     public override void Excute()
     {
         arm = new Timer(ArmDelay, false);
-        arm.OnTick += () => isrun = true;
+        arm.OnTick += Armed;
         arm.Start();
+    }
+
+    private void Armed()
+    {
+        isrun = true;
+        controller.BehavCtrl.Wake();
+    }
+
+    protected override void Unarmed() => controller.BehavCtrl.Rest(this);
+
+    protected override void NobodyInRange()
+    {
+        if (!controller.BehavCtrl.Rest(this)) return;
+        var at = controller.Transform.Position;
+        var r = new Vector3(data!.radius);
+        watch = PhysicsWorld.WatchEntry(at - r, at + r, BattleQuery.AllLayers, this);
+    }
+
+    void IEntryWatcher.EntryFiled()
+    {
+        watch = default;
+        controller.BehavCtrl.Wake();
     }
 
     public override void Finish()
     {
         arm?.Finish();
+        watch.Cancel();
+        watch = default;
+        controller.BehavCtrl.Wake();
         base.Finish();
     }
 }

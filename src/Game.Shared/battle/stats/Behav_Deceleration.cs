@@ -51,6 +51,6 @@ public class Behav_Deceleration : Behav<Behav_DecelerationData>
             groupHash = GroupHash,
         }, MessageSendMode.OthersBuffered);
         _timer?.Finish();
-        isEnd = true;
+        MarkEnded();
     }
 }

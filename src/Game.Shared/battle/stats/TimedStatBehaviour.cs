@@ -24,7 +24,7 @@ public abstract class TimedStatBehaviour<TData> : Behav<TData> where TData : Beh
     public override void Finish()
     {
         t?.Finish();
-        isEnd = true;
+        MarkEnded();
     }
 
     protected virtual void SendStartMessages() { }

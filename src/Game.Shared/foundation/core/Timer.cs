@@ -8,20 +8,19 @@ namespace Game.Shared;
 /// its tick; a spent timer is never advanced again. A negative reach time never ticks.
 /// </summary>
 /// <remarks>
-/// While registered, the counting state lives in the manager's slot for the timer, beside the other
-/// timers' states, so a frame's advance of a timer with nothing to raise reads that slot and not this
-/// object; it comes back here when the timer leaves the manager.
+/// While registered, the timer's counts live in its manager's table beside the other timers', so a
+/// frame's advance of every timer reads that table and loads a timer only to raise its events. Once
+/// the manager lets it go, the counts move back here.
 /// </remarks>
 public class Timer
 {
     bool startTrigger;
-    internal TimerState own;
-    // The manager that holds the state while registered, and the slot it holds it in.
+    // The counts while no manager holds them.
+    TimerCounts own;
+    // The manager whose table holds the counts, and the timer's entry there.
     internal TimerManager? home;
-    internal int slot;
-    internal readonly Action<float> update;
-    Action? onTick;
-    Action? onInterval;
+    internal int slot = -1;
+    Action? onTick, onInterval;
 
     public event Action? OnTick
     {
@@ -34,12 +33,12 @@ public class Timer
         add
         {
             onInterval += value;
-            State.HasIntervalHandler = onInterval != null;
+            Counts.intervalHandled = onInterval != null;
         }
         remove
         {
             onInterval -= value;
-            State.HasIntervalHandler = onInterval != null;
+            Counts.intervalHandled = onInterval != null;
         }
     }
 
@@ -47,127 +46,123 @@ public class Timer
 
     public Timer(float reachTime, float interval, bool startTrigger)
     {
-        own.Interval = interval;
-        own.IntervalCount = 1;
-        own.CurTime = 0f;
-        own.ReachTime = reachTime;
-        own.TimeLeft = reachTime < 0f ? 0f : reachTime;
+        own.interval = interval;
+        own.intervalCount = 1;
+        own.curTime = 0f;
+        own.reachTime = reachTime;
+        own.timeLeft = reachTime < 0f ? 0f : reachTime;
         this.startTrigger = startTrigger;
-        update = Update;
         TimerManager.Register(this);
     }
 
-    /// <summary>The counting state, wherever it lives now. Not held across a call out: a handler may move it.</summary>
-    ref TimerState State
+    ref TimerCounts Counts => ref home != null ? ref home.CountsAt(slot) : ref own;
+
+    /// <summary>Takes the counts into the timer when its manager lets it go.</summary>
+    internal void TakeBack(in TimerCounts counts)
     {
-        get
-        {
-            if (home is null) return ref own;
-            return ref home.StateOf(slot);
-        }
+        own = counts;
+        home = null;
+        slot = -1;
     }
 
+    /// <summary>The counts to file with a manager.</summary>
+    internal ref readonly TimerCounts OwnCounts => ref own;
+
     public bool StartTrigger { get => startTrigger; set => startTrigger = value; }
-    public float Interval { get => State.Interval; set => State.Interval = value; }
-    public float ReachTime { get => State.ReachTime; set => State.ReachTime = value; }
-    public float TimeLeft { get => State.TimeLeft; set => State.TimeLeft = value < 0f ? 0f : value; }
+    public float Interval { get => Counts.interval; set => Counts.interval = value; }
+    public float ReachTime { get => Counts.reachTime; set => Counts.reachTime = value; }
+    public float TimeLeft { get => Counts.timeLeft; set => Counts.timeLeft = value < 0f ? 0f : value; }
 
     /// <summary>True while the timer counts time.</summary>
-    public bool IsRunning => State.Running;
+    public bool IsRunning => Counts.ticking;
     /// <summary>Seconds run since construction, <see cref="Restart"/> or <see cref="Reset"/>.</summary>
-    public float CurTime => State.CurTime;
+    public float CurTime => Counts.curTime;
     /// <summary>Ordinal of the next interval event.</summary>
-    public int IntervalCount => State.IntervalCount;
+    public int IntervalCount => Counts.intervalCount;
 
     public void Start()
     {
-        State.Running = true;
+        Counts.ticking = true;
         if (!startTrigger) return;
         if (onInterval != null) onInterval.Invoke();
         else onTick?.Invoke();
     }
 
-    /// <summary>The per-frame advance; the manager calls it.</summary>
-    public void Update(float deltaTime)
+    /// <summary>The per-frame advance; the manager runs it on its table.</summary>
+    public void Update(float deltaTime) => Advance(home, slot, this, deltaTime);
+
+    /// <summary>
+    /// One frame's advance of the counts at <paramref name="slot"/> of <paramref name="manager"/> (or of
+    /// <paramref name="timer"/>'s own without a manager). The timer is loaded only to raise an event;
+    /// after one the counts are looked up again, since a handler may have moved them.
+    /// </summary>
+    internal static void Advance(TimerManager? manager, int slot, Timer? timer, float deltaTime)
     {
-        if (State.Running)
+        ref var c = ref manager != null ? ref manager.CountsAt(slot) : ref timer!.own;
+        if (c.ticking)
         {
-            State.CurTime += deltaTime;
-            if (State.Interval >= 0f && State.CurTime - State.Interval * State.IntervalCount > 0f)
+            c.curTime += deltaTime;
+            if (c.interval >= 0f && c.curTime - c.interval * c.intervalCount > 0f)
             {
-                State.IntervalCount++;
-                onInterval?.Invoke();
+                c.intervalCount++;
+                if (c.intervalHandled)
+                {
+                    timer ??= manager!.TimerAt(slot);
+                    timer.onInterval?.Invoke();
+                    c = ref timer.Counts;
+                }
             }
-            if (State.ReachTime >= 0f && State.CurTime > State.ReachTime)
+            if (c.reachTime >= 0f && c.curTime > c.reachTime)
             {
-                State.Running = false;
-                TimerManager.Unregister(update);
-                onTick?.Invoke();
+                c.ticking = false;
+                timer ??= manager!.TimerAt(slot);
+                TimerManager.Unregister(timer);
+                timer.onTick?.Invoke();
+                c = ref timer.Counts;
             }
         }
-        State.TimeLeft = State.TimeLeft - deltaTime < 0f ? 0f : State.TimeLeft - deltaTime;
+        c.timeLeft = c.timeLeft - deltaTime < 0f ? 0f : c.timeLeft - deltaTime;
     }
 
-    public void Stop() => State.Running = false;
+    public void Stop() => Counts.ticking = false;
 
-    public void Continue() => State.Running = true;
+    public void Continue() => Counts.ticking = true;
 
     /// <summary>Stops and unregisters the timer without raising an event.</summary>
     public void Finish()
     {
-        State.Running = false;
-        TimerManager.Unregister(update);
+        Counts.ticking = false;
+        TimerManager.Unregister(this);
     }
 
     public void Restart()
     {
-        State.Running = true;
+        Counts.ticking = true;
         Reset();
     }
 
     public void Reset()
     {
-        State.CurTime = 0f;
-        State.IntervalCount = 1;
+        ref var c = ref Counts;
+        c.curTime = 0f;
+        c.intervalCount = 1;
     }
 
-    public void ResetTriggerTime(float second) => State.ReachTime = second;
+    public void ResetTriggerTime(float second) => Counts.reachTime = second;
 }
 
-/// <summary>What a <see cref="Timer"/> counts, kept where the frame's advance reads it.</summary>
-/// <remarks>
-/// The time the intervals are measured against is the run time: both start at zero, grow by the
-/// same frame times and are reset together, so one field holds both.
-/// </remarks>
-internal struct TimerState
+/// <summary>
+/// What a timer counts, in one small record: run time (the interval events count on the same run
+/// time), interval, reach time, time left, the next interval's ordinal and the flags a frame reads.
+/// </summary>
+internal struct TimerCounts
 {
-    public float CurTime;
-    public float Interval;
-    public float ReachTime;
-    public float TimeLeft;
-    public int IntervalCount;
-    public bool Running;
-    // Whether the timer has interval handlers: an interval without any only counts up.
-    public bool HasIntervalHandler;
-    // Set in the manager's slot of a registered timer: its pass advances this state in place.
-    public bool InSlot;
-
-    /// <summary>
-    /// The frame's advance when it raises nothing, with the same arithmetic as <see cref="Timer.Update"/>;
-    /// false, with nothing changed, when an interval with handlers or the tick falls due (the timer then
-    /// advances itself).
-    /// </summary>
-    public bool TryAdvanceQuietly(float deltaTime)
-    {
-        if (Running)
-        {
-            float curTime = CurTime + deltaTime;
-            bool intervalDue = Interval >= 0f && curTime - Interval * IntervalCount > 0f;
-            if ((intervalDue && HasIntervalHandler) || (ReachTime >= 0f && curTime > ReachTime)) return false;
-            CurTime = curTime;
-            if (intervalDue) IntervalCount++;
-        }
-        TimeLeft = TimeLeft - deltaTime < 0f ? 0f : TimeLeft - deltaTime;
-        return true;
-    }
+    public float curTime;
+    public float interval;
+    public float reachTime;
+    public float timeLeft;
+    public int intervalCount;
+    public bool ticking;
+    /// <summary>Whether the timer has interval handlers: without, an interval event loads nothing.</summary>
+    public bool intervalHandled;
 }

@@ -7,20 +7,21 @@ namespace Game.Shared;
 /// Each pass works on the handler list as it stood when the pass began.
 /// </summary>
 /// <remarks>
-/// A registered <see cref="Timer"/> keeps its counting state here, in a slot beside its entry, so a
-/// frame's pass reads the slots in order and loads neither the timer nor its handler unless the
-/// timer raises an event; other handlers are called as they are.
+/// A timer's entry keeps the timer's counts beside the other entries' (<see cref="TimerCounts"/>), so
+/// a pass reads one table and reaches a timer only to raise its events; other handlers are called as
+/// they are.
 /// </remarks>
 public class TimerManager : Component
 {
     static TimerManager? instance { get => ComponentSlot<TimerManager>.Value; set => ComponentSlot<TimerManager>.Value = value; }
 
     // The entries in registration order; a removed one leaves a hole until the next compaction, so
-    // adding and removing cost the same however many timers the other rooms of the world hold.
+    // adding and removing cost the same however many timers the other rooms of the world hold. An
+    // entry is a handler (in entries) or a timer (in timers, its counts in counts), told by kinds.
     Action<float>?[] entries = new Action<float>?[16];
-    // Beside each entry: the state of the timer it advances (marked in the slot), and that timer.
-    TimerState[] states = new TimerState[16];
     Timer?[] timers = new Timer?[16];
+    TimerCounts[] counts = new TimerCounts[16];
+    EntryKind[] kinds = new EntryKind[16];
     // For each entry, the index of the earlier live entry of the same handler, or -1.
     int[] previousSame = new int[16];
     int end;
@@ -48,7 +49,18 @@ public class TimerManager : Component
     /// <summary>The number of registered entries.</summary>
     public int Count => live;
 
-    public bool HasMethod(Action<float> method) => lastIndex.ContainsKey(method);
+    public bool HasMethod(Action<float> method)
+        => lastIndex.ContainsKey(method)
+        || (method.Target is Timer t && IsRegistered(t) && method.Equals((Action<float>)t.Update));
+
+    enum EntryKind : byte { Hole, Handler, Timer, LeftTimer }
+
+    internal ref TimerCounts CountsAt(int slot) => ref counts[slot];
+
+    internal Timer TimerAt(int slot) => timers[slot]!;
+
+    // A timer removed during a pass keeps its entry, as a left one, until the pass ends.
+    bool IsRegistered(Timer timer) => timer.home == this && kinds[timer.slot] == EntryKind.Timer;
 
     protected override void OnCreate()
     {
@@ -59,62 +71,77 @@ public class TimerManager : Component
     void Add(Action<float>? handler)
     {
         if (handler == null) return;
-        if (end == entries.Length)
-        {
-            if (!passing && end - live > end / 2) Compact();
-            if (end == entries.Length)
-            {
-                Array.Resize(ref entries, entries.Length * 2);
-                Array.Resize(ref states, states.Length * 2);
-                Array.Resize(ref timers, timers.Length * 2);
-                Array.Resize(ref previousSame, previousSame.Length * 2);
-            }
-        }
+        MakeRoom();
         entries[end] = handler;
-        states[end] = default;
-        timers[end] = null;
+        kinds[end] = EntryKind.Handler;
         previousSame[end] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
         lastIndex[handler] = end;
         end++;
         live++;
     }
 
-    /// <summary>Registers a timer, its state moving into the slot beside its entry.</summary>
     void AddTimer(Timer timer)
     {
-        Add(timer.update);
-        int index = end - 1;
-        states[index] = timer.own;
-        states[index].InSlot = true;
-        timers[index] = timer;
+        MakeRoom();
+        timers[end] = timer;
+        counts[end] = timer.OwnCounts;
+        kinds[end] = EntryKind.Timer;
+        previousSame[end] = -1;
         timer.home = this;
-        timer.slot = index;
+        timer.slot = end;
+        end++;
+        live++;
     }
 
-    internal ref TimerState StateOf(int index) => ref states[index];
+    void MakeRoom()
+    {
+        if (end < entries.Length) return;
+        if (!passing && end - live > end / 2) Compact();
+        if (end < entries.Length) return;
+        int size = entries.Length * 2;
+        Array.Resize(ref entries, size);
+        Array.Resize(ref timers, size);
+        Array.Resize(ref counts, size);
+        Array.Resize(ref kinds, size);
+        Array.Resize(ref previousSame, size);
+    }
 
-    /// <summary>Hands a timer's state back to it; its entry, if still called, calls it as any handler.</summary>
+    void RemoveTimer(Timer timer)
+    {
+        live--;
+        int index = timer.slot;
+        // The pass in progress works on the list as it stood when it began: it still advances this one.
+        if (passing && index < passEnd)
+        {
+            kinds[index] = EntryKind.LeftTimer;
+            removedInPass.Add(index);
+        }
+        else Release(index);
+    }
+
+    /// <summary>Empties an entry; a timer takes its counts back.</summary>
     void Release(int index)
     {
-        if (timers[index] is not { } timer) return;
-        timer.own = states[index];
-        timer.own.InSlot = false;
-        timer.home = null;
-        states[index] = default;
-        timers[index] = null;
+        if (kinds[index] is EntryKind.Timer or EntryKind.LeftTimer)
+        {
+            timers[index]!.TakeBack(counts[index]);
+            timers[index] = null;
+            counts[index] = default;
+        }
+        entries[index] = null;
+        kinds[index] = EntryKind.Hole;
     }
 
     void Remove(Action<float>? handler)
     {
         if (handler == null || !lastIndex.TryGetValue(handler, out int index)) return;
-        Release(index);
         int previous = previousSame[index];
         if (previous >= 0) lastIndex[handler] = previous;
         else lastIndex.Remove(handler);
         live--;
         // The pass in progress works on the list as it stood when it began: it still calls this one.
         if (passing && index < passEnd) removedInPass.Add(index);
-        else entries[index] = null;
+        else Release(index);
     }
 
     /// <summary>Closes the holes, keeping the registration order.</summary>
@@ -124,19 +151,32 @@ public class TimerManager : Component
         int j = 0;
         for (int i = 0; i < end; i++)
         {
-            var handler = entries[i];
-            if (handler == null) continue;
-            entries[j] = handler;
-            states[j] = states[i];
-            timers[j] = timers[i];
-            if (timers[j] is { } timer) timer.slot = j;
-            previousSame[j] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
-            lastIndex[handler] = j;
+            var kind = kinds[i];
+            if (kind == EntryKind.Hole) continue;
+            kinds[j] = kind;
+            if (kind == EntryKind.Handler)
+            {
+                var handler = entries[i]!;
+                entries[j] = handler;
+                timers[j] = null;
+                previousSame[j] = lastIndex.TryGetValue(handler, out int previous) ? previous : -1;
+                lastIndex[handler] = j;
+            }
+            else
+            {
+                var timer = timers[i]!;
+                entries[j] = null;
+                timers[j] = timer;
+                counts[j] = counts[i];
+                previousSame[j] = -1;
+                timer.slot = j;
+            }
             j++;
         }
         Array.Clear(entries, j, end - j);
-        Array.Clear(states, j, end - j);
         Array.Clear(timers, j, end - j);
+        Array.Clear(counts, j, end - j);
+        Array.Clear(kinds, j, end - j);
         end = j;
     }
 
@@ -152,12 +192,12 @@ public class TimerManager : Component
             // Entries added during the pass lie past passEnd: they are first advanced next frame.
             for (int i = 0; i < passEnd; i++)
             {
-                bool inSlot = states[i].InSlot;
-                if (inSlot && states[i].TryAdvanceQuietly(deltaTime)) continue;
+                var kind = kinds[i];
+                if (kind == EntryKind.Hole) continue;
                 try
                 {
-                    if (inSlot) timers[i]!.Update(deltaTime);
-                    else entries[i]?.Invoke(deltaTime);
+                    if (kind == EntryKind.Handler) entries[i]!(deltaTime);
+                    else Timer.Advance(this, i, null, deltaTime);
                 }
                 catch (Exception e)
                 {
@@ -169,7 +209,7 @@ public class TimerManager : Component
         finally
         {
             passing = false;
-            foreach (int index in removedInPass) entries[index] = null;
+            foreach (int index in removedInPass) Release(index);
             removedInPass.Clear();
         }
     }
@@ -178,7 +218,7 @@ public class TimerManager : Component
     {
         int running = 0;
         for (int i = 0; i < end; i++)
-            if (entries[i]?.Target is Timer { IsRunning: true }) running++;
+            if (kinds[i] is EntryKind.Timer or EntryKind.LeftTimer && counts[i].ticking) running++;
         // Leaving a scene whose battle still runs (a player quitting while others play on) stops
         // its timers, as it should: a development line, not a warning. A world being torn down
         // takes everything anyway.
@@ -186,8 +226,6 @@ public class TimerManager : Component
             LLog.Log("TimerManager of scene \"" + ownerScene.Name + "\" goes with " + running + " running timer(s); they stop");
         for (int i = 0; i < end; i++) Release(i);
         Array.Clear(entries);
-        Array.Clear(states);
-        Array.Clear(timers);
         lastIndex.Clear();
         removedInPass.Clear();
         end = 0;
@@ -207,8 +245,8 @@ public class TimerManager : Component
         instance!.AddTimer(timer);
     }
 
-    internal static void Unregister(Action<float> update)
+    internal static void Unregister(Timer timer)
     {
-        if (HasLiveManager && instance!.HasMethod(update)) instance.OnTimerUpdate -= update;
+        if (HasLiveManager && instance!.IsRegistered(timer)) instance.RemoveTimer(timer);
     }
 }
