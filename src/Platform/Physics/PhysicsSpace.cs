@@ -322,7 +322,7 @@ public sealed class PhysicsSpace : ITransformListener
                 for (int z = z0; z <= z1; z++)
                 {
                     // Solid-only checks want cells of any layer; the others pass cells without their layers untouched.
-                    if (!grid.Look(x, z, out var cell) || (!solidsOnly && (cell.Mask & layerMask) == 0)) continue;
+                    if (!grid.Look(x, z, solidsOnly ? Layers.Everything : layerMask, out var cell)) continue;
                     AddCell(cell, s, min, max, layerMask, solidsOnly);
                 }
         }
@@ -371,7 +371,7 @@ public sealed class PhysicsSpace : ITransformListener
         {
             for (int x = x0; x <= x1 && nothing; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0) { nothing = false; break; }
+                    if (grid.Look(x, z, layerMask, out _)) { nothing = false; break; }
         }
         memo = new RegionMemo(this, layerMask, filings, x0, x1, z0, z1, nothing);
         return nothing;
@@ -411,7 +411,7 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0)
+            if (grid.Look(x, z, layerMask, out var cell) && (cell.Mask & layerMask) != 0)
             {
                 foreach (ref readonly var e in grid.Entries(cell))
                 {
