@@ -23,6 +23,7 @@ public abstract class Collider : Component
     internal int[] Cells = [];
     internal int CellCount;
     internal bool FiledAsTrigger;
+    internal int FiledBit; // the layer bit it was filed under
     internal WorldShape FiledShape;
 
     // As a trigger: the solid colliders it overlapped at the last physics step it was checked, in
