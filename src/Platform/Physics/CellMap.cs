@@ -57,8 +57,9 @@ internal readonly record struct CellView(int Mask, int Start, int Count, int Tri
 
 /// <summary>
 /// A collider filed in a cell (in no particular order): its slot in the space, the layer bit it was
-/// filed with, whether it is a trigger and the bounds of its filed shape (a little grown, so they
-/// never cut off a touch). A query passes an entry by these alone, without reaching into the collider.
+/// filed with, whether it is a trigger and bounds around its filed shape (a little grown, so they
+/// never cut off a touch; for a collider that moved, grown further so the next moves need not write
+/// them). A query passes an entry by these alone, without reaching into the collider.
 /// </summary>
 internal struct CellEntry
 {

@@ -123,13 +123,25 @@ public sealed class PhysicsSpace : ITransformListener
         c.FiledShape = shape;
         var b = shape.Bounds();
         var (min, max) = Grown(b);
+        c.FiledMin = min;
+        c.FiledMax = max;
         int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
         if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1)
         {
+            // The entries keep bounds around the shape's; a move that leaves them gives them room for
+            // the next few moves, so most moves write no entry.
+            bool reshape = !(min.X >= c.EntryMin.X && min.Y >= c.EntryMin.Y && min.Z >= c.EntryMin.Z
+                             && max.X <= c.EntryMax.X && max.Y <= c.EntryMax.Y && max.Z <= c.EntryMax.Z);
+            if (reshape)
+            {
+                var room = new Vector3(EntryRoom);
+                c.EntryMin = min - room;
+                c.EntryMax = max + room;
+            }
             bool watched = false;
             for (int i = 0; i < c.CellCount; i++)
             {
-                grid.Reshape(c.Cells[i], c.Slot, min, max);
+                if (reshape) grid.Reshape(c.Cells[i], c.Slot, c.EntryMin, c.EntryMax);
                 watched |= grid[c.Cells[i]].WatchCount > 0;
             }
             if (watched) WakeWatches(c, 1 << c.SceneObject.Layer, min, max);
@@ -147,6 +159,8 @@ public sealed class PhysicsSpace : ITransformListener
         int bit = 1 << c.SceneObject.Layer;
         c.FiledBit = bit;
         bool watchedCells = false;
+        c.EntryMin = min;
+        c.EntryMax = max;
         var entry = new CellEntry { Collider = c.Slot, Bit = bit, Trigger = c.FiledAsTrigger, Min = min, Max = max };
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
@@ -227,6 +241,9 @@ public sealed class PhysicsSpace : ITransformListener
 
     // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
     private const float BoundsSlack = 0.01f;
+
+    // How far a moved collider's cell entries reach past its bounds.
+    private const float EntryRoom = 0.5f;
 
     private static (Vector3 Min, Vector3 Max) Grown(Bounds b)
     {
@@ -342,6 +359,8 @@ public sealed class PhysicsSpace : ITransformListener
             if (stamps[e.Collider] == s) continue;
             stamps[e.Collider] = s;
             var c = bySlot[e.Collider]!;
+            // The entry's bounds may reach past the collider's (it moved since its entries were written).
+            if (c.FiledMin.X > max.X || c.FiledMax.X < min.X || c.FiledMin.Z > max.Z || c.FiledMax.Z < min.Z || c.FiledMin.Y > max.Y || c.FiledMax.Y < min.Y) continue;
             if (!c.IsActiveAndEnabled) continue;
             candidates.Add(c);
         }
@@ -419,13 +438,13 @@ public sealed class PhysicsSpace : ITransformListener
         for (int i = 0, n = memo.Count; i < n; i++)
         {
             ref readonly var e = ref kept[i];
-            // Bounds as they were filed when the memo was made: one that moved since without waking the
+            // Bounds as they stood when the memo was made: one that moved since without waking the
             // watch is nowhere near the region now, so a miss here is a miss of the grid's walk too.
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
             var c = e.Collider;
             if (!c.InGrid || (c.FiledBit & layerMask) == 0) continue;
             if (c.X0 > x1 || c.X1 < x0 || c.Z0 > z1 || c.Z1 < z0) continue;
-            var (fmin, fmax) = Grown(c.FiledShape.Bounds());
+            Vector3 fmin = c.FiledMin, fmax = c.FiledMax;
             if (fmin.X > max.X || fmax.X < min.X || fmin.Z > max.Z || fmax.Z < min.Z || fmin.Y > max.Y || fmax.Y < min.Y) continue;
             if (!c.IsActiveAndEnabled) continue;
             if (c.FiledShape.Overlaps(query)) results.Add(c);
@@ -442,8 +461,7 @@ public sealed class PhysicsSpace : ITransformListener
         for (int i = 0; i < found.Count; i++)
         {
             var c = found[i];
-            var (fmin, fmax) = Grown(c.FiledShape.Bounds());
-            memo.Entries[i] = new OverlapMemo.Entry { Collider = c, Min = fmin, Max = fmax };
+            memo.Entries[i] = new OverlapMemo.Entry { Collider = c, Min = c.FiledMin, Max = c.FiledMax };
         }
         memo.Count = found.Count;
         memo.Space = this;
