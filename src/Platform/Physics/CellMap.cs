@@ -57,8 +57,9 @@ internal readonly record struct CellView(int Mask, int Start, int Count, int Tri
 
 /// <summary>
 /// A collider filed in a cell (in no particular order): its slot in the space, the layer bit it was
-/// filed with, whether it is a trigger and the bounds of its filed shape (a little grown, so they
-/// never cut off a touch). A query passes an entry by these alone, without reaching into the collider.
+/// filed with, whether it is a trigger and bounds around its filed shape (a little grown, so they
+/// never cut off a touch; for a collider that moved, grown further so the next moves need not write
+/// them). A query passes an entry by these alone, without reaching into the collider.
 /// </summary>
 internal struct CellEntry
 {
@@ -102,6 +103,9 @@ internal sealed class CellMap
     private readonly List<int>?[] freeRuns = new List<int>?[32]; // by log2 of the run's length
 
     private DenseSlot[] dense = [];
+    // The layer union of each slot's cell again, four bytes a slot, so a query for a few layers passes
+    // the cells under its box that hold none of them reading this alone, a row of cells in a line.
+    private int[] denseMasks = [];
     private int x0, z0, width, depth;
     private readonly Dictionary<long, int> far = new();
 
@@ -126,20 +130,29 @@ internal sealed class CellMap
         return far.Count > 0 && far.TryGetValue(Key(x, z), out var cell) ? cell : -1;
     }
 
-    /// <summary>What a query reads of the cell at the place, from the dense block where it can be; false for no cell.</summary>
-    public bool Look(int x, int z, out CellView view)
+    /// <summary>
+    /// What a query reads of the cell at the place, from the dense block where it can be; false for no
+    /// cell, or (unless the mask takes every layer) for a cell with nothing filed on a layer of the mask.
+    /// </summary>
+    public bool Look(int x, int z, int layerMask, out CellView view)
     {
         long ix = (long)x - x0, iz = (long)z - z0;
         if ((ulong)ix < (ulong)width && (ulong)iz < (ulong)depth)
         {
-            ref var d = ref dense[ix * depth + iz];
+            long at = ix * depth + iz;
+            if (layerMask != -1 && (denseMasks[at] & layerMask) == 0)
+            {
+                view = default;
+                return false;
+            }
+            ref var d = ref dense[at];
             view = new CellView(d.Mask, d.Start, d.Count, d.Triggers);
             return d.Cell != 0;
         }
         if (far.Count > 0 && far.TryGetValue(Key(x, z), out var cell))
         {
             view = View(cell);
-            return true;
+            return layerMask == -1 || (view.Mask & layerMask) != 0;
         }
         view = default;
         return false;
@@ -183,7 +196,11 @@ internal sealed class CellMap
     public void Close(int i)
     {
         ref var c = ref cells[i];
-        if (c.DenseIndex >= 0) dense[c.DenseIndex] = default;
+        if (c.DenseIndex >= 0)
+        {
+            dense[c.DenseIndex] = default;
+            denseMasks[c.DenseIndex] = 0;
+        }
         else far.Remove(Key(c.X, c.Z));
         c.DenseIndex = -1;
         c.InUse = false;
@@ -204,7 +221,11 @@ internal sealed class CellMap
     private void Mirror(int i)
     {
         ref var c = ref cells[i];
-        if (c.DenseIndex >= 0) dense[c.DenseIndex] = new DenseSlot { Mask = c.Mask, Cell = i + 1, Start = c.Start, Count = c.Count, Triggers = c.Triggers };
+        if (c.DenseIndex >= 0)
+        {
+            dense[c.DenseIndex] = new DenseSlot { Mask = c.Mask, Cell = i + 1, Start = c.Start, Count = c.Count, Triggers = c.Triggers };
+            denseMasks[c.DenseIndex] = c.Mask;
+        }
     }
 
     public void Add(int i, in CellEntry e)
@@ -312,6 +333,7 @@ internal sealed class CellMap
         if (gx0 < int.MinValue || gz0 < int.MinValue || gx1 > int.MaxValue || gz1 > int.MaxValue) return false;
         long w = gx1 - gx0 + 1, d = gz1 - gz0 + 1;
         dense = new DenseSlot[w * d];
+        denseMasks = new int[w * d];
         x0 = (int)gx0; z0 = (int)gz0; width = (int)w; depth = (int)d;
         // Every cell in use moves to its new slot; far cells the block now covers move into it.
         for (int i = 0; i < cellsMade; i++)

@@ -23,6 +23,9 @@ public abstract class Collider : Component
     internal int[] Cells = [];
     internal int CellCount;
     internal bool FiledAsTrigger;
+    internal int FiledBit; // the layer bit it was filed under
+    internal Vector3 FiledMin, FiledMax; // the filed shape's bounds, a little grown
+    internal Vector3 EntryMin, EntryMax; // the bounds its cell entries carry, around those
     internal WorldShape FiledShape;
 
     // As a trigger: the solid colliders it overlapped at the last physics step it was checked, in

@@ -123,13 +123,25 @@ public sealed class PhysicsSpace : ITransformListener
         c.FiledShape = shape;
         var b = shape.Bounds();
         var (min, max) = Grown(b);
+        c.FiledMin = min;
+        c.FiledMax = max;
         int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
         if (c.InGrid && x0 >= c.X0 && x1 <= c.X1 && z0 >= c.Z0 && z1 <= c.Z1)
         {
+            // The entries keep bounds around the shape's; a move that leaves them gives them room for
+            // the next few moves, so most moves write no entry.
+            bool reshape = !(min.X >= c.EntryMin.X && min.Y >= c.EntryMin.Y && min.Z >= c.EntryMin.Z
+                             && max.X <= c.EntryMax.X && max.Y <= c.EntryMax.Y && max.Z <= c.EntryMax.Z);
+            if (reshape)
+            {
+                var room = new Vector3(EntryRoom);
+                c.EntryMin = min - room;
+                c.EntryMax = max + room;
+            }
             bool watched = false;
             for (int i = 0; i < c.CellCount; i++)
             {
-                grid.Reshape(c.Cells[i], c.Slot, min, max);
+                if (reshape) grid.Reshape(c.Cells[i], c.Slot, c.EntryMin, c.EntryMax);
                 watched |= grid[c.Cells[i]].WatchCount > 0;
             }
             if (watched) WakeWatches(c, 1 << c.SceneObject.Layer, min, max);
@@ -145,7 +157,10 @@ public sealed class PhysicsSpace : ITransformListener
         c.CellCount = 0;
         c.FiledAsTrigger = c.IsTrigger;
         int bit = 1 << c.SceneObject.Layer;
+        c.FiledBit = bit;
         bool watchedCells = false;
+        c.EntryMin = min;
+        c.EntryMax = max;
         var entry = new CellEntry { Collider = c.Slot, Bit = bit, Trigger = c.FiledAsTrigger, Min = min, Max = max };
         for (int x = c.X0; x <= c.X1; x++)
             for (int z = c.Z0; z <= c.Z1; z++)
@@ -226,6 +241,9 @@ public sealed class PhysicsSpace : ITransformListener
 
     // Grown by more than any rounding of a shape test, so bounds apart mean shapes apart.
     private const float BoundsSlack = 0.01f;
+
+    // How far a moved collider's cell entries reach past its bounds.
+    private const float EntryRoom = 0.5f;
 
     private static (Vector3 Min, Vector3 Max) Grown(Bounds b)
     {
@@ -322,7 +340,7 @@ public sealed class PhysicsSpace : ITransformListener
                 for (int z = z0; z <= z1; z++)
                 {
                     // Solid-only checks want cells of any layer; the others pass cells without their layers untouched.
-                    if (!grid.Look(x, z, out var cell) || (!solidsOnly && (cell.Mask & layerMask) == 0)) continue;
+                    if (!grid.Look(x, z, solidsOnly ? Layers.Everything : layerMask, out var cell)) continue;
                     AddCell(cell, s, min, max, layerMask, solidsOnly);
                 }
         }
@@ -341,6 +359,8 @@ public sealed class PhysicsSpace : ITransformListener
             if (stamps[e.Collider] == s) continue;
             stamps[e.Collider] = s;
             var c = bySlot[e.Collider]!;
+            // The entry's bounds may reach past the collider's (it moved since its entries were written).
+            if (c.FiledMin.X > max.X || c.FiledMax.X < min.X || c.FiledMin.Z > max.Z || c.FiledMax.Z < min.Z || c.FiledMin.Y > max.Y || c.FiledMax.Y < min.Y) continue;
             if (!c.IsActiveAndEnabled) continue;
             candidates.Add(c);
         }
@@ -371,7 +391,7 @@ public sealed class PhysicsSpace : ITransformListener
         {
             for (int x = x0; x <= x1 && nothing; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0) { nothing = false; break; }
+                    if (grid.Look(x, z, layerMask, out _)) { nothing = false; break; }
         }
         memo = new RegionMemo(this, layerMask, filings, x0, x1, z0, z1, nothing);
         return nothing;
@@ -404,6 +424,72 @@ public sealed class PhysicsSpace : ITransformListener
         return c.FiledShape.Overlaps(WorldShape.Capsule(center, center, radius));
     }
 
+    // How far a memo's region reaches past the query it was made for: a cell, so a caller drifting
+    // about one place refreshes it now and then.
+    private const float MemoMargin = CellSize;
+
+    /// <summary>
+    /// As <see cref="OverlapSphere(Vector3, float, int, List{Collider})"/>, the same colliders in the same
+    /// order, for a caller that asks about nearly the same place again and again: the memo keeps the
+    /// colliders of the layers filed around a region a little larger than the query, with a watch on
+    /// that region, and answers from those alone while the query stays inside the region and nothing
+    /// of those layers was filed there since (a collider moving, appearing, enabled or changing layer
+    /// there is a filing). A collider that was filed there then and is not now fails the checks the
+    /// grid's own walk makes, read from the collider itself.
+    /// </summary>
+    public void OverlapSphere(OverlapMemo memo, Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(memo);
+        var r = new Vector3(radius);
+        Vector3 min = center - r, max = center + r;
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        // A walk over every cell would take colliders filed anywhere; the memo covers its region's cells only.
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > grid.Count)
+        {
+            memo.Forget();
+            OverlapSphere(center, radius, layerMask, results);
+            return;
+        }
+        if (!memo.Covers(this, layerMask, min, max)) Remember(memo, layerMask, min, max);
+        var query = WorldShape.Capsule(center, center, radius);
+        var kept = memo.Entries;
+        for (int i = 0, n = memo.Count; i < n; i++)
+        {
+            ref readonly var e = ref kept[i];
+            // Bounds as they stood when the memo was made: one that moved since without waking the
+            // watch is nowhere near the region now, so a miss here is a miss of the grid's walk too.
+            if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Z > max.Z || e.Max.Z < min.Z || e.Min.Y > max.Y || e.Max.Y < min.Y) continue;
+            var c = e.Collider;
+            if (!c.InGrid || (c.FiledBit & layerMask) == 0) continue;
+            if (c.X0 > x1 || c.X1 < x0 || c.Z0 > z1 || c.Z1 < z0) continue;
+            Vector3 fmin = c.FiledMin, fmax = c.FiledMax;
+            if (fmin.X > max.X || fmax.X < min.X || fmin.Z > max.Z || fmax.Z < min.Z || fmin.Y > max.Y || fmax.Y < min.Y) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.FiledShape.Overlaps(query)) results.Add(c);
+        }
+    }
+
+    private void Remember(OverlapMemo memo, int layerMask, Vector3 min, Vector3 max)
+    {
+        memo.Forget();
+        var m = new Vector3(MemoMargin);
+        Vector3 rmin = min - m, rmax = max + m;
+        var found = Candidates(rmin, rmax, layerMask, solidsOnly: false);
+        if (memo.Entries.Length < found.Count) memo.Entries = new OverlapMemo.Entry[Math.Max(found.Count, memo.Entries.Length * 2)];
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            memo.Entries[i] = new OverlapMemo.Entry { Collider = c, Min = c.FiledMin, Max = c.FiledMax };
+        }
+        memo.Count = found.Count;
+        memo.Space = this;
+        memo.Mask = layerMask;
+        memo.Min = rmin;
+        memo.Max = rmax;
+        memo.Valid = true;
+        memo.Watch = WatchEntry(rmin, rmax, layerMask, memo);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool hitTriggers)
     {
         hit = default;
@@ -429,7 +515,7 @@ public sealed class PhysicsSpace : ITransformListener
         float enter = tIn;
         while (enter <= MathF.Min(best, tOut))
         {
-            if (grid.Look(x, z, out var cell) && (cell.Mask & layerMask) != 0)
+            if (grid.Look(x, z, layerMask, out var cell) && (cell.Mask & layerMask) != 0)
             {
                 foreach (ref readonly var e in grid.Entries(cell))
                 {
@@ -579,6 +665,49 @@ public readonly struct EntryWatchHandle
 
     /// <summary>Stops waiting (nothing when it woke already or never waited).</summary>
     public void Cancel() => space?.CancelWatch(slot, id);
+}
+
+/// <summary>
+/// What <see cref="PhysicsSpace.OverlapSphere(OverlapMemo, Vector3, float, int, List{Collider})"/> keeps
+/// between calls: the colliders filed around a region and a watch on it. One per caller; <see cref="Forget"/>
+/// it when the caller goes, so the watch does not outlive it.
+/// </summary>
+public sealed class OverlapMemo : IEntryWatcher
+{
+    internal struct Entry
+    {
+        public Collider Collider;
+        public Vector3 Min, Max; // its filed bounds when the memo was made
+    }
+
+    internal PhysicsSpace? Space;
+    internal int Mask;
+    internal Vector3 Min, Max;
+    internal bool Valid;
+    internal Entry[] Entries = [];
+    internal int Count;
+    internal EntryWatchHandle Watch;
+
+    internal bool Covers(PhysicsSpace space, int mask, Vector3 min, Vector3 max)
+        => Valid && ReferenceEquals(Space, space) && Mask == mask
+           && min.X >= Min.X && min.Y >= Min.Y && min.Z >= Min.Z && max.X <= Max.X && max.Y <= Max.Y && max.Z <= Max.Z;
+
+    /// <summary>Drops what the memo holds and stops its watch.</summary>
+    public void Forget()
+    {
+        Watch.Cancel();
+        Watch = default;
+        Valid = false;
+        Space = null;
+        Array.Clear(Entries, 0, Count);
+        Count = 0;
+    }
+
+    void IEntryWatcher.EntryFiled()
+    {
+        Watch = default;
+        Valid = false;
+    }
 }
 
 /// <summary>What <see cref="PhysicsSpace.NothingFiled"/> found for a region last time; the default remembers nothing.</summary>

@@ -28,6 +28,18 @@ public static class PhysicsWorld
     public static bool SphereFinds(Collider c, Vector3 center, float radius, int layerMask = Layers.DefaultMask)
         => S.SphereFinds(c, center, radius, layerMask);
 
+    /// <summary>
+    /// As <see cref="OverlapSphere(Vector3, float, List{Collider}, int)"/>, kept cheap for a caller asking
+    /// about nearly the same place each frame by what <paramref name="memo"/> holds (see
+    /// <see cref="PhysicsSpace.OverlapSphere(OverlapMemo, Vector3, float, int, List{Collider})"/>).
+    /// </summary>
+    public static int OverlapSphere(OverlapMemo memo, Vector3 center, float radius, List<Collider> results, int layerMask = Layers.DefaultMask)
+    {
+        results.Clear();
+        S.OverlapSphere(memo, center, radius, layerMask, results);
+        return results.Count;
+    }
+
     /// <summary>See <see cref="PhysicsSpace.NothingFiled"/>: true when an overlap of the sphere on the layers would find nothing, known from the grid cells alone.</summary>
     public static bool NothingNear(ref RegionMemo memo, Vector3 center, float radius, int layerMask = Layers.DefaultMask)
     {

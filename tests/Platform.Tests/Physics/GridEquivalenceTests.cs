@@ -204,6 +204,42 @@ public class GridEquivalenceTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    public void AnOverlapAnsweredFromAKeptMemoIsTheOverlapOfTheGrid(int seed)
+    {
+        Fx.NewWorld(seed);
+        var fx = new Fixture(seed, spheresOnly: false);
+        for (int i = 0; i < 150; i++) fx.Create();
+        var plain = new List<Collider>();
+        var kept = new List<Collider>();
+        // Regions that stay put, creep or now and then jump, each asking through a memo of its own.
+        var regions = Enumerable.Range(0, 40)
+            .Select(_ => (center: fx.Point(35), radius: 0.3f + (float)fx.Rng.NextDouble() * 6f, mask: Masks[fx.Rng.Next(Masks.Length)]))
+            .ToArray();
+        var memos = regions.Select(_ => new OverlapMemo()).ToArray();
+        int found = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            for (int i = 0; i < regions.Length; i++)
+            {
+                if (i % 3 == 1) regions[i].center += new Vector3(0.4f, 0, -0.25f);
+                if (i % 3 == 2 && round % 7 == 0) regions[i].center = fx.Point(35);
+                var (center, radius, mask) = regions[i];
+                PhysicsWorld.OverlapSphere(memos[i], center, radius, kept, mask);
+                PhysicsWorld.OverlapSphere(center, radius, plain, mask);
+                Assert.Equal(plain, kept);
+                if (kept.Count > 0) found++;
+            }
+            for (int i = 0; i < 10; i++) fx.Mutate();
+            if (round % 10 == 9) Fx.Frames();
+        }
+        foreach (var memo in memos) memo.Forget();
+        Assert.True(found > 100, $"{found} found something");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     public void AnEntryWatchWakesBeforeAnOverlapOfItsRegionCanFindAnything(int seed)
     {
         Fx.NewWorld(seed);

@@ -28,6 +28,7 @@ public class AIController : Component
 
     private static readonly int BoxMask = Layers.Mask("Box");
     private readonly List<Collider> boxHits = new();
+    private readonly OverlapMemo boxesNear = new();
     private Vector3? givenDestination;
     private readonly NavPath path = new();
     private readonly List<(ObjectController who, float distance)> candidates = new();
@@ -67,6 +68,8 @@ public class AIController : Component
         if (d.X * d.X + d.Z * d.Z > reach * reach) return float.PositiveInfinity;
         return PathLength(point);
     }
+
+    protected override void OnDestroy() => boxesNear.Forget();
 
     protected override void OnUpdate()
     {
@@ -151,7 +154,7 @@ public class AIController : Component
         }
 
         ForgetBox();
-        PhysicsWorld.OverlapSphere(Transform.Position, PerceptionRegion, boxHits, BoxMask);
+        PhysicsWorld.OverlapSphere(boxesNear, Transform.Position, PerceptionRegion, boxHits, BoxMask);
         foreach (var hit in boxHits)
         {
             var box = hit.SceneObject.GetComponent<ObjectController>();
