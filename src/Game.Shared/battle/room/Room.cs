@@ -95,10 +95,13 @@ public partial class Room : Component
 
     private static Pool CurrentPool => World.Current.Module<Pool>();
 
-    /// <summary>A caller's memory of the first room serving a group, good while the pool's index is unchanged.</summary>
+    /// <summary>
+    /// A caller's memory of the first room serving a group, good while the pool's index is unchanged.
+    /// It belongs to one world's caller (a bot's component), so it need not name the pool; a fresh
+    /// memory matches only a pool that never had a room, where no room serves any group.
+    /// </summary>
     internal struct GroupLookup
     {
-        internal object? pool;
         internal int version;
         internal int group;
         internal Room? room;
@@ -112,10 +115,10 @@ public partial class Room : Component
     internal static Room? FirstServing(int groupId, ref GroupLookup memo)
     {
         var pool = CurrentPool;
-        if (memo.pool != pool || memo.version != pool.version || memo.group != groupId)
+        if (memo.version != pool.version || memo.group != groupId)
         {
             var room = pool.First(groupId);
-            memo = new GroupLookup { pool = pool, version = pool.version, group = groupId, room = room };
+            memo = new GroupLookup { version = pool.version, group = groupId, room = room };
         }
         return memo.room;
     }
