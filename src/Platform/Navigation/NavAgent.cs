@@ -18,6 +18,10 @@ public sealed class NavAgent : Component
     private int nextCorner;
     private NavMesh? mesh;
     private int meshVersion;
+    // Whether the grid's version differs from meshVersion, and the grid's ground height: kept here
+    // (the grid tells of each change) so the frame step does not read the grid.
+    private bool meshStale;
+    private float meshGroundY;
     private Vector3 destination;
     private float speedNow;
 
@@ -87,16 +91,32 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         destination = target;
-        mesh = NavMesh.At(Transform.Position);
+        UseMesh(NavMesh.At(Transform.Position));
         if (mesh is null || !mesh.FindPath(Transform.Position, target, path))
         {
             path.ClearCorners();
+            meshStale = mesh is not null && mesh.Version != meshVersion;
             return false;
         }
         meshVersion = mesh.Version;
+        meshStale = false;
         nextCorner = path.CornerCount > 1 ? 1 : 0;
         return true;
     }
+
+    private void UseMesh(NavMesh? now)
+    {
+        if (now != mesh)
+        {
+            mesh?.Unwatch(this);
+            now?.Watch(this);
+            mesh = now;
+        }
+        if (now is not null) meshGroundY = now.Offset.Y;
+    }
+
+    /// <summary>Obstacles changed the walkable cells of the agent's grid, which is now at <paramref name="version"/>.</summary>
+    internal void MeshChanged(int version) => meshStale = version != meshVersion;
 
     public void ResetPath()
     {
@@ -120,7 +140,7 @@ public sealed class NavAgent : Component
     internal void Step(float dt)
     {
         if (dt <= 0) return;
-        if (HasPath && mesh is not null && mesh.Version != meshVersion)
+        if (HasPath && meshStale)
             SetDestination(destination); // obstacles changed the walkable cells
 
         float remaining = RemainingDistance;
@@ -163,7 +183,7 @@ public sealed class NavAgent : Component
 
         Velocity = heading * speedNow;
         if (UpdatePosition)
-            Transform.Position = new Vector3(pos.X, (mesh?.Offset.Y ?? Transform.Position.Y) + BaseOffset, pos.Z);
+            Transform.Position = new Vector3(pos.X, (mesh is not null ? meshGroundY : Transform.Position.Y) + BaseOffset, pos.Z);
         if (UpdateRotation && heading.LengthSquared() > 0)
         {
             float current = Transform.EulerAngles.Y;
@@ -187,7 +207,15 @@ public sealed class NavAgent : Component
         path = new NavPath(this);
         PathChanged();
         nextCorner = 0;
+        mesh = null; // the copy watches no grid until it searches
+        meshStale = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        mesh?.Unwatch(this);
         mesh = null;
+        meshStale = false;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
