@@ -16,6 +16,8 @@ public sealed class NavAgent : Component
     private int cornerCount;
     private bool hasPath;
     private int nextCorner;
+    // corners[nextCorner] while nextCorner < cornerCount: a walk towards one corner reads no array.
+    private Vector3 nextPoint;
     private NavMesh? mesh;
     private int meshVersion;
     // Whether the grid's version differs from meshVersion, and the grid's ground height: kept here
@@ -69,7 +71,7 @@ public sealed class NavAgent : Component
     public bool IsOnNavMesh => NavMesh.At(Transform.Position) is { } m && m.IsWalkable(Transform.Position);
 
     /// <summary>The next corner the agent walks to, or its own position without a path.</summary>
-    public Vector3 SteeringTarget => HasPath && nextCorner < cornerCount ? corners[nextCorner] : Transform.Position;
+    public Vector3 SteeringTarget => HasPath && nextCorner < cornerCount ? nextPoint : Transform.Position;
 
     /// <summary>Distance still to walk along the path; 0 without one.</summary>
     public float RemainingDistance
@@ -81,7 +83,7 @@ public sealed class NavAgent : Component
             int count = cornerCount;
             if (nextCorner >= count) return 0;
             var pos = Flat(Transform.Position);
-            float d = Vector3.Distance(pos, Flat(corners[nextCorner]));
+            float d = Vector3.Distance(pos, Flat(nextPoint));
             for (int i = nextCorner + 1; i < count; i++) d += Vector3.Distance(Flat(corners[i - 1]), Flat(corners[i]));
             return d;
         }
@@ -100,7 +102,7 @@ public sealed class NavAgent : Component
         }
         meshVersion = mesh.Version;
         meshStale = false;
-        nextCorner = path.CornerCount > 1 ? 1 : 0;
+        SetNextCorner(path.CornerCount > 1 ? 1 : 0);
         return true;
     }
 
@@ -121,7 +123,13 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         path.ClearCorners();
-        nextCorner = 0;
+        SetNextCorner(0);
+    }
+
+    private void SetNextCorner(int index)
+    {
+        nextCorner = index;
+        if (index < cornerCount) nextPoint = corners[index];
     }
 
     /// <summary>Moves the object to a point at once and drops the path.</summary>
@@ -161,9 +169,11 @@ public sealed class NavAgent : Component
         var heading = Vector3.Zero;
         var corners = this.corners;
         int count = cornerCount;
-        while (budget > 1e-6f && nextCorner < count)
+        int next = nextCorner;
+        var nextAt = nextPoint;
+        while (budget > 1e-6f && next < count)
         {
-            var c = Flat(corners[nextCorner]);
+            var c = Flat(nextAt);
             var to = c - pos;
             float d = to.Length();
             if (d > 1e-6f) heading = to / d;
@@ -171,7 +181,7 @@ public sealed class NavAgent : Component
             {
                 pos = c;
                 budget -= d;
-                nextCorner++;
+                if (++next < count) nextAt = corners[next];
             }
             else
             {
@@ -179,7 +189,9 @@ public sealed class NavAgent : Component
                 budget = 0;
             }
         }
-        while (nextCorner < count - 1 && Vector3.DistanceSquared(pos, Flat(corners[nextCorner])) < 1e-8f) nextCorner++;
+        while (next < count - 1 && Vector3.DistanceSquared(pos, Flat(nextAt)) < 1e-8f) nextAt = corners[++next];
+        nextCorner = next;
+        nextPoint = nextAt;
 
         Velocity = heading * speedNow;
         if (UpdatePosition)
@@ -200,6 +212,7 @@ public sealed class NavAgent : Component
         corners = path.Items;
         cornerCount = path.CornerCount;
         hasPath = path.Status != NavPathStatus.Invalid && cornerCount > 0;
+        if (nextCorner < cornerCount) nextPoint = corners[nextCorner];
     }
 
     internal override void ResetCopy()

@@ -92,6 +92,14 @@ public class NavigationTests
         {
             Fx.Frames();
             Assert.True(agent.RemainingDistance <= last + 1e-4f);
+            // The agent walks to a corner of its path, and what remains is the way there and on along the path.
+            var corners = agent.Path.Corners.ToList();
+            int next = corners.IndexOf(agent.SteeringTarget);
+            Assert.True(next >= 1, "the steering target is a corner of the path past its start");
+            static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+            float rest = Vector3.Distance(Flat(o.Transform.Position), Flat(corners[next]));
+            for (int k = next + 1; k < corners.Count; k++) rest += Vector3.Distance(Flat(corners[k - 1]), Flat(corners[k]));
+            Assert.Equal(rest, agent.RemainingDistance, 4);
             Assert.True(agent.Velocity.Length() <= agent.Speed + 1e-3f);
             last = agent.RemainingDistance;
         }
