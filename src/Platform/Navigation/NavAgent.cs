@@ -16,8 +16,14 @@ public sealed class NavAgent : Component
     private int cornerCount;
     private bool hasPath;
     private int nextCorner;
+    // corners[nextCorner] while nextCorner < cornerCount: a walk towards one corner reads no array.
+    private Vector3 nextPoint;
     private NavMesh? mesh;
     private int meshVersion;
+    // Whether the grid's version differs from meshVersion, and the grid's ground height: kept here
+    // (the grid tells of each change) so the frame step does not read the grid.
+    private bool meshStale;
+    private float meshGroundY;
     private Vector3 destination;
     private float speedNow;
 
@@ -65,7 +71,7 @@ public sealed class NavAgent : Component
     public bool IsOnNavMesh => NavMesh.At(Transform.Position) is { } m && m.IsWalkable(Transform.Position);
 
     /// <summary>The next corner the agent walks to, or its own position without a path.</summary>
-    public Vector3 SteeringTarget => HasPath && nextCorner < cornerCount ? corners[nextCorner] : Transform.Position;
+    public Vector3 SteeringTarget => HasPath && nextCorner < cornerCount ? nextPoint : Transform.Position;
 
     /// <summary>Distance still to walk along the path; 0 without one.</summary>
     public float RemainingDistance
@@ -77,7 +83,7 @@ public sealed class NavAgent : Component
             int count = cornerCount;
             if (nextCorner >= count) return 0;
             var pos = Flat(Transform.Position);
-            float d = Vector3.Distance(pos, Flat(corners[nextCorner]));
+            float d = Vector3.Distance(pos, Flat(nextPoint));
             for (int i = nextCorner + 1; i < count; i++) d += Vector3.Distance(Flat(corners[i - 1]), Flat(corners[i]));
             return d;
         }
@@ -87,21 +93,43 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         destination = target;
-        mesh = NavMesh.At(Transform.Position);
+        UseMesh(NavMesh.At(Transform.Position));
         if (mesh is null || !mesh.FindPath(Transform.Position, target, path))
         {
             path.ClearCorners();
+            meshStale = mesh is not null && mesh.Version != meshVersion;
             return false;
         }
         meshVersion = mesh.Version;
-        nextCorner = path.CornerCount > 1 ? 1 : 0;
+        meshStale = false;
+        SetNextCorner(path.CornerCount > 1 ? 1 : 0);
         return true;
     }
+
+    private void UseMesh(NavMesh? now)
+    {
+        if (now != mesh)
+        {
+            mesh?.Unwatch(this);
+            now?.Watch(this);
+            mesh = now;
+        }
+        if (now is not null) meshGroundY = now.Offset.Y;
+    }
+
+    /// <summary>Obstacles changed the walkable cells of the agent's grid, which is now at <paramref name="version"/>.</summary>
+    internal void MeshChanged(int version) => meshStale = version != meshVersion;
 
     public void ResetPath()
     {
         path.ClearCorners();
-        nextCorner = 0;
+        SetNextCorner(0);
+    }
+
+    private void SetNextCorner(int index)
+    {
+        nextCorner = index;
+        if (index < cornerCount) nextPoint = corners[index];
     }
 
     /// <summary>Moves the object to a point at once and drops the path.</summary>
@@ -120,7 +148,7 @@ public sealed class NavAgent : Component
     internal void Step(float dt)
     {
         if (dt <= 0) return;
-        if (HasPath && mesh is not null && mesh.Version != meshVersion)
+        if (HasPath && meshStale)
             SetDestination(destination); // obstacles changed the walkable cells
 
         float remaining = RemainingDistance;
@@ -141,9 +169,11 @@ public sealed class NavAgent : Component
         var heading = Vector3.Zero;
         var corners = this.corners;
         int count = cornerCount;
-        while (budget > 1e-6f && nextCorner < count)
+        int next = nextCorner;
+        var nextAt = nextPoint;
+        while (budget > 1e-6f && next < count)
         {
-            var c = Flat(corners[nextCorner]);
+            var c = Flat(nextAt);
             var to = c - pos;
             float d = to.Length();
             if (d > 1e-6f) heading = to / d;
@@ -151,7 +181,7 @@ public sealed class NavAgent : Component
             {
                 pos = c;
                 budget -= d;
-                nextCorner++;
+                if (++next < count) nextAt = corners[next];
             }
             else
             {
@@ -159,11 +189,13 @@ public sealed class NavAgent : Component
                 budget = 0;
             }
         }
-        while (nextCorner < count - 1 && Vector3.DistanceSquared(pos, Flat(corners[nextCorner])) < 1e-8f) nextCorner++;
+        while (next < count - 1 && Vector3.DistanceSquared(pos, Flat(nextAt)) < 1e-8f) nextAt = corners[++next];
+        nextCorner = next;
+        nextPoint = nextAt;
 
         Velocity = heading * speedNow;
         if (UpdatePosition)
-            Transform.Position = new Vector3(pos.X, (mesh?.Offset.Y ?? Transform.Position.Y) + BaseOffset, pos.Z);
+            Transform.Position = new Vector3(pos.X, (mesh is not null ? meshGroundY : Transform.Position.Y) + BaseOffset, pos.Z);
         if (UpdateRotation && heading.LengthSquared() > 0)
         {
             float current = Transform.EulerAngles.Y;
@@ -180,6 +212,7 @@ public sealed class NavAgent : Component
         corners = path.Items;
         cornerCount = path.CornerCount;
         hasPath = path.Status != NavPathStatus.Invalid && cornerCount > 0;
+        if (nextCorner < cornerCount) nextPoint = corners[nextCorner];
     }
 
     internal override void ResetCopy()
@@ -187,7 +220,15 @@ public sealed class NavAgent : Component
         path = new NavPath(this);
         PathChanged();
         nextCorner = 0;
+        mesh = null; // the copy watches no grid until it searches
+        meshStale = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        mesh?.Unwatch(this);
         mesh = null;
+        meshStale = false;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

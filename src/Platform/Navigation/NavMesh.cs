@@ -70,6 +70,9 @@ public sealed class NavMesh
     private readonly List<int> changed = new();
     private int lastLabel;
     private readonly NavigationSpace space;
+    // The agents that searched on this grid last: told when obstacles change the walkable cells, so
+    // their frame step need not read the version here.
+    private readonly List<NavAgent> watchers = new();
 
     private NavMesh(NavGrid grid, Vector3 offset, NavigationSpace space)
     {
@@ -592,7 +595,12 @@ public sealed class NavMesh
             regionsDirty = true;
         }
         Version++;
+        foreach (var agent in watchers) agent.MeshChanged(Version);
     }
+
+    internal void Watch(NavAgent agent) => watchers.Add(agent);
+
+    internal void Unwatch(NavAgent agent) => watchers.Remove(agent);
 
     internal void StampObstacle(NavBox worldBox, List<int> into)
     {

@@ -92,6 +92,14 @@ public class NavigationTests
         {
             Fx.Frames();
             Assert.True(agent.RemainingDistance <= last + 1e-4f);
+            // The agent walks to a corner of its path, and what remains is the way there and on along the path.
+            var corners = agent.Path.Corners.ToList();
+            int next = corners.IndexOf(agent.SteeringTarget);
+            Assert.True(next >= 1, "the steering target is a corner of the path past its start");
+            static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+            float rest = Vector3.Distance(Flat(o.Transform.Position), Flat(corners[next]));
+            for (int k = next + 1; k < corners.Count; k++) rest += Vector3.Distance(Flat(corners[k - 1]), Flat(corners[k]));
+            Assert.Equal(rest, agent.RemainingDistance, 4);
             Assert.True(agent.Velocity.Length() <= agent.Speed + 1e-3f);
             last = agent.RemainingDistance;
         }
@@ -119,27 +127,43 @@ public class NavigationTests
         Assert.False(agent.SetDestination(Vector3.Zero));
     }
 
-    [Fact]
-    public void AnObstacleClosingTheGapMakesAgentsSearchAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObstacleClosingTheGapMakesAgentsSearchAgain(bool cameFromAnotherGrid)
     {
+        // An agent that searched on another grid first and then on this one hears of this one's
+        // changes, and a destroyed agent on the same grid does not stand in the way.
         Fx.NewWorld();
-        var mesh = NavMesh.Add(WallMap(), Vector3.Zero);
+        var offset = new Vector3(500, 3, -200);
+        var elsewhere = NavMesh.Add(WallMap(), Vector3.Zero);
+        var mesh = NavMesh.Add(WallMap(), offset);
+        var gone = new SceneObject("gone");
+        gone.Transform.Position = offset + new Vector3(-5, 0, -5);
+        gone.AddComponent<NavAgent>().SetDestination(offset + new Vector3(-5, 0, 5));
+        SceneObject.Destroy(gone);
         var bot = new SceneObject("bot");
-        bot.Transform.Position = new Vector3(-5, 0, -5);
         var agent = bot.AddComponent<NavAgent>();
-        agent.SetDestination(new Vector3(-5, 0, 5));
+        if (cameFromAnotherGrid)
+        {
+            bot.Transform.Position = new Vector3(-5, 0, -5);
+            Assert.True(agent.SetDestination(new Vector3(-5, 0, 5)));
+        }
+        bot.Transform.Position = offset + new Vector3(-5, 0, -5);
+        agent.SetDestination(offset + new Vector3(-5, 0, 5));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
 
         var door = new SceneObject("door");
-        door.Transform.Position = new Vector3(8, 1, 0);
+        door.Transform.Position = offset + new Vector3(8, 1, 0);
         door.AddComponent<NavObstacle>().Size = new Vector3(4, 2, 1);
         Fx.Frames();
-        Assert.False(mesh.IsWalkable(new Vector3(8, 0, 0)));
+        Assert.False(mesh.IsWalkable(offset + new Vector3(8, 0, 0)));
+        Assert.True(elsewhere.IsWalkable(new Vector3(8, 0, 0)));
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
 
         SceneObject.Destroy(door);
         Fx.Frames(2);
-        Assert.True(mesh.IsWalkable(new Vector3(8, 0, 0)));
+        Assert.True(mesh.IsWalkable(offset + new Vector3(8, 0, 0)));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
     }
 }

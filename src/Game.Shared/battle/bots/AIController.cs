@@ -32,6 +32,7 @@ public class AIController : Component
     private Vector3? givenDestination;
     private readonly NavPath path = new();
     private readonly List<(ObjectController who, float distance)> candidates = new();
+    private Room.GroupLookup roomLookup;
 
     protected override void OnCreate()
     {
@@ -96,7 +97,7 @@ public class AIController : Component
             givenDestination = null;
         }
 
-        var room = Room.GetPlayerListByGroupId(self.GroupId);
+        var room = Room.FirstServing(self.GroupId, ref roomLookup)?.playerCtrlList ?? new List<ObjectController>();
         Flee(self, room);
         SeekBox(self, agent);
         Wander();
@@ -127,8 +128,8 @@ public class AIController : Component
 
         var away = Transform.Position - ghost.Transform.Position;
         // Standing exactly on the ghost gives no direction to flee in; any direction will do.
-        away = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Turn(Vector3.UnitZ, Room.RandomRange(self.GroupId, 0, 360));
-        targetPoint = Transform.Position + Turn(away, Room.RandomRange(self.GroupId, -45, 45)) * StepLength;
+        away = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Turn(Vector3.UnitZ, RandomRange(0, 360));
+        targetPoint = Transform.Position + Turn(away, RandomRange(-45, 45)) * StepLength;
         isElude = true;
     }
 
@@ -179,11 +180,11 @@ public class AIController : Component
     private void Wander()
     {
         if (isPursue || isElude || isPickup || targetPoint != null) return;
-        var target = Transform.Position + Turn(Transform.Forward, Room.RandomRange(objCtrl!.GroupId, -45, 45)) * StepLength;
+        var target = Transform.Position + Turn(Transform.Forward, RandomRange(-45, 45)) * StepLength;
         // A bot facing into a corner draws every target into the walls: the path ends where it stands,
         // so it never walks and never turns. It turns round instead and wanders back out.
         if (Reach(target) < ArriveDistance)
-            target = Transform.Position + Turn(-Transform.Forward, Room.RandomRange(objCtrl!.GroupId, -45, 45)) * StepLength;
+            target = Transform.Position + Turn(-Transform.Forward, RandomRange(-45, 45)) * StepLength;
         targetPoint = target;
     }
 
@@ -213,7 +214,7 @@ public class AIController : Component
         }
         if (candidates.Count == 0) { isPursue = false; return; }
 
-        bool nearest = Room.RandomRange(self.GroupId, 0, 2) == 1;
+        bool nearest = RandomRange(0, 2) == 1;
         var chosen = candidates[0];
         foreach (var c in candidates)
         {
@@ -231,6 +232,10 @@ public class AIController : Component
         self.BehavCtrl.CreateBehavBySkillId(self.ActiveSkillId);
         self.ActiveSkillId = -1;
     }
+
+    /// <summary>A draw from the stream of the bot's room, or from the world's when no room serves its group.</summary>
+    private int RandomRange(int min, int maxExclusive) =>
+        Room.FirstServing(objCtrl!.GroupId, ref roomLookup) is { } room ? room.RandomRange(min, maxExclusive) : Rand.Range(min, maxExclusive);
 
     /// <summary>Turns a direction by whole degrees about the vertical axis.</summary>
     private static Vector3 Turn(Vector3 direction, int degrees)

@@ -34,6 +34,8 @@ public partial class Room : Component
         private readonly Dictionary<int, Room> firstByGroup = new();
         private int nextOrder;
         public int maxCount = 10;
+        /// <summary>Counts the changes of the index: a first room remembered at one count is still the first while it stands.</summary>
+        public int version;
 
         public void Add(Room room)
         {
@@ -68,11 +70,13 @@ public partial class Room : Component
 
         private void Joined(Room room, int group)
         {
+            version++;
             if (!firstByGroup.TryGetValue(group, out var first) || room._poolOrder < first._poolOrder) firstByGroup[group] = room;
         }
 
         private void Left(Room room, int group)
         {
+            version++;
             if (!firstByGroup.TryGetValue(group, out var first) || first != room) return;
             firstByGroup.Remove(group);
             foreach (var r in rooms)
@@ -83,12 +87,41 @@ public partial class Room : Component
 
         private void Rebuild()
         {
+            version++;
             firstByGroup.Clear();
             foreach (var r in rooms) firstByGroup.TryAdd(r._groupId, r);
         }
     }
 
     private static Pool CurrentPool => World.Current.Module<Pool>();
+
+    /// <summary>
+    /// A caller's memory of the first room serving a group, good while the pool's index is unchanged.
+    /// It belongs to one world's caller (a bot's component), so it need not name the pool; a fresh
+    /// memory matches only a pool that never had a room, where no room serves any group.
+    /// </summary>
+    internal struct GroupLookup
+    {
+        internal int version;
+        internal int group;
+        internal Room? room;
+    }
+
+    /// <summary>
+    /// <see cref="Pool.First"/> for a caller that asks every frame: the answer is remembered in
+    /// <paramref name="memo"/> and looked up again only when the group or the pool's index changed,
+    /// so a bot's frame does not walk the index of every room.
+    /// </summary>
+    internal static Room? FirstServing(int groupId, ref GroupLookup memo)
+    {
+        var pool = CurrentPool;
+        if (memo.version != pool.version || memo.group != groupId)
+        {
+            var room = pool.First(groupId);
+            memo = new GroupLookup { version = pool.version, group = groupId, room = room };
+        }
+        return memo.room;
+    }
 
     /// <summary>The pool of the live world: every created room that has not been cleared, in order of creation.</summary>
     public static List<Room> roomList => CurrentPool.rooms;
