@@ -419,7 +419,7 @@ public sealed class PhysicsSpace : ITransformListener
         int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
         // A query over more cells than the grid has reads them all.
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) <= grid.Count && (x1 < c.X0 || x0 > c.X1 || z1 < c.Z0 || z0 > c.Z1)) return false;
-        var (eMin, eMax) = Grown(c.FiledShape.Bounds());
+        Vector3 eMin = c.FiledMin, eMax = c.FiledMax;
         if (eMin.X > max.X || eMax.X < min.X || eMin.Z > max.Z || eMax.Z < min.Z || eMin.Y > max.Y || eMax.Y < min.Y) return false;
         return c.FiledShape.Overlaps(WorldShape.Capsule(center, center, radius));
     }
