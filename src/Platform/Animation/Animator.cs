@@ -8,6 +8,12 @@ public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 /// Animation state of a model: named states, parameters by name and cross-fades. It holds state
 /// only; the desktop backend poses the model from it.
 /// </summary>
+/// <remarks>
+/// Its time moves on with the world's scaled time while it is enabled, but only when something asks:
+/// reading a state or its progress, playing, fading or changing the speed first brings it up to the
+/// present. A frame costs an animator nothing, so the battle server, which never looks at one, does not
+/// touch its participants' animators at all.
+/// </remarks>
 public sealed class Animator : Component
 {
     private sealed class Param
@@ -31,6 +37,8 @@ public sealed class Animator : Component
     // reads this component alone.
     private float currentLength;
     private bool currentLoop;
+    private float speed = 1f, played;
+    private double syncedAt = double.NaN; // the world time the state was brought up to; NaN while disabled
 
     private void SetCurrent(StateInfo s)
     {
@@ -40,21 +48,32 @@ public sealed class Animator : Component
     }
 
     /// <summary>Playback speed multiplier for every state.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => speed;
+        set { CatchUp(); speed = value; }
+    }
 
     /// <summary>The state played now (the one being faded out during a cross-fade).</summary>
-    public string? CurrentState => current?.Name;
+    public string? CurrentState { get { CatchUp(); return current?.Name; } }
 
     /// <summary>The state being faded in, or null.</summary>
-    public string? NextState => next?.Name;
+    public string? NextState { get { CatchUp(); return next?.Name; } }
 
-    public bool IsInTransition => next is not null;
+    public bool IsInTransition { get { CatchUp(); return next is not null; } }
 
     /// <summary>0..1 through the current cross-fade; 0 without one.</summary>
-    public float TransitionProgress => next is null || fadeDuration <= 0 ? 0 : Math.Clamp(fadeElapsed / fadeDuration, 0, 1);
+    public float TransitionProgress
+    {
+        get { CatchUp(); return next is null || fadeDuration <= 0 ? 0 : Math.Clamp(fadeElapsed / fadeDuration, 0, 1); }
+    }
 
     /// <summary>Progress through the current state in lengths of it (1.5 = one and a half plays).</summary>
-    public float NormalizedTime { get; private set; }
+    public float NormalizedTime
+    {
+        get { CatchUp(); return played; }
+        private set => played = value;
+    }
 
     public IReadOnlyCollection<string> States => states.Keys;
 
@@ -106,6 +125,7 @@ public sealed class Animator : Component
     public void Play(string state, float normalizedTime = 0)
     {
         if (Lookup(state) is not { } s) return;
+        CatchUp();
         SetCurrent(s);
         next = null;
         fadeElapsed = fadeDuration = 0;
@@ -116,6 +136,7 @@ public sealed class Animator : Component
     public void CrossFade(string state, float seconds)
     {
         if (Lookup(state) is not { } s) return;
+        CatchUp();
         if (seconds <= 0 || current is null)
         {
             Play(state);
@@ -133,16 +154,35 @@ public sealed class Animator : Component
         return null;
     }
 
-    protected internal override void OnUpdate() => Advance(Time.DeltaTime);
+    protected internal override void OnEnable() => syncedAt = WorldNow;
 
-    /// <summary>Moves the states and the fade on by <paramref name="dt"/> seconds (the frame step does this).</summary>
+    protected internal override void OnDisable()
+    {
+        CatchUp();
+        syncedAt = double.NaN;
+    }
+
+    private double WorldNow => SceneObject.world.Time.Now;
+
+    /// <summary>Brings the states and the fade up to the world's present.</summary>
+    private void CatchUp()
+    {
+        if (double.IsNaN(syncedAt) || SceneObject is null) return;
+        double now = WorldNow;
+        if (now <= syncedAt) return;
+        float dt = (float)(now - syncedAt);
+        syncedAt = now;
+        Advance(dt);
+    }
+
+    /// <summary>Moves the states and the fade on by <paramref name="dt"/> seconds.</summary>
     public void Advance(float dt)
     {
-        float step = dt * Speed;
+        float step = dt * speed;
         if (current is not null)
         {
-            NormalizedTime += step / currentLength;
-            if (!currentLoop) NormalizedTime = MathF.Min(NormalizedTime, 1f);
+            played += step / currentLength;
+            if (!currentLoop) played = MathF.Min(played, 1f);
         }
         if (next is null) return;
         fadeElapsed += step;
@@ -150,13 +190,15 @@ public sealed class Animator : Component
         {
             SetCurrent(next);
             next = null;
-            NormalizedTime = (fadeElapsed - fadeDuration) / currentLength;
+            played = (fadeElapsed - fadeDuration) / currentLength;
+            if (!currentLoop) played = MathF.Min(played, 1f);
             fadeElapsed = fadeDuration = 0;
         }
     }
 
     internal override void ResetCopy()
     {
+        syncedAt = double.NaN;
         parameters = parameters.ToDictionary(p => p.Key, p => new Param { Type = p.Value.Type, Value = p.Value.Value }, StringComparer.Ordinal);
         states = new Dictionary<string, StateInfo>(states, StringComparer.Ordinal);
     }

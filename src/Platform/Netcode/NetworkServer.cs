@@ -15,6 +15,7 @@ public sealed class NetworkServer : NetworkPeer
         public required string Remote;
         public required double AcceptedAt;
         public NetConnection? Conn;
+        public double NextState; // when this client's next state snapshot is due
         public readonly HashSet<int> Groups = new();
         public readonly HashSet<int> KnownViews = new();
     }
@@ -36,6 +37,10 @@ public sealed class NetworkServer : NetworkPeer
     private readonly List<NetConnection> _connections = new();
     private readonly Dictionary<int, Spawn> _spawns = new();
     private readonly Dictionary<int, List<BufferEntry>> _buffers = new();
+    // Who has a copy of each object, and who is in each group: a room's object is seen by the room's few
+    // clients, so calls, destroys and state go to them without asking every connection of the server.
+    private readonly Dictionary<int, List<Client>> _holders = new();
+    private readonly Dictionary<int, List<Client>> _members = new();
     private readonly HashSet<int> _hiddenGroups = new();
     private readonly Queue<NetConnection> _closedNotices = new();
     private readonly WireWriter _records = new(4096);
@@ -44,13 +49,15 @@ public sealed class NetworkServer : NetworkPeer
     private readonly NameCache _callNames = new();
     // A writing stream holds nothing but its writer: one serves every record of every snapshot.
     private NetStateStream? _recordStream;
-    private readonly List<(int View, int Offset, int Length)> _recordIndex = new();
+    private readonly List<(int Offset, int Length)> _recordIndex = new();
+    private readonly Dictionary<int, int> _recordOf = new(); // view id → its entry in _recordIndex, or -1
+    private int[] _picked = new int[16]; // the view ids of the client being sent to
     private readonly Listener _listener;
     private readonly byte[] _passwordBytes;
     private readonly double _start;
     private int _nextConnId = 1;
     private int _nextViewId = 1;
-    private double _nextSnapshot;
+    private int _polls, _recordsWrittenIn = -1;
 
     public NetworkServer(ITransport transport, NetworkSettings settings, INetworkObjectFactory factory)
         : base(transport, settings, factory)
@@ -90,7 +97,7 @@ public sealed class NetworkServer : NetworkPeer
     {
         if (!_byConn.TryGetValue(connection.Id, out var c)) return;
         bool sawBefore = Sees(c, group);
-        c.Groups.Add(group);
+        if (c.Groups.Add(group)) ListOf(_members, group).Add(c);
         if (!sawBefore) Replay(c, group);
     }
 
@@ -130,6 +137,25 @@ public sealed class NetworkServer : NetworkPeer
     }
 
     private bool Sees(Client c, int group) => !_hiddenGroups.Contains(group) || c.Groups.Contains(group);
+
+    private static List<Client> ListOf(Dictionary<int, List<Client>> lists, int key)
+    {
+        if (!lists.TryGetValue(key, out var list)) lists[key] = list = new List<Client>();
+        return list;
+    }
+
+    private static void Drop(Dictionary<int, List<Client>> lists, int key, Client c)
+    {
+        if (!lists.TryGetValue(key, out var list)) return;
+        list.Remove(c);
+        if (list.Count == 0) lists.Remove(key);
+    }
+
+    /// <summary>The clients that may be told of a new object of the group: its members alone while it is hidden.</summary>
+    private IEnumerable<Client> Audience(int group) =>
+        !_hiddenGroups.Contains(group) ? _byConn.Values
+        : _members.TryGetValue(group, out var members) ? members
+        : Array.Empty<Client>();
 
     private List<BufferEntry> BufferOf(int group)
     {
@@ -183,7 +209,7 @@ public sealed class NetworkServer : NetworkPeer
         _spawns[id] = spawn;
         // Clients hear of the object before the server's copy runs, so calls its creation sends come after it.
         BufferOf(group).Add(new BufferEntry(id, null));
-        foreach (var c in _byConn.Values)
+        foreach (var c in Audience(group))
             if (Sees(c, group)) SendInstantiate(c, view);
 
         var info = new NetSpawnInfo(serverTemplate, position, rotation, NetValues.Of(initialData), spawn.Time);
@@ -213,8 +239,8 @@ public sealed class NetworkServer : NetworkPeer
 
     private void Unpublish(NetworkView view)
     {
-        foreach (var c in _byConn.Values)
-            if (c.KnownViews.Contains(view.Id)) SendDestroy(c, view.Id);
+        if (_holders.TryGetValue(view.Id, out var holders))
+            foreach (var c in holders.ToArray()) SendDestroy(c, view.Id);
         if (_buffers.TryGetValue(view.Group, out var list)) list.RemoveAll(e => e.ViewId == view.Id);
         _spawns.Remove(view.Id);
     }
@@ -235,12 +261,13 @@ public sealed class NetworkServer : NetworkPeer
         Writer.WriteDouble(s.Time);
         Writer.WriteBytes(s.InitialData);
         c.KnownViews.Add(view.Id);
+        ListOf(_holders, view.Id).Add(c);
         Transport.Send(c.Peer, Writer.Span, Delivery.ReliableOrdered);
     }
 
     private void SendDestroy(Client c, int viewId)
     {
-        c.KnownViews.Remove(viewId);
+        if (c.KnownViews.Remove(viewId)) Drop(_holders, viewId, c);
         Writer.Clear();
         Writer.WriteByte((byte)MsgType.Destroy);
         Writer.WriteInt(viewId);
@@ -282,8 +309,8 @@ public sealed class NetworkServer : NetworkPeer
             return;
         }
 
-        foreach (var c in _byConn.Values)
-            if (c.KnownViews.Contains(view.Id)) SendChecked(c, msg, delivery);
+        if (_holders.TryGetValue(view.Id, out var holders))
+            foreach (var c in holders) SendChecked(c, msg, delivery);
         if (buffered) BufferOf(view.Group).Add(new BufferEntry(view.Id, msg.ToArray()));
         if (mode is RpcMode.All or RpcMode.AllBuffered)
             Invoke(view, name, NetValues.Of(args), new RpcInfo(NetConnection.Server, now, view));
@@ -316,6 +343,8 @@ public sealed class NetworkServer : NetworkPeer
     {
         _byPeer.Remove(c.Peer);
         if (c.Conn == null) return;
+        foreach (var id in c.KnownViews) Drop(_holders, id, c);
+        foreach (var group in c.Groups) Drop(_members, group, c);
         _byConn.Remove(c.Conn.Id);
         _connections.Remove(c.Conn);
         c.Conn.IsConnected = false;
@@ -335,15 +364,8 @@ public sealed class NetworkServer : NetworkPeer
             Forget(c);
         }
 
-        if (Settings.SendRate > 0 && now >= _nextSnapshot)
-        {
-            double interval = 1.0 / Settings.SendRate;
-            _nextSnapshot += interval;
-            if (_nextSnapshot <= now) _nextSnapshot = now + interval;
-            SendSnapshot(now);
-            // The state goes out now, not after the rest of the frame has been simulated.
-            Flush();
-        }
+        if (Settings.SendRate > 0 && SendSnapshots(now))
+            Flush(); // the state goes out now, not after the rest of the frame has been simulated
 
         while (_closedNotices.Count > 0)
         {
@@ -352,73 +374,117 @@ public sealed class NetworkServer : NetworkPeer
         }
     }
 
-    /// <summary>Writes every object's state record once and sends each connection the records of the objects it
-    /// has copies of, packed into datagrams.</summary>
-    private void SendSnapshot(double now)
+    /// <summary>
+    /// Sends each client whose snapshot is due the state records of the objects it has copies of, packed
+    /// into datagrams. Every client gets one at the send rate, but the clients' turns are spread over the
+    /// interval, so a frame writes and sends only its share instead of every third frame carrying them all.
+    /// A record is written at most once a frame, when the first client that needs it is due.
+    /// </summary>
+    private bool SendSnapshots(double now)
     {
-        if (_connections.Count == 0) return;
-        _records.Clear();
-        _recordIndex.Clear();
-        foreach (var view in ViewsById.Values)
+        double interval = 1.0 / Settings.SendRate;
+        _polls++;
+        bool sent = false;
+        foreach (var c in _connections.Count == 0 ? Enumerable.Empty<Client>() : _byConn.Values)
         {
-            if (!view.HasStateHandlers) continue;
-            _record.Clear();
-            var stream = _recordStream ??= new NetStateStream(_record);
-            try
-            {
-                var handlers = view.StateHandlers;
-                for (int i = 0; i < handlers.Count; i++) handlers[i](stream, new NetStateInfo(now, view));
-            }
-            catch (Exception e)
-            {
-                Log($"writing the state of {view} threw: {e.Message}");
-                continue;
-            }
-            if (_record.Length == 0) continue;
-            if (_record.Length > Limits.MaxRecordBytes)
-            {
-                Log($"state record of {view} has {_record.Length} bytes, more than {Limits.MaxRecordBytes}; not sent");
-                continue;
-            }
-            int offset = _records.Length;
-            _records.WriteInt(view.Id);
-            _records.WriteUShort((ushort)_record.Length);
-            _records.WriteBytes(_record.Span);
-            _recordIndex.Add((view.Id, offset, _records.Length - offset));
+            if (now < c.NextState) continue;
+            c.NextState += interval;
+            if (c.NextState <= now) c.NextState = now + interval;
+            sent |= SendSnapshot(c, now);
         }
-        if (_recordIndex.Count == 0) return;
+        return sent;
+    }
+
+    /// <summary>A client's first snapshot comes within one interval, at a place of its own in it.</summary>
+    private double FirstStateAt(int connectionId, double now) =>
+        now + (connectionId * 0.6180339887498949 % 1.0) / Settings.SendRate;
+
+    private bool SendSnapshot(Client c, double now)
+    {
+        if (_recordsWrittenIn != _polls)
+        {
+            _recordsWrittenIn = _polls;
+            _records.Clear();
+            _recordIndex.Clear();
+            _recordOf.Clear();
+        }
+        // A client's records go in the order its objects were created.
+        int picked = 0;
+        foreach (var viewId in c.KnownViews)
+        {
+            if (picked == _picked.Length) Array.Resize(ref _picked, picked * 2);
+            _picked[picked++] = viewId;
+        }
+        if (picked == 0) return false;
+        _picked.AsSpan(0, picked).Sort();
 
         const int header = 1 + 8 + 2;
-        foreach (var c in _byConn.Values)
+        int max = Transport.MaxUnreliableSize(c.Peer);
+        int count = 0;
+        bool sent = false;
+        for (int k = 0; k < picked; k++)
         {
-            int max = Transport.MaxUnreliableSize(c.Peer);
-            int count = 0;
-            foreach (var (viewId, offset, length) in _recordIndex)
-            {
-                if (!c.KnownViews.Contains(viewId)) continue;
-                if (count > 0 && _packet.Length + length > max)
-                {
-                    _packet.PatchUShort(9, (ushort)count);
-                    Transport.Send(c.Peer, _packet.Span, Delivery.Unreliable);
-                    count = 0;
-                }
-                if (count == 0)
-                {
-                    _packet.Clear();
-                    _packet.WriteByte((byte)MsgType.State);
-                    _packet.WriteDouble(now);
-                    _packet.WriteUShort(0);
-                }
-                if (header + length > max) continue; // cannot fit even alone; the limit check keeps this rare
-                _packet.WriteBytes(_records.Span.Slice(offset, length));
-                count++;
-            }
-            if (count > 0)
+            int at = RecordOf(_picked[k], now);
+            if (at < 0) continue;
+            var (offset, length) = _recordIndex[at];
+            if (count > 0 && _packet.Length + length > max)
             {
                 _packet.PatchUShort(9, (ushort)count);
                 Transport.Send(c.Peer, _packet.Span, Delivery.Unreliable);
+                sent = true;
+                count = 0;
             }
+            if (count == 0)
+            {
+                _packet.Clear();
+                _packet.WriteByte((byte)MsgType.State);
+                _packet.WriteDouble(now);
+                _packet.WriteUShort(0);
+            }
+            if (header + length > max) continue; // cannot fit even alone; the limit check keeps this rare
+            _packet.WriteBytes(_records.Span.Slice(offset, length));
+            count++;
         }
+        if (count > 0)
+        {
+            _packet.PatchUShort(9, (ushort)count);
+            Transport.Send(c.Peer, _packet.Span, Delivery.Unreliable);
+            sent = true;
+        }
+        return sent;
+    }
+
+    /// <summary>The entry of the view's state record of this frame, written on first need; -1 when it has none to send.</summary>
+    private int RecordOf(int viewId, double now)
+    {
+        if (_recordOf.TryGetValue(viewId, out int at)) return at;
+        _recordOf[viewId] = -1;
+        if (!ViewsById.TryGetValue(viewId, out var view) || !view.HasStateHandlers) return -1;
+        _record.Clear();
+        var stream = _recordStream ??= new NetStateStream(_record);
+        try
+        {
+            var handlers = view.StateHandlers;
+            for (int i = 0; i < handlers.Count; i++) handlers[i](stream, new NetStateInfo(now, view));
+        }
+        catch (Exception e)
+        {
+            Log($"writing the state of {view} threw: {e.Message}");
+            return -1;
+        }
+        if (_record.Length == 0) return -1;
+        if (_record.Length > Limits.MaxRecordBytes)
+        {
+            Log($"state record of {view} has {_record.Length} bytes, more than {Limits.MaxRecordBytes}; not sent");
+            return -1;
+        }
+        int offset = _records.Length;
+        _records.WriteInt(view.Id);
+        _records.WriteUShort((ushort)_record.Length);
+        _records.WriteBytes(_record.Span);
+        _recordOf[viewId] = at = _recordIndex.Count;
+        _recordIndex.Add((offset, _records.Length - offset));
+        return at;
     }
 
     // ---------------------------------------------------------------- receiving
@@ -539,6 +605,7 @@ public sealed class NetworkServer : NetworkPeer
         }
         var conn = new NetConnection(_nextConnId++, login, c.Remote);
         c.Conn = conn;
+        c.NextState = FirstStateAt(conn.Id, Time);
         _byConn[conn.Id] = c;
         _connections.Add(conn);
 

@@ -56,6 +56,28 @@ public class PresentationStateTests
     }
 
     [Fact]
+    public void AnAnimatorsTimeFollowsTheWorldWhenReadAndStandsWhileItIsOff()
+    {
+        Fx.NewWorld();
+        var model = new SceneObject("model");
+        var a = model.AddComponent<Animator>();
+        a.AddState("Walk", length: 1f).AddState("Open", length: 0.5f, loop: false);
+        Fx.Frames(10); // 0.2 s, read once at the end
+        Assert.InRange(a.NormalizedTime, 0.19f, 0.21f);
+
+        model.SetActive(false);
+        Fx.Frames(25);
+        model.SetActive(true);
+        Fx.Frames(5);
+        Assert.InRange(a.NormalizedTime, 0.29f, 0.31f); // the half second off does not count
+
+        a.CrossFade("Open", 0.1f);
+        Fx.Frames(50); // a one-shot reached through a fade holds at its end however late it is read
+        Assert.Equal("Open", a.CurrentState);
+        Assert.Equal(1f, a.NormalizedTime);
+    }
+
+    [Fact]
     public void RenderersAndObjectsSwitchSeparatelyAndOwnMaterialsAreCopies()
     {
         Fx.NewWorld();

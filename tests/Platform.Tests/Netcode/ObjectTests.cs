@@ -149,6 +149,44 @@ public class ObjectTests
     }
 
     [Fact]
+    public void EachClientGetsItsGroupsStateAtTheSendRateOnATurnOfItsOwn()
+    {
+        using var h = new NetHarness(NetHarness.InProc);
+        const int groups = 4;
+        var seen = new List<(int Client, int Group, int Poll)>();
+        int poll = 0;
+        for (int g = 1; g <= groups; g++)
+        {
+            h.Server.SetGroupHidden(g, true);
+            for (int k = 0; k < 2; k++)
+            {
+                var (side, conn) = h.Join();
+                int client = h.Clients.Count - 1;
+                side.Factory.OnCreate = (v, _) => v.AddStateHandler((s, _) => seen.Add((client, (int)s.ReadFloat(), poll)));
+                h.Server.AddToGroup(conn, g);
+            }
+            int group = g;
+            var view = h.Server.Instantiate("s", null, "p", NetConnection.Server, g, default, default);
+            view.AddStateHandler((s, _) => s.Write((float)group));
+        }
+        h.PumpUntil(() => h.Clients.All(c => c.Factory.Spawns.Count == 1), "every client has its group's object");
+
+        // One second at 60 frames: every client hears 20 times (give or take its first turn), only of its group.
+        for (poll = 0; poll < 60; poll++)
+        {
+            h.Clock!.Now += 1.0 / 60;
+            h.PollAll();
+        }
+        Assert.All(seen, s => Assert.Equal(s.Client / 2 + 1, s.Group));
+        foreach (var perClient in seen.GroupBy(s => s.Client))
+            Assert.InRange(perClient.Count(), 19, 21);
+        Assert.Equal(h.Clients.Count, seen.Select(s => s.Client).Distinct().Count());
+        // The turns are spread: no frame carries every client's snapshot.
+        Assert.True(seen.GroupBy(s => s.Poll).Max(p => p.Count()) < h.Clients.Count);
+        Assert.Empty(h.Logs);
+    }
+
+    [Fact]
     public void ReadingMoreStateFieldsThanWrittenDropsTheRecordWithALogLine()
     {
         using var h = new NetHarness(NetHarness.InProc);
