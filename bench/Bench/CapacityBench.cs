@@ -22,7 +22,7 @@ public static class CapacityBench
     private const double FrameTime = 1.0 / 60;
     private static readonly int[] DefaultRooms = { 100, 300, 600 };
 
-    private sealed record Result(int Rooms, int Clients, double AllInMicros, double FrameMicros, double P50, double P99, double Max, int Over, int Frames, long Dropped, double ClientLag);
+    private sealed record Result(int Rooms, int Clients, double AllInMicros, double FrameMicros, double P50, double P99, double Max, int Over, int Frames, long Dropped, double ClientLag, int Collections);
 
     public static int Run(string[] args)
     {
@@ -38,17 +38,17 @@ public static class CapacityBench
 
         BenchResult.NoteLoad();
         Console.WriteLine($"capacity: the battle server as its own process, 2 walking clients and 2 bots per room at 60 Hz of wall time; {warmup:0} s warm-up, {seconds:0} s measured");
-        Console.WriteLine($"{"rooms",6} {"clients",8} {"all-in µs/rf",13} {"frame µs/rf",12} {"rooms/core",11} {"frame rooms/core",17} {"p50 ms",7} {"p99 ms",7} {"max ms",7} {"over",5} {"dropped",8}");
+        Console.WriteLine($"{"rooms",6} {"clients",8} {"all-in µs/rf",13} {"frame µs/rf",12} {"rooms/core",11} {"frame rooms/core",17} {"p50 ms",7} {"p99 ms",7} {"max ms",7} {"over",5} {"dropped",8} {"gc",4}");
         var results = new List<Result>();
         foreach (var rooms in counts)
         {
             var x = Measure(server, serverArgs, rooms, warmup, seconds);
             results.Add(x);
             double budget = FrameTime * 1e6;
-            Console.WriteLine($"{x.Rooms,6} {x.Clients,8} {x.AllInMicros,13:F1} {x.FrameMicros,12:F1} {budget / x.AllInMicros,11:F0} {budget / x.FrameMicros,17:F0} {x.P50,7:F2} {x.P99,7:F2} {x.Max,7:F2} {x.Over,5} {x.Dropped,8}" +
+            Console.WriteLine($"{x.Rooms,6} {x.Clients,8} {x.AllInMicros,13:F1} {x.FrameMicros,12:F1} {budget / x.AllInMicros,11:F0} {budget / x.FrameMicros,17:F0} {x.P50,7:F2} {x.P99,7:F2} {x.Max,7:F2} {x.Over,5} {x.Dropped,8} {x.Collections,4}" +
                               (x.ClientLag > 0.05 ? $"  (the clients fell {x.ClientLag:P0} behind 60 Hz)" : ""));
         }
-        Console.WriteLine("rooms/core: full rooms one core carries at 60 Hz at that cost per room-frame (clients per core: twice that)");
+        Console.WriteLine("rooms/core: full rooms one core carries at 60 Hz at that cost per room-frame (clients per core: twice that); gc: the server's collections while measured");
         BenchResult.Print("capacity",
             ("rooms", results.Select(x => x.Rooms).ToArray()),
             ("all_in_us_per_room_frame", results.Select(x => Math.Round(x.AllInMicros, 2)).ToArray()),
@@ -60,7 +60,8 @@ public static class CapacityBench
             ("max_ms", results.Select(x => x.Max).ToArray()),
             ("over_budget", results.Select(x => x.Over).ToArray()),
             ("frames", results.Select(x => x.Frames).ToArray()),
-            ("dropped_steps", results.Select(x => x.Dropped).ToArray()));
+            ("dropped_steps", results.Select(x => x.Dropped).ToArray()),
+            ("collections", results.Select(x => x.Collections).ToArray()));
         return 0;
     }
 
@@ -127,13 +128,15 @@ public static class CapacityBench
             double roomFrames = wall / FrameTime * rooms;
             var passes = new List<(int Count, double P50, double P99, double Max, int Over)>();
             long dropped0 = -1, dropped1 = 0;
+            int collections = 0;
             foreach (var line in lines)
             {
-                var m = Regex.Match(line, @"frames: (\d+), p50 ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms, (\d+) over [\d.]+ ms, (\d+) dropped");
+                var m = Regex.Match(line, @"frames: (\d+), p50 ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms, (\d+) over [\d.]+ ms, (\d+) dropped(?:, (\d+) collections)?");
                 if (!m.Success) continue;
                 long d = long.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture);
                 if (dropped0 < 0) dropped0 = d;
                 dropped1 = d;
+                if (m.Groups[7].Success) collections += int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture);
                 passes.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), D(m.Groups[2].Value), D(m.Groups[3].Value), D(m.Groups[4].Value), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture)));
             }
             // Each line is a second of frames; the figures are the median across the seconds measured
@@ -142,7 +145,7 @@ public static class CapacityBench
                 => passes.Count == 0 ? double.NaN : BattleServerBench.Percentile(passes.Select(f).ToList(), 0.5);
             return new Result(rooms, walkers.Count,
                 (process1 - process0) * 1e6 / roomFrames, (thread1 - thread0) * 1e6 / roomFrames,
-                Mid(p => p.P50), Mid(p => p.P99), passes.Count == 0 ? double.NaN : passes.Max(p => p.Max), passes.Sum(p => p.Over), passes.Sum(p => p.Count), Math.Max(0, dropped1 - dropped0), lag);
+                Mid(p => p.P50), Mid(p => p.P99), passes.Count == 0 ? double.NaN : passes.Max(p => p.Max), passes.Sum(p => p.Over), passes.Sum(p => p.Count), Math.Max(0, dropped1 - dropped0), lag, collections);
         }
         finally
         {

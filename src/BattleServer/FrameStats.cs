@@ -3,19 +3,23 @@ namespace BattleServer;
 /// <summary>
 /// Collects the time of each frame the loop runs (a pass that catches up several shares its time between
 /// them) and logs one line per stretch: frames, median, 99th percentile and longest in milliseconds, how
-/// many took longer than a frame's budget, and the steps the loop has dropped so far for falling behind.
+/// many took longer than a frame's budget, the steps the loop has dropped so far for falling behind, and
+/// the garbage collections of the stretch (the usual cause of a slow frame when the mean is well inside).
 /// </summary>
 public sealed class FrameStats(float seconds, Action<string> log)
 {
     private readonly List<double> times = new();
     private double stretchStart = double.NaN;
+    private int collections = GC.CollectionCount(0);
 
     public void Add(int steps, double milliseconds, double now, long dropped)
     {
         if (double.IsNaN(stretchStart)) stretchStart = now;
         for (int i = 0; i < steps; i++) times.Add(milliseconds / steps);
         if (now - stretchStart < seconds) return;
-        log(Line(times, dropped));
+        int now0 = GC.CollectionCount(0);
+        log(Line(times, dropped) + FormattableString.Invariant($", {now0 - collections} collections"));
+        collections = now0;
         times.Clear();
         stretchStart = now;
     }

@@ -18,6 +18,37 @@ public sealed class NetworkServer : NetworkPeer
         public double NextState; // when this client's next state snapshot is due
         public readonly HashSet<int> Groups = new();
         public readonly HashSet<int> KnownViews = new();
+        // The same objects in the order they were created, for the snapshots.
+        public readonly List<NetworkView> Copies = new();
+
+        public void Know(NetworkView view)
+        {
+            KnownViews.Add(view.Id);
+            int at = Where(view.Id);
+            Copies.Insert(at < 0 ? ~at : at, view);
+        }
+
+        public bool Forget(int viewId)
+        {
+            if (!KnownViews.Remove(viewId)) return false;
+            int at = Where(viewId);
+            if (at >= 0) Copies.RemoveAt(at);
+            return true;
+        }
+
+        private int Where(int viewId)
+        {
+            int lo = 0, hi = Copies.Count - 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                int id = Copies[mid].Id;
+                if (id == viewId) return mid;
+                if (id < viewId) lo = mid + 1;
+                else hi = mid - 1;
+            }
+            return ~lo;
+        }
     }
 
     private sealed class Spawn
@@ -49,9 +80,6 @@ public sealed class NetworkServer : NetworkPeer
     private readonly NameCache _callNames = new();
     // A writing stream holds nothing but its writer: one serves every record of every snapshot.
     private NetStateStream? _recordStream;
-    private readonly List<(int Offset, int Length)> _recordIndex = new();
-    private readonly Dictionary<int, int> _recordOf = new(); // view id → its entry in _recordIndex, or -1
-    private int[] _picked = new int[16]; // the view ids of the client being sent to
     private readonly Listener _listener;
     private readonly byte[] _passwordBytes;
     private readonly double _start;
@@ -260,14 +288,14 @@ public sealed class NetworkServer : NetworkPeer
         Writer.WriteQuaternion(s.Rotation);
         Writer.WriteDouble(s.Time);
         Writer.WriteBytes(s.InitialData);
-        c.KnownViews.Add(view.Id);
+        c.Know(view);
         ListOf(_holders, view.Id).Add(c);
         Transport.Send(c.Peer, Writer.Span, Delivery.ReliableOrdered);
     }
 
     private void SendDestroy(Client c, int viewId)
     {
-        if (c.KnownViews.Remove(viewId)) Drop(_holders, viewId, c);
+        if (c.Forget(viewId)) Drop(_holders, viewId, c);
         Writer.Clear();
         Writer.WriteByte((byte)MsgType.Destroy);
         Writer.WriteInt(viewId);
@@ -378,14 +406,15 @@ public sealed class NetworkServer : NetworkPeer
     /// Sends each client whose snapshot is due the state records of the objects it has copies of, packed
     /// into datagrams. Every client gets one at the send rate, but the clients' turns are spread over the
     /// interval, so a frame writes and sends only its share instead of every third frame carrying them all.
-    /// A record is written at most once a frame, when the first client that needs it is due.
+    /// A record is written at most once a poll, when the first client that needs it is due.
     /// </summary>
     private bool SendSnapshots(double now)
     {
         double interval = 1.0 / Settings.SendRate;
         _polls++;
         bool sent = false;
-        foreach (var c in _connections.Count == 0 ? Enumerable.Empty<Client>() : _byConn.Values)
+        if (_connections.Count == 0) return false;
+        foreach (var c in _byConn.Values)
         {
             if (now < c.NextState) continue;
             c.NextState += interval;
@@ -405,28 +434,16 @@ public sealed class NetworkServer : NetworkPeer
         {
             _recordsWrittenIn = _polls;
             _records.Clear();
-            _recordIndex.Clear();
-            _recordOf.Clear();
         }
-        // A client's records go in the order its objects were created.
-        int picked = 0;
-        foreach (var viewId in c.KnownViews)
-        {
-            if (picked == _picked.Length) Array.Resize(ref _picked, picked * 2);
-            _picked[picked++] = viewId;
-        }
-        if (picked == 0) return false;
-        _picked.AsSpan(0, picked).Sort();
-
         const int header = 1 + 8 + 2;
         int max = Transport.MaxUnreliableSize(c.Peer);
         int count = 0;
         bool sent = false;
-        for (int k = 0; k < picked; k++)
+        // A client's records go in the order its objects were created.
+        foreach (var view in c.Copies)
         {
-            int at = RecordOf(_picked[k], now);
-            if (at < 0) continue;
-            var (offset, length) = _recordIndex[at];
+            if (!view.HasStateHandlers || !WriteRecord(view, now)) continue;
+            int length = view.RecordLength;
             if (count > 0 && _packet.Length + length > max)
             {
                 _packet.PatchUShort(9, (ushort)count);
@@ -442,7 +459,7 @@ public sealed class NetworkServer : NetworkPeer
                 _packet.WriteUShort(0);
             }
             if (header + length > max) continue; // cannot fit even alone; the limit check keeps this rare
-            _packet.WriteBytes(_records.Span.Slice(offset, length));
+            _packet.WriteBytes(_records.Span.Slice(view.RecordOffset, length));
             count++;
         }
         if (count > 0)
@@ -454,12 +471,12 @@ public sealed class NetworkServer : NetworkPeer
         return sent;
     }
 
-    /// <summary>The entry of the view's state record of this frame, written on first need; -1 when it has none to send.</summary>
-    private int RecordOf(int viewId, double now)
+    /// <summary>Writes the view's state record of this frame on first need; false when it has none to send.</summary>
+    private bool WriteRecord(NetworkView view, double now)
     {
-        if (_recordOf.TryGetValue(viewId, out int at)) return at;
-        _recordOf[viewId] = -1;
-        if (!ViewsById.TryGetValue(viewId, out var view) || !view.HasStateHandlers) return -1;
+        if (view.RecordPoll == _polls) return view.RecordLength > 0;
+        view.RecordPoll = _polls;
+        view.RecordLength = 0;
         _record.Clear();
         var stream = _recordStream ??= new NetStateStream(_record);
         try
@@ -470,21 +487,20 @@ public sealed class NetworkServer : NetworkPeer
         catch (Exception e)
         {
             Log($"writing the state of {view} threw: {e.Message}");
-            return -1;
+            return false;
         }
-        if (_record.Length == 0) return -1;
+        if (_record.Length == 0) return false;
         if (_record.Length > Limits.MaxRecordBytes)
         {
             Log($"state record of {view} has {_record.Length} bytes, more than {Limits.MaxRecordBytes}; not sent");
-            return -1;
+            return false;
         }
-        int offset = _records.Length;
+        view.RecordOffset = _records.Length;
         _records.WriteInt(view.Id);
         _records.WriteUShort((ushort)_record.Length);
         _records.WriteBytes(_record.Span);
-        _recordOf[viewId] = at = _recordIndex.Count;
-        _recordIndex.Add((offset, _records.Length - offset));
-        return at;
+        view.RecordLength = _records.Length - view.RecordOffset;
+        return true;
     }
 
     // ---------------------------------------------------------------- receiving

@@ -33,6 +33,8 @@ public sealed class NetworkView
     public double LastStateTimestamp { get; internal set; } = double.NegativeInfinity;
 
     internal bool HasStateHandlers => _state.Count > 0;
+    // The server's record of this poll: which poll wrote it, and where it lies in the poll's records.
+    internal int RecordPoll = -1, RecordOffset, RecordLength;
     internal IReadOnlyList<NetStateHandler> StateHandlers => _state;
 
     public void RegisterRpc(string name, RpcHandler handler) => _rpcs[name] = handler;
