@@ -266,12 +266,13 @@ public sealed class PhysicsSpace : ITransformListener
     /// <summary>Queues a trigger for the next physics step's check.</summary>
     private void Touch(Collider trigger)
     {
+        trigger.CheckAll = true;
         if (touchStamps[trigger.Slot] == checkRound) return;
         touchStamps[trigger.Slot] = checkRound;
         touched.Add(trigger);
     }
 
-    /// <summary>Queues the triggers filed in the cells the collider is filed in.</summary>
+    /// <summary>Queues the triggers filed in the cells the collider is filed in, to look at it again.</summary>
     private void TouchNeighbours(Collider c)
     {
         for (int i = 0; i < c.CellCount; i++)
@@ -279,11 +280,18 @@ public sealed class PhysicsSpace : ITransformListener
             var view = grid.View(c.Cells[i]);
             if (view.Triggers == 0) continue;
             foreach (ref readonly var e in grid.Entries(view))
-                if (e.Trigger && touchStamps[e.Collider] != checkRound)
+            {
+                if (!e.Trigger) continue;
+                var trigger = bySlot[e.Collider]!;
+                if (touchStamps[e.Collider] != checkRound)
                 {
                     touchStamps[e.Collider] = checkRound;
-                    touched.Add(bySlot[e.Collider]!);
+                    touched.Add(trigger);
                 }
+                if (trigger.CheckAll || ReferenceEquals(trigger, c)) continue;
+                var movers = trigger.Movers ??= new List<Collider>();
+                if (movers.Count == 0 || !ReferenceEquals(movers[^1], c)) movers.Add(c);
+            }
         }
     }
 
@@ -596,10 +604,52 @@ public sealed class PhysicsSpace : ITransformListener
     /// <summary>Finds the solid colliders the trigger overlaps now, noting those it did not overlap before.</summary>
     private void Check(Collider t)
     {
+        bool valid = t.Registered && t.IsTrigger && t.IsActiveAndEnabled && t.InGrid;
+        if (valid && !t.CheckAll) CheckMovers(t);
+        else CheckAround(t, valid);
+        t.CheckAll = false;
+        t.Movers?.Clear();
+    }
+
+    /// <summary>
+    /// The trigger stayed as it was: only the colliders that changed around it since its last check can
+    /// have come or gone, so it looks at those alone, in creation order, with the same tests a look around
+    /// it makes.
+    /// </summary>
+    private void CheckMovers(Collider t)
+    {
+        var movers = t.Movers;
+        if (movers is null) return;
+        if (movers.Count > 1) movers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        var ts = t.FiledShape;
+        var b = ts.Bounds();
+        var tRoot = t.Transform.Root;
+        var touching = t.Touching;
+        Collider? last = null;
+        foreach (var o in movers)
+        {
+            if (ReferenceEquals(o, last)) continue;
+            last = o;
+            bool overlaps = o.Registered && o.InGrid && !o.FiledAsTrigger
+                && !(o.FiledMin.X > b.Max.X || o.FiledMax.X < b.Min.X || o.FiledMin.Z > b.Max.Z || o.FiledMax.Z < b.Min.Z || o.FiledMin.Y > b.Max.Y || o.FiledMax.Y < b.Min.Y)
+                && o.IsActiveAndEnabled && !ReferenceEquals(o.Transform.Root, tRoot) && ts.Overlaps(o.FiledShape);
+            int at = touching.IndexOf(o);
+            if (overlaps)
+            {
+                if (at >= 0) continue;
+                touching.Add(o);
+                notices.Add((t, o));
+            }
+            else if (at >= 0) touching.RemoveAt(at);
+        }
+    }
+
+    private void CheckAround(Collider t, bool valid)
+    {
         var before = t.Touching;
         var now = spareTouching;
         now.Clear();
-        if (t.Registered && t.IsTrigger && t.IsActiveAndEnabled && t.InGrid)
+        if (valid)
         {
             var ts = t.FiledShape;
             var b = ts.Bounds();
