@@ -30,10 +30,6 @@ public abstract class Collider : Component
 
     // As a trigger: the solid colliders it overlapped at the last physics step it was checked.
     internal List<Collider> Touching = new();
-    // As a trigger queued for the next check: whether it changed itself (so everything around it is
-    // looked at again), or else the colliders filed around it that changed.
-    internal bool CheckAll;
-    internal List<Collider>? Movers;
 
     private Vector3 center;
     private bool isTrigger;
@@ -66,8 +62,6 @@ public abstract class Collider : Component
         CellCount = 0;
         FiledAsTrigger = false;
         Touching = new List<Collider>();
-        CheckAll = false;
-        Movers = null;
     }
 
     /// <summary>The shape's bounds in world space as the object stands now.</summary>

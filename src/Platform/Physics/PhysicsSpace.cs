@@ -26,10 +26,13 @@ public sealed class PhysicsSpace : ITransformListener
     private Collider?[] bySlot = new Collider?[16];
     private int[] queryStamps = new int[16];
     private int[] touchStamps = new int[16];
+    private int[] wholeStamps = new int[16]; // the round in which a trigger changed itself
     private int slotsMade, colliderCount;
     private readonly Stack<int> freeSlots = new();
     private readonly List<Collider> candidates = new();
     private List<Collider> touched = new(), touchedNext = new(); // triggers queued for the next check
+    // For a queued trigger that did not change itself: the colliders that changed in its cells, by its slot.
+    private List<(int Trigger, Collider Mover)> moved = new(), movedNext = new();
     private List<(Collider trigger, Collider other)> notices = new(), delivering = new();
     private long nextId;
     private int stamp;
@@ -71,6 +74,7 @@ public sealed class PhysicsSpace : ITransformListener
                 Array.Resize(ref bySlot, slotsMade * 2);
                 Array.Resize(ref queryStamps, slotsMade * 2);
                 Array.Resize(ref touchStamps, slotsMade * 2);
+                Array.Resize(ref wholeStamps, slotsMade * 2);
             }
             slot = slotsMade++;
         }
@@ -78,6 +82,7 @@ public sealed class PhysicsSpace : ITransformListener
         bySlot[slot] = c;
         queryStamps[slot] = 0;
         touchStamps[slot] = 0;
+        wholeStamps[slot] = 0;
         colliderCount++;
         c.SceneObject.colliderCount++;
         c.Transform.AddSubtreeColliders(1);
@@ -266,7 +271,7 @@ public sealed class PhysicsSpace : ITransformListener
     /// <summary>Queues a trigger for the next physics step's check.</summary>
     private void Touch(Collider trigger)
     {
-        trigger.CheckAll = true;
+        wholeStamps[trigger.Slot] = checkRound;
         if (touchStamps[trigger.Slot] == checkRound) return;
         touchStamps[trigger.Slot] = checkRound;
         touched.Add(trigger);
@@ -282,15 +287,15 @@ public sealed class PhysicsSpace : ITransformListener
             foreach (ref readonly var e in grid.Entries(view))
             {
                 if (!e.Trigger) continue;
-                var trigger = bySlot[e.Collider]!;
-                if (touchStamps[e.Collider] != checkRound)
+                int t = e.Collider;
+                if (touchStamps[t] != checkRound)
                 {
-                    touchStamps[e.Collider] = checkRound;
-                    touched.Add(trigger);
+                    touchStamps[t] = checkRound;
+                    touched.Add(bySlot[t]!);
                 }
-                if (trigger.CheckAll || ReferenceEquals(trigger, c)) continue;
-                var movers = trigger.Movers ??= new List<Collider>();
-                if (movers.Count == 0 || !ReferenceEquals(movers[^1], c)) movers.Add(c);
+                // Arrays only: the trigger itself is read when it is checked.
+                if (wholeStamps[t] == checkRound || t == c.Slot) continue;
+                if (moved.Count == 0 || moved[^1] != (t, c)) moved.Add((t, c));
             }
         }
     }
@@ -583,12 +588,16 @@ public sealed class PhysicsSpace : ITransformListener
         // A collider being destroyed counts as gone at once but leaves the grid only at the end of the
         // frame; a pair it keeps until then can never notify again, so it need not be dropped earlier.
         var queued = touched;
+        var pairs = moved;
         (touched, touchedNext) = (touchedNext, touched);
-        checkRound++;
+        (moved, movedNext) = (movedNext, moved);
+        int round = checkRound++;
         notices.Clear();
         if (queued.Count > 1) queued.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        foreach (var t in queued) Check(t);
+        if (pairs.Count > 1) pairs.Sort(static (a, b) => a.Trigger != b.Trigger ? a.Trigger.CompareTo(b.Trigger) : a.Mover.Id.CompareTo(b.Mover.Id));
+        foreach (var t in queued) Check(t, round, pairs);
         queued.Clear();
+        pairs.Clear();
 
         if (notices.Count == 0) return;
         // Notices may create or destroy colliders (and so queue checks for the next step); deliver from a list of their own.
@@ -602,13 +611,11 @@ public sealed class PhysicsSpace : ITransformListener
     }
 
     /// <summary>Finds the solid colliders the trigger overlaps now, noting those it did not overlap before.</summary>
-    private void Check(Collider t)
+    private void Check(Collider t, int round, List<(int Trigger, Collider Mover)> pairs)
     {
         bool valid = t.Registered && t.IsTrigger && t.IsActiveAndEnabled && t.InGrid;
-        if (valid && !t.CheckAll) CheckMovers(t);
+        if (valid && wholeStamps[t.Slot] != round) CheckMovers(t, pairs);
         else CheckAround(t, valid);
-        t.CheckAll = false;
-        t.Movers?.Clear();
     }
 
     /// <summary>
@@ -616,18 +623,25 @@ public sealed class PhysicsSpace : ITransformListener
     /// have come or gone, so it looks at those alone, in creation order, with the same tests a look around
     /// it makes.
     /// </summary>
-    private void CheckMovers(Collider t)
+    private void CheckMovers(Collider t, List<(int Trigger, Collider Mover)> pairs)
     {
-        var movers = t.Movers;
-        if (movers is null) return;
-        if (movers.Count > 1) movers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        // The trigger's run of pairs, sorted by the movers' creation order.
+        int lo = 0, hi = pairs.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (pairs[mid].Trigger < t.Slot) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo == pairs.Count || pairs[lo].Trigger != t.Slot) return;
         var ts = t.FiledShape;
         var b = ts.Bounds();
         var tRoot = t.Transform.Root;
         var touching = t.Touching;
         Collider? last = null;
-        foreach (var o in movers)
+        for (int i = lo; i < pairs.Count && pairs[i].Trigger == t.Slot; i++)
         {
+            var o = pairs[i].Mover;
             if (ReferenceEquals(o, last)) continue;
             last = o;
             bool overlaps = o.Registered && o.InGrid && !o.FiledAsTrigger

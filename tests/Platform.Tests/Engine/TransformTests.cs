@@ -38,6 +38,11 @@ public class TransformTests
         var c = new SceneObject("c").Transform;
         var d = new SceneObject("d").Transform;
         b.SetParent(a); c.SetParent(b); d.SetParent(a);
+        Assert.Same(a, c.Root);
+        b.SetParent(null); // a subtree moved out takes its new root along, and back in the old one
+        Assert.Equal(new[] { b, b, a }, new[] { b.Root, c.Root, d.Root });
+        b.SetParent(a);
+        Assert.Same(a, c.Root);
         Assert.Same(c, a.Find("b/c"));
         Assert.Null(a.Find("b/x"));
         Assert.Same(c.SceneObject, SceneObject.Find("a/b/c"));
