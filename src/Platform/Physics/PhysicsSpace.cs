@@ -31,8 +31,14 @@ public sealed class PhysicsSpace : ITransformListener
     private readonly Stack<int> freeSlots = new();
     private readonly List<Collider> candidates = new();
     private List<Collider> touched = new(), touchedNext = new(); // triggers queued for the next check
-    // For a queued trigger that did not change itself: the colliders that changed in its cells, by its slot.
-    private List<(int Trigger, Collider Mover)> moved = new(), movedNext = new();
+    // For a queued trigger that did not change itself, the colliders that changed in its cells: a list
+    // per trigger slot (its head stamped with the round) through one pool of pairs, so noting one reads
+    // arrays only and a check reads its own few.
+    private int[] pairHead = new int[16], pairHeadRound = new int[16];
+    private Collider?[] pairMover = new Collider?[64];
+    private int[] pairNext = new int[64];
+    private int pairCount;
+    private readonly List<Collider> movers = new();
     private List<(Collider trigger, Collider other)> notices = new(), delivering = new();
     private long nextId;
     private int stamp;
@@ -75,6 +81,8 @@ public sealed class PhysicsSpace : ITransformListener
                 Array.Resize(ref queryStamps, slotsMade * 2);
                 Array.Resize(ref touchStamps, slotsMade * 2);
                 Array.Resize(ref wholeStamps, slotsMade * 2);
+                Array.Resize(ref pairHead, slotsMade * 2);
+                Array.Resize(ref pairHeadRound, slotsMade * 2);
             }
             slot = slotsMade++;
         }
@@ -83,6 +91,7 @@ public sealed class PhysicsSpace : ITransformListener
         queryStamps[slot] = 0;
         touchStamps[slot] = 0;
         wholeStamps[slot] = 0;
+        pairHeadRound[slot] = 0;
         colliderCount++;
         c.SceneObject.colliderCount++;
         c.Transform.AddSubtreeColliders(1);
@@ -295,7 +304,17 @@ public sealed class PhysicsSpace : ITransformListener
                 }
                 // Arrays only: the trigger itself is read when it is checked.
                 if (wholeStamps[t] == checkRound || t == c.Slot) continue;
-                if (moved.Count == 0 || moved[^1] != (t, c)) moved.Add((t, c));
+                bool listed = pairHeadRound[t] == checkRound;
+                if (listed && ReferenceEquals(pairMover[pairHead[t]], c)) continue; // noted from another cell
+                if (pairCount == pairMover.Length)
+                {
+                    Array.Resize(ref pairMover, pairCount * 2);
+                    Array.Resize(ref pairNext, pairCount * 2);
+                }
+                pairMover[pairCount] = c;
+                pairNext[pairCount] = listed ? pairHead[t] : -1;
+                pairHead[t] = pairCount++;
+                pairHeadRound[t] = checkRound;
             }
         }
     }
@@ -588,16 +607,15 @@ public sealed class PhysicsSpace : ITransformListener
         // A collider being destroyed counts as gone at once but leaves the grid only at the end of the
         // frame; a pair it keeps until then can never notify again, so it need not be dropped earlier.
         var queued = touched;
-        var pairs = moved;
         (touched, touchedNext) = (touchedNext, touched);
-        (moved, movedNext) = (movedNext, moved);
         int round = checkRound++;
         notices.Clear();
         if (queued.Count > 1) queued.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        if (pairs.Count > 1) pairs.Sort(static (a, b) => a.Trigger != b.Trigger ? a.Trigger.CompareTo(b.Trigger) : a.Mover.Id.CompareTo(b.Mover.Id));
-        foreach (var t in queued) Check(t, round, pairs);
+        foreach (var t in queued) Check(t, round);
         queued.Clear();
-        pairs.Clear();
+        // The notices below may note pairs again, for the next round.
+        Array.Clear(pairMover, 0, pairCount);
+        pairCount = 0;
 
         if (notices.Count == 0) return;
         // Notices may create or destroy colliders (and so queue checks for the next step); deliver from a list of their own.
@@ -611,10 +629,10 @@ public sealed class PhysicsSpace : ITransformListener
     }
 
     /// <summary>Finds the solid colliders the trigger overlaps now, noting those it did not overlap before.</summary>
-    private void Check(Collider t, int round, List<(int Trigger, Collider Mover)> pairs)
+    private void Check(Collider t, int round)
     {
         bool valid = t.Registered && t.IsTrigger && t.IsActiveAndEnabled && t.InGrid;
-        if (valid && wholeStamps[t.Slot] != round) CheckMovers(t, pairs);
+        if (valid && wholeStamps[t.Slot] != round) CheckMovers(t, round);
         else CheckAround(t, valid);
     }
 
@@ -623,25 +641,19 @@ public sealed class PhysicsSpace : ITransformListener
     /// have come or gone, so it looks at those alone, in creation order, with the same tests a look around
     /// it makes.
     /// </summary>
-    private void CheckMovers(Collider t, List<(int Trigger, Collider Mover)> pairs)
+    private void CheckMovers(Collider t, int round)
     {
-        // The trigger's run of pairs, sorted by the movers' creation order.
-        int lo = 0, hi = pairs.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (pairs[mid].Trigger < t.Slot) lo = mid + 1;
-            else hi = mid;
-        }
-        if (lo == pairs.Count || pairs[lo].Trigger != t.Slot) return;
+        if (pairHeadRound[t.Slot] != round) return;
+        movers.Clear();
+        for (int i = pairHead[t.Slot]; i >= 0; i = pairNext[i]) movers.Add(pairMover[i]!);
+        if (movers.Count > 1) movers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         var ts = t.FiledShape;
         var b = ts.Bounds();
         var tRoot = t.Transform.Root;
         var touching = t.Touching;
         Collider? last = null;
-        for (int i = lo; i < pairs.Count && pairs[i].Trigger == t.Slot; i++)
+        foreach (var o in movers)
         {
-            var o = pairs[i].Mover;
             if (ReferenceEquals(o, last)) continue;
             last = o;
             bool overlaps = o.Registered && o.InGrid && !o.FiledAsTrigger
