@@ -48,6 +48,10 @@ public static class BattleBench
         // Once before anything is counted, so compiling the process start-up is not in the stretch.
         if (callgrind) Callgrind("--instr=off");
         cold = args.Contains("--cold");
+        // Before the rooms are built, so their heap is backed the way the battle server's is.
+        Console.WriteLine(BattleServer.LargePages.AdviseHeap() > 0
+            ? "large pages: asked for on the heap, as the battle server does"
+            : "large pages: not offered by this system");
         if (cold)
         {
             frames = Math.Min(frames, ColdFrames);

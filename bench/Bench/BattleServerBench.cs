@@ -70,6 +70,7 @@ public static class BattleServerBench
         double echoSeconds = i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var e) && e > 0 ? e : 10;
 
         BenchResult.NoteLoad();
+        BattleServer.LargePages.AdviseHeap(); // as the battle server process does at its start
         Console.WriteLine($"battle server benchmark: {frames} frames of game time after a warm-up by time, 2 clients and 2 bots per room, UDP loopback");
         var single = Measure(1, frames);
         var full = Measure(rooms, frames);

@@ -18,6 +18,8 @@ public static class Program
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
+        // Before the rooms' heap is filled: hundreds of rooms read too many small pages a frame.
+        LargePages.AdviseHeap();
         using var host = new BattleServerHost(options);
         try
         {

@@ -25,6 +25,23 @@ public class BattleServerProgramTests
     }
 
     [Fact]
+    public void LargePagesAreAskedForOnTheLargeAnonymousMappingsOnly()
+    {
+        var maps = new[]
+        {
+            "7f0000000000-7f1000000000 ---p 00000000 00:00 0 ",                           // the heap's reservation
+            "7f2000000000-7f2004000000 rw-p 00000000 00:00 0",                            // 64 MiB exactly
+            "7f3000000000-7f3003ff0000 rw-p 00000000 00:00 0",                            // a little under
+            "7f4000000000-7f5000000000 r-xp 00000000 08:01 1234 /usr/lib/libc.so.6",      // a file
+            "7ffd00000000-7ffd10000000 rw-p 00000000 00:00 0 [stack]",                    // a kernel area
+            "not a line of the map",
+        };
+        Assert.Equal(new[] { (0x7f0000000000L, 0x7f1000000000L), (0x7f2000000000L, 0x7f2004000000L) }, LargePages.HeapRanges(maps).ToArray());
+        // The call itself never fails a start, whatever the system offers.
+        Assert.True(LargePages.AdviseHeap() >= 0);
+    }
+
+    [Fact]
     public void TheTicketKeyComesFromAFileOfAtLeastSixteenBytes()
     {
         var file = Path.GetTempFileName();
