@@ -29,7 +29,11 @@ public sealed class BattleServerHost : IDisposable
     {
         _options = options;
         _out = output ?? Console.Out;
-        _transport = transport ?? (() => new LiteNetTransport());
+        // Room for about two packets from each of four clients a room between two polls.
+        _transport = transport ?? (() => new LiteNetTransport(new LiteNetTransportOptions
+        {
+            PacketPoolSize = Math.Clamp(options.MaxRooms * 8, 1000, 1 << 16),
+        }));
         _clock = clock;
     }
 

@@ -64,6 +64,7 @@ public sealed class NetworkServer : NetworkPeer
     private readonly record struct BufferEntry(int ViewId, byte[]? Call);
 
     private readonly Dictionary<int, Client> _byPeer = new();
+    private readonly List<Client> _lateLogins = new(); // a poll's scratch: peers past the login timeout
     private readonly Dictionary<int, Client> _byConn = new();
     private readonly List<NetConnection> _connections = new();
     private readonly Dictionary<int, Spawn> _spawns = new();
@@ -385,7 +386,10 @@ public sealed class NetworkServer : NetworkPeer
         catch (Exception e) { Log($"transport poll failed: {e.Message}"); }
 
         double now = Time;
-        foreach (var c in _byPeer.Values.Where(c => c.Conn == null && now - c.AcceptedAt > Settings.LoginTimeoutSeconds).ToList())
+        _lateLogins.Clear();
+        foreach (var c in _byPeer.Values)
+            if (c.Conn == null && now - c.AcceptedAt > Settings.LoginTimeoutSeconds) _lateLogins.Add(c);
+        foreach (var c in _lateLogins)
         {
             Log($"closing connection from {c.Remote}: no login within {Settings.LoginTimeoutSeconds} s");
             Transport.Disconnect(c.Peer);

@@ -69,14 +69,10 @@ public class GameLogicManager_Net : Component
     {
         float limit = BattleLoginRules.Current.StartLimitSeconds;
         float now = Time.Now;
-        foreach (var room in Room.roomList.ToArray())
-        {
-            if (!room.isAllocated || room.isRun || room.IsCleared || now - room.allocatedAt <= limit) continue;
-            int group = room.groupId;
-            lock (obj) Room.ResetUnstarted(room, $"the battle of group {group} did not start within {limit:0.#} s");
-            _roomsFreed = true;
-            RoomTimedOut?.Invoke(room, group);
-        }
+        // Copied only on a frame that resets one: a reset's notices may change the list.
+        bool any = false;
+        foreach (var room in Room.roomList) any |= Unstarted(room, now, limit);
+        if (any) ResetUnstarted(now, limit);
         if (_waiting.Count == 0) return;
         // A room frees by a reset, a disconnect or a clear; the once-a-second try catches any other way.
         if (!_roomsFreed && now < _nextWaitingTry) return;
@@ -88,6 +84,21 @@ public class GameLogicManager_Net : Component
             if (TryJoin(player, out bool stillWaiting) || !stillWaiting) _waiting.Remove(player);
         }
     }
+
+    private void ResetUnstarted(float now, float limit)
+    {
+        foreach (var room in Room.roomList.ToArray())
+        {
+            if (!Unstarted(room, now, limit)) continue;
+            int group = room.groupId;
+            lock (obj) Room.ResetUnstarted(room, $"the battle of group {group} did not start within {limit:0.#} s");
+            _roomsFreed = true;
+            RoomTimedOut?.Invoke(room, group);
+        }
+    }
+
+    private static bool Unstarted(Room room, float now, float limit) =>
+        room.isAllocated && !room.isRun && !room.IsCleared && now - room.allocatedAt > limit;
 
     /// <summary>Takes the notices of <paramref name="server"/>; done at creation when the server already runs.</summary>
     public void Attach(NetworkServer server)

@@ -19,6 +19,9 @@ public sealed class LiteNetTransportOptions
     /// <summary>Runs without the library's threads: the socket is read in <see cref="LiteNetTransport.Poll"/> and
     /// written in <see cref="LiteNetTransport.Flush"/>, on the caller's thread (for many clients in one process).</summary>
     public bool Manual { get; init; }
+    /// <summary>Packets the library keeps for reuse. Each frame's arrivals wait in packets until the frame's
+    /// poll, so a server with many clients needs more than the library's 1 000, or the rest become garbage.</summary>
+    public int PacketPoolSize { get; init; } = 1000;
 }
 
 /// <summary>The real transport: UDP through LiteNetLib. Events are queued by the library's threads and
@@ -47,6 +50,7 @@ public sealed class LiteNetTransport : ITransport, INetEventListener
             MaxConnectAttempts = o.MaxConnectAttempts,
             UpdateTime = o.UpdateTimeMs,
             ChannelsCount = 1,
+            PacketPoolSize = o.PacketPoolSize,
         };
     }
 
