@@ -422,7 +422,9 @@ public sealed class NetworkServer : NetworkPeer
         {
             if (now < c.NextState) continue;
             c.NextState += interval;
-            if (c.NextState <= now) c.NextState = now + interval;
+            // After a stall the missed turns are skipped, not sent, and the client keeps its place in
+            // the interval: starting them all again from now would put every turn into one frame.
+            if (c.NextState <= now) c.NextState += (Math.Floor((now - c.NextState) / interval) + 1) * interval;
             sent |= SendSnapshot(c, now);
         }
         return sent;

@@ -183,6 +183,22 @@ public class ObjectTests
         Assert.Equal(h.Clients.Count, seen.Select(s => s.Client).Distinct().Count());
         // The turns are spread: no frame carries every client's snapshot.
         Assert.True(seen.GroupBy(s => s.Poll).Max(p => p.Count()) < h.Clients.Count);
+
+        // A stall of a third of a second: each client gets one snapshot for it, not one per missed
+        // turn, and afterwards the turns are as spread as before.
+        seen.Clear();
+        h.Clock!.Now += 0.3;
+        h.PollAll();
+        Assert.Equal(h.Clients.Count, seen.Count);
+        seen.Clear();
+        for (poll = 0; poll < 60; poll++)
+        {
+            h.Clock!.Now += 1.0 / 60;
+            h.PollAll();
+        }
+        foreach (var perClient in seen.GroupBy(s => s.Client))
+            Assert.InRange(perClient.Count(), 19, 21);
+        Assert.True(seen.GroupBy(s => s.Poll).Max(p => p.Count()) < h.Clients.Count);
         Assert.Empty(h.Logs);
     }
 
