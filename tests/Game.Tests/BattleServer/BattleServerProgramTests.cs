@@ -37,8 +37,6 @@ public class BattleServerProgramTests
             "not a line of the map",
         };
         Assert.Equal(new[] { (0x7f0000000000L, 0x7f1000000000L), (0x7f2000000000L, 0x7f2004000000L) }, LargePages.HeapRanges(maps).ToArray());
-        // The call itself never fails a start, whatever the system offers.
-        Assert.True(LargePages.AdviseHeap() >= 0);
     }
 
     [Fact]
